@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Holdout.Bench;
+
+/// <summary>Times repeated steps and measures what they allocate, then prints the harness's JSON line.</summary>
+public static class FrameStats
+{
+    public sealed record Result(int Frames, double MeanMs, double P99Ms, double BytesPerFrame);
+
+    /// <summary>Runs <paramref name="warmup"/> untimed steps, then <paramref name="frames"/> timed ones.</summary>
+    public static Result Measure(Action step, int warmup, int frames)
+    {
+        for (var i = 0; i < warmup; i++) step();
+        var times = new double[frames];
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            step();
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        var p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
+        return new Result(frames, times.Average(), p99, (double)allocated / frames);
+    }
+
+    /// <summary>Prints a human line and the JSON line tools read.</summary>
+    public static void Print(string bench, Result r, IReadOnlyDictionary<string, object>? extra = null)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{bench}: {r.Frames} frames, mean {r.MeanMs:0.000} ms, p99 {r.P99Ms:0.000} ms, {r.BytesPerFrame:0.#} bytes/frame"));
+        var line = new Dictionary<string, object>
+        {
+            ["bench"] = bench,
+            ["frames"] = r.Frames,
+            ["meanMs"] = Math.Round(r.MeanMs, 4),
+            ["p99Ms"] = Math.Round(r.P99Ms, 4),
+            ["bytesPerFrame"] = Math.Round(r.BytesPerFrame, 2),
+        };
+        if (extra != null) foreach (var (k, v) in extra) line[k] = v;
+        Console.WriteLine(JsonSerializer.Serialize(line));
+    }
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+
+namespace Holdout.Engine.Diagnostics;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message, double GameTime);
+
+/// <summary>
+/// The game's log: lines go to standard error and, once a file is attached, to that file. The most
+/// recent lines are kept in memory for reports and tests.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    private const int HistoryLimit = 2000;
+    private readonly Queue<LogEntry> history = new();
+    private readonly Func<double> clock;
+    private TextWriter? file;
+
+    public Log(Func<double>? clock = null, TextWriter? console = null)
+    {
+        this.clock = clock ?? (() => 0);
+        Console = console ?? System.Console.Error;
+    }
+
+    public TextWriter? Console { get; set; }
+
+    /// <summary>Lines below this level are dropped.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public event Action<LogEntry>? Written;
+
+    public IReadOnlyCollection<LogEntry> History => history;
+
+    /// <summary>Starts appending to a file; a file that cannot be opened is reported and skipped.</summary>
+    public void AttachFile(string path)
+    {
+        try
+        {
+            file?.Dispose();
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            file = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            Error($"Cannot write the log file {path}: {e.Message}");
+        }
+    }
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        var entry = new LogEntry(level, message, clock());
+        history.Enqueue(entry);
+        if (history.Count > HistoryLimit) history.Dequeue();
+        var line = string.Create(CultureInfo.InvariantCulture, $"[{entry.GameTime,8:0.000}] {Label(level)} {message}");
+        try { Console?.WriteLine(line); } catch (IOException) { }
+        try { file?.WriteLine(line); } catch (IOException) { file = null; }
+        Written?.Invoke(entry);
+    }
+
+    private static string Label(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "debug",
+        LogLevel.Info => "info ",
+        LogLevel.Warning => "warn ",
+        _ => "error",
+    };
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+}

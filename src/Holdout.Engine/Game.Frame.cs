@@ -1,0 +1,119 @@
+using Holdout.Engine.Core;
+using Holdout.Engine.Scenes;
+
+namespace Holdout.Engine;
+
+public sealed partial class Game
+{
+    /// <summary>
+    /// Runs one frame of <paramref name="frameTime"/> seconds (capped at <see cref="Clock.MaxFrameTime"/>
+    /// and scaled by <see cref="Clock.TimeScale"/>), in this order:
+    /// <list type="number">
+    /// <item>Input: the queued events are applied; the scene's systems route them (the HUD).</item>
+    /// <item>Physics: one fixed step of <see cref="Clock.FixedStep"/> for each the accumulated time owes,
+    /// at most <see cref="Clock.MaxPhysicsStepsPerFrame"/>: physics hooks, then the step, whose
+    /// system delivers the contacts that began.</item>
+    /// <item>First-frame hooks of behaviours that have not started, then every-frame hooks.</item>
+    /// <item>Timed sequences whose wait has ended resume; tweens advance.</item>
+    /// <item>Animation: the scene's systems pose the rigs.</item>
+    /// <item>After-animation hooks.</item>
+    /// <item>Drawing, when a renderer is attached.</item>
+    /// <item>End of frame: removals, then a requested scene load.</item>
+    /// </list>
+    /// </summary>
+    public void Step(float frameTime)
+    {
+        var previous = current;
+        current = this;
+        try
+        {
+            var dt = Math.Clamp(frameTime, 0f, Clock.MaxFrameTime) * Math.Max(0f, Time.TimeScale);
+            Time.FrameTime = dt;
+            Time.Now += dt;
+            Time.FrameCount++;
+            Debug.Clear();
+
+            Input.BeginFrame();
+            ForEachSystem(static s => s.ProcessInput());
+
+            StepPhysics(dt);
+
+            RunFirstFrames();
+            Dispatch(Scene.FrameHooks, static b => b.OnFrame());
+
+            Sequences.Resume();
+            Tweens.Advance(dt);
+
+            var animDt = dt;
+            foreach (var s in Scene.Systems) s.Animate(animDt);
+            Dispatch(Scene.AfterAnimationHooks, static b => b.OnAfterAnimation());
+
+            Renderer?.Render(this);
+
+            EndFrame();
+        }
+        finally { current = previous; }
+    }
+
+    private void StepPhysics(float dt)
+    {
+        Time.Accumulator += dt;
+        var steps = 0;
+        while (Time.Accumulator >= Clock.FixedStep - 1e-6 && steps < Clock.MaxPhysicsStepsPerFrame)
+        {
+            Time.Accumulator -= Clock.FixedStep;
+            steps++;
+            Time.InPhysicsStep = true;
+            try
+            {
+                Dispatch(Scene.PhysicsHooks, static b => b.OnPhysicsStep());
+                foreach (var s in Scene.Systems) s.PhysicsStep(Clock.FixedStep);
+            }
+            finally { Time.InPhysicsStep = false; }
+            Time.PhysicsStepCount++;
+        }
+        // Time the cap could not catch up with is dropped rather than carried into a burst later.
+        if (Time.Accumulator > Clock.FixedStep) Time.Accumulator = 0;
+    }
+
+    private void RunFirstFrames()
+    {
+        var scene = Scene;
+        if (scene.AwaitingFirstFrame.Count == 0) return;
+        // Swap lists so that behaviours created by a first-frame hook wait for the next frame.
+        var batch = scene.AwaitingFirstFrame;
+        scene.AwaitingFirstFrame = scene.AwaitingFirstFrameSpare;
+        scene.AwaitingFirstFrameSpare = batch;
+        foreach (var b in batch)
+        {
+            if (b.State != BehaviourState.Created) continue;
+            if (!b.IsEffective) { scene.AwaitingFirstFrame.Add(b); continue; }
+            b.State = BehaviourState.Started;
+            Invoke(b, static x => x.OnFirstFrame());
+        }
+        batch.Clear();
+    }
+
+    private void Dispatch(HookList hooks, Action<Behaviour> hook)
+    {
+        foreach (var b in hooks.Snapshot())
+            if (b.IsEffective && b.State == BehaviourState.Started) Invoke(b, hook);
+    }
+
+    private void ForEachSystem(Action<SceneSystem> action)
+    {
+        var systems = Scene.Systems;
+        for (var i = 0; i < systems.Count; i++) action(systems[i]);
+    }
+
+    private void EndFrame()
+    {
+        Scene.ProcessRemovals();
+        ForEachSystem(static s => s.EndFrame());
+        if (requestedScene is { } name)
+        {
+            requestedScene = null;
+            ReplaceScene(name);
+        }
+    }
+}

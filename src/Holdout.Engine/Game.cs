@@ -1,0 +1,146 @@
+using Holdout.Engine.Core;
+using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Input;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Scenes;
+using Holdout.Engine.Sequences;
+using Holdout.Engine.Services;
+using Holdout.Engine.Storage;
+using Holdout.Engine.Tweens;
+
+namespace Holdout.Engine;
+
+/// <summary>What a game starts with. Every part is optional; the defaults suit tests.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The data folder for settings, log and events; null keeps everything in memory.</summary>
+    public DataFolder? DataFolder { get; init; }
+    public int Seed { get; init; }
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    /// <summary>Where log lines go besides the log file; null for standard error.</summary>
+    public TextWriter? LogConsole { get; init; }
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+    public IAnalytics? Analytics { get; init; }
+    public IAttribution? Attribution { get; init; }
+}
+
+/// <summary>
+/// One running game: its clock, random source, log, settings, services, input, the scene registry
+/// and the current scene. Nothing of it is global, so several games can run side by side; code that
+/// has no game at hand (the managers' static accessors) reaches the game whose frame is running on
+/// this thread through <see cref="Current"/>.
+/// </summary>
+public sealed partial class Game : IDisposable
+{
+    [ThreadStatic] private static Game? current;
+    private long creationCounter;
+    private string? requestedScene;
+
+    public Game(GameOptions? options = null)
+    {
+        options ??= new GameOptions();
+        Time = new Clock();
+        Random = new RandomSource(options.Seed);
+        Log = new Log(() => Time.Now, options.LogConsole) { MinimumLevel = options.LogLevel };
+        Data = options.DataFolder;
+        if (Data != null)
+        {
+            if (Data.TryCreate(out var error)) Log.AttachFile(Data.File("holdout.log"));
+            else Log.Error($"Cannot create the data folder {Data.Path}: {error}. Progress will not be saved.");
+            Settings = SettingsStore.Open(Data, Log);
+        }
+        else Settings = SettingsStore.InMemory(Log);
+        Analytics = options.Analytics ?? JsonLinesSink.Analytics(Data, Log);
+        Attribution = options.Attribution ?? JsonLinesSink.Attribution(Data, Log);
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Sequences = new SequenceRunner(this);
+        Tweens = new TweenService(this);
+        Scene = new Scene(this, "");
+    }
+
+    /// <summary>The game whose frame, scene load or start-up is running on this thread.</summary>
+    public static Game? Current => current;
+
+    public Clock Time { get; }
+    public RandomSource Random { get; }
+    public Log Log { get; }
+    public DataFolder? Data { get; }
+    public SettingsStore Settings { get; }
+    public IAnalytics Analytics { get; }
+    public IAttribution Attribution { get; }
+    public Screen Screen { get; }
+    public InputState Input { get; } = new();
+    public DebugDraw Debug { get; } = new();
+    public SceneRegistry Scenes { get; } = new();
+    public SequenceRunner Sequences { get; }
+    public TweenService Tweens { get; }
+
+    /// <summary>Draws each frame; null when headless.</summary>
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>The scene being played.</summary>
+    public Scene Scene { get; private set; }
+
+    /// <summary>The scene that will replace the current one at the end of this frame, if any.</summary>
+    public string? PendingSceneLoad => requestedScene;
+
+    /// <summary>Raised after a scene has been built and its creation steps have run.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Asks for a scene to be loaded at the end of the current frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!Scenes.Contains(name)) throw new UnknownSceneException(name, Scenes.Names);
+        requestedScene = name;
+    }
+
+    /// <summary>Loads a scene at once; for start-up, outside a frame.</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        var previous = current;
+        current = this;
+        try
+        {
+            requestedScene = null;
+            return ReplaceScene(name);
+        }
+        finally { current = previous; }
+    }
+
+    private Scene ReplaceScene(string name)
+    {
+        var builder = Scenes.Get(name);
+        var old = Scene;
+        var survivors = old.RemoveAllButSurvivors();
+        old.Unload();
+        var scene = new Scene(this, name);
+        Scene = scene;
+        foreach (var root in survivors) scene.Adopt(root, old);
+        Tweens.KillOrphans();
+        using (scene.Build()) builder(scene);
+        Log.Info($"Scene '{name}' loaded.");
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    internal long NextCreationIndex() => ++creationCounter;
+
+    /// <summary>Runs one hook, reporting a failure in the log instead of letting it end the frame.</summary>
+    internal void Invoke(Behaviour behaviour, Action<Behaviour> hook)
+    {
+        try
+        {
+            hook(behaviour);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{behaviour} failed: {e}");
+        }
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+    }
+}

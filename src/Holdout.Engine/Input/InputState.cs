@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Holdout.Engine.Input;
+
+/// <summary>
+/// The pointer and keys as the current frame sees them. Sources queue events at any time; each
+/// frame takes the whole queue, so a press and release that arrive within one frame still count
+/// (both <see cref="PointerPressed"/> and <see cref="PointerReleased"/> are set).
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<InputEvent> queue = new();
+    private readonly List<InputEvent> frameEvents = new();
+    private readonly bool[] held = new bool[(int)Key.F12 + 1];
+    private readonly bool[] wentDown = new bool[(int)Key.F12 + 1];
+    private readonly bool[] wentUp = new bool[(int)Key.F12 + 1];
+
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>The events this frame took, in arrival order (the HUD routes them one by one).</summary>
+    public IReadOnlyList<InputEvent> FrameEvents => frameEvents;
+
+    public bool IsKeyHeld(Key key) => held[(int)key];
+    public bool KeyWentDown(Key key) => wentDown[(int)key];
+    public bool KeyWentUp(Key key) => wentUp[(int)key];
+
+    public void Enqueue(InputEvent e) => queue.Add(e);
+
+    /// <summary>Phase 1: applies the queued events to this frame's state.</summary>
+    internal void BeginFrame()
+    {
+        Array.Clear(wentDown);
+        Array.Clear(wentUp);
+        PointerPressed = PointerReleased = false;
+        var before = PointerPosition;
+        frameEvents.Clear();
+        foreach (var e in queue)
+        {
+            frameEvents.Add(e);
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown:
+                    PointerPosition = e.Position;
+                    if (!PointerHeld) { PointerHeld = true; PointerPressed = true; }
+                    break;
+                case InputEventKind.PointerMove:
+                    PointerPosition = e.Position;
+                    break;
+                case InputEventKind.PointerUp:
+                    PointerPosition = e.Position;
+                    if (PointerHeld) { PointerHeld = false; PointerReleased = true; }
+                    break;
+                case InputEventKind.KeyDown:
+                    if (!held[(int)e.Key]) { held[(int)e.Key] = true; wentDown[(int)e.Key] = true; }
+                    break;
+                case InputEventKind.KeyUp:
+                    if (held[(int)e.Key]) { held[(int)e.Key] = false; wentUp[(int)e.Key] = true; }
+                    break;
+                case InputEventKind.FocusLost:
+                    for (var k = 0; k < held.Length; k++)
+                        if (held[k]) { held[k] = false; wentUp[k] = true; }
+                    if (PointerHeld) { PointerHeld = false; PointerReleased = true; }
+                    break;
+            }
+        }
+        queue.Clear();
+        PointerDelta = PointerPosition - before;
+    }
+}

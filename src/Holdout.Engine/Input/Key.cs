@@ -1,0 +1,30 @@
+namespace Holdout.Engine.Input;
+
+/// <summary>Keyboard keys the game can read.</summary>
+public enum Key
+{
+    None = 0,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Space, Enter, Escape, Tab, Backspace, Left, Right, Up, Down,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+public static class Keys
+{
+    /// <summary>Parses a key name as scripts write it: "1", "a", "space", "escape", "F3" (case-insensitive).</summary>
+    public static bool TryParse(string text, out Key key)
+    {
+        key = Key.None;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        var t = text.Trim();
+        if (t.Length == 1 && char.IsAsciiDigit(t[0])) { key = Key.D0 + (t[0] - '0'); return true; }
+        if (t.Length == 1 && char.IsAsciiLetter(t[0])) { key = Key.A + (char.ToUpperInvariant(t[0]) - 'A'); return true; }
+        switch (t.ToLowerInvariant())
+        {
+            case "esc": key = Key.Escape; return true;
+            case "return": key = Key.Enter; return true;
+        }
+        return Enum.TryParse(t, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Holdout.Engine.Scenes;
+
+namespace Holdout.Engine.Rendering;
+
+/// <summary>
+/// A view into the scene from its node (looking along +Z). Cameras draw by <see cref="depth"/>,
+/// smaller first; a camera with a <see cref="targetTexture"/> draws into it instead of the screen.
+/// </summary>
+public class Camera : Behaviour
+{
+    public bool orthographic;
+    /// <summary>Vertical field of view in degrees (perspective).</summary>
+    public float fieldOfView = 60f;
+    /// <summary>Half the vertical extent in metres (orthographic).</summary>
+    public float orthographicSize = 5f;
+    public float nearClip = 0.1f;
+    public float farClip = 500f;
+    public int cullingMask = Layers.All;
+    public float depth;
+    public RenderTexture? targetTexture;
+    /// <summary>Colour the view is cleared to; null leaves what earlier cameras drew.</summary>
+    public Vector4? clearColor = new Vector4(0.45f, 0.6f, 0.8f, 1f);
+
+    /// <summary>Projection aspect (width / height) for a viewport.</summary>
+    public float AspectFor(int width, int height) => height <= 0 ? 1f : (float)width / height;
+}
+
+/// <summary>An off-screen target for a camera. With only a depth format it holds a depth map shaders can sample.</summary>
+public sealed class RenderTexture(int width, int height, bool depthOnly = false) : ITexture
+{
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    public bool DepthOnly { get; } = depthOnly;
+    /// <summary>Backend-owned GPU handle.</summary>
+    public object? GpuHandle { get; set; }
+}
+
+/// <summary>Parallel light along its node's forward axis.</summary>
+public class DirectionalLight : Behaviour
+{
+    public Vector4 color = Vector4.One;
+    public float intensity = 1f;
+    public Vector4 ambient = new(0.35f, 0.35f, 0.4f, 1f);
+}

@@ -1,0 +1,2 @@
+// Placeholder until the command line lands.
+return 2;
