@@ -86,7 +86,7 @@ public sealed partial class Game
         scene.AwaitingFirstFrameSpare = batch;
         foreach (var b in batch)
         {
-            if (b.State != BehaviourState.Created) continue;
+            if (b.State != BehaviourState.Created || b.IsRemovalPending) continue;
             if (!b.IsEffective) { scene.AwaitingFirstFrame.Add(b); continue; }
             b.State = BehaviourState.Started;
             Invoke(b, static x => x.OnFirstFrame());

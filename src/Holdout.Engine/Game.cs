@@ -119,6 +119,8 @@ public sealed partial class Game : IDisposable
         foreach (var root in survivors) scene.Adopt(root, old);
         Tweens.KillOrphans();
         using (scene.Build()) builder(scene);
+        // Removals asked for by creation steps happen now, at the end of the loading frame.
+        scene.ProcessRemovals();
         Log.Info($"Scene '{name}' loaded.");
         SceneLoaded?.Invoke(scene);
         return scene;

@@ -99,6 +99,9 @@ public sealed partial class Scene
     /// <summary>Registers the scene-wide instance of a type; the first registration stands.</summary>
     public bool Register<T>(T instance) where T : class => registrations.TryAdd(typeof(T), instance);
 
+    /// <summary>Registers the scene-wide instance of a type, replacing any earlier one.</summary>
+    public void Replace<T>(T instance) where T : class => registrations[typeof(T)] = instance;
+
     public T? Registered<T>() where T : class => registrations.TryGetValue(typeof(T), out var v) ? (T)v : null;
 
     public void Unregister<T>(T instance) where T : class
