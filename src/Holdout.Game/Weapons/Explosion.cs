@@ -1,0 +1,28 @@
+using Holdout.Engine.Scenes;
+
+namespace Holdout.Game.Weapons;
+
+/// <summary>
+/// A blast set off by a projectile: it grows to <see cref="scale"/> over <see cref="duration"/>
+/// seconds and is then removed; enemy bodies it touches take damage that falls off with distance.
+/// </summary>
+public class Explosion : Behaviour
+{
+    public float duration;
+    public float scale;
+    public WeaponConfig weaponConfig = null!;
+    /// <summary>Visual effect template cloned when the blast starts; may be empty.</summary>
+    public ObjectTemplate? fxPrefab;
+    public bool byPlayer;
+
+    public void Init(bool player)
+    {
+        byPlayer = player;
+        if (fxPrefab != null) Scene.Clone(fxPrefab, Node.Position, fxPrefab.Root.Node.Rotation).RemoveAfter(1f);
+        Game.Tweens.Scale(Node, scale, duration);
+        Object.RemoveAfter(duration);
+    }
+
+    /// <summary>Damage of a contact <paramref name="distance"/> from the centre, truncated toward zero.</summary>
+    public int DamageAt(float distance) => (int)((1f - distance / scale) * weaponConfig.damage);
+}
