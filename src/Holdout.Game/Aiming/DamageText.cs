@@ -18,7 +18,7 @@ public sealed class DamageText : Behaviour
     {
         if (!body) color = headColor;
         text = damage.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Node.SetParent(UIManager.Instance.CanvasParent, keepWorldPose: true);
+        Node.SetParent(UIManager.Instance.CanvasParent!, keepWorldPose: true);
         var random = Game.Random;
         var position = Node.Position;
         position.X += random.Range(-100f, 100f);

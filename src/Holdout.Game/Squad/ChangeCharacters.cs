@@ -53,7 +53,7 @@ public sealed class ChangeCharacters : Singleton<ChangeCharacters>
         }
         startPos = camera.LocalPosition;
         startRot = camera.LocalRotation;
-        scope = ui.Scope;
+        scope = ui.Scope!;
         for (var i = 0; i < characters.Length; i++) characters[i].SetID(i);
         Change(FirstMember);
     }

@@ -79,7 +79,7 @@ public sealed partial class Character : Behaviour
 
     public void Chosen(bool enable)
     {
-        var scope = UIManager.Instance.Scope;
+        var scope = UIManager.Instance.Scope!;
         if (enable)
         {
             scope.Down += Up;
@@ -123,7 +123,7 @@ public sealed partial class Character : Behaviour
         if (playerTime) CameraManager.Instance.MoveUp(attack, duration);
         if (!attack)
         {
-            if (playerTime) UIManager.Instance.Scope.TargetEnemy(false);
+            if (playerTime) UIManager.Instance.Scope!.TargetEnemy(false);
             shoot.StopShoot();
         }
     }
@@ -159,7 +159,7 @@ public sealed partial class Character : Behaviour
             Down();
             if (gunPos.IsPresent()) gunPos.Reload(shoot.ReloadTime - 0.05f);
         }
-        else if (reload && UIManager.Instance.Scope.Active) Up();
+        else if (reload && UIManager.Instance.Scope!.Active) Up();
     }
 
     protected override void OnAfterAnimation()

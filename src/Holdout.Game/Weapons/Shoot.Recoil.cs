@@ -19,7 +19,7 @@ public sealed partial class Shoot
             Game.Tweens.Float(() => fovCamera.fieldOfView, v => fovCamera.fieldOfView = v, fovCamera.fieldOfView + config.fovForce, half)
                 .SetEase(Ease.Linear)
                 .OnComplete(() => Game.Tweens.Float(() => fovCamera.fieldOfView, v => fovCamera.fieldOfView = v, rest, half).SetEase(Ease.Linear));
-            UIManager.Instance.Scope.ScopeScale(config.fovDuration, config.fovForce * 0.1f + 1f);
+            UIManager.Instance.Scope!.ScopeScale(config.fovDuration, config.fovForce * 0.1f + 1f);
         }
         if (bullets == 0) return;
 

@@ -51,7 +51,7 @@ public sealed partial class Shoot : Behaviour
     public void StopShoot()
     {
         shoot = false;
-        if (playerTime) UIManager.Instance.Scope.StopCharge();
+        if (playerTime) UIManager.Instance.Scope!.StopCharge();
     }
 
     /// <summary>Turns the muzzle's forward axis towards a world point, world up as up.</summary>
@@ -59,7 +59,7 @@ public sealed partial class Shoot : Behaviour
 
     public void UpdateBulletText()
     {
-        if (playerTime) UIManager.Instance.Scope.BulletCount(bullets);
+        if (playerTime) UIManager.Instance.Scope!.BulletCount(bullets);
     }
 
     protected override void OnFirstFrame()
@@ -87,7 +87,7 @@ public sealed partial class Shoot : Behaviour
             while (!shoot) yield return Wait.Frame;
 
             var delay = weaponConfig.bulletDelay;
-            if (playerTime) UIManager.Instance.Scope.Charge(delay);
+            if (playerTime) UIManager.Instance.Scope!.Charge(delay);
             var timer = 0f;
             while (timer < delay && shoot)
             {
