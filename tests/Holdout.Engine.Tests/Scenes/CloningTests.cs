@@ -1,3 +1,4 @@
+using Holdout.Engine.Mathematics;
 using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Tests.Support;
@@ -94,7 +95,7 @@ public class CloningTests
         var (template, _, _) = BuildTemplate(t.Scene.CreateObject("spawner"));
         var parent = t.Scene.CreateObject("parent");
         parent.Node.Position = new Vector3(10, 0, 0);
-        parent.Node.Rotation = Mathematics.Rotations.FromEuler(0, 90, 0);
+        parent.Node.Rotation = Rotations.FromEuler(0, 90, 0);
 
         var clone = t.Scene.Clone(template, new Vector3(1, 2, 3), Quaternion.Identity, parent.Node);
 

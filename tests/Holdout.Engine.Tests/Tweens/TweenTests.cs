@@ -1,3 +1,4 @@
+using Holdout.Engine.Mathematics;
 using System.Numerics;
 using Holdout.Engine.Tests.Support;
 using Holdout.Engine.Tweens;
@@ -58,11 +59,11 @@ public class TweenTests
     {
         using var t = new TestGame();
         var node = t.Scene.CreateObject("x").Node;
-        var target = Mathematics.Rotations.FromEuler(0, 90, 0);
+        var target = Rotations.FromEuler(0, 90, 0);
         t.Game.Tweens.Rotation(node, target, 0.3f);
         t.Game.Tweens.Scale(node, 2f, 0.3f);
         t.RunUntil(0.5);
-        Assert.True(Mathematics.Rotations.Angle(target, node.Rotation) < 0.01f);
+        Assert.True(Rotations.Angle(target, node.Rotation) < 0.01f);
         Assert.Equal(new Vector3(2), node.LocalScale);
     }
 
