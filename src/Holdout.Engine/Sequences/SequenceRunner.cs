@@ -5,11 +5,11 @@ namespace Holdout.Engine.Sequences;
 /// <summary>Resumes the running timed sequences of a game once per frame, in the order they were started.</summary>
 public sealed class SequenceRunner
 {
-    private readonly Game game;
+    private readonly GameInstance game;
     private readonly List<Sequence> running = new();
     private Sequence[] snapshot = new Sequence[16];
 
-    internal SequenceRunner(Game game) => this.game = game;
+    internal SequenceRunner(GameInstance game) => this.game = game;
 
     public int Count => running.Count;
 

@@ -9,11 +9,11 @@ namespace Holdout.Engine.Tweens;
 /// </summary>
 public sealed class TweenService
 {
-    private readonly Game game;
+    private readonly GameInstance game;
     private readonly List<Tween> running = new();
     private Tween[] snapshot = new Tween[16];
 
-    internal TweenService(Game game) => this.game = game;
+    internal TweenService(GameInstance game) => this.game = game;
 
     public int Count => running.Count;
 
