@@ -9,7 +9,7 @@ public class LifecycleTests
     public void First_frame_hooks_run_after_every_creation_step_of_the_scene()
     {
         var log = new List<string>();
-        using var game = new Holdout.Engine.Game(new GameOptions { LogConsole = TextWriter.Null });
+        using var game = new Holdout.Engine.GameInstance(new GameOptions { LogConsole = TextWriter.Null });
         game.Scenes.Register("two", scene =>
         {
             scene.CreateObject("a").AddBehaviour<Recorder>(r => { r.log = log; r.label = "a"; });
@@ -122,9 +122,9 @@ public class LifecycleTests
         a.Step(10);
         Assert.Equal(10, a.Game.Time.FrameCount);
         Assert.Equal(0, b.Game.Time.FrameCount);
-        Assert.Null(Holdout.Engine.Game.Current);
-        Holdout.Engine.Game? seen = null;
-        b.Scene.CreateObject("x").AddBehaviour<Probe>(p => p.onFrame = () => seen = Holdout.Engine.Game.Current);
+        Assert.Null(Holdout.Engine.GameInstance.Current);
+        Holdout.Engine.GameInstance? seen = null;
+        b.Scene.CreateObject("x").AddBehaviour<Probe>(p => p.onFrame = () => seen = Holdout.Engine.GameInstance.Current);
         b.Step();
         Assert.Same(b.Game, seen);
     }

@@ -8,7 +8,7 @@ public class SceneLoadingTests
     [Fact]
     public void Loading_happens_at_the_end_of_the_frame_and_keeps_only_survivors()
     {
-        using var game = new Holdout.Engine.Game(new GameOptions { LogConsole = TextWriter.Null });
+        using var game = new Holdout.Engine.GameInstance(new GameOptions { LogConsole = TextWriter.Null });
         game.Scenes.Register("one", s => s.CreateObject("level-one"));
         game.Scenes.Register("two", s => s.CreateObject("level-two"));
         var first = game.LoadSceneNow("one");
@@ -43,7 +43,7 @@ public class SceneLoadingTests
     [Fact]
     public void Registrations_end_with_their_scene()
     {
-        using var game = new Holdout.Engine.Game(new GameOptions { LogConsole = TextWriter.Null });
+        using var game = new Holdout.Engine.GameInstance(new GameOptions { LogConsole = TextWriter.Null });
         game.Scenes.Register("a", s => s.Register(new object()));
         game.Scenes.Register("b", _ => { });
         Assert.NotNull(game.LoadSceneNow("a").Registered<object>());

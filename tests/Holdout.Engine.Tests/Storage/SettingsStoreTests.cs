@@ -17,7 +17,7 @@ public sealed class SettingsStoreTests : IDisposable
         Directory.Delete(dir, recursive: true);
     }
 
-    private Holdout.Engine.Game StartGame() => new(new GameOptions { DataFolder = new DataFolder(dir), LogConsole = TextWriter.Null });
+    private Holdout.Engine.GameInstance StartGame() => new(new GameOptions { DataFolder = new DataFolder(dir), LogConsole = TextWriter.Null });
 
     [Fact]
     public void Values_survive_a_restart_and_absent_keys_read_as_defaults()
@@ -97,7 +97,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     private static void AssertUnwritable(string dataDir)
     {
-        using var game = new Holdout.Engine.Game(new GameOptions { DataFolder = new DataFolder(dataDir), LogConsole = TextWriter.Null });
+        using var game = new Holdout.Engine.GameInstance(new GameOptions { DataFolder = new DataFolder(dataDir), LogConsole = TextWriter.Null });
         game.Settings.SetInt("Level", 3);
         game.Settings.SetInt("Level", 4);
         game.Analytics.Initialise();

@@ -10,12 +10,12 @@ public sealed class TestGame : IDisposable
 
     public TestGame(int seed = 1, GameOptions? options = null)
     {
-        Game = new Game(options ?? new GameOptions { Seed = seed, LogConsole = TextWriter.Null });
+        Game = new GameInstance(options ?? new GameOptions { Seed = seed, LogConsole = TextWriter.Null });
         Game.Scenes.Register("test", _ => { });
         Game.LoadSceneNow("test");
     }
 
-    public Game Game { get; }
+    public GameInstance Game { get; }
     public Scene Scene => Game.Scene;
 
     public void Step(int frames = 1)
