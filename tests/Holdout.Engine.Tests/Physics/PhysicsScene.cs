@@ -9,11 +9,11 @@ internal sealed class PhysicsScene : IDisposable
 {
     public PhysicsScene(int seed = 1)
     {
-        Game = new Game(new GameOptions { Seed = seed, LogConsole = TextWriter.Null });
+        Game = new GameInstance(new GameOptions { Seed = seed, LogConsole = TextWriter.Null });
         World = Scene.GetSystem<PhysicsWorld>();
     }
 
-    public Game Game { get; }
+    public GameInstance Game { get; }
     public Scene Scene => Game.Scene;
     public PhysicsWorld World { get; }
 
