@@ -1,19 +1,20 @@
 using System.Numerics;
-using Holdout.Engine.Mathematics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 
 namespace Holdout.Game.Weapons;
 
 /// <summary>
-/// A projectile cloned from a weapon's template: launched once with a random spread, it flies in a
-/// straight line and is removed at its first contact or after three seconds. Plain projectiles deal
+/// A projectile cloned from a weapon's template: launched once with a random spread, it flies under
+/// the physics world and is removed at its first contact or after three seconds. Plain projectiles deal
 /// no damage themselves; what they hit reads <see cref="Damage"/>.
 /// </summary>
 public class Bullet : Behaviour
 {
     public const float LifeSeconds = 3f;
 
+    /// <summary>The projectile's body; launched with a velocity change and moved by the physics world.</summary>
+    public PhysicsBody rb = null!;
     /// <summary>When set, contact sets off this explosion (a template) and the projectile deals no direct damage.</summary>
     public Explosion? explosion;
     /// <summary>Blood effect template shown at the contact point; may be empty.</summary>
@@ -23,8 +24,6 @@ public class Bullet : Behaviour
     public WeaponConfig weaponConfig = null!;
     public int damage;
     public bool byPlayer;
-    /// <summary>World velocity in units per second, given at launch.</summary>
-    public Vector3 velocity;
 
     public int Damage => damage;
     public int HeadDamage => (int)(weaponConfig.headMultiplier * damage);
@@ -40,14 +39,12 @@ public class Bullet : Behaviour
         var a = random.Range(-config.spreading, config.spreading);
         var b = random.Range(-config.spreading, config.spreading);
         Node.EulerAngles += new Vector3(a, b, 0f);
-        velocity = Node.Forward * config.bulletSpeed;
+        rb.AddVelocityChange(Node.Forward * config.bulletSpeed);
         Object.RemoveAfter(LifeSeconds);
         if (damageRadius && config.spreading > 0f
             && (MathF.Abs(a) / config.spreading > 0.5f || MathF.Abs(b) / config.spreading > 0.5f))
             damage = (int)(0.65f * config.damage);
     }
-
-    protected override void OnPhysicsStep() => Node.Position += velocity * Engine.Core.Clock.FixedStep;
 
     protected override void OnContact(in Contact contact)
     {

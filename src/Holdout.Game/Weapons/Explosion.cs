@@ -1,4 +1,8 @@
+using System.Numerics;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Enemies;
+using Holdout.Game.Flow;
 
 namespace Holdout.Game.Weapons;
 
@@ -8,6 +12,9 @@ namespace Holdout.Game.Weapons;
 /// </summary>
 public class Explosion : Behaviour
 {
+    /// <summary>Tag of the enemy colliders an explosion damages.</summary>
+    public const string BodyTag = "Body";
+
     public float duration;
     public float scale;
     public WeaponConfig weaponConfig = null!;
@@ -21,6 +28,15 @@ public class Explosion : Behaviour
         if (fxPrefab != null) Scene.Clone(fxPrefab, Node.Position, fxPrefab.Root.Node.Rotation).RemoveAfter(1f);
         Game.Tweens.Scale(Node, scale, duration);
         Object.RemoveAfter(duration);
+    }
+
+    protected override void OnContact(in Contact contact)
+    {
+        var other = contact.Other;
+        if (other.Tag != BodyTag) return;
+        var d = DamageAt(Vector3.Distance(contact.Point, Node.Position));
+        if (byPlayer) UIManager.Instance.Scope!.GetDamage(d, true, other.Node);
+        other.GetBehaviourInParent<Enemy>()?.Damaged(d, byPlayer);
     }
 
     /// <summary>Damage of a contact <paramref name="distance"/> from the centre, truncated toward zero.</summary>
