@@ -13,7 +13,7 @@ public sealed partial class ScopeInput
     public void ScopeScale(float scaleDur, float scale)
     {
         var tweens = Game.Tweens;
-        var node = scopePos;
+        var node = scopePos.Node;
         var half = scaleDur * 0.5f;
         tweens.Scale(node, scale, half).OnComplete(() => tweens.Scale(node, 1f, half));
     }
@@ -31,11 +31,11 @@ public sealed partial class ScopeInput
     public IEnumerator<Wait> KillMarker()
     {
         killMarker?.SetActive(true);
-        ActiveLook.ShowIcon(false);
+        ActiveLook.Icon.Enabled = false;
         yield return Wait.ForSeconds(0.2f);
         killMarker?.SetActive(false);
-        ActiveLook.ShowIcon(true);
+        ActiveLook.Icon.Enabled = true;
     }
 
-    private void SetReticle(Vector2 offset) => scopePos.LocalPosition = new Vector3(offset, scopePos.LocalPosition.Z);
+    private void SetReticle(Vector2 offset) => scopePos.AnchoredPosition = offset;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.UI;
 using Holdout.Game.Flow;
 using Holdout.Game.Squad;
 
@@ -25,7 +26,7 @@ public sealed partial class ScopeInput : Behaviour
     public float clampMinusY;
     public float speed;
     /// <summary>The reticle; its anchored position is the scope offset and its world position the aim point.</summary>
-    public SceneNode scopePos = null!;
+    public RectNode scopePos = null!;
     public SceneObject? killMarker;
     public Scope[] scopes = [];
     public Vector4 targetColor = new(1f, 0.25f, 0.2f, 1f);
@@ -37,12 +38,23 @@ public sealed partial class ScopeInput : Behaviour
     public Vector2 downPoint;
     public Vector2 enterPoint;
 
-    public SceneNode ScopePos => scopePos;
+    public SceneNode ScopePos => scopePos.Node;
     public bool Active => Vector2.DistanceSquared(firstPoint, Vector2.Zero) >= 1e-10f;
     public float CameraPosX => camera?.LocalPosition.X ?? 0f;
     public Scope ActiveLook => scopes[activeScope];
 
-    protected override void OnFirstFrame() => camera = CameraManager.Instance.Node;
+    protected override void OnFirstFrame()
+    {
+        camera = CameraManager.Instance.Node;
+        if (GetBehaviour<PointerArea>() is not { } area) return;
+        area.Pressed += OnPressed;
+        area.Dragged += OnDragged;
+        area.Released += OnReleased;
+    }
+
+    private void OnPressed(HudPointer pointer) => Press(pointer.Position);
+    private void OnDragged(HudPointer pointer) => DragTo(pointer.Position);
+    private void OnReleased(HudPointer pointer) => Release();
 
     /// <summary>A press on the input area at screen position <paramref name="p"/> (pixels).</summary>
     public void Press(Vector2 p)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Flow;
 
@@ -14,6 +15,9 @@ public sealed class CameraManager : Singleton<CameraManager>
     public Vector3 cameraCoverPos;
     /// <summary>The view camera's node.</summary>
     public SceneNode camera = null!;
+
+    /// <summary>The camera on <see cref="camera"/>: the main view that damage numbers are placed for.</summary>
+    public Camera? ViewCamera => camera.IsPresent() ? camera.Object.GetBehaviour<Camera>() : null;
 
     public void MoveUp(bool attack, float duration) =>
         Game.Tweens.LocalPosition(camera, attack ? cameraAttackPos : cameraCoverPos, duration);

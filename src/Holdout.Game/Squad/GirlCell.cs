@@ -1,4 +1,5 @@
 using Holdout.Engine.Scenes;
+using Holdout.Engine.UI;
 using Holdout.Game.Flow;
 
 namespace Holdout.Game.Squad;
@@ -7,21 +8,28 @@ namespace Holdout.Game.Squad;
 /// One cell of the squad bar: the member's health bar and portrait, an outline on the chosen
 /// member's cell, and a button that asks the squad manager to switch to her.
 /// </summary>
-public sealed partial class GirlCell : Behaviour
+public sealed class GirlCell : Behaviour
 {
+    /// <summary>The health bar: its fill amount.</summary>
+    public UIImage slider = null!;
+    public UIImage icon = null!;
+    /// <summary>Portrait picture; may be empty.</summary>
+    public Sprite? sprite;
     /// <summary>Shown on the cell of the chosen member.</summary>
     public SceneObject outline = null!;
     public GirlCell[] cells = [];
 
+    public float Fill => slider.FillAmount;
+
     protected override void OnFirstFrame()
     {
         cells = UIManager.Instance.GirlCells;
-        ShowPortrait();
-        SetFill(1f);
+        if (sprite != null) icon.Sprite = sprite;
+        slider.FillAmount = 1f;
     }
 
     /// <summary>The member's remaining fraction of hit points; never shown below empty.</summary>
-    public void Slider(float fill) => SetFill(Math.Max(0f, fill));
+    public void Slider(float fill) => slider.FillAmount = Math.Max(0f, fill);
 
     /// <summary>The cell's button: switch to member <paramref name="ID"/> and move the outline to her cell.</summary>
     public void ChangeCharacter(int ID)
