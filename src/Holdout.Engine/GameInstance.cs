@@ -70,8 +70,8 @@ public sealed partial class GameInstance : IDisposable
 
     public readonly struct CurrentScope : IDisposable
     {
-        private readonly Game? previous;
-        internal CurrentScope(Game game) { previous = current; current = game; }
+        private readonly GameInstance? previous;
+        internal CurrentScope(GameInstance game) { previous = current; current = game; }
         public void Dispose() => current = previous;
     }
 

@@ -20,7 +20,7 @@ internal sealed class LevelFixture : IDisposable
 
     public LevelFixture(int? storedLevel = null, WaveConfig? wave = null)
     {
-        Game = new Engine.Game(new GameOptions { LogConsole = TextWriter.Null });
+        Game = new GameInstance(new GameOptions { LogConsole = TextWriter.Null });
         current = Game.MakeCurrent();
         if (storedLevel is { } level) Game.Settings.SetInt(LoadLevel.LevelKey, level);
         Wave = wave;
@@ -29,9 +29,9 @@ internal sealed class LevelFixture : IDisposable
         Game.LoadSceneNow("city");
     }
 
-    private readonly Engine.Game.CurrentScope current;
+    private readonly GameInstance.CurrentScope current;
 
-    public Engine.Game Game { get; }
+    public GameInstance Game { get; }
     public WaveConfig? Wave { get; }
     public Scene Scene => Game.Scene;
     public UIManager Manager => Scene.FindBehaviour<UIManager>()!;

@@ -1,3 +1,4 @@
+using Holdout.Engine;
 using Holdout.Game.Flow;
 
 namespace Holdout.Game.Tests.Flow;
@@ -91,7 +92,7 @@ public sealed class UIManagerTests
     [Fact]
     public void Instance_without_a_manager_creates_a_bare_one_named_after_the_type()
     {
-        using var game = new Engine.Game(new Engine.GameOptions { LogConsole = TextWriter.Null });
+        using var game = new GameInstance(new Engine.GameOptions { LogConsole = TextWriter.Null });
         game.Scenes.Register("empty", _ => { });
         game.LoadSceneNow("empty");
         UIManager? created = null;
