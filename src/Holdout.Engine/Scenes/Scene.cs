@@ -21,14 +21,14 @@ public sealed partial class Scene
     internal List<Behaviour> AwaitingFirstFrame = new();
     internal List<Behaviour> AwaitingFirstFrameSpare = new();
 
-    internal Scene(Game game, string name)
+    internal Scene(GameInstance game, string name)
     {
         Game = game;
         Name = name;
     }
 
     public string Name { get; }
-    public Game Game { get; }
+    public GameInstance Game { get; }
 
     /// <summary>True once another scene has replaced this one.</summary>
     public bool IsUnloaded { get; private set; }

@@ -15,7 +15,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     {
         get
         {
-            var scene = (Engine.Game.Current ?? throw new InvalidOperationException($"{typeof(T).Name}.Instance needs a running game.")).Scene;
+            var scene = (GameInstance.Current ?? throw new InvalidOperationException($"{typeof(T).Name}.Instance needs a running game.")).Scene;
             var registered = scene.Registered<T>();
             if (registered.IsPresent()) return registered;
             var found = scene.FindBehaviour<T>();
