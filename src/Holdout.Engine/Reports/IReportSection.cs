@@ -13,8 +13,8 @@ public interface IReportSection
 
     /// <summary>Called once when the run starts, before the first scene loads: a section that needs to
     /// watch the run (events, scene loads) subscribes here.</summary>
-    void Attach(Game game) { }
+    void Attach(GameInstance game) { }
 
     /// <summary>Writes the section's value: exactly one JSON value (an object, array, number, ...).</summary>
-    void Write(Utf8JsonWriter writer, Game game);
+    void Write(Utf8JsonWriter writer, GameInstance game);
 }

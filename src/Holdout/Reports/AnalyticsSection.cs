@@ -14,7 +14,7 @@ public sealed class AnalyticsSection : IReportSection
 {
     public string Name => "analytics";
 
-    public void Write(Utf8JsonWriter writer, Engine.Game game)
+    public void Write(Utf8JsonWriter writer, GameInstance game)
     {
         writer.WriteStartArray();
         if (game.Analytics is JsonLinesSink sink)

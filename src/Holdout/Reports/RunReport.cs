@@ -33,13 +33,13 @@ public sealed class RunReport
         return report;
     }
 
-    public void Attach(Engine.Game game)
+    public void Attach(GameInstance game)
     {
         foreach (var section in Sections) section.Attach(game);
     }
 
     /// <summary>Writes the report; returns the names of the sections that failed (their errors are logged).</summary>
-    public IReadOnlyList<string> Write(string path, Engine.Game game, RunSummary summary)
+    public IReadOnlyList<string> Write(string path, GameInstance game, RunSummary summary)
     {
         var failed = new List<string>();
         var buffer = new ArrayBufferWriter<byte>();
@@ -70,7 +70,7 @@ public sealed class RunReport
     }
 
     /// <summary>Writes one section to its own buffer, so a failure cannot leave the report half-written.</summary>
-    private static bool TryWriteSection(IReportSection section, Engine.Game game, out ReadOnlyMemory<byte> value, out Exception? error)
+    private static bool TryWriteSection(IReportSection section, GameInstance game, out ReadOnlyMemory<byte> value, out Exception? error)
     {
         var buffer = new ArrayBufferWriter<byte>();
         try

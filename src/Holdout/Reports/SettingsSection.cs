@@ -9,7 +9,7 @@ public sealed class SettingsSection : IReportSection
 {
     public string Name => "settings";
 
-    public void Write(Utf8JsonWriter writer, Engine.Game game)
+    public void Write(Utf8JsonWriter writer, GameInstance game)
     {
         var settings = game.Settings;
         writer.WriteStartObject();

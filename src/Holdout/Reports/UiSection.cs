@@ -14,7 +14,7 @@ public sealed class UiSection : IReportSection
 
     public string Name => "ui";
 
-    public void Write(Utf8JsonWriter writer, Engine.Game game)
+    public void Write(Utf8JsonWriter writer, GameInstance game)
     {
         elements.Clear();
         HudElements.Collect(game, elements);

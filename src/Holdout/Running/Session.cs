@@ -17,7 +17,7 @@ public sealed class Session : IDisposable
     private readonly InputScriptPlayer? script;
     private readonly RunReport report;
 
-    private Session(RunOptions options, Engine.Game game, InputScriptPlayer? script, RunReport report, int seed)
+    private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, RunReport report, int seed)
     {
         this.options = options;
         Game = game;
@@ -26,7 +26,7 @@ public sealed class Session : IDisposable
         Seed = seed;
     }
 
-    public Engine.Game Game { get; }
+    public GameInstance Game { get; }
     public int Seed { get; }
 
     /// <summary>Game time run so far, in seconds, at normal speed.</summary>
@@ -60,7 +60,7 @@ public sealed class Session : IDisposable
         var report = RunReport.WithEngineSections();
         setup.RegisterReportSections(report.Sections);
 
-        var game = new Engine.Game(new GameOptions
+        var game = new GameInstance(new GameOptions
         {
             DataFolder = options.DataDir != null ? new DataFolder(options.DataDir) : DataFolder.Default(),
             Seed = seed,

@@ -130,7 +130,7 @@ public sealed class HoldoutAppTests : IDisposable
     {
         public string Name => "broken";
 
-        public void Write(Utf8JsonWriter writer, Game game)
+        public void Write(Utf8JsonWriter writer, GameInstance game)
         {
             writer.WriteStartObject();
             throw new InvalidOperationException("half written");

@@ -10,7 +10,7 @@ public sealed class InputScriptPlayerTests
 
     private static List<(long Frame, double Time, InputEvent Event)> Play(string script, int frames, int screenHeight = 720)
     {
-        using var game = new Game(new GameOptions { ScreenHeight = screenHeight, LogConsole = TextWriter.Null });
+        using var game = new GameInstance(new GameOptions { ScreenHeight = screenHeight, LogConsole = TextWriter.Null });
         ProbeSetup.RegisterScenes(game.Scenes);
         game.LoadSceneNow("init");
         var player = new InputScriptPlayer(InputScript.Parse(script, "s.txt"));

@@ -38,7 +38,7 @@ internal static class ProbeSetup
     {
         public string Name => "probe";
 
-        public void Write(Utf8JsonWriter writer, Game game)
+        public void Write(Utf8JsonWriter writer, GameInstance game)
         {
             var probe = game.Scene.FindBehaviour<InputProbe>();
             writer.WriteStartObject();
