@@ -49,7 +49,7 @@ public sealed class UIManager : Singleton<UIManager>
     {
         for (var i = 0; i < girlCells.Length; i++) girlCells[i].Outline(i == 2);
         level = Game.Settings.GetInt(Flow.LoadLevel.LevelKey);
-        if (levelText != null) levelText.text = "level " + level;
+        if (levelText != null) levelText.Text = "level " + level;
         SetActive(fightUi, false);
     }
 
@@ -71,7 +71,7 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>Shows <paramref name="count"/> killed of <paramref name="max"/> behind the counter's icon.</summary>
     public void EnemyCount(int count, int max)
     {
-        if (enemyCountText != null) enemyCountText.text = "<sprite=0>" + count + "/" + max;
+        if (enemyCountText != null) enemyCountText.Text = "<sprite=0>" + count + "/" + max;
     }
 
     public void ZoomBack(bool enable) => zoomBack?.SetActive(enable);

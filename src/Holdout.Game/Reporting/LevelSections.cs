@@ -50,8 +50,8 @@ public sealed class HudSection : IReportSection
         var fightUi = m.fightUi.Length > 0;
         foreach (var o in m.fightUi) fightUi &= LevelReport.Visible(o);
         writer.WriteStartObject();
-        writer.WriteString("levelText", m.levelText?.text);
-        writer.WriteString("enemyCountText", m.enemyCountText?.text);
+        writer.WriteString("levelText", m.levelText?.Text);
+        writer.WriteString("enemyCountText", m.enemyCountText?.Text);
         writer.WriteBoolean("playButton", LevelReport.Visible(m.playButton));
         writer.WriteBoolean("guide", LevelReport.Visible(m.guide));
         writer.WriteBoolean("fightUi", fightUi);

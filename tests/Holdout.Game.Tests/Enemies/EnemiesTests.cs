@@ -11,7 +11,7 @@ public sealed class EnemiesTests
     {
         using var level = new LevelFixture(storedLevel: 1, LevelFixture.WaveOf(0.5f, Green, Small, Ranger, Big, Boss));
         level.StepSeconds(2f);
-        Assert.Equal("<sprite=0>0/5", level.Manager.enemyCountText!.text);
+        Assert.Equal("<sprite=0>0/5", level.Manager.enemyCountText!.Text);
         Assert.Equal(0, level.Spawner.dead);
         Assert.Equal(0, level.EnemiesInScene);
     }
@@ -21,7 +21,7 @@ public sealed class EnemiesTests
     {
         using var level = new LevelFixture(storedLevel: 1, LevelFixture.WaveOf(1f));
         level.Step();
-        Assert.Equal("<sprite=0>0/0", level.Manager.enemyCountText!.text);
+        Assert.Equal("<sprite=0>0/0", level.Manager.enemyCountText!.Text);
         level.StepSeconds(0.95f);
         Assert.Null(level.Manager.Outcome);
         level.StepSeconds(0.1f);
@@ -69,7 +69,7 @@ public sealed class EnemiesTests
         var enemies = new List<Enemy>();
         level.Scene.FindBehaviours(enemies);
         enemies[0].Damaged(100, byPlayer: true);
-        Assert.Equal("<sprite=0>1/4", level.Manager.enemyCountText!.text);
+        Assert.Equal("<sprite=0>1/4", level.Manager.enemyCountText!.Text);
     }
 
     [Fact]
@@ -83,10 +83,10 @@ public sealed class EnemiesTests
         level.Scene.FindBehaviours(enemies);
         enemies[0].Damaged(30, byPlayer: true);
         enemies[0].Damaged(30, byPlayer: false);
-        Assert.Equal("<sprite=0>1/2", level.Manager.enemyCountText!.text);
+        Assert.Equal("<sprite=0>1/2", level.Manager.enemyCountText!.Text);
         Assert.Equal(-50, enemies[0].hp);
         enemies[1].Damaged(10, byPlayer: false);
-        Assert.Equal("<sprite=0>2/2", level.Manager.enemyCountText!.text);
+        Assert.Equal("<sprite=0>2/2", level.Manager.enemyCountText!.Text);
         level.StepSeconds(0.95f);
         Assert.Null(level.Manager.Outcome);
         level.StepSeconds(0.1f);

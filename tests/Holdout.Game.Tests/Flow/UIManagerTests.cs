@@ -11,7 +11,7 @@ public sealed class UIManagerTests
         using var level = new LevelFixture(storedLevel: 3);
         level.Step();
         var m = level.Manager;
-        Assert.Equal("level 3", m.levelText!.text);
+        Assert.Equal("level 3", m.levelText!.Text);
         Assert.All(m.fightUi, o => Assert.False(o.ActiveSelf));
         Assert.Equal([false, false, true], m.girlCells.Select(c => c.outline!.ActiveSelf));
         Assert.True(m.playButton!.ActiveSelf);
@@ -86,7 +86,7 @@ public sealed class UIManagerTests
         Assert.Equal(scene, level.Scene.Name);
         Assert.Equal(next, level.Game.Settings.GetInt(LoadLevel.LevelKey));
         level.Step();
-        Assert.Equal("level " + next, level.Manager.levelText!.text);
+        Assert.Equal("level " + next, level.Manager.levelText!.Text);
     }
 
     [Fact]
