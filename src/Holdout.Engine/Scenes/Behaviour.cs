@@ -37,7 +37,7 @@ public abstract class Behaviour
     public SceneNode Node => Object.Node;
 
     /// <summary>The running game; only valid while the object is in a scene.</summary>
-    public Game Game => Object.Scene?.Game ?? throw new InvalidOperationException($"'{GetType().Name}' on '{Object.Name}' is not in a scene.");
+    public GameInstance Game => Object.Scene?.Game ?? throw new InvalidOperationException($"'{GetType().Name}' on '{Object.Name}' is not in a scene.");
 
     public Scene Scene => Object.Scene ?? throw new InvalidOperationException($"'{GetType().Name}' on '{Object.Name}' is not in a scene.");
 

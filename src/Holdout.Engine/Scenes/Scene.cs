@@ -21,14 +21,14 @@ public sealed partial class Scene
     internal List<Behaviour> AwaitingFirstFrame = new();
     internal List<Behaviour> AwaitingFirstFrameSpare = new();
 
-    internal Scene(Game game, string name)
+    internal Scene(GameInstance game, string name)
     {
         Game = game;
         Name = name;
     }
 
     public string Name { get; }
-    public Game Game { get; }
+    public GameInstance Game { get; }
 
     /// <summary>True once another scene has replaced this one.</summary>
     public bool IsUnloaded { get; private set; }
@@ -98,6 +98,9 @@ public sealed partial class Scene
 
     /// <summary>Registers the scene-wide instance of a type; the first registration stands.</summary>
     public bool Register<T>(T instance) where T : class => registrations.TryAdd(typeof(T), instance);
+
+    /// <summary>Registers the scene-wide instance of a type, replacing any earlier one.</summary>
+    public void Replace<T>(T instance) where T : class => registrations[typeof(T)] = instance;
 
     public T? Registered<T>() where T : class => registrations.TryGetValue(typeof(T), out var v) ? (T)v : null;
 

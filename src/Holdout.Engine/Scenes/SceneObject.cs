@@ -158,9 +158,9 @@ public sealed class SceneObject
         if (!includeInactive && !activeSelf) return null;
         var own = GetBehaviour<T>();
         if (own != null) return own;
-        foreach (var child in Node.Children)
+        for (var i = 0; i < Node.ChildCount; i++)
         {
-            var found = child.Object.GetBehaviourInChildren<T>(includeInactive);
+            var found = Node.GetChild(i).Object.GetBehaviourInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -171,7 +171,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !activeSelf) return;
         GetBehaviours(results);
-        foreach (var child in Node.Children) child.Object.GetBehavioursInChildren(results, includeInactive);
+        for (var i = 0; i < Node.ChildCount; i++) Node.GetChild(i).Object.GetBehavioursInChildren(results, includeInactive);
     }
 
     internal void OnParentChanged()

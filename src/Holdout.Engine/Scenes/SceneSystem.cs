@@ -3,13 +3,13 @@ namespace Holdout.Engine.Scenes;
 /// <summary>
 /// An engine service that belongs to one scene (physics world, navigation grid, animation, HUD).
 /// Created on first use through <see cref="Scene.GetSystem{T}"/>; the frame calls its hooks in the
-/// phases of <see cref="Game.Step"/>.
+/// phases of <see cref="GameInstance.Step"/>.
 /// </summary>
 public abstract class SceneSystem
 {
     public Scene Scene { get; internal set; } = null!;
 
-    public Game Game => Scene.Game;
+    public GameInstance Game => Scene.Game;
 
     /// <summary>Right after the system is created for its scene.</summary>
     protected internal virtual void OnCreated() { }

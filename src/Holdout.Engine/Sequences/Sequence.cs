@@ -34,7 +34,7 @@ public sealed class Sequence
     }
 
     /// <summary>Runs until the next wait that is not over yet; false once the sequence has ended.</summary>
-    internal bool Advance(Game game)
+    internal bool Advance(GameInstance game)
     {
         while (IsRunning)
         {
@@ -78,7 +78,7 @@ public sealed class Sequence
     }
 
     /// <summary>True when the wait allows resuming in this frame.</summary>
-    internal bool IsOver(Game game) => waitKind switch
+    internal bool IsOver(GameInstance game) => waitKind switch
     {
         WaitKind.Frame => game.Time.FrameCount > waitedFrom,
         // Always at least one frame later; the tolerance absorbs float error in the sum of frame times.

@@ -28,8 +28,8 @@ internal sealed class Shake
         {
             var magnitude = fadeOut ? strength * (count - i) / count : strength;
             // Each offset heads roughly opposite to the last one, turned by up to 'randomness' degrees.
-            var turn = Rotations.FromEuler(random.Range(-randomness, randomness), random.Range(-randomness, randomness) + 180f, random.Range(-randomness, randomness));
-            direction = Vectors.Normalized(Vector3.Transform(direction, turn));
+            var turn = Rotations.FromEuler(random.Range(-randomness, randomness), random.Range(-randomness, randomness), random.Range(-randomness, randomness));
+            direction = Vectors.Normalized(Vector3.Transform(-direction, turn));
             if (direction == Vector3.Zero) direction = Vector3.UnitX;
             offsets[i] = direction * magnitude;
         }

@@ -31,13 +31,13 @@ public sealed class GameOptions
 /// has no game at hand (the managers' static accessors) reaches the game whose frame is running on
 /// this thread through <see cref="Current"/>.
 /// </summary>
-public sealed partial class Game : IDisposable
+public sealed partial class GameInstance : IDisposable
 {
-    [ThreadStatic] private static Game? current;
+    [ThreadStatic] private static GameInstance? current;
     private long creationCounter;
     private string? requestedScene;
 
-    public Game(GameOptions? options = null)
+    public GameInstance(GameOptions? options = null)
     {
         options ??= new GameOptions();
         Time = new Clock();
@@ -60,7 +60,7 @@ public sealed partial class Game : IDisposable
     }
 
     /// <summary>The game whose frame, scene load or start-up is running on this thread.</summary>
-    public static Game? Current => current;
+    public static GameInstance? Current => current;
 
     public Clock Time { get; }
     public RandomSource Random { get; }
@@ -119,6 +119,8 @@ public sealed partial class Game : IDisposable
         foreach (var root in survivors) scene.Adopt(root, old);
         Tweens.KillOrphans();
         using (scene.Build()) builder(scene);
+        // Removals asked for by creation steps happen now, at the end of the loading frame.
+        scene.ProcessRemovals();
         Log.Info($"Scene '{name}' loaded.");
         SceneLoaded?.Invoke(scene);
         return scene;

@@ -3,7 +3,7 @@ using Holdout.Engine.Scenes;
 
 namespace Holdout.Engine;
 
-public sealed partial class Game
+public sealed partial class GameInstance
 {
     /// <summary>
     /// Runs one frame of <paramref name="frameTime"/> seconds (capped at <see cref="Clock.MaxFrameTime"/>
@@ -44,8 +44,8 @@ public sealed partial class Game
             Sequences.Resume();
             Tweens.Advance(dt);
 
-            var animDt = dt;
-            foreach (var s in Scene.Systems) s.Animate(animDt);
+            var systems = Scene.Systems;
+            for (var i = 0; i < systems.Count; i++) systems[i].Animate(dt);
             Dispatch(Scene.AfterAnimationHooks, static b => b.OnAfterAnimation());
 
             Renderer?.Render(this);
@@ -67,7 +67,8 @@ public sealed partial class Game
             try
             {
                 Dispatch(Scene.PhysicsHooks, static b => b.OnPhysicsStep());
-                foreach (var s in Scene.Systems) s.PhysicsStep(Clock.FixedStep);
+                var systems = Scene.Systems;
+                for (var i = 0; i < systems.Count; i++) systems[i].PhysicsStep(Clock.FixedStep);
             }
             finally { Time.InPhysicsStep = false; }
             Time.PhysicsStepCount++;
@@ -86,7 +87,7 @@ public sealed partial class Game
         scene.AwaitingFirstFrameSpare = batch;
         foreach (var b in batch)
         {
-            if (b.State != BehaviourState.Created) continue;
+            if (b.State != BehaviourState.Created || b.IsRemovalPending) continue;
             if (!b.IsEffective) { scene.AwaitingFirstFrame.Add(b); continue; }
             b.State = BehaviourState.Started;
             Invoke(b, static x => x.OnFirstFrame());
