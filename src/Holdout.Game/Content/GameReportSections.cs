@@ -1,0 +1,12 @@
+using Holdout.Engine.Reports;
+
+namespace Holdout.Game.Content;
+
+/// <summary>The game's own sections of a run's report (the engine's come first), registered in one place.</summary>
+public static class GameReportSections
+{
+    public static void RegisterAll(ReportSections sections)
+    {
+        ArgumentNullException.ThrowIfNull(sections);
+    }
+}
