@@ -1,4 +1,5 @@
 using Holdout.Engine.Reports;
+using Holdout.Game.Reporting;
 
 namespace Holdout.Game.Content;
 
@@ -8,5 +9,9 @@ public static class GameReportSections
     public static void RegisterAll(ReportSections sections)
     {
         ArgumentNullException.ThrowIfNull(sections);
+        sections.Add(new LevelSection());
+        sections.Add(new HudSection());
+        sections.Add(new EnemiesSection());
+        sections.Add(new OutcomeSection());
     }
 }
