@@ -92,6 +92,7 @@ public sealed class Session : IDisposable
         var frameEnd = options.Headless ? (Frames + 1) / 60.0 : Elapsed + dt;
         script?.QueueFrame(Game.Input, frameEnd, Game.Screen.Height);
         Game.Step(dt);
+        report.Input?.Observe(Game);
         Frames++;
         Elapsed = frameEnd;
     }

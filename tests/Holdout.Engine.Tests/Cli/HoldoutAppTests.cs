@@ -84,6 +84,11 @@ public sealed class HoldoutAppTests : IDisposable
             ["30 PointerDown 100 580 None", "31 PointerUp 100 580 None", "60 PointerDown 5 595 None", "75 PointerMove 50 540 None", "90 PointerUp 50 540 None"],
             root.GetProperty("probe").GetProperty("events").EnumerateArray().Select(e => e.GetString()));
 
+        var input = root.GetProperty("input");
+        Assert.Equal((2, 2, 1, 0), (input.GetProperty("presses").GetInt32(), input.GetProperty("releases").GetInt32(),
+            input.GetProperty("moves").GetInt32(), input.GetProperty("keys").GetInt32()));
+        Assert.Equal((50.0, 60.0), (input.GetProperty("lastRelease").GetProperty("x").GetDouble(), input.GetProperty("lastRelease").GetProperty("y").GetDouble()));
+
         Assert.False(System.IO.File.Exists(reportPath + ".tmp"));
         Assert.Contains("Scene 'init' loaded.", System.IO.File.ReadAllText(File("holdout.log")));
         Assert.True(System.IO.File.Exists(File("settings.json")));
