@@ -79,6 +79,9 @@ public sealed partial class GameInstance : IDisposable
     /// <summary>Draws each frame; null when headless.</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>Measures HUD texts: the backend sets one that measures its font; headless games keep the fixed-advance stand-in.</summary>
+    public UI.ITextMeasurer TextMeasurer { get; set; } = UI.FixedAdvanceMeasurer.Instance;
+
     /// <summary>The scene being played.</summary>
     public Scene Scene { get; private set; }
 
