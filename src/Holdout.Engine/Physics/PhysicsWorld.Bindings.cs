@@ -205,7 +205,8 @@ public sealed partial class PhysicsWorld
 
     private static void ChangeMotion(BodyBinding binding, RigidBody rigid, MotionType motion)
     {
-        if (motion != MotionType.Dynamic)
+        // Static bodies refuse velocities, even zero ones.
+        if (motion != MotionType.Dynamic && rigid.MotionType != MotionType.Static)
         {
             rigid.Velocity = default;
             rigid.AngularVelocity = default;

@@ -58,7 +58,17 @@ public sealed class Canvas : Behaviour
     public int Version { get; private set; }
 
     /// <summary>The canvas's own rect: the whole screen, in canvas units.</summary>
-    public RectNode Rect => rect ??= Object.GetBehaviour<RectNode>() ?? Object.AddBehaviour<RectNode>();
+    public RectNode Rect
+    {
+        get
+        {
+            if (rect is { IsAlive: true }) return rect;
+            rect = Object.GetBehaviour<RectNode>() ?? Object.AddBehaviour<RectNode>();
+            rect.Canvas = this;
+            rect.Invalidate();
+            return rect;
+        }
+    }
 
     /// <summary>Pixels per canvas unit on a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public float ScaleFor(int width, int height)
@@ -74,12 +84,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Draw order among canvases; compared by the HUD system.</summary>
     internal long Order => CreationIndex;
 
-    protected internal override void OnCreate()
-    {
-        Rect.Canvas = this;
-        Rect.Invalidate();
-        Rect.EnsureLayout();
-    }
+    protected internal override void OnCreate() => Rect.EnsureLayout();
 
     protected internal override void OnEnabled() => Scene.GetSystem<HudSystem>().AddCanvas(this);
 

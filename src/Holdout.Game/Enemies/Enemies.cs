@@ -15,6 +15,8 @@ public sealed class Enemies : Behaviour
 {
     public List<WaveConfig> configs = new();
     public List<SceneNode> spawnPoints = new();
+    /// <summary>Set by the scene when the wave asset could not be loaded: the spawner then stays idle.</summary>
+    public string? waveError;
     [NotCloned] public int spawned;
     [NotCloned] public int dead = -1;
     [NotCloned] public WaveConfig? config;
@@ -24,6 +26,7 @@ public sealed class Enemies : Behaviour
 
     protected override void OnFirstFrame()
     {
+        if (waveError != null) return;
         UIManager.Instance.Play += StartSpawn;
         config = configs[WaveIndex(Game.Settings.GetInt(LoadLevel.LevelKey), configs.Count)];
         Dead();

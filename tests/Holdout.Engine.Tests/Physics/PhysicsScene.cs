@@ -1,26 +1,26 @@
 using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.Tests.Support;
 
 namespace Holdout.Engine.Tests.Physics;
 
 /// <summary>A real game with an empty scene and helpers that place physics objects in it.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
+    private readonly TestGame test;
+
     public PhysicsScene(int seed = 1)
     {
-        Game = new GameInstance(new GameOptions { Seed = seed, LogConsole = TextWriter.Null });
+        test = new TestGame(seed);
         World = Scene.GetSystem<PhysicsWorld>();
     }
 
-    public GameInstance Game { get; }
-    public Scene Scene => Game.Scene;
+    public GameInstance Game => test.Game;
+    public Scene Scene => test.Scene;
     public PhysicsWorld World { get; }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Game.Step(1 / 60f);
-    }
+    public void Step(int frames = 1) => test.Step(frames);
 
     public SceneObject Create(string name, Vector3 position, int layer = Layers.Default, SceneNode? parent = null)
     {
@@ -49,7 +49,7 @@ internal sealed class PhysicsScene : IDisposable
 
     public static ContactLog Log(SceneObject obj) => obj.AddBehaviour<ContactLog>();
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose() => test.Dispose();
 }
 
 /// <summary>Records every contact its object receives.</summary>
