@@ -7,7 +7,8 @@ namespace Holdout.Game.Content.Squad;
 /// <summary>
 /// The squad member's animation controller: crouched in cover, standing with the weapon shouldered
 /// while "Attack" is set, a crouched reload on "Reload", and a fall on "Dead". Angles turn each
-/// bone away from the rig's upright rest pose (negative x swings a limb forward).
+/// bone away from the rig's upright rest pose (negative x swings a limb forward). Every clip
+/// poses the chest, so the aim that overrides it while up is undone when she ducks.
 /// </summary>
 public static class MemberAnimations
 {
@@ -51,7 +52,7 @@ public static class MemberAnimations
 
     private static ClipBuilder Crouched(ClipBuilder c, Vector3 hips, bool breathe, bool arms = true)
     {
-        c.Position(Hips, 0f, hips).Rotation(Spine, 0f, 16f).Rotation(Head, 0f, -10f);
+        c.Position(Hips, 0f, hips).Rotation(Spine, 0f, 16f).Rotation(Chest, 0f, 0f).Rotation(Head, 0f, -10f);
         if (breathe) c.Rotation(Spine, 1f, 19f).Rotation(Spine, 2f, 16f);
         foreach (var (upper, lower, foot, side) in Legs)
             c.Rotation(upper, 0f, -100f, side * 6f).Rotation(lower, 0f, 118f).Rotation(foot, 0f, -18f);
@@ -63,7 +64,7 @@ public static class MemberAnimations
 
     private static ClipBuilder Standing(ClipBuilder c, Vector3 hips)
     {
-        c.Position(Hips, 0f, hips).Rotation(Spine, 0f, 0f).Rotation(Head, 0f, 0f);
+        c.Position(Hips, 0f, hips).Rotation(Spine, 0f, 0f).Rotation(Chest, 0f, 0f).Rotation(Head, 0f, 0f);
         foreach (var (upper, lower, foot, side) in Legs)
             c.Rotation(upper, 0f, -4f, side * 4f).Rotation(lower, 0f, 6f).Rotation(foot, 0f, -2f);
         return c.Rotation(RightUpperArm, 0f, -72f, -8f, 12f).Rotation(RightLowerArm, 0f, -18f)
@@ -84,7 +85,7 @@ public static class MemberAnimations
         var c = new ClipBuilder("dead", 0.9f, loop: false)
             .Position(Hips, 0f, hips - new Vector3(0f, CrouchDrop, 0f)).Position(Hips, 0.9f, new Vector3(0f, 0.14f, -0.35f))
             .Rotation(Hips, 0f, 0f).Rotation(Hips, 0.9f, -80f)
-            .Rotation(Spine, 0f, 10f).Rotation(Spine, 0.9f, -8f)
+            .Rotation(Spine, 0f, 10f).Rotation(Spine, 0.9f, -8f).Rotation(Chest, 0f, 0f)
             .Rotation(Head, 0.9f, -20f, 25f)
             .Rotation(RightUpperArm, 0.9f, -150f, 0f, 30f).Rotation(LeftUpperArm, 0.9f, -140f, 0f, -35f);
         foreach (var (upper, lower, foot, _) in Legs)
