@@ -53,7 +53,8 @@ public sealed partial class PhysicsWorld
         }
         body.Binding = null;
         bindings.Remove(binding);
-        // Its colliders fall to the next body up, or to their own node-driven bodies.
+        // Its colliders fall to the next body up, or to their own node-driven bodies; those about to be
+        // removed with it are left out, so removing a projectile creates nothing.
         scratchColliders.Clear();
         scratchColliders.AddRange(binding.Colliders);
         binding.Colliders.Clear();
@@ -63,7 +64,7 @@ public sealed partial class PhysicsWorld
             c.Shape = null;
         }
         foreach (var c in scratchColliders)
-            if (c.IsActiveAndEnabled) AddCollider(c);
+            if (c.IsActiveAndEnabled && !c.IsRemovalPending) AddCollider(c);
         scratchColliders.Clear();
     }
 
@@ -206,7 +207,6 @@ public sealed partial class PhysicsWorld
         var rigid = CurrentRigid(body);
         if (rigid != null)
         {
-            if (body.Binding!.Motion == MotionType.Static) return;
             rigid.Velocity = velocity.ToJitter();
             rigid.SetActivationState(true);
         }
@@ -224,7 +224,6 @@ public sealed partial class PhysicsWorld
         var rigid = CurrentRigid(body);
         if (rigid != null)
         {
-            if (body.Binding!.Motion == MotionType.Static) return;
             rigid.AngularVelocity = velocity.ToJitter();
             rigid.SetActivationState(true);
         }
