@@ -62,6 +62,19 @@ public sealed partial class GameInstance : IDisposable
     /// <summary>The game whose frame, scene load or start-up is running on this thread.</summary>
     public static GameInstance? Current => current;
 
+    /// <summary>
+    /// Makes this the current game on this thread until the scope is disposed, for code that drives
+    /// a game from outside its frames (tests, tools); the previous current game comes back after.
+    /// </summary>
+    public CurrentScope MakeCurrent() => new(this);
+
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly GameInstance? previous;
+        internal CurrentScope(GameInstance game) { previous = current; current = game; }
+        public void Dispose() => current = previous;
+    }
+
     public Clock Time { get; }
     public RandomSource Random { get; }
     public Log Log { get; }
