@@ -138,7 +138,8 @@ public class LayoutTests
         hidden.Object.SetActive(false);
         t.Step();
 
-        var report = t.Game.Scene.GetSystem<HudSystem>().CollectPointerTargets();
+        var report = new List<HudTargetInfo>();
+        t.Game.Scene.GetSystem<HudSystem>().CollectPointerTargets(report);
         // Bottom-left (810, 60) to (1110, 180) in engine pixels is top-left y = 1080 − 180 = 900.
         Assert.Contains(new HudTargetInfo("PlayButton", "Button", true, 810, 900, 300, 120), report);
         Assert.Contains(new HudTargetInfo("Hidden", "PointerArea", false, 0, 0, 15, 15), report);
