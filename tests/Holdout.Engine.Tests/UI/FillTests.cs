@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Tests.Support;
 using Holdout.Engine.UI;
 
 namespace Holdout.Engine.Tests.UI;
@@ -15,6 +16,21 @@ public class FillTests
     {
         var image = new UIImage { FillAmount = set };
         Assert.Equal(expected, image.FillAmount);
+    }
+
+    [Fact]
+    public void A_fill_tween_past_the_end_stops_at_an_empty_fill_and_dies_with_its_object()
+    {
+        using var t = new TestGame();
+        var canvas = Hud.CreateCanvas(t.Scene);
+        var image = Hud.CreateStretched(t.Scene, "fill", canvas.Node).Object.AddBehaviour<UIImage>();
+        t.Game.Tweens.Fill(image, -0.3f, 0.5f);
+        var fade = t.Game.Tweens.Fade(image, 0f, 10f);
+        t.RunUntil(1);
+        Assert.Equal(0f, image.FillAmount);
+        image.Object.Remove();
+        t.Step(2);
+        Assert.True(fade.IsKilled);
     }
 
     [Theory]
