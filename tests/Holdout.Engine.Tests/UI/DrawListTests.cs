@@ -28,6 +28,9 @@ public class DrawListTests
         Assert.Equal(new HudRect(15, 15, 270, 120), items[1].Rect);
         Assert.Equal(new Vector2(1.5f, 1.5f), items[1].PixelScale);
         Assert.Same(label, items[1].Text);
+        // "hi" at font size 24: 24 units wide, a line 28.8 high, from the top of the rect; 1.5 pixels a unit.
+        HudAssert.Rect(new HudRect(15, 135 - 43.2f, 36, 43.2f), items[1].RunRect(label.Layout.Runs[0]));
+        Assert.Equal(36f, items[1].FontPixels);
         Assert.Equal(new HudRect(1920 - 75, 0, 75, 75), items[3].Rect);
         Assert.Equal(1, items[4].CanvasIndex);
     }
