@@ -102,6 +102,30 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Clones_of_a_hud_template_lay_out_under_their_new_parent_and_share_no_run_time_state()
+    {
+        using var t = Game(1920, 1080);
+        var canvas = Hud.CreateCanvas(t.Scene);
+        var template = new Holdout.Engine.Scenes.ObjectTemplate("number");
+        var rect = template.Root.AddBehaviour<RectNode>();
+        rect.Anchor(new Vector2(1, 0));
+        rect.Pivot = new Vector2(1, 0);
+        rect.SizeDelta = new Vector2(80, 40);
+        rect.AnchoredPosition = new Vector2(-20, 30);
+        template.Root.AddBehaviour<UIText>(x => x.Text = "12");
+
+        var a = t.Scene.Clone(template, canvas.Node);
+        var b = t.Scene.Clone(template, canvas.Node);
+        b.GetBehaviour<UIText>()!.Text = "345";
+        t.Step();
+
+        HudAssert.Rect(new HudRect(1920 - 150, 45, 120, 60), a.GetBehaviour<RectNode>()!.ScreenRect);
+        Assert.Equal("12", a.GetBehaviour<UIText>()!.Layout.Runs[0].Text);
+        Assert.Equal("345", b.GetBehaviour<UIText>()!.Layout.Runs[0].Text);
+        Assert.NotSame(a.GetBehaviour<UIText>()!.Layout, b.GetBehaviour<UIText>()!.Layout);
+    }
+
+    [Fact]
     public void A_tween_of_a_hud_node_moves_it_in_pixels_and_layout_does_not_pull_it_back()
     {
         using var t = Game(1280, 720);
