@@ -95,6 +95,22 @@ public sealed class HoldoutAppTests : IDisposable
     }
 
     [Fact]
+    public void The_report_lists_the_HUD_targets_and_a_scripted_click_reaches_the_button()
+    {
+        var script = File("input.txt", "0.1 click 640 360\n0.2 click 10 10\n");
+        var reportPath = File("report.json");
+        var (code, _, err) = Run("--headless", "--seconds", "0.5", "--data-dir", dir, "--input", script, "--report", reportPath);
+
+        Assert.True(code == 0, err);
+        using var report = JsonDocument.Parse(System.IO.File.ReadAllText(reportPath));
+        var ui = report.RootElement.GetProperty("ui").EnumerateArray()
+            .Select(e => (e.GetProperty("name").GetString(), e.GetProperty("kind").GetString(), e.GetProperty("visible").GetBoolean(),
+                e.GetProperty("x").GetDouble(), e.GetProperty("y").GetDouble(), e.GetProperty("w").GetDouble(), e.GetProperty("h").GetDouble()));
+        Assert.Equal([("Play", "Button", true, 540, 310, 200, 100), ("Hidden", "PointerArea", false, 615, 335, 50, 50)], ui);
+        Assert.Equal(1, report.RootElement.GetProperty("probe").GetProperty("clicks").GetInt32());
+    }
+
+    [Fact]
     public void A_headless_run_without_seconds_lasts_ten_minutes_of_game_time()
     {
         var reportPath = File("report.json");

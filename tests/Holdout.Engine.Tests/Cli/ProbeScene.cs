@@ -1,7 +1,9 @@
+using System.Numerics;
 using System.Text.Json;
 using Holdout.Engine.Input;
 using Holdout.Engine.Reports;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.UI;
 using Holdout.Running;
 
 namespace Holdout.Engine.Tests.Cli;
@@ -11,6 +13,12 @@ internal sealed class InputProbe : Behaviour
 {
     public readonly List<(long Frame, double Time, InputEvent Event)> Seen = new();
     public int Presses;
+    public int Clicks;
+
+    protected internal override void OnFirstFrame()
+    {
+        if (Scene.Find("Play")?.GetBehaviour<Button>() is { } play) play.Clicked += () => Clicks++;
+    }
 
     protected internal override void OnFrame()
     {
@@ -23,14 +31,29 @@ internal sealed class InputProbe : Behaviour
     }
 }
 
-/// <summary>A game of two tiny scenes and a report section that shows what the probe saw.</summary>
+/// <summary>
+/// A game of two tiny scenes and a report section that shows what the probe saw. The "init" scene's
+/// HUD holds a 200 × 100 button in the middle of the screen and an inactive pointer area.
+/// </summary>
 internal static class ProbeSetup
 {
     public static GameSetup Create() => new(RegisterScenes, sections => sections.Add(new ProbeSection()));
 
     public static void RegisterScenes(SceneRegistry scenes)
     {
-        scenes.Register("init", scene => scene.CreateObject("Probe").AddBehaviour<InputProbe>());
+        scenes.Register("init", scene =>
+        {
+            scene.CreateObject("Probe").AddBehaviour<InputProbe>();
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddBehaviour<Canvas>();
+            var play = scene.CreateObject("Play", canvas.Node);
+            play.AddBehaviour<RectNode>(r => r.SizeDelta = new Vector2(200, 100));
+            play.AddBehaviour<Button>();
+            var hidden = scene.CreateObject("Hidden", canvas.Node);
+            hidden.AddBehaviour<RectNode>(r => r.SizeDelta = new Vector2(50, 50));
+            hidden.AddBehaviour<PointerArea>();
+            hidden.SetActive(false);
+        });
         scenes.Register("empty", _ => { });
     }
 
@@ -43,6 +66,7 @@ internal static class ProbeSetup
             var probe = game.Scene.FindBehaviour<InputProbe>();
             writer.WriteStartObject();
             writer.WriteNumber("presses", probe?.Presses ?? -1);
+            writer.WriteNumber("clicks", probe?.Clicks ?? -1);
             writer.WriteStartArray("events");
             foreach (var (frame, _, e) in probe?.Seen ?? [])
                 writer.WriteStringValue($"{frame} {e.Kind} {e.Position.X} {e.Position.Y} {e.Key}");
