@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Content.Scenes;
@@ -37,6 +38,16 @@ public static class EnemyTemplates
         var model = template.CreateChild("Model");
         model.Node.LocalScale = new Vector3(kind.Scale);
         BuildZombie(template, model.Node, kind);
+        // The body the aim ray and the explosions find; sized with the model by its scale.
+        var body = template.CreateChild("Body", model.Node);
+        body.Layer = Layers.Enemy;
+        body.Tag = "Body";
+        body.AddBehaviour<CapsuleCollider>(c =>
+        {
+            c.center = new Vector3(0f, 0.9f, 0.05f);
+            c.height = 1.8f;
+            c.radius = 0.3f;
+        });
         return template;
     }
 
