@@ -57,6 +57,7 @@ internal static class LevelScene
             e.waveError = waves.Succeeded ? null : waves.Error;
         });
         if (!waves.Succeeded) ShowError(scene, hud, waves.Error);
+        else if (squad.Error != null) ShowError(scene, hud, squad.Error);
     }
 
     /// <summary>The sky colour behind everything, the sun's light, and the sun's disc where the light comes from.</summary>
