@@ -20,7 +20,9 @@ public sealed class UiSection : IReportSection
         var hud = game.Scene.FindSystem<HudSystem>();
         if (hud != null)
         {
-            foreach (var e in hud.CollectPointerTargets())
+            var targets = new List<HudTargetInfo>();
+            hud.CollectPointerTargets(targets);
+            foreach (var e in targets)
             {
                 writer.WriteStartObject();
                 writer.WriteString("name", e.Name);
