@@ -16,15 +16,15 @@ public sealed partial class HudSystem
         UpdateLayout();
         var targets = new List<PointerTarget>();
         Scene.FindBehaviours(targets, includeInactive: true);
-        var result = new List<HudTargetInfo>(targets.Count);
+        var into = new List<HudTargetInfo>(targets.Count);
         var height = Game.Screen.Height;
         foreach (var t in targets)
         {
             if (t.IsRemovalPending) continue;
             var rect = t.Rect.ScreenRect.ToTopLeft(height);
             var visible = t.Object.ActiveInHierarchy && t.Enabled && t.Interactable && t.Object.GetBehaviourInParent<Canvas>() != null;
-            result.Add(new HudTargetInfo(t.Object.Name, t.GetType().Name, visible, rect.X, rect.Y, rect.Width, rect.Height));
+            into.Add(new HudTargetInfo(t.Object.Name, t.GetType().Name, visible, rect.X, rect.Y, rect.Width, rect.Height));
         }
-        return result;
+        return into;
     }
 }

@@ -38,9 +38,9 @@ public sealed class RoutingFixture : IDisposable
     {
         var button = Hud.CreateRect(T.Scene, name, Canvas.Node, Vector2.Zero, new Vector2(200, 100), new Vector2(x, 0)).Object.AddBehaviour<Button>();
         button.Clicked += () => Log.Add($"click {name}");
-        // The label inside the button is a raycast target without handlers of its own.
+        // The label inside the button takes presses but has no handler of its own.
         var label = Hud.CreateStretched(T.Scene, name + "Label", button.Node).Object.AddBehaviour<UIImage>();
-        Assert.True(label.RaycastTarget);
+        Assert.True(label.TakesPresses);
         return button;
     }
 
@@ -66,6 +66,7 @@ public class RoutingTests
     [InlineData(100, 50, "click Left")]                        // only Left there
     [InlineData(175, 50, "click Right")]                       // both: the later sibling is on top
     [InlineData(640, 360, "press 640,360", "release 640,360")] // only the scope area
+    [InlineData(0, 720, "press 0,720", "release 0,720")]       // the top-left pixel, converted from a top-left row 0
     [InlineData(1200, 650)]                                    // the upper canvas's panel covers the scope area and swallows the press
     public void A_press_goes_to_the_topmost_element_under_it(float x, float y, params string[] expected)
     {
@@ -124,8 +125,8 @@ public class RoutingTests
         f.Frame(RoutingFixture.Down(100, 50), RoutingFixture.Up(100, 50));
         Assert.Equal(["click Left"], f.Log);
 
-        // A panel that is not a raycast target lets presses through to the scope area.
-        f.Panel.RaycastTarget = false;
+        // A panel that does not take presses lets them through to the scope area.
+        f.Panel.TakesPresses = false;
         f.Frame(RoutingFixture.Down(1200, 650), RoutingFixture.Up(1200, 650));
         Assert.Equal(["click Left", "press 1200,650", "release 1200,650"], f.Log);
     }

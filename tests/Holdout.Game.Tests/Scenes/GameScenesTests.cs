@@ -5,6 +5,7 @@ using Holdout.Engine.UI;
 using Holdout.Game.Content;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
+using Holdout.Game.Squad;
 using Spawner = Holdout.Game.Enemies.Enemies;
 
 namespace Holdout.Game.Tests.Scenes;
@@ -52,6 +53,18 @@ public sealed class GameScenesTests
         Assert.False(play.ActiveInHierarchy);
         Assert.True(game.Manager.fightUi[0].ActiveInHierarchy);
         Assert.Contains(game.Analytics.Events, e => e is { Event: "progression", Status: "start", Name: "Level_2" });
+
+        // The first enemy came with the press; one more follows every delay.
+        var spawner = game.Spawner;
+        Assert.Equal(1, spawner.spawned);
+        var frames = (int)Math.Ceiling(spawner.config!.delay / GameSceneFixture.Frame);
+        game.Step(frames);
+        Assert.Equal(2, spawner.spawned);
+        game.Step(frames);
+        Assert.Equal(3, spawner.spawned);
+        var enemies = new List<Enemy>();
+        game.Scene.FindBehaviours(enemies);
+        Assert.Equal(3, enemies.Count);
     }
 
     [Fact]
@@ -78,8 +91,8 @@ public sealed class GameScenesTests
         Assert.NotNull(s.FindBehaviour<DirectionalLight>());
         var camera = s.FindBehaviour<Camera>()!;
         Assert.NotNull(camera.clearColor);
-        Assert.Equal("CameraManager", camera.Node.Parent!.Object.Name);
-        Assert.Equal("CameraRig", camera.Node.Parent.Parent!.Object.Name);
+        // The view camera sits in the squad's rig: under the node the scope swings.
+        Assert.NotNull(camera.Node.Parent!.Object.GetBehaviour<CameraManager>());
         var spawner = s.FindBehaviour<Spawner>()!;
         Assert.True(spawner.spawnPoints.Count >= 5);
         Assert.All(spawner.spawnPoints, p => Assert.True(p.Position.Z > 35f));

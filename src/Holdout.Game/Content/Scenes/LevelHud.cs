@@ -101,7 +101,7 @@ internal static class LevelHud
         var back = Hud.CreateStretched(scene, "Back", guide.Node);
         back.Object.AddBehaviour<UIImage>(i => i.Color = new Vector4(0f, 0f, 0f, 0.45f));
         var ring = Hud.CreateRect(scene, "Finger", guide.Node, new Vector2(0f, 0.5f), new Vector2(70f, 70f), new Vector2(30f, 0f), new Vector2(0f, 0.5f));
-        ring.Object.AddBehaviour<UIImage>(i => { i.Color = accent; i.FillMethod = FillMethod.Radial360; i.FillAmount = 0.8f; });
+        ring.Object.AddBehaviour<UIImage>(i => { i.Color = accent; i.FillMethod = FillMethod.Radial; i.FillAmount = 0.8f; });
         var text = Hud.CreateRect(scene, "GuideText", guide.Node, new Vector2(1f, 0.5f), new Vector2(400f, 130f), new Vector2(-12f, 0f));
         text.Object.AddBehaviour<UIText>(t =>
         {

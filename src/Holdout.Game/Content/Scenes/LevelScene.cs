@@ -7,8 +7,9 @@ using Holdout.Game.Flow;
 namespace Holdout.Game.Content.Scenes;
 
 /// <summary>
-/// Builds a game scene: the look's sky, light and scenery, the camera rig behind the squad, the
-/// spawn points at the far end, the HUD, the squad, and the managers wired to them. A wave asset
+/// Builds a game scene: the look's sky, light and scenery, the view camera behind the squad (the
+/// squad takes it into its camera rig), the spawn points at the far end, the HUD, the squad, and
+/// the managers wired to them. A wave asset
 /// that does not load leaves the level unable to start: the error is logged and shown, and the
 /// play button stays hidden.
 /// </summary>
@@ -20,7 +21,7 @@ internal static class LevelScene
     {
         var camera = Sky(scene, look);
         look.BuildScenery(scene);
-        var site = new LevelSite(scene, CameraRig(scene, camera), LevelHud.Build(scene));
+        var site = new LevelSite(scene, camera, LevelHud.Build(scene));
         var squad = SquadSlot.Place(site);
 
         var loader = scene.CreateObject("LoadLevel").AddBehaviour<LoadLevel>(l =>
@@ -79,22 +80,9 @@ internal static class LevelScene
             c.farClip = 600f;
             c.clearColor = look.SkyColor;
         });
+        camera.Node.Position = new Vector3(0f, 2.1f, -4.4f);
+        camera.Node.LocalEulerAngles = new Vector3(9f, 0f, 0f);
         return camera;
-    }
-
-    /// <summary>
-    /// The rig the squad manager glides between members ("CameraRig"), the node the scope swings
-    /// ("CameraManager") and the view camera itself, above and behind the squad looking down the field.
-    /// </summary>
-    private static CameraRigNodes CameraRig(Scene scene, Camera camera)
-    {
-        var rig = scene.CreateObject("CameraRig");
-        var swing = scene.CreateObject("CameraManager", rig.Node);
-        var view = camera.Node;
-        view.SetParent(swing.Node, keepWorldPose: false);
-        view.LocalPosition = new Vector3(0f, 2.1f, -4.4f);
-        view.LocalEulerAngles = new Vector3(9f, 0f, 0f);
-        return new CameraRigNodes(rig.Node, swing.Node, view);
     }
 
     /// <summary>Points across the far end of the field, facing the squad.</summary>
@@ -122,8 +110,5 @@ internal static class LevelScene
     }
 }
 
-/// <summary>The camera rig: the node that follows the chosen member, the node the scope swings, and the view camera's node.</summary>
-internal sealed record CameraRigNodes(SceneNode Rig, SceneNode Swing, SceneNode View);
-
-/// <summary>What the squad is placed into: the scene, its camera rig and its HUD.</summary>
-internal sealed record LevelSite(Scene Scene, CameraRigNodes Camera, LevelHudParts Hud);
+/// <summary>What the squad is placed into: the scene, the view camera for its rig, and the HUD.</summary>
+internal sealed record LevelSite(Scene Scene, Camera View, LevelHudParts Hud);

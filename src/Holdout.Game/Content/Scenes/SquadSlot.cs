@@ -1,4 +1,3 @@
-using Holdout.Engine.Rendering;
 using Holdout.Game.Aiming;
 using Holdout.Game.Content.Squad;
 using Holdout.Game.Squad;
@@ -15,10 +14,9 @@ internal static class SquadSlot
     public static SquadParts Place(LevelSite site)
     {
         var root = site.Scene.CreateObject("Squad");
-        var view = site.Camera.View.Object.GetBehaviour<Camera>()!;
         try
         {
-            var squad = SquadBuilder.Build(root.Node, site.Hud.FightHud.Node, view);
+            var squad = SquadBuilder.Build(root.Node, site.Hud.FightHud.Node, site.View);
             return new SquadParts(squad.Scope, squad.Cells);
         }
         catch (WeaponAssetException e)
