@@ -45,7 +45,7 @@ public static class SquadBuilder
         var members = SquadMembers.All;
         var missing = Array.Find(members, m => !weapons.ContainsKey(m.WeaponConfig));
         if (missing != null)
-            throw new WeaponAssetException(Path.GetFileName(weaponsFile ?? WeaponAssets.DefaultPath), $"weapons.{missing.WeaponConfig}", $"is missing ({missing.Look.Name} carries it)");
+            throw new WeaponAssetException(Path.GetFileName(weaponsFile ?? WeaponAssets.DefaultPath), $"weapons.{missing.WeaponConfig}", $"is missing ({missing.Name} carries it)");
         foreach (var config in weapons.Values)
             if (config.bulletPrefab.explosion is { } blast) blast.weaponConfig = config;
 
