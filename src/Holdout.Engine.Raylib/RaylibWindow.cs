@@ -21,7 +21,7 @@ namespace Holdout.Engine.Raylib;
 public sealed class RaylibWindow : IDisposable, IRenderer
 {
     private readonly GameInstance game;
-    private readonly WindowInput input = new();
+    private readonly WindowInput input;
     private readonly GpuResources gpu = new();
     private readonly ShaderLibrary shaders;
     private readonly SceneDrawer drawer;
@@ -39,6 +39,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; the log says why.");
         RL.SetExitKey(KeyboardKey.Null);
+        input = new WindowInput();
         RL.SetTargetFPS(60);
         shaders = new ShaderLibrary(game.Log);
         drawer = new SceneDrawer(gpu, shaders);
@@ -110,6 +111,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         if (disposed) return;
         disposed = true;
         audio.Dispose();
+        input.Dispose();
         hud.Dispose();
         drawer.Dispose();
         shaders.Dispose();
