@@ -37,8 +37,12 @@ internal static class CityScenery
         Car(scene, root, new Vector3(-6.1f, 0f, 48f), 3f, carPaints[5]);
         Car(scene, root, new Vector3(-2.8f, 0f, 56f), -35f, carPaints[1]);
 
-        // The squad's cover: concrete barriers across the road in front of the position.
-        for (var i = 0; i < 6; i++) Barrier(scene, root, new Vector3(-5.5f + i * 2.2f, 0f, 2.3f), i % 2 == 0 ? 0f : 4f);
+        // Concrete barriers close the street on both sides of the squad's own cover line (z 0.75),
+        // and an earlier, broken line lies further up the road.
+        foreach (var (x, yaw) in new[] { (-7.1f, 3f), (-5.0f, -2f), (5.0f, 2f), (7.1f, -4f) })
+            Barrier(scene, root, new Vector3(x, 0f, 0.8f), yaw);
+        Barrier(scene, root, new Vector3(-4.2f, 0f, 10.5f), 24f);
+        Barrier(scene, root, new Vector3(5.6f, 0f, 9.8f), -70f);
         // Wooden road blocks and debris further up the street.
         RoadBlock(scene, root, new Vector3(-2.5f, 0f, 16f), 8f);
         RoadBlock(scene, root, new Vector3(4.5f, 0f, 36f), -12f);
