@@ -15,6 +15,16 @@ public sealed class BoxCollider : Collider
         return new BoxShape(MinSize(s.X), MinSize(s.Y), MinSize(s.Z));
     }
 
+    internal override Vector3 SizeKey => size;
+
+    internal override bool TryResize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not BoxShape box) return false;
+        var s = size * scale;
+        box.Size = new Jitter2.LinearMath.JVector(MinSize(s.X), MinSize(s.Y), MinSize(s.Z));
+        return true;
+    }
+
     internal override float SweepRadius(Vector3 scale)
     {
         var s = size * scale;

@@ -25,6 +25,17 @@ public sealed class CapsuleCollider : Collider
         return length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
     }
 
+    internal override Vector3 SizeKey => new(radius, height, 0f);
+
+    internal override bool TryResize(RigidBodyShape shape, Vector3 scale)
+    {
+        var length = WorldLength(scale);
+        if (shape is not CapsuleShape capsule || length <= 1e-4f) return false;
+        capsule.Radius = WorldRadius(scale);
+        capsule.Length = length;
+        return true;
+    }
+
     internal override float SweepRadius(Vector3 scale) => WorldRadius(scale);
 
     internal override void DrawWire(DebugDraw debug, Vector4 color)

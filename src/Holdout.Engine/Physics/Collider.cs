@@ -25,6 +25,9 @@ public abstract class Collider : Behaviour
     [NotCloned] internal ColliderShape? Shape;
     [NotCloned] internal Vector3 BuiltScale;
     [NotCloned] internal bool BuiltTrigger;
+    [NotCloned] internal Vector3 BuiltSize;
+    [NotCloned] internal Vector3 BuiltOffset;
+    [NotCloned] internal Quaternion BuiltRotation;
     /// <summary>Order key within the world, given on first use; orders contact delivery.</summary>
     [NotCloned] internal int Id;
 
@@ -36,6 +39,12 @@ public abstract class Collider : Behaviour
 
     /// <summary>The shape in the object's local frame, around its own centre, at world scale <paramref name="scale"/> (absolute).</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>The size fields, to notice when game code changes them.</summary>
+    internal abstract Vector3 SizeKey { get; }
+
+    /// <summary>Gives an existing shape this collider's size at <paramref name="scale"/>; false when only a new shape will do.</summary>
+    internal abstract bool TryResize(RigidBodyShape shape, Vector3 scale);
 
     /// <summary>Radius of the sphere a projectile sweeps with this collider.</summary>
     internal abstract float SweepRadius(Vector3 scale);

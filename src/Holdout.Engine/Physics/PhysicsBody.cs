@@ -32,7 +32,7 @@ public sealed class PhysicsBody : Behaviour
     /// <summary>A projectile that has stopped at a hit; a new velocity sets it moving again.</summary>
     [NotCloned] internal bool Stopped;
 
-    /// <summary>World velocity in metres per second.</summary>
+    /// <summary>World velocity in metres per second. A kinematic body's velocity is the one that follows its node.</summary>
     public Vector3 Velocity
     {
         get => World != null && Binding != null ? World.GetVelocity(this) : FreeVelocity;

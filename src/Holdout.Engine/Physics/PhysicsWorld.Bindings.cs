@@ -53,7 +53,8 @@ public sealed partial class PhysicsWorld
         }
         body.Binding = null;
         bindings.Remove(binding);
-        // Its colliders fall to the next body up, or to their own node-driven bodies.
+        // Its colliders fall to the next body up, or to their own node-driven bodies; those about to be
+        // removed with it are left out, so removing a projectile creates nothing.
         scratchColliders.Clear();
         scratchColliders.AddRange(binding.Colliders);
         binding.Colliders.Clear();
@@ -63,7 +64,7 @@ public sealed partial class PhysicsWorld
             c.Shape = null;
         }
         foreach (var c in scratchColliders)
-            if (c.IsActiveAndEnabled) AddCollider(c);
+            if (c.IsActiveAndEnabled && !c.IsRemovalPending) AddCollider(c);
         scratchColliders.Clear();
     }
 
@@ -157,32 +158,6 @@ public sealed partial class PhysicsWorld
         return rigid;
     }
 
-    /// <summary>The collider's shape in its body's frame: its own node pose and centre, relative to the body's node.</summary>
-    private static ColliderShape BuildShape(Collider collider, BodyBinding binding)
-    {
-        var scale = Vector3.Abs(collider.Node.LossyScale);
-        collider.BuiltScale = scale;
-        var bodyNode = binding.Object.Node;
-        var inverse = Quaternion.Inverse(bodyNode.Rotation);
-        var offset = Vector3.Transform(collider.Node.TransformPoint(collider.center) - bodyNode.Position, inverse);
-        var rotation = Quaternion.Normalize(inverse * collider.Node.Rotation);
-        return new ColliderShape(collider, collider.CreateShape(scale), offset.ToJitter(), rotation.ToJitterMatrix());
-    }
-
-    private void RebuildShape(Collider collider, BodyBinding binding)
-    {
-        if (collider.BuiltTrigger != collider.isTrigger)
-        {
-            binding.TriggerCount += collider.isTrigger ? 1 : -1;
-            collider.BuiltTrigger = collider.isTrigger;
-        }
-        if (binding.Rigid is not { } rigid || collider.Shape is not { } old) return;
-        collider.Shape = BuildShape(collider, binding);
-        rigid.AddShape(collider.Shape, MassInertiaUpdateMode.Update);
-        rigid.RemoveShape(old, MassInertiaUpdateMode.Update);
-        RefreshBody(binding);
-    }
-
     /// <summary>Brings the simulated body in line with its motion type, mass, gravity, drag and sleep rules.</summary>
     private void RefreshBody(BodyBinding binding)
     {
@@ -232,7 +207,6 @@ public sealed partial class PhysicsWorld
         var rigid = CurrentRigid(body);
         if (rigid != null)
         {
-            if (body.Binding!.Motion == MotionType.Static) return;
             rigid.Velocity = velocity.ToJitter();
             rigid.SetActivationState(true);
         }
@@ -250,7 +224,6 @@ public sealed partial class PhysicsWorld
         var rigid = CurrentRigid(body);
         if (rigid != null)
         {
-            if (body.Binding!.Motion == MotionType.Static) return;
             rigid.AngularVelocity = velocity.ToJitter();
             rigid.SetActivationState(true);
         }

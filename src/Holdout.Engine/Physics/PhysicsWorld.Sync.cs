@@ -15,12 +15,7 @@ public sealed partial class PhysicsWorld
         {
             var binding = bindings[i];
             if (binding.Rigid is not { } rigid) continue;
-            for (var c = 0; c < binding.Colliders.Count; c++)
-            {
-                var collider = binding.Colliders[c];
-                if (collider.isTrigger != collider.BuiltTrigger || Vector3.Abs(collider.Node.LossyScale) != collider.BuiltScale)
-                    RebuildShape(collider, binding);
-            }
+            SyncShapes(binding);
             if (binding.WantedMotion != binding.Motion || SettingsChanged(binding)) RefreshBody(binding);
 
             var node = binding.Object.Node;

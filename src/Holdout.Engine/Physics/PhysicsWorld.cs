@@ -11,7 +11,9 @@ namespace Holdout.Engine.Physics;
 /// Each fixed step it drives node-driven bodies towards their nodes, steps, writes dynamic bodies'
 /// poses to their nodes, moves and sweeps projectiles, and then delivers the contacts and trigger
 /// overlaps that began to the contact hooks of both objects (once per pair of colliders while they
-/// keep touching), in a stable order. Objects removed during delivery stay readable until the end of the frame.
+/// keep touching), in a stable order: the hooks of the collider's object and, when it differs, of its
+/// body's object, on every enabled behaviour whose creation step has run. Objects removed during
+/// delivery stay readable until the end of the frame.
 /// </summary>
 public sealed partial class PhysicsWorld : SceneSystem
 {

@@ -13,6 +13,15 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(WorldRadius(scale));
 
+    internal override Vector3 SizeKey => new(radius, 0f, 0f);
+
+    internal override bool TryResize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not SphereShape sphere) return false;
+        sphere.Radius = WorldRadius(scale);
+        return true;
+    }
+
     internal override float SweepRadius(Vector3 scale) => WorldRadius(scale);
 
     internal override void DrawWire(DebugDraw debug, Vector4 color) =>

@@ -9,11 +9,10 @@ namespace Holdout.Engine.UI;
 /// </summary>
 public abstract class HudGraphic : Behaviour
 {
-    private Vector4 color = Vector4.One;
     [NotCloned] private RectNode? rect;
 
     /// <summary>RGBA in 0..1, multiplied with the sprite's or font's colour.</summary>
-    public Vector4 Color { get => color; set => color = value; }
+    public Vector4 Color { get; set; } = Vector4.One;
 
     /// <summary>
     /// Whether presses on this graphic count as hitting it. A hit graphic passes the press to the

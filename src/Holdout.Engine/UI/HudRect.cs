@@ -15,8 +15,12 @@ public readonly record struct HudRect(float X, float Y, float Width, float Heigh
     public Vector2 Size => new(Width, Height);
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
-    /// <summary>Inclusive of the bottom and left edges, exclusive of the top and right, so neighbours never share a pixel.</summary>
-    public bool Contains(Vector2 p) => p.X >= X && p.X < Right && p.Y >= Y && p.Y < Top;
+    /// <summary>
+    /// Inclusive of every edge: a point converted from a top-left pixel row lands on the upper edge
+    /// of that row, and the screen's own rect must still hold the top row. Where neighbours share an
+    /// edge, draw order decides.
+    /// </summary>
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Top;
 
     /// <summary>
     /// The same rectangle as users count pixels (origin top-left, +Y down) on a screen

@@ -22,6 +22,13 @@ public readonly record struct HudDrawItem(HudGraphic Graphic, HudRect Rect, Vect
     public UIImage? Image => Graphic as UIImage;
     public UIText? Text => Graphic as UIText;
     public Vector4 Color => Graphic.Color;
+
+    /// <summary>A text run's box in screen pixels (bottom-left origin).</summary>
+    public HudRect RunRect(in TextRun run) =>
+        new(Rect.X + run.X * PixelScale.X, Rect.Y + run.Y * PixelScale.Y, run.Width * PixelScale.X, run.Height * PixelScale.Y);
+
+    /// <summary>The font size in pixels for a text item.</summary>
+    public float FontPixels => (Graphic as UIText)?.FontSize * PixelScale.Y ?? 0f;
 }
 
 public sealed partial class HudSystem

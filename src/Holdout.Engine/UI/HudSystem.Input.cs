@@ -52,7 +52,7 @@ public sealed partial class HudSystem
                     Move(e.Position);
                     break;
                 case InputEventKind.PointerUp:
-                    if (!pointerDown) break;
+                    if (!pointerDown) { lastPointer = e.Position; break; }
                     Move(e.Position);
                     Release(e.Position, allowClick: true);
                     break;

@@ -11,20 +11,18 @@ public readonly record struct HudTargetInfo(string Name, string Kind, bool Visib
 public sealed partial class HudSystem
 {
     /// <summary>Every button, toggle and pointer area of the scene, hidden ones included (Visible false), depth first from the scene's roots.</summary>
-    public List<HudTargetInfo> CollectPointerTargets()
+    public void CollectPointerTargets(List<HudTargetInfo> into)
     {
         UpdateLayout();
         var targets = new List<PointerTarget>();
         Scene.FindBehaviours(targets, includeInactive: true);
-        var result = new List<HudTargetInfo>(targets.Count);
         var height = Game.Screen.Height;
         foreach (var t in targets)
         {
             if (t.IsRemovalPending) continue;
             var rect = t.Rect.ScreenRect.ToTopLeft(height);
             var visible = t.Object.ActiveInHierarchy && t.Enabled && t.Interactable && t.Object.GetBehaviourInParent<Canvas>() != null;
-            result.Add(new HudTargetInfo(t.Object.Name, t.GetType().Name, visible, rect.X, rect.Y, rect.Width, rect.Height));
+            into.Add(new HudTargetInfo(t.Object.Name, t.GetType().Name, visible, rect.X, rect.Y, rect.Width, rect.Height));
         }
-        return result;
     }
 }

@@ -25,7 +25,7 @@ public abstract class PointerTarget : Behaviour
     public RectNode Rect => rect is { IsAlive: true } ? rect : rect = Object.GetBehaviour<RectNode>() ?? Object.AddBehaviour<RectNode>();
 
     /// <summary>True from a press on this element until its release.</summary>
-    public bool IsPressed { get; internal set; }
+    [field: NotCloned] public bool IsPressed { get; internal set; }
 
     internal bool CanReceive => IsActiveAndEnabled && Interactable && !IsRemovalPending;
 

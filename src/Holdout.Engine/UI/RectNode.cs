@@ -18,7 +18,8 @@ namespace Holdout.Engine.UI;
 /// Game code may move the node directly (a tween, a set position, a new parent keeping the world
 /// pose): the next layout finds the node where it did not put it and takes the anchored position
 /// from the node. Layout is redone only when a value, the parent's rect or the screen changed.
-/// Rotation is ignored: HUD rects are axis-aligned.
+/// Rotation is ignored: HUD rects are axis-aligned. A parent without a rect counts as a rect of
+/// size zero at its node's origin.
 /// </para>
 /// </summary>
 public sealed class RectNode : Behaviour
@@ -194,7 +195,8 @@ public sealed class RectNode : Behaviour
 
     private void LayOutCanvas()
     {
-        var screen = Scene.Game.Screen;
+        if (Object.Scene == null) return;
+        var screen = Object.Scene.Game.Screen;
         if (!dirty && screenVersion == screen.Version && canvasVersion == Canvas!.Version) return;
         screenVersion = screen.Version;
         canvasVersion = Canvas!.Version;

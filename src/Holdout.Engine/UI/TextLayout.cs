@@ -13,7 +13,7 @@ public enum TextRunKind : byte { Text, Sprite }
 /// units (canvas units at the text's font size), relative to the bottom-left corner of the text's
 /// rect, +Y up. A text run's box is its line: draw the string from the box's top-left corner. A
 /// sprite run's box is the icon itself: the font size high, as wide as the sprite's aspect makes it,
-/// centred on its line.
+/// centred on its line; icons keep their own colours and take the text's alpha.
 /// </summary>
 public readonly record struct TextRun(TextRunKind Kind, string Text, Sprite? Sprite, float X, float Y, float Width, float Height, int Line)
 {

@@ -13,5 +13,6 @@ public static class GameReportSections
         sections.Add(new HudSection());
         sections.Add(new EnemiesSection());
         sections.Add(new OutcomeSection());
+        sections.Add(new SquadSection());
     }
 }

@@ -16,6 +16,9 @@ public sealed partial class Character
 
     public SceneNode Char => model;
 
+    /// <summary>The "Attack" parameter: set from the start of a rising move to the start of the next duck.</summary>
+    public bool IsUp => attackParameter;
+
     private bool IsAttackSet => attackParameter;
 
     private void SetAttack(bool attack) => attackParameter = attack;

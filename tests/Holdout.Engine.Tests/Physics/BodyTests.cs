@@ -81,4 +81,32 @@ public sealed class BodyTests
         s.Step();
         Assert.Equal(2, s.World.SimulatedBodyCount);
     }
+
+    [Fact]
+    public void Shapes_follow_child_nodes_and_scale_changes_without_beginning_contacts_again()
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var enemy = s.Create("enemy", new Vector3(0, 1, 5));
+        enemy.AddBehaviour<PhysicsBody>(b => b.isKinematic = true);
+        var head = s.Create("head", new Vector3(0, 1, 5), parent: enemy.Node);
+        head.AddBehaviour<SphereCollider>(c => c.radius = 0.25f);
+        var crate = s.Box("crate", new Vector3(3, 0.5f, 0), Vector3.One);
+        PhysicsScene.Dynamic(crate);
+        var groundLog = PhysicsScene.Log(ground);
+        s.Step(60);
+
+        // The head moves on its own (an animated bone) and the enemy grows.
+        head.Node.LocalPosition = new Vector3(1, 0, 0);
+        enemy.Node.LocalScale = new Vector3(2);
+        crate.Node.LocalScale = new Vector3(1.5f);
+        s.Step(60);
+
+        Assert.True(s.World.Raycast(new Vector3(2, 1, 0), Vector3.UnitZ, out var hit));
+        Assert.Same(enemy, hit.Object);
+        Assert.Equal(4.5f, hit.Distance, 0.01f);
+        Assert.False(s.World.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _));
+        Assert.Equal(0.75f, crate.Node.Position.Y, 0.03f);
+        Assert.Equal(1, groundLog.CountWith(crate));
+    }
 }

@@ -22,8 +22,8 @@ public class LayoutTests
         t.Step();
 
         Assert.Equal(scale, canvas.Scale, 4);
-        AssertRect(new HudRect(width - (10 + 100) * scale, height - (20 + 50) * scale, 100 * scale, 50 * scale), topRight.ScreenRect);
-        AssertRect(new HudRect(5 * scale, 5 * scale, 40 * scale, 30 * scale), bottomLeft.ScreenRect);
+        HudAssert.Rect(new HudRect(width - (10 + 100) * scale, height - (20 + 50) * scale, 100 * scale, 50 * scale), topRight.ScreenRect);
+        HudAssert.Rect(new HudRect(5 * scale, 5 * scale, 40 * scale, 30 * scale), bottomLeft.ScreenRect);
     }
 
     [Theory]
@@ -40,7 +40,7 @@ public class LayoutTests
 
         Assert.Equal(expected, canvas.Scale, 4);
         // A stretched rect still covers the whole screen whatever the scale.
-        AssertRect(new HudRect(0, 0, 1280, 1024), full.ScreenRect);
+        HudAssert.Rect(new HudRect(0, 0, 1280, 1024), full.ScreenRect);
     }
 
     [Fact]
@@ -51,11 +51,11 @@ public class LayoutTests
         var panel = Hud.CreateStretched(t.Scene, "panel", canvas.Node, inset: 10);
         var corner = Hud.CreateRect(t.Scene, "corner", panel.Object.Node, new Vector2(1, 0), new Vector2(20, 20));
         t.Step();
-        AssertRect(new HudRect(1280 - 10 - 20, 10, 20, 20), corner.ScreenRect);
+        HudAssert.Rect(new HudRect(1280 - 10 - 20, 10, 20, 20), corner.ScreenRect);
 
         t.Game.Screen.Resize(1920, 1080);
         t.Step();
-        AssertRect(new HudRect(1920 - 15 - 30, 15, 30, 30), corner.ScreenRect);
+        HudAssert.Rect(new HudRect(1920 - 15 - 30, 15, 30, 30), corner.ScreenRect);
         Assert.Equal(new Vector2(1260, 700), panel.Size);
     }
 
@@ -77,7 +77,7 @@ public class LayoutTests
         Assert.Equal(new Vector2(-200, 100), reticle.AnchoredPosition);
         t.Step();
         Assert.Equal(new Vector3(660, 690, 0), reticle.Node.Position);
-        AssertRect(new HudRect(660 - 48, 690 - 48, 96, 96), reticle.ScreenRect);
+        HudAssert.Rect(new HudRect(660 - 48, 690 - 48, 96, 96), reticle.ScreenRect);
     }
 
     [Fact]
@@ -102,6 +102,30 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Clones_of_a_hud_template_lay_out_under_their_new_parent_and_share_no_run_time_state()
+    {
+        using var t = Game(1920, 1080);
+        var canvas = Hud.CreateCanvas(t.Scene);
+        var template = new Holdout.Engine.Scenes.ObjectTemplate("number");
+        var rect = template.Root.AddBehaviour<RectNode>();
+        rect.Anchor(new Vector2(1, 0));
+        rect.Pivot = new Vector2(1, 0);
+        rect.SizeDelta = new Vector2(80, 40);
+        rect.AnchoredPosition = new Vector2(-20, 30);
+        template.Root.AddBehaviour<UIText>(x => x.Text = "12");
+
+        var a = t.Scene.Clone(template, canvas.Node);
+        var b = t.Scene.Clone(template, canvas.Node);
+        b.GetBehaviour<UIText>()!.Text = "345";
+        t.Step();
+
+        HudAssert.Rect(new HudRect(1920 - 150, 45, 120, 60), a.GetBehaviour<RectNode>()!.ScreenRect);
+        Assert.Equal("12", a.GetBehaviour<UIText>()!.Layout.Runs[0].Text);
+        Assert.Equal("345", b.GetBehaviour<UIText>()!.Layout.Runs[0].Text);
+        Assert.NotSame(a.GetBehaviour<UIText>()!.Layout, b.GetBehaviour<UIText>()!.Layout);
+    }
+
+    [Fact]
     public void A_tween_of_a_hud_node_moves_it_in_pixels_and_layout_does_not_pull_it_back()
     {
         using var t = Game(1280, 720);
@@ -122,7 +146,7 @@ public class LayoutTests
         var rect = Hud.CreateRect(t.Scene, "r", canvas.Node, new Vector2(0.5f), new Vector2(100, 100));
         rect.Node.LocalScale = new Vector3(2, 2, 1);
         t.Step();
-        AssertRect(new HudRect(540, 260, 200, 200), rect.ScreenRect);
+        HudAssert.Rect(new HudRect(540, 260, 200, 200), rect.ScreenRect);
         Assert.Equal(new Vector2(2, 2), rect.PixelScale);
     }
 
@@ -138,17 +162,11 @@ public class LayoutTests
         hidden.Object.SetActive(false);
         t.Step();
 
-        var report = t.Game.Scene.GetSystem<HudSystem>().CollectPointerTargets();
+        var report = new List<HudTargetInfo>();
+        t.Game.Scene.GetSystem<HudSystem>().CollectPointerTargets(report);
         // Bottom-left (810, 60) to (1110, 180) in engine pixels is top-left y = 1080 − 180 = 900.
         Assert.Contains(new HudTargetInfo("PlayButton", "Button", true, 810, 900, 300, 120), report);
         Assert.Contains(new HudTargetInfo("Hidden", "PointerArea", false, 0, 0, 15, 15), report);
         Assert.Equal(new HudRect(10, 20, 30, 40), new HudRect(10, 1080 - 60, 30, 40).ToTopLeft(1080));
-    }
-
-    private static void AssertRect(HudRect expected, HudRect actual)
-    {
-        Assert.True(MathF.Abs(expected.X - actual.X) < 0.01f && MathF.Abs(expected.Y - actual.Y) < 0.01f
-            && MathF.Abs(expected.Width - actual.Width) < 0.01f && MathF.Abs(expected.Height - actual.Height) < 0.01f,
-            $"expected {expected}, got {actual}");
     }
 }

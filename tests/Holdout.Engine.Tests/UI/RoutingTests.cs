@@ -66,6 +66,7 @@ public class RoutingTests
     [InlineData(100, 50, "click Left")]                        // only Left there
     [InlineData(175, 50, "click Right")]                       // both: the later sibling is on top
     [InlineData(640, 360, "press 640,360", "release 640,360")] // only the scope area
+    [InlineData(0, 720, "press 0,720", "release 0,720")]       // the top-left pixel, converted from a top-left row 0
     [InlineData(1200, 650)]                                    // the upper canvas's panel covers the scope area and swallows the press
     public void A_press_goes_to_the_topmost_element_under_it(float x, float y, params string[] expected)
     {

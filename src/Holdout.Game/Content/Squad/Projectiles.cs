@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Weapons;
@@ -23,9 +24,9 @@ public sealed class Projectiles
         Explosion = ExplosionTemplate();
         ByName = new Dictionary<string, Bullet>
         {
-            [BulletName] = Projectile(BulletName, Tracer, Shapes.Rgb(0xFFE27A), null),
-            [PelletName] = Projectile(PelletName, Shot, Shapes.Rgb(0xFFD070), null),
-            [RocketName] = Projectile(RocketName, RocketBody, Shapes.Rgb(0x6B7A3A), Explosion),
+            [BulletName] = Projectile(BulletName, Tracer, Shapes.Rgb(0xFFE27A), 0.03f, null),
+            [PelletName] = Projectile(PelletName, Shot, Shapes.Rgb(0xFFD070), 0.02f, null),
+            [RocketName] = Projectile(RocketName, RocketBody, Shapes.Rgb(0x6B7A3A), 0.06f, Explosion),
         };
         Muzzle = MuzzleTemplate();
     }
@@ -38,7 +39,7 @@ public sealed class Projectiles
 
     public ObjectTemplate Muzzle { get; }
 
-    private static Bullet Projectile(string name, Mesh mesh, Vector4 color, Explosion? explosion)
+    private static Bullet Projectile(string name, Mesh mesh, Vector4 color, float radius, Explosion? explosion)
     {
         var template = new ObjectTemplate(name);
         var root = template.Root;
@@ -50,7 +51,17 @@ public sealed class Projectiles
             r.Material = Shapes.Unlit(color);
             r.castShadows = false;
         });
-        return root.AddBehaviour<Bullet>(b => b.explosion = explosion);
+        root.AddBehaviour<SphereCollider>(c => c.radius = radius);
+        var body = root.AddBehaviour<PhysicsBody>(b =>
+        {
+            b.isProjectile = true;
+            b.useGravity = false;
+        });
+        return root.AddBehaviour<Bullet>(b =>
+        {
+            b.rb = body;
+            b.explosion = explosion;
+        });
     }
 
     private static Explosion ExplosionTemplate()
@@ -66,6 +77,7 @@ public sealed class Projectiles
             r.Material = Shapes.Unlit(Shapes.Rgb(0xFF8A2A, 0.75f));
             r.castShadows = false;
         });
+        root.AddBehaviour<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
         return root.AddBehaviour<Explosion>(e => { e.duration = 0.45f; e.scale = 4f; });
     }
 

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Holdout.Engine.Mathematics;
+
+namespace Holdout.Engine.Navigation;
+
+public sealed partial class NavigationAgent
+{
+    private const float CornerReach = 0.05f;
+    /// <summary>Share of the overlap with a neighbour removed per frame; each of the two agents takes its part.</summary>
+    private const float SeparationRate = 0.35f;
+
+    /// <summary>The velocity along the path this frame, advancing past corners that are reached.</summary>
+    private Vector3 Seek(Vector3 position, float dt)
+    {
+        if (!hasPath || arrived) return Vector3.Zero;
+        var flat = Flat(position);
+        while (corner < corners.Count - 1 && Vector3.Distance(flat, Flat(corners[corner])) <= MathF.Max(CornerReach, speed * dt)) corner++;
+        var target = Flat(corners[corner]);
+        var toTarget = target - flat;
+        var distance = toTarget.Length();
+        var last = corner == corners.Count - 1;
+        if (last && (distance <= MathF.Max(stoppingDistance, CornerReach) || BlockedAtEnd(position, distance)))
+        {
+            arrived = true;
+            return Vector3.Zero;
+        }
+        var step = speed;
+        // Land on the end point (or at the stopping distance) instead of overshooting it.
+        if (last) step = MathF.Min(speed, (distance - stoppingDistance) / dt);
+        return distance > 0f ? toTarget / distance * MathF.Max(0f, step) : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Near the end of the path and touching a neighbour that stands still there: counts as arrived,
+    /// so agents sent to one point settle side by side instead of pushing for ever.
+    /// </summary>
+    private bool BlockedAtEnd(Vector3 position, float distance)
+    {
+        var agents = grid!.Agents;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (other == this || !(other.stopped || other.HasArrived || !other.hasPath)) continue;
+            var reach = radius + other.radius;
+            if (distance > reach + stoppingDistance) continue;
+            if (Vector3.DistanceSquared(Flat(position), Flat(other.Node.Position)) <= reach * reach * 1.05f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The push away from overlapping agents this frame, metres. An agent standing stopped is not
+    /// pushed but still pushes others, taking no share of the correction.
+    /// </summary>
+    private Vector3 Separation(Vector3 position)
+    {
+        var agents = grid!.Agents;
+        var push = Vector3.Zero;
+        var flat = Flat(position);
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (other == this) continue;
+            var offset = flat - Flat(other.Node.Position);
+            var reach = radius + other.radius;
+            var d2 = offset.LengthSquared();
+            if (d2 >= reach * reach) continue;
+            var d = MathF.Sqrt(d2);
+            // Agents on one spot split along a direction that differs per pair, so they do not stay stacked.
+            var away = d > 1e-4f ? offset / d : TieBreak(other);
+            var share = other.stopped ? 1f : 0.5f;
+            push += away * ((reach - d) * share * SeparationRate);
+        }
+        return push;
+    }
+
+    /// <summary>Opposite directions for the two agents of a pair, the same in every run.</summary>
+    private Vector3 TieBreak(NavigationAgent other)
+    {
+        var first = Math.Min(CreationIndex, other.CreationIndex);
+        var angle = first * 2.39996f;
+        var direction = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+        return CreationIndex == first ? direction : -direction;
+    }
+
+    /// <summary>Moves towards <paramref name="to"/> as far as walkable cells allow, sliding along blocked ones.</summary>
+    private Vector3 Slide(Vector3 from, Vector3 to)
+    {
+        if (grid!.IsWalkable(to) || !grid.IsWalkable(from)) return to;
+        var alongX = new Vector3(to.X, from.Y, from.Z);
+        if (grid.IsWalkable(alongX)) return alongX;
+        var alongZ = new Vector3(from.X, from.Y, to.Z);
+        return grid.IsWalkable(alongZ) ? alongZ : from;
+    }
+
+    private void Turn(Vector3 direction, float dt)
+    {
+        var target = Rotations.LookRotation(direction, Vector3.UnitY);
+        var current = Node.Rotation;
+        var angle = Rotations.Angle(current, target);
+        if (angle < 0.01f) return;
+        var t = MathF.Min(1f, angularSpeed * dt / angle);
+        Node.Rotation = Quaternion.Slerp(current, target, t);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Holdout.Engine.Navigation;
+using Holdout.Engine.Tests.Support;
+
+namespace Holdout.Engine.Tests.Navigation;
+
+public class NavigationTests
+{
+    private static NavigationGrid Grid(TestGame t, params (Vector3 Centre, Vector3 Size)[] boxes)
+    {
+        foreach (var (centre, size) in boxes)
+        {
+            var obj = t.Scene.CreateObject("obstacle");
+            obj.Node.Position = centre;
+            obj.AddBehaviour<NavObstacle>(o => o.size = size);
+        }
+        var grid = t.Scene.GetSystem<NavigationGrid>();
+        grid.Bake(new Vector3(-10, 0, -10), new Vector3(10, 0, 10), cellSize: 0.25f);
+        return grid;
+    }
+
+    private static NavigationAgent Agent(TestGame t, Vector3 at, float radius = 0.4f)
+    {
+        var obj = t.Scene.CreateObject("agent");
+        obj.Node.Position = at;
+        return obj.AddBehaviour<NavigationAgent>(a => { a.speed = 3f; a.radius = radius; });
+    }
+
+    [Fact]
+    public void A_path_goes_around_an_obstacle_in_straight_visible_legs()
+    {
+        using var t = new TestGame();
+        var grid = Grid(t, (Vector3.Zero, new Vector3(6, 1, 1)));
+        var path = new List<Vector3>();
+
+        Assert.Equal(PathStatus.Complete, grid.FindPath(new Vector3(0.5f, 0, -5), new Vector3(0.5f, 0, 5), path));
+
+        Assert.Equal(new Vector3(0.5f, 0, 5), path[^1]);
+        Assert.Contains(path, p => MathF.Abs(p.X) > 3f + grid.AgentRadius - 0.3f);
+        Assert.InRange(path.Count, 2, 4);
+        var from = new Vector3(0.5f, 0, -5);
+        foreach (var corner in path)
+        {
+            Assert.True(grid.HasLineOfSight(from, corner), $"leg {from} → {corner} crosses the obstacle");
+            from = corner;
+        }
+    }
+
+    [Fact]
+    public void Unreachable_or_blocked_goals_give_a_partial_path_to_the_nearest_reachable_point()
+    {
+        using var t = new TestGame();
+        var grid = Grid(t, (new Vector3(0, 0, 2), new Vector3(30, 1, 1)), (new Vector3(0, 0, -5), new Vector3(2, 1, 2)));
+        var path = new List<Vector3>();
+
+        Assert.Equal(PathStatus.Partial, grid.FindPath(new Vector3(0, 0, -8), new Vector3(0, 0, 8), path));
+        Assert.True(grid.IsWalkable(path[^1]));
+        Assert.InRange(path[^1].Z, 0f, 2f - 0.5f - grid.AgentRadius + 0.3f);
+
+        Assert.Equal(PathStatus.Partial, grid.FindPath(new Vector3(5, 0, -5), new Vector3(0, 0, -5), path));
+        Assert.True(grid.IsWalkable(path[^1]));
+        Assert.InRange(Vector3.Distance(path[^1], new Vector3(0, 0, -5)), 1f, 1f + grid.AgentRadius + 0.4f);
+    }
+
+    [Fact]
+    public void An_agent_walks_around_the_obstacle_arrives_and_stays()
+    {
+        using var t = new TestGame();
+        var grid = Grid(t, (Vector3.Zero, new Vector3(6, 1, 1)));
+        var agent = Agent(t, new Vector3(0.5f, 0, -5));
+        Assert.True(agent.SetDestination(new Vector3(0.5f, 0, 5)));
+
+        for (var frame = 0; frame < 300 && !agent.HasArrived; frame++)
+        {
+            t.Step();
+            Assert.True(grid.IsWalkable(agent.Node.Position), $"agent entered the obstacle at {agent.Node.Position}");
+        }
+        Assert.True(agent.HasArrived);
+        Assert.True(Vector3.Distance(agent.Node.Position, new Vector3(0.5f, 0, 5)) < 0.06f);
+        var settled = agent.Node.Position;
+        t.Step(30);
+        Assert.Equal(settled, agent.Node.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.Equal(0f, agent.RemainingDistance);
+    }
+
+    [Fact]
+    public void A_stopped_agent_stays_and_walks_on_when_released()
+    {
+        using var t = new TestGame();
+        Grid(t);
+        var agent = Agent(t, new Vector3(-5, 0, 0));
+        agent.SetDestination(new Vector3(5, 0, 0));
+        t.Step(20);
+        agent.isStopped = true;
+        var held = agent.Node.Position;
+        t.Step(60);
+        Assert.Equal(held, agent.Node.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(agent.HasPath);
+
+        agent.isStopped = false;
+        t.Step(240);
+        Assert.True(agent.HasArrived);
+    }
+
+    [Fact]
+    public void Agents_sent_to_one_point_end_side_by_side_and_turn_where_they_walk()
+    {
+        using var t = new TestGame();
+        Grid(t);
+        var a = Agent(t, new Vector3(-4, 0, 0.1f));
+        var b = Agent(t, new Vector3(-4.2f, 0, -0.1f));
+        a.SetDestination(new Vector3(4, 0, 0));
+        b.SetDestination(new Vector3(4, 0, 0));
+        t.Step(30);
+        Assert.True(Vector3.Dot(a.Node.Forward, Vector3.UnitX) > 0.95f);
+
+        t.Step(300);
+        Assert.True(a.HasArrived && b.HasArrived);
+        Assert.True(Vector3.Distance(a.Node.Position, b.Node.Position) > 0.7f);
+    }
+
+    [Fact]
+    public void A_removed_agent_never_moves_again()
+    {
+        using var t = new TestGame();
+        Grid(t);
+        var agent = Agent(t, new Vector3(-5, 0, 0));
+        agent.SetDestination(new Vector3(5, 0, 0));
+        t.Step(20);
+        agent.Remove();
+        t.Step();
+        var at = agent.Node.Position;
+
+        Assert.False(agent.SetDestination(new Vector3(-5, 0, 0)));
+        t.Step(60);
+        Assert.Equal(at, agent.Node.Position);
+        Assert.DoesNotContain(agent, t.Scene.GetSystem<NavigationGrid>().Agents);
+    }
+}
