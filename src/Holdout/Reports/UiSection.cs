@@ -12,6 +12,8 @@ namespace Holdout.Reports;
 /// </summary>
 public sealed class UiSection : IReportSection
 {
+    private readonly List<HudTargetInfo> targets = new();
+
     public string Name => "ui";
 
     public void Write(Utf8JsonWriter writer, GameInstance game)
@@ -20,7 +22,9 @@ public sealed class UiSection : IReportSection
         var hud = game.Scene.FindSystem<HudSystem>();
         if (hud != null)
         {
-            foreach (var e in hud.CollectPointerTargets())
+            targets.Clear();
+            hud.CollectPointerTargets(targets);
+            foreach (var e in targets)
             {
                 writer.WriteStartObject();
                 writer.WriteString("name", e.Name);
