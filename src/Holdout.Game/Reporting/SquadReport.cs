@@ -8,7 +8,7 @@ namespace Holdout.Game.Reporting;
 
 /// <summary>
 /// <c>squad</c>: one entry per member in squad order, <c>{"id", "hp", "maxHp", "active", "chosen",
-/// "stance": "cover" | "attack", "bullets"}</c>; empty in a scene without a squad.
+/// "stance": "cover" | "attack", "bullets"}</c>; null in a scene without a squad, like the other level sections.
 /// </summary>
 public sealed class SquadSection : IReportSection
 {
@@ -16,11 +16,15 @@ public sealed class SquadSection : IReportSection
 
     public void Write(Utf8JsonWriter writer, GameInstance game)
     {
-        writer.WriteStartArray();
         var registered = game.Scene.Registered<ChangeCharacters>();
         var manager = registered.IsPresent() ? registered : game.Scene.FindBehaviour<ChangeCharacters>(includeInactive: true);
-        if (manager != null)
-            foreach (var member in manager.characters)
+        if (manager == null)
+        {
+            writer.WriteNullValue();
+            return;
+        }
+        writer.WriteStartArray();
+        foreach (var member in manager.characters)
             {
                 writer.WriteStartObject();
                 writer.WriteNumber("id", member.ID);

@@ -12,8 +12,6 @@ namespace Holdout.Reports;
 /// </summary>
 public sealed class UiSection : IReportSection
 {
-    private readonly List<HudTargetInfo> targets = new();
-
     public string Name => "ui";
 
     public void Write(Utf8JsonWriter writer, GameInstance game)
@@ -22,7 +20,7 @@ public sealed class UiSection : IReportSection
         var hud = game.Scene.FindSystem<HudSystem>();
         if (hud != null)
         {
-            targets.Clear();
+            var targets = new List<HudTargetInfo>();
             hud.CollectPointerTargets(targets);
             foreach (var e in targets)
             {
