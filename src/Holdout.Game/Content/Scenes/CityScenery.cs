@@ -8,7 +8,7 @@ namespace Holdout.Game.Content.Scenes;
 internal static class CityScenery
 {
     public static readonly LevelLook Look = new("city",
-        SkyColor: Rgb(0x9DB8D6), LightColor: Rgb(0xFFF1DC), LightIntensity: 1.05f, Ambient: new Vector4(0.42f, 0.45f, 0.52f, 1f),
+        SkyColor: Rgb(0xB9CADB), SkyTop: Rgb(0x4F7FB8), FogStart: 45f, FogEnd: 230f, LightColor: Rgb(0xFFF1DC), LightIntensity: 1.05f, Ambient: new Vector4(0.42f, 0.45f, 0.52f, 1f),
         LightEuler: new Vector3(48f, 35f, 0f), BuildScenery: Build);
 
     private static readonly Vector4[] facades = [Rgb(0x8B4A3C), Rgb(0xA8A39A), Rgb(0x5C6B7A), Rgb(0xC2A878), Rgb(0x7A5F52), Rgb(0x9AA5A8)];

@@ -8,7 +8,7 @@ namespace Holdout.Game.Content.Scenes;
 internal static class DesertScenery
 {
     public static readonly LevelLook Look = new("desert",
-        SkyColor: Rgb(0xE6CFA6), LightColor: Rgb(0xFFE2B0), LightIntensity: 1.2f, Ambient: new Vector4(0.5f, 0.44f, 0.38f, 1f),
+        SkyColor: Rgb(0xEBD5AE), SkyTop: Rgb(0x6E9AC8), FogStart: 60f, FogEnd: 300f, LightColor: Rgb(0xFFE2B0), LightIntensity: 1.2f, Ambient: new Vector4(0.5f, 0.44f, 0.38f, 1f),
         LightEuler: new Vector3(34f, -50f, 0f), BuildScenery: Build);
 
     private static readonly Vector4 sand = Rgb(0xD9B57C);
@@ -70,7 +70,7 @@ internal static class DesertScenery
             }
             Box(scene, wall, "Post", Rgb(0x9A6E48), new Vector3(side * 12.4f, 1.9f, 0f), new Vector3(0.8f, 3.8f, 0.8f));
         }
-        for (var i = 0; i < 8; i++)
+        foreach (var i in new[] { 0, 1, 6, 7 })
             Box(scene, wall, "Rubble", Rgb(0xA47650), new Vector3(-8.5f + i * 2.4f, 0.12f, 1.2f + (i % 3) * 0.45f), new Vector3(0.45f, 0.24f, 0.3f), new Vector3(0f, i * 37f, 0f));
     }
 
