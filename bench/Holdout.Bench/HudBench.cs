@@ -43,7 +43,7 @@ public sealed class HudBench : IBench
         var canvas = Hud.CreateCanvas(scene);
         var area = Hud.CreateStretched(scene, "Scope", canvas.Node).Object.AddBehaviour<PointerArea>();
         var reticle = Hud.CreateRect(scene, "Reticle", canvas.Node, new Vector2(0.5f), new Vector2(128, 128));
-        reticle.Object.AddBehaviour<UIImage>(i => i.RaycastTarget = false);
+        reticle.Object.AddBehaviour<UIImage>(i => i.TakesPresses = false);
         area.Dragged += p => reticle.AnchoredPosition += p.Delta * 0.5f;
 
         for (var i = 0; i < 40; i++)
@@ -51,10 +51,10 @@ public sealed class HudBench : IBench
             var cell = Hud.CreateRect(scene, $"Cell{i}", canvas.Node, Vector2.Zero, new Vector2(30, 60), new Vector2(10 + i * 31, 10));
             cell.Object.AddBehaviour<Button>();
             cell.Object.AddBehaviour<UIImage>();
-            Hud.CreateStretched(scene, "Portrait", cell.Node, 2).Object.AddBehaviour<UIImage>(img => img.PreserveAspect = true);
+            Hud.CreateStretched(scene, "Portrait", cell.Node, 2).Object.AddBehaviour<UIImage>(img => img.KeepAspect = true);
             Hud.CreateRect(scene, "Health", cell.Node, new Vector2(0.5f, 1), new Vector2(30, 6)).Object
                 .AddBehaviour<UIImage>(img => { img.FillMethod = FillMethod.Horizontal; img.FillAmount = 0.7f; });
-            Hud.CreateStretched(scene, "Outline", cell.Node, -2).Object.AddBehaviour<UIImage>(img => img.RaycastTarget = false);
+            Hud.CreateStretched(scene, "Outline", cell.Node, -2).Object.AddBehaviour<UIImage>(img => img.TakesPresses = false);
         }
         for (var i = 0; i < 60; i++)
         {

@@ -10,7 +10,7 @@ namespace Holdout.Engine.UI;
 /// <see cref="SortOrder"/> (smaller first, so larger is on top), ties in creation order.
 /// <para>
 /// Scaling rule: the scale is the width ratio (screen width ÷ reference width) and the height
-/// ratio blended in log space by <see cref="MatchWidthOrHeight"/> (0 follows the width, 1 the
+/// ratio blended in log space by <see cref="FollowHeight"/> (0 follows the width, 1 the
 /// height, 0.5 their geometric mean). At the reference aspect every choice gives the same scale,
 /// so a 1280×720 layout fills 1920×1080 at 1.5 pixels per unit.
 /// </para>
@@ -20,7 +20,7 @@ namespace Holdout.Engine.UI;
 public sealed class Canvas : Behaviour
 {
     private Vector2 referenceResolution = new(1280f, 720f);
-    private float matchWidthOrHeight = 0.5f;
+    private float followHeight = 0.5f;
     private int sortOrder;
     [NotCloned] private RectNode? rect;
 
@@ -36,10 +36,10 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>0 scales with the screen width, 1 with its height; in between blends the two (see the class notes).</summary>
-    public float MatchWidthOrHeight
+    public float FollowHeight
     {
-        get => matchWidthOrHeight;
-        set { matchWidthOrHeight = Math.Clamp(value, 0f, 1f); Version++; }
+        get => followHeight;
+        set { followHeight = Math.Clamp(value, 0f, 1f); Version++; }
     }
 
     public int SortOrder
@@ -75,7 +75,7 @@ public sealed class Canvas : Behaviour
     {
         var logWidth = MathF.Log(width / referenceResolution.X);
         var logHeight = MathF.Log(height / referenceResolution.Y);
-        return MathF.Exp(logWidth + (logHeight - logWidth) * matchWidthOrHeight);
+        return MathF.Exp(logWidth + (logHeight - logWidth) * followHeight);
     }
 
     /// <summary>The current pixels per canvas unit.</summary>

@@ -28,7 +28,7 @@ public static class Hud
         var rect = scene.CreateObject(name, parent).AddBehaviour<RectNode>();
         rect.Pivot = pivot ?? anchor;
         rect.Anchor(anchor);
-        rect.SizeDelta = size;
+        rect.SizeOffset = size;
         rect.AnchoredPosition = position;
         return rect;
     }

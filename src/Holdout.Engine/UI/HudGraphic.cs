@@ -19,7 +19,7 @@ public abstract class HudGraphic : Behaviour
     /// nearest button, toggle or pointer area on its object or above it; with none there, the
     /// press is taken by the HUD and goes nowhere (a panel blocks what lies under it).
     /// </summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool TakesPresses { get; set; } = true;
 
     /// <summary>The rect this graphic fills (added on first use when the object has none).</summary>
     public RectNode Rect => rect is { IsAlive: true } ? rect : rect = Object.GetBehaviour<RectNode>() ?? Object.AddBehaviour<RectNode>();

@@ -123,7 +123,7 @@ public sealed partial class HudSystem
     /// <summary>
     /// Finds the topmost HUD element under <paramref name="p"/> (screen pixels, bottom-left
     /// origin) that takes presses: an enabled pointer target, or a graphic with
-    /// <see cref="HudGraphic.RaycastTarget"/> set. The element's press goes to the nearest pointer
+    /// <see cref="HudGraphic.TakesPresses"/> set. The element's press goes to the nearest pointer
     /// target on its object or above it (<paramref name="target"/>); null means the HUD swallows it.
     /// </summary>
     public bool HitTest(Vector2 p, out PointerTarget? target)
@@ -157,7 +157,7 @@ public sealed partial class HudSystem
         {
             var b = behaviours[i];
             if (!b.IsActiveAndEnabled) continue;
-            if (b is PointerTarget || b is HudGraphic { RaycastTarget: true }) return true;
+            if (b is PointerTarget || b is HudGraphic { TakesPresses: true }) return true;
         }
         return false;
     }

@@ -11,11 +11,12 @@ public readonly record struct HudTargetInfo(string Name, string Kind, bool Visib
 public sealed partial class HudSystem
 {
     /// <summary>Every button, toggle and pointer area of the scene, hidden ones included (Visible false), depth first from the scene's roots.</summary>
-    public void CollectPointerTargets(List<HudTargetInfo> into)
+    public List<HudTargetInfo> CollectPointerTargets()
     {
         UpdateLayout();
         var targets = new List<PointerTarget>();
         Scene.FindBehaviours(targets, includeInactive: true);
+        var into = new List<HudTargetInfo>(targets.Count);
         var height = Game.Screen.Height;
         foreach (var t in targets)
         {
@@ -24,5 +25,6 @@ public sealed partial class HudSystem
             var visible = t.Object.ActiveInHierarchy && t.Enabled && t.Interactable && t.Object.GetBehaviourInParent<Canvas>() != null;
             into.Add(new HudTargetInfo(t.Object.Name, t.GetType().Name, visible, rect.X, rect.Y, rect.Width, rect.Height));
         }
+        return into;
     }
 }

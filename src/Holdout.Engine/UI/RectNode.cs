@@ -10,7 +10,7 @@ namespace Holdout.Engine.UI;
 /// <para>
 /// The rect sits at <see cref="AnchorMin"/>..<see cref="AnchorMax"/> (fractions of the parent
 /// rect): equal anchors pin it to a point, different anchors stretch it. Its size is the anchored
-/// span plus <see cref="SizeDelta"/>; its node's local position is the anchor point (the anchors
+/// span plus <see cref="SizeOffset"/>; its node's local position is the anchor point (the anchors
 /// blended by <see cref="Pivot"/>) plus <see cref="AnchoredPosition"/>. The node's local scale
 /// scales it about its pivot.
 /// </para>
@@ -27,7 +27,7 @@ public sealed class RectNode : Behaviour
     private Vector2 anchorMin = new(0.5f);
     private Vector2 anchorMax = new(0.5f);
     private Vector2 pivot = new(0.5f);
-    private Vector2 sizeDelta = new(100f);
+    private Vector2 sizeOffset = new(100f);
     private Vector2 anchoredPosition;
     // The local x, y this rect last gave its node; NaN until it first did. Cloned on purpose: a
     // clone placed elsewhere then reads as moved and keeps its place.
@@ -56,7 +56,7 @@ public sealed class RectNode : Behaviour
     public Vector2 Pivot { get => pivot; set => Change(ref pivot, value); }
 
     /// <summary>Canvas units added to the anchored span: the size itself when both anchors are equal.</summary>
-    public Vector2 SizeDelta { get => sizeDelta; set => Change(ref sizeDelta, value); }
+    public Vector2 SizeOffset { get => sizeOffset; set => Change(ref sizeOffset, value); }
 
     /// <summary>The pivot's offset from the anchor point, in canvas units.</summary>
     public Vector2 AnchoredPosition
@@ -78,7 +78,7 @@ public sealed class RectNode : Behaviour
         {
             EnsureLayout();
             var span = ParentSize * (anchorMax - anchorMin);
-            SizeDelta = value - span;
+            SizeOffset = value - span;
         }
     }
 
@@ -95,7 +95,7 @@ public sealed class RectNode : Behaviour
     {
         anchorMin = min;
         anchorMax = max;
-        sizeDelta = new Vector2(-2f * inset);
+        sizeOffset = new Vector2(-2f * inset);
         anchoredPosition = Vector2.Zero;
         pivot = new Vector2(0.5f);
         dirty = true;
@@ -188,7 +188,7 @@ public sealed class RectNode : Behaviour
 
         reference = -parentPivot * parentSize + parentSize * Vector2.Lerp(anchorMin, anchorMax, pivot);
         if (moved) anchoredPosition = new Vector2(local.X, local.Y) - reference;
-        SetSize(parentSize * (anchorMax - anchorMin) + sizeDelta);
+        SetSize(parentSize * (anchorMax - anchorMin) + sizeOffset);
         dirty = false;
         WritePosition();
     }
@@ -202,9 +202,9 @@ public sealed class RectNode : Behaviour
         canvasVersion = Canvas!.Version;
         var scale = Canvas.ScaleFor(screen.Width, screen.Height);
         anchorMin = anchorMax = pivot = new Vector2(0.5f);
-        sizeDelta = new Vector2(screen.Width, screen.Height) / scale;
+        sizeOffset = new Vector2(screen.Width, screen.Height) / scale;
         anchoredPosition = Vector2.Zero;
-        SetSize(sizeDelta);
+        SetSize(sizeOffset);
         Node.Position = new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0f);
         Node.LocalScale = new Vector3(scale, scale, 1f);
         writtenPosition = new Vector2(Node.LocalPosition.X, Node.LocalPosition.Y);

@@ -10,7 +10,7 @@ public enum FillMethod : byte
     /// <summary>A strip from the bottom (or top) edge, the fill amount of the height.</summary>
     Vertical,
     /// <summary>A sector swept about the centre from the middle of the origin side, the fill amount of a full turn.</summary>
-    Radial360,
+    Radial,
 }
 
 /// <summary>
@@ -45,12 +45,12 @@ public sealed class UIImage : HudGraphic
     }
 
     /// <summary>Draws the sprite at its own aspect, centred and as large as fits, instead of stretched over the rect.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool KeepAspect { get; set; }
 
     /// <summary>The rect (pixels) the sprite is drawn into: <paramref name="rect"/> itself, or the fitted part when the aspect is kept.</summary>
     public HudRect DrawRect(HudRect rect)
     {
-        if (!PreserveAspect || Sprite == null || rect.Width <= 0 || rect.Height <= 0) return rect;
+        if (!KeepAspect || Sprite == null || rect.Width <= 0 || rect.Height <= 0) return rect;
         var aspect = Sprite.Aspect;
         if (rect.Width / rect.Height > aspect)
         {

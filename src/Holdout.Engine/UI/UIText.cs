@@ -7,7 +7,7 @@ namespace Holdout.Engine.UI;
 /// A text in a HUD rect, in one font size (canvas units) and colour, aligned in the rect, on one
 /// line per "\n" unless <see cref="Wrap"/> is set. "&lt;sprite=N&gt;" draws entry N of
 /// <see cref="Sprites"/> as an icon the font size high. Texts do not take presses unless
-/// <see cref="HudGraphic.RaycastTarget"/> is set.
+/// <see cref="HudGraphic.TakesPresses"/> is set.
 /// </summary>
 public sealed class UIText : HudGraphic
 {
@@ -25,7 +25,7 @@ public sealed class UIText : HudGraphic
     [NotCloned] private int laidSpritesVersion;
     [NotCloned] private ITextMeasurer? laidMeasurer;
 
-    public UIText() => RaycastTarget = false;
+    public UIText() => TakesPresses = false;
 
     public string Text
     {

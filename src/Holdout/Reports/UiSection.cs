@@ -20,9 +20,7 @@ public sealed class UiSection : IReportSection
         var hud = game.Scene.FindSystem<HudSystem>();
         if (hud != null)
         {
-            var targets = new List<HudTargetInfo>();
-            hud.CollectPointerTargets(targets);
-            foreach (var e in targets)
+            foreach (var e in hud.CollectPointerTargets())
             {
                 writer.WriteStartObject();
                 writer.WriteString("name", e.Name);

@@ -47,10 +47,10 @@ internal static class ProbeSetup
             var canvas = scene.CreateObject("Canvas");
             canvas.AddBehaviour<Canvas>();
             var play = scene.CreateObject("Play", canvas.Node);
-            play.AddBehaviour<RectNode>(r => r.SizeDelta = new Vector2(200, 100));
+            play.AddBehaviour<RectNode>(r => r.SizeOffset = new Vector2(200, 100));
             play.AddBehaviour<Button>();
             var hidden = scene.CreateObject("Hidden", canvas.Node);
-            hidden.AddBehaviour<RectNode>(r => r.SizeDelta = new Vector2(50, 50));
+            hidden.AddBehaviour<RectNode>(r => r.SizeOffset = new Vector2(50, 50));
             hidden.AddBehaviour<PointerArea>();
             hidden.SetActive(false);
         });

@@ -38,10 +38,10 @@ public class DrawListTests
     [Fact]
     public void A_preserved_aspect_fits_the_sprite_inside_the_rect_and_centres_it()
     {
-        var image = new UIImage { Sprite = new Sprite(new Rendering.Image(20, 10)), PreserveAspect = true };
+        var image = new UIImage { Sprite = new Sprite(new Rendering.Image(20, 10)), KeepAspect = true };
         Assert.Equal(new HudRect(0, 25, 100, 50), image.DrawRect(new HudRect(0, 0, 100, 100)));
         Assert.Equal(new HudRect(25, 0, 50, 25), image.DrawRect(new HudRect(0, 0, 100, 25)));
-        image.PreserveAspect = false;
+        image.KeepAspect = false;
         Assert.Equal(new HudRect(0, 0, 100, 25), image.DrawRect(new HudRect(0, 0, 100, 25)));
     }
 

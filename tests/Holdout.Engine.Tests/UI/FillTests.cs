@@ -40,11 +40,11 @@ public class FillTests
     [InlineData(FillMethod.None, 0f, FillOrigin.Left, true, "0,0 1,0 1,1 0,1")]
     [InlineData(FillMethod.Horizontal, 0f, FillOrigin.Left, true, "")]
     // Clockwise from the bottom goes to the left side; anticlockwise to the right.
-    [InlineData(FillMethod.Radial360, 0.25f, FillOrigin.Bottom, true, "0.5,0.5 0.5,0 0,0 0,0.5")]
-    [InlineData(FillMethod.Radial360, 0.25f, FillOrigin.Bottom, false, "0.5,0.5 0.5,0 1,0 1,0.5")]
+    [InlineData(FillMethod.Radial, 0.25f, FillOrigin.Bottom, true, "0.5,0.5 0.5,0 0,0 0,0.5")]
+    [InlineData(FillMethod.Radial, 0.25f, FillOrigin.Bottom, false, "0.5,0.5 0.5,0 1,0 1,0.5")]
     // A sixteenth of a turn is 22.5°: tan 22.5° × 0.5 past the middle of the top.
-    [InlineData(FillMethod.Radial360, 0.0625f, FillOrigin.Top, true, "0.5,0.5 0.5,1 0.7071,1")]
-    [InlineData(FillMethod.Radial360, 1f, FillOrigin.Left, true, "0.5,0.5 0,0.5 0,1 1,1 1,0 0,0 0,0.5")]
+    [InlineData(FillMethod.Radial, 0.0625f, FillOrigin.Top, true, "0.5,0.5 0.5,1 0.7071,1")]
+    [InlineData(FillMethod.Radial, 1f, FillOrigin.Left, true, "0.5,0.5 0,0.5 0,1 1,1 1,0 0,0 0,0.5")]
     public void The_fill_shape_shows_the_filled_part_of_the_rect(FillMethod method, float amount, FillOrigin origin, bool clockwise, string expected)
     {
         Span<Vector2> points = stackalloc Vector2[HudFill.MaxPoints];

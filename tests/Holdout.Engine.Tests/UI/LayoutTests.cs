@@ -34,7 +34,7 @@ public class LayoutTests
     {
         using var t = Game(1280, 1024);
         var canvas = Hud.CreateCanvas(t.Scene);
-        canvas.MatchWidthOrHeight = match;
+        canvas.FollowHeight = match;
         var full = Hud.CreateStretched(t.Scene, "full", canvas.Node);
         t.Step();
 
@@ -110,7 +110,7 @@ public class LayoutTests
         var rect = template.Root.AddBehaviour<RectNode>();
         rect.Anchor(new Vector2(1, 0));
         rect.Pivot = new Vector2(1, 0);
-        rect.SizeDelta = new Vector2(80, 40);
+        rect.SizeOffset = new Vector2(80, 40);
         rect.AnchoredPosition = new Vector2(-20, 30);
         template.Root.AddBehaviour<UIText>(x => x.Text = "12");
 
@@ -162,8 +162,7 @@ public class LayoutTests
         hidden.Object.SetActive(false);
         t.Step();
 
-        var report = new List<HudTargetInfo>();
-        t.Game.Scene.GetSystem<HudSystem>().CollectPointerTargets(report);
+        var report = t.Game.Scene.GetSystem<HudSystem>().CollectPointerTargets();
         // Bottom-left (810, 60) to (1110, 180) in engine pixels is top-left y = 1080 − 180 = 900.
         Assert.Contains(new HudTargetInfo("PlayButton", "Button", true, 810, 900, 300, 120), report);
         Assert.Contains(new HudTargetInfo("Hidden", "PointerArea", false, 0, 0, 15, 15), report);

@@ -38,9 +38,9 @@ public sealed class RoutingFixture : IDisposable
     {
         var button = Hud.CreateRect(T.Scene, name, Canvas.Node, Vector2.Zero, new Vector2(200, 100), new Vector2(x, 0)).Object.AddBehaviour<Button>();
         button.Clicked += () => Log.Add($"click {name}");
-        // The label inside the button is a raycast target without handlers of its own.
+        // The label inside the button takes presses but has no handler of its own.
         var label = Hud.CreateStretched(T.Scene, name + "Label", button.Node).Object.AddBehaviour<UIImage>();
-        Assert.True(label.RaycastTarget);
+        Assert.True(label.TakesPresses);
         return button;
     }
 
@@ -125,8 +125,8 @@ public class RoutingTests
         f.Frame(RoutingFixture.Down(100, 50), RoutingFixture.Up(100, 50));
         Assert.Equal(["click Left"], f.Log);
 
-        // A panel that is not a raycast target lets presses through to the scope area.
-        f.Panel.RaycastTarget = false;
+        // A panel that does not take presses lets them through to the scope area.
+        f.Panel.TakesPresses = false;
         f.Frame(RoutingFixture.Down(1200, 650), RoutingFixture.Up(1200, 650));
         Assert.Equal(["click Left", "press 1200,650", "release 1200,650"], f.Log);
     }

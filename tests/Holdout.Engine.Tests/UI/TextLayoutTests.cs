@@ -74,7 +74,7 @@ public class TextLayoutTests
 
         text.Alignment = TextAlign.Right;
         Assert.Equal(200 - 60, text.Layout.Runs[0].X);
-        text.Rect.SizeDelta = new Vector2(300, 40);
+        text.Rect.SizeOffset = new Vector2(300, 40);
         Assert.Equal(300 - 60, text.Layout.Runs[0].X);
         t.Game.TextMeasurer = FixedAdvanceMeasurer.Instance;
         built = measurer.Calls;

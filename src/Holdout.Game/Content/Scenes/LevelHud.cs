@@ -77,7 +77,7 @@ internal static class LevelHud
         rect.Object.AddBehaviour<UIImage>(i =>
         {
             i.Color = color;
-            i.RaycastTarget = takesPresses;
+            i.TakesPresses = takesPresses;
         });
 
     private static UIText Text(Scene scene, SceneNode parent, string name, string text, float size, Vector4 color)
@@ -110,7 +110,7 @@ internal static class LevelHud
         Image(back, new Vector4(0f, 0f, 0f, 0.45f));
         var ring = Hud.CreateRect(scene, "Finger", guide.Node, new Vector2(0f, 0.5f), new Vector2(70f, 70f), new Vector2(30f, 0f), new Vector2(0f, 0.5f));
         var finger = Image(ring, accent);
-        finger.FillMethod = FillMethod.Radial360;
+        finger.FillMethod = FillMethod.Radial;
         finger.FillAmount = 0.8f;
         var text = Hud.CreateRect(scene, "GuideText", guide.Node, new Vector2(1f, 0.5f), new Vector2(400f, 130f), new Vector2(-12f, 0f));
         text.Object.AddBehaviour<UIText>(t =>

@@ -14,7 +14,7 @@ internal static class HudParts
         var rect = obj.AddBehaviour<RectNode>();
         rect.Anchor(anchor);
         rect.Pivot = pivot ?? new Vector2(0.5f);
-        rect.SizeDelta = size;
+        rect.SizeOffset = size;
         rect.AnchoredPosition = position;
         return obj;
     }
@@ -32,7 +32,7 @@ internal static class HudParts
         var image = obj.AddBehaviour<UIImage>();
         image.Sprite = sprite;
         image.Color = color;
-        image.RaycastTarget = takesPresses;
+        image.TakesPresses = takesPresses;
         return image;
     }
 

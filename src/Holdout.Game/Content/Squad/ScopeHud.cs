@@ -64,7 +64,7 @@ internal static class ScopeHud
         var ring = HudParts.Rect(look.Node, "Charge", new Vector2(0.5f), new Vector2(MathF.Min(size, 200f) * 0.42f));
         ring.Node.LocalPosition = Vector3.Zero;
         var charge = HudParts.Image(ring, HudArt.ChargeRing, Charge);
-        charge.FillMethod = FillMethod.Radial360;
+        charge.FillMethod = FillMethod.Radial;
         charge.FillOrigin = FillOrigin.Top;
         charge.FillAmount = 0f;
 
