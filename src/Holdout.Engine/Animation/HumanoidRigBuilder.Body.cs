@@ -57,11 +57,15 @@ public static partial class HumanoidRigBuilder
             .Node.LocalPosition = new Vector3(0, (p.NeckLength + p.HeadSize * 0.25f) * 0.5f, 0);
     }
 
-    /// <summary>The head: an ellipsoid a little taller than wide, sitting on the head bone.</summary>
+    /// <summary>
+    /// The head: an ellipsoid a little taller than wide, sitting on the head bone. Its mesh is its
+    /// own (not shared), so shapes can be added to the face of one character.
+    /// </summary>
     public static MeshRenderer AddHead(HumanoidRig rig, Material skin)
     {
         var s = rig.Proportions.HeadSize;
-        return AddEllipsoid(rig, rig[HumanBone.Head], FaceName, new Vector3(s * 0.92f, s, s * 0.95f), new Vector3(0, s * 0.48f, 0.01f * s), skin);
+        return AddPart(rig, rig[HumanBone.Head], FaceName, Primitives.Sphere(0.5f, 24, 16, FaceName), skin,
+            new Vector3(0, s * 0.48f, 0.01f * s), new Vector3(s * 0.92f, s, s * 0.95f));
     }
 
     public static void AddArms(HumanoidRig rig, HumanoidMaterials m)
