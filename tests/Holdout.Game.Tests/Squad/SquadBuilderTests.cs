@@ -84,13 +84,13 @@ public sealed class SquadBuilderTests
     }
 
     [Fact]
-    public void A_scene_without_a_squad_reports_an_empty_list()
+    public void A_scene_without_a_squad_reports_null_like_the_other_level_sections()
     {
         using var game = new Engine.GameInstance(new Engine.GameOptions { LogConsole = TextWriter.Null });
         game.Scenes.Register("empty", s => s.CreateObject("Camera").AddBehaviour<Camera>());
         game.LoadSceneNow("empty");
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream)) new SquadSection().Write(writer, game);
-        Assert.Equal("[]", System.Text.Encoding.UTF8.GetString(stream.ToArray()));
+        Assert.Equal("null", System.Text.Encoding.UTF8.GetString(stream.ToArray()));
     }
 }
