@@ -84,7 +84,7 @@ public sealed class SquadBuilderTests
     }
 
     [Fact]
-    public void A_scene_without_a_squad_reports_null()
+    public void A_scene_without_a_squad_reports_null_like_the_other_level_sections()
     {
         using var game = new Engine.GameInstance(new Engine.GameOptions { LogConsole = TextWriter.Null });
         game.Scenes.Register("empty", s => s.CreateObject("Camera").AddBehaviour<Camera>());

@@ -65,12 +65,20 @@ internal static class LevelHud
             zoomBack, error.Object, errorText);
     }
 
+    /// <summary>A coloured rect that lets presses through to what lies beneath (the scope area, mostly).</summary>
     private static RectNode Panel(Scene scene, SceneNode parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector4? color = null)
     {
         var rect = Hud.CreateRect(scene, name, parent, anchor, size, position);
-        rect.Object.AddBehaviour<UIImage>(i => i.Color = color ?? panel);
+        Image(rect, color ?? panel);
         return rect;
     }
+
+    private static UIImage Image(RectNode rect, Vector4 color, bool takesPresses = false) =>
+        rect.Object.AddBehaviour<UIImage>(i =>
+        {
+            i.Color = color;
+            i.TakesPresses = takesPresses;
+        });
 
     private static UIText Text(Scene scene, SceneNode parent, string name, string text, float size, Vector4 color)
     {
@@ -89,7 +97,7 @@ internal static class LevelHud
     {
         var rect = Panel(scene, parent, name, anchor, size, position, Rgb(0x1B1D24));
         var face = Hud.CreateStretched(scene, "Face", rect.Node, 5f);
-        face.Object.AddBehaviour<UIImage>(i => i.Color = color);
+        Image(face, color, takesPresses: true);
         Text(scene, face.Node, "Label", label, size.Y * 0.42f, Rgb(0x1B1D24));
         return rect.Object.AddBehaviour<Button>();
     }
@@ -99,9 +107,11 @@ internal static class LevelHud
     {
         var guide = Hud.CreateRect(scene, "Guide", parent, new Vector2(0.5f, 0.5f), new Vector2(520f, 150f), new Vector2(0f, 40f));
         var back = Hud.CreateStretched(scene, "Back", guide.Node);
-        back.Object.AddBehaviour<UIImage>(i => i.Color = new Vector4(0f, 0f, 0f, 0.45f));
+        Image(back, new Vector4(0f, 0f, 0f, 0.45f));
         var ring = Hud.CreateRect(scene, "Finger", guide.Node, new Vector2(0f, 0.5f), new Vector2(70f, 70f), new Vector2(30f, 0f), new Vector2(0f, 0.5f));
-        ring.Object.AddBehaviour<UIImage>(i => { i.Color = accent; i.FillMethod = FillMethod.Radial; i.FillAmount = 0.8f; });
+        var finger = Image(ring, accent);
+        finger.FillMethod = FillMethod.Radial;
+        finger.FillAmount = 0.8f;
         var text = Hud.CreateRect(scene, "GuideText", guide.Node, new Vector2(1f, 0.5f), new Vector2(400f, 130f), new Vector2(-12f, 0f));
         text.Object.AddBehaviour<UIText>(t =>
         {
@@ -117,10 +127,11 @@ internal static class LevelHud
     private static (SceneObject Screen, Button Button) EndScreen(Scene scene, SceneNode parent, string name, string title, string label, Vector4 color, Vector4 tint)
     {
         var screen = Hud.CreateStretched(scene, name, parent);
-        screen.Object.AddBehaviour<UIImage>(i => i.Color = tint);
+        // The end screens take every press, so nothing behind them reacts.
+        Image(screen, tint, takesPresses: true);
         var card = Panel(scene, screen.Node, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 360f), new Vector2(0f, 20f), new Vector4(0.07f, 0.08f, 0.11f, 0.92f));
         var band = Hud.CreateRect(scene, "Band", card.Node, new Vector2(0.5f, 1f), new Vector2(560f, 96f));
-        band.Object.AddBehaviour<UIImage>(i => i.Color = color);
+        Image(band, color);
         Text(scene, band.Node, "Title", title, 44f, ink);
         var body = Hud.CreateRect(scene, "Body", card.Node, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 10f));
         body.Object.AddBehaviour<UIText>(t =>
@@ -149,7 +160,7 @@ internal static class LevelHud
         {
             var side = scene.CreateObject(name, frame.Node).AddBehaviour<RectNode>();
             side.Stretch(min, max);
-            side.Object.AddBehaviour<UIImage>(i => i.Color = dark);
+            Image(side, dark);
         }
         frame.Object.SetActive(false);
         return frame.Object;

@@ -60,7 +60,7 @@ internal static class LevelScene
         else if (squad.Error != null) ShowError(scene, hud, squad.Error);
     }
 
-    /// <summary>The sky colour behind everything, the sun's light, and the sun's disc where the light comes from.</summary>
+    /// <summary>The sun's light, the sky dome, and the view camera clearing to the horizon haze and fogging into it.</summary>
     private static Camera Sky(Scene scene, LevelLook look)
     {
         var sun = scene.CreateObject("Sun");
@@ -71,14 +71,22 @@ internal static class LevelScene
             l.intensity = look.LightIntensity;
             l.ambient = look.Ambient;
         });
-        var disc = Props.Shape(scene, null, "SunDisc", Props.Sphere, look.LightColor, -sun.Node.Forward * 400f, new Vector3(26f), unlit: true);
-        disc.GetBehaviour<MeshRenderer>()!.castShadows = false;
+        var dome = SkyDome.Create(look.SkyColor, look.SkyTop, look.SkyColor * 0.8f);
+        scene.CreateObject("Sky").AddBehaviour<MeshRenderer>(r =>
+        {
+            r.mesh = dome;
+            r.Material = Props.Unlit(Vector4.One);
+            r.castShadows = false;
+            r.receiveShadows = false;
+        });
         var camera = scene.CreateObject("MainCamera").AddBehaviour<Camera>(c =>
         {
             c.fieldOfView = 52f;
             c.nearClip = 0.1f;
             c.farClip = 600f;
             c.clearColor = look.SkyColor;
+            c.fogStart = look.FogStart;
+            c.fogEnd = look.FogEnd;
         });
         camera.Node.Position = new Vector3(0f, 2.1f, -4.4f);
         camera.Node.LocalEulerAngles = new Vector3(9f, 0f, 0f);
