@@ -21,7 +21,7 @@ namespace Holdout.Engine.Raylib;
 public sealed class RaylibWindow : IDisposable, IRenderer
 {
     private readonly GameInstance game;
-    private readonly WindowInput input = new();
+    private readonly WindowInput input;
     private readonly GpuResources gpu = new();
     private readonly ShaderLibrary shaders;
     private readonly SceneDrawer drawer;
@@ -39,10 +39,12 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; the log says why.");
         RL.SetExitKey(KeyboardKey.Null);
+        input = new WindowInput();
         RL.SetTargetFPS(60);
         shaders = new ShaderLibrary(game.Log);
         drawer = new SceneDrawer(gpu, shaders);
         hud = new HudDrawer(gpu, game.Log);
+        game.TextMeasurer = hud.Measurer;
         audio = new AudioOutput(game.Log);
         input.KeyPressed += OnKeyPressed;
         game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -110,6 +112,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         if (disposed) return;
         disposed = true;
         audio.Dispose();
+        input.Dispose();
+        if (ReferenceEquals(game.TextMeasurer, hud.Measurer)) game.TextMeasurer = UI.FixedAdvanceMeasurer.Instance;
         hud.Dispose();
         drawer.Dispose();
         shaders.Dispose();

@@ -10,8 +10,9 @@ namespace Holdout.Engine.Raylib.Input;
 /// press and release seen in one poll make a down and an up event, key presses come from the
 /// window's key queue, and losing focus releases everything.
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
+    private readonly RawClickWatcher rawClicks = new();
     private readonly bool[] held = new bool[(int)Key.F12 + 1];
     private bool pointerHeld;
     private bool focused = true;
@@ -29,13 +30,14 @@ internal sealed class WindowInput
             input.Enqueue(InputEvent.PointerMove(position));
             lastPointer = position;
         }
-        PollPointer(input, position);
+        PollPointer(input, position, mouse);
         PollKeys(input);
         PollFocus(input);
     }
 
-    private void PollPointer(InputState input, Vector2 position)
+    private void PollPointer(InputState input, Vector2 position, Vector2 windowPoint)
     {
+        rawClicks.Read(out var rawPresses, out var rawReleases);
         var pressed = RL.IsMouseButtonPressed(MouseButton.Left);
         var released = RL.IsMouseButtonReleased(MouseButton.Left);
         var down = RL.IsMouseButtonDown(MouseButton.Left);
@@ -44,13 +46,22 @@ internal sealed class WindowInput
             input.Enqueue(InputEvent.PointerDown(position));
             pointerHeld = true;
         }
-        // A click shorter than a frame shows as pressed and released (and not down) in the same poll.
         if (pointerHeld && (released || !down))
         {
             input.Enqueue(InputEvent.PointerUp(position));
             pointerHeld = false;
         }
+        // A click that began and ended between two polls left no state behind: the server's raw
+        // events still saw it. It counts as a click where the pointer is, if that is over the window.
+        else if (!pressed && !pointerHeld && !down && rawPresses > 0 && rawReleases > 0 && focused && IsOverWindow(windowPoint))
+        {
+            input.Enqueue(InputEvent.PointerDown(position));
+            input.Enqueue(InputEvent.PointerUp(position));
+        }
     }
+
+    private static bool IsOverWindow(Vector2 p) =>
+        p.X >= 0 && p.Y >= 0 && p.X < RL.GetScreenWidth() && p.Y < RL.GetScreenHeight();
 
     private void PollKeys(InputState input)
     {
@@ -88,4 +99,6 @@ internal sealed class WindowInput
         }
         focused = now;
     }
+
+    public void Dispose() => rawClicks.Dispose();
 }

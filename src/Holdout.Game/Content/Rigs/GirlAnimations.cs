@@ -102,13 +102,13 @@ public static class GirlAnimations
             .Set(Spine, -10f).Set(Chest, -8f).Set(Neck, -20f).Set(Head, -5f, 20f)
             .Both(LeftUpperArm, -30f, 0f, -60f).Both(LeftLowerArm, -25f)
             .Key(clip, 0.45f);
-        new Pose().At(new Vector3(0, 0.095f, -0.55f))
-            .Set(Hips, -88f, 0f, 4f)
+        new Pose().At(new Vector3(0, 0.13f, -0.55f))
+            .Set(Hips, -86f, 0f, 4f)
             .Set(LeftUpperLeg, -28f, 0f, -12f).Set(LeftLowerLeg, 45f).Set(LeftFoot, 30f)
             .Set(RightUpperLeg, -8f, 0f, 10f).Set(RightLowerLeg, 12f).Set(RightFoot, 40f)
             .Set(Spine, -2f).Set(Chest, -2f).Set(Neck, -5f, 35f, -8f).Set(Head, 0f, 10f)
-            .Set(LeftUpperArm, -10f, 0f, -75f).Set(LeftLowerArm, -35f)
-            .Set(RightUpperArm, -5f, 0f, 65f).Set(RightLowerArm, -15f)
+            .Set(LeftUpperArm, 2f, 0f, -75f).Set(LeftLowerArm, 0f, 0f, 30f)
+            .Set(RightUpperArm, 2f, 0f, 65f).Set(RightLowerArm, 0f, 0f, -15f)
             .Key(clip, 1.1f);
         return clip.Build();
     }

@@ -18,7 +18,7 @@ public sealed partial class GirlRig
             Rotations.FromEuler(-18f, 0f, 0f));
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             Chain(head, "HairSide" + Side(side), new Vector3(side * s * 0.41f, s * 0.62f, s * 0.16f), Rotations.FromEuler(0f, 0f, side * 6f),
-                2, s * 0.3f, s * 0.14f, Quaternion.Identity);
+                2, s * 0.3f, s * 0.16f, Quaternion.Identity, flatten: 0.6f);
 
         switch (style)
         {
@@ -41,7 +41,7 @@ public sealed partial class GirlRig
             case HairStyle.Long:
                 for (var i = -2; i <= 2; i++)
                     Chain(head, "HairBack" + (i + 2), new Vector3(i * s * 0.17f, s * 0.5f, -s * 0.4f + MathF.Abs(i) * s * 0.05f),
-                        Rotations.FromEuler(14f, 0f, i * 5f), 4, s * 0.45f, s * 0.3f, Rotations.FromEuler(-3f, 0f, 0f));
+                        Rotations.FromEuler(14f, i * 12f, i * 5f), 4, s * 0.45f, s * 0.36f, Rotations.FromEuler(-3f, 0f, 0f), flatten: 0.45f);
                 break;
             case HairStyle.Bob:
                 for (var i = 0; i < 7; i++)
@@ -50,8 +50,8 @@ public sealed partial class GirlRig
                     var angle = MathF.PI * (0.5f + i / 6f);
                     var (sin, cos) = MathF.SinCos(angle);
                     var origin = new Vector3(sin * s * 0.42f, s * 0.5f, cos * s * 0.42f - s * 0.05f);
-                    Chain(head, "HairBob" + i, origin, Rotations.FromEuler(-cos * 14f, 0f, sin * 14f), 2, s * 0.28f, s * 0.3f,
-                        Rotations.FromEuler(cos * 10f, 0f, -sin * 10f));
+                    Chain(head, "HairBob" + i, origin, Rotations.FromEuler(-14f, angle * Rotations.Rad2Deg, 0f), 2, s * 0.28f, s * 0.32f,
+                        Rotations.FromEuler(8f, 0f, 0f), flatten: 0.5f);
                 }
                 break;
         }
@@ -62,9 +62,8 @@ public sealed partial class GirlRig
     /// segment mesh, so the chain has no other nodes for a spring simulation to pick up.
     /// </summary>
     private void Chain(SceneNode parent, string name, Vector3 origin, Quaternion rootRotation, int segments, float length, float thickness,
-        Quaternion bend, List<SceneNode>? roots = null, Material? material = null)
+        Quaternion bend, float flatten = 1f)
     {
-        material ??= Materials.Hair;
         var node = parent;
         for (var i = 0; i < segments; i++)
         {
@@ -72,10 +71,9 @@ public sealed partial class GirlRig
             bone.Node.LocalPosition = i == 0 ? origin : new Vector3(0, -length, 0);
             bone.Node.LocalRotation = i == 0 ? rootRotation : bend;
             var taper = 1f - 0.45f * i / MathF.Max(1, segments - 1);
-            var mesh = RigMeshes.HangingCapsule(length * 1.2f, thickness * taper, bone.Name);
-            var renderer = bone.AddBehaviour<MeshRenderer>(r => { r.mesh = mesh; r.Material = material; });
-            (material == Materials.Hair ? HairRenderers : OutfitRenderers).Add(renderer);
-            if (i == 0) (roots ?? HairRoots).Add(bone.Node);
+            var mesh = RigMeshes.HangingCapsule(length * 1.3f, thickness * taper, bone.Name, flatten);
+            HairRenderers.Add(bone.AddBehaviour<MeshRenderer>(r => { r.mesh = mesh; r.Material = Materials.Hair; }));
+            if (i == 0) HairRoots.Add(bone.Node);
             node = bone.Node;
         }
     }

@@ -100,11 +100,11 @@ public static class ZombieAnimations
             .Both(LeftUpperLeg, -40f, 0f, -6f).Both(LeftLowerLeg, 95f).Both(LeftFoot, 10f)
             .Both(LeftUpperArm, -60f, 0f, -25f)
             .Key(clip, 0.5f);
-        new Pose().At(new Vector3(0, 0.14f, 0.6f))
-            .Set(Hips, 86f, 0f, -3f).Set(Spine, 3f).Set(Chest, 2f).Set(Neck, -12f, 55f).Set(Head, 0f, 10f)
+        new Pose().At(new Vector3(0, 0.18f, 0.6f))
+            .Set(Hips, 86f, 0f, -3f).Set(Spine, -3f).Set(Chest, -3f).Set(Neck, -12f, 55f).Set(Head, 0f, 10f)
             .Set(LeftUpperLeg, 4f, 0f, -8f).Set(LeftLowerLeg, 12f).Set(LeftFoot, 50f)
             .Set(RightUpperLeg, -2f, 0f, 10f).Set(RightLowerLeg, 25f).Set(RightFoot, 55f)
-            .Set(LeftUpperArm, 8f, 0f, -38f).Set(RightUpperArm, -5f, 0f, 30f)
+            .Set(LeftUpperArm, 20f, 0f, -40f).Set(RightUpperArm, 15f, 0f, 32f)
             .Key(clip, 1.15f);
         return clip.Build();
     }

@@ -40,7 +40,7 @@ public sealed class ZombieRig
         HipWidth = 0.2f, HipDrop = 0.05f, UpperLeg = 0.43f, LowerLeg = 0.42f, FootHeight = 0.07f, FootLength = 0.24f,
         Spine = 0.13f, Chest = 0.15f, Neck = 0.24f, NeckLength = 0.07f,
         ShoulderWidth = 0.42f, ShoulderDrop = 0.04f, UpperArm = 0.31f, LowerArm = 0.3f, Hand = 0.11f,
-        HeadSize = 0.23f, ArmThickness = 0.085f, LegThickness = 0.13f,
+        HeadSize = 0.25f, ArmThickness = 0.085f, LegThickness = 0.15f,
         TorsoWidth = 0.38f, TorsoDepth = 0.24f, WaistWidth = 0.3f, PelvisWidth = 0.33f,
     }.Scaled(size);
 
@@ -92,8 +92,8 @@ public sealed class ZombieRig
         var part = Rig.Create("HeadPart", Rig[HumanBone.Head]);
         Ellipsoid(part, HumanoidRigBuilder.FaceName, new Vector3(s * 0.9f, s, s), new Vector3(0, s * 0.52f, 0), skin);
         Ellipsoid(part, "Brow", new Vector3(s * 0.8f, s * 0.16f, s * 0.3f), new Vector3(0, s * 0.66f, s * 0.36f), skin);
-        Ellipsoid(part, "Jaw", new Vector3(s * 0.62f, s * 0.26f, s * 0.55f), new Vector3(0, s * 0.16f, s * 0.17f), skin, Rotations.FromEuler(14f, 0f, 0f));
-        Ellipsoid(part, "Mouth", new Vector3(s * 0.34f, s * 0.1f, s * 0.1f), new Vector3(0, s * 0.27f, s * 0.44f), wounds);
+        Ellipsoid(part, "Jaw", new Vector3(s * 0.66f, s * 0.3f, s * 0.6f), new Vector3(0, s * 0.12f, s * 0.22f), skin, Rotations.FromEuler(18f, 0f, 0f));
+        Ellipsoid(part, "Mouth", new Vector3(s * 0.4f, s * 0.14f, s * 0.12f), new Vector3(0, s * 0.26f, s * 0.45f), wounds);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             Ellipsoid(part, side < 0f ? "EyeL" : "EyeR", new Vector3(s * 0.12f, s * 0.09f, s * 0.06f),
                 new Vector3(side * s * 0.18f, s * 0.55f, s * 0.45f), eyes);
@@ -106,8 +106,8 @@ public sealed class ZombieRig
         var p = Rig.Proportions;
         var part = Rig.Create(side < 0f ? "ArmL" : "ArmR", Rig[side < 0f ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm]);
         Renderer(part, RigMeshes.HangingCapsule(p.UpperArm + p.ArmThickness * 0.5f, p.ArmThickness, part.Name), skin);
-        var sleeve = Ellipsoid(part, "Sleeve", new Vector3(p.ArmThickness * 1.35f, p.UpperArm * 0.45f, p.ArmThickness * 1.35f),
-            new Vector3(0, -p.UpperArm * 0.18f, 0), shirt);
+        var sleeve = Ellipsoid(part, "Sleeve", new Vector3(p.ArmThickness * 1.3f, p.UpperArm * 0.75f, p.ArmThickness * 1.3f),
+            new Vector3(0, -p.UpperArm * 0.3f, 0), shirt);
         sleeve.Node.LocalRotation = Rotations.FromEuler(0f, 0f, side * 6f);
 
         var forearm = Rig.Create("Forearm", part.Node);

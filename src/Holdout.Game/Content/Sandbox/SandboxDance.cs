@@ -46,6 +46,18 @@ public sealed class SandboxDance : Behaviour
             var blink = inCycle < 0.16f ? 100f * (1f - MathF.Abs(inCycle / 0.08f - 1f)) : 0f;
             eyes.SetBlendShapeWeight(0, blink);
         }
+        if (Game.Debug.Enabled) DrawBones();
+    }
+
+    private void DrawBones()
+    {
+        if (hips == null || chest == null || head == null) return;
+        var bone = new Vector4(1f, 0.9f, 0.2f, 1f);
+        Game.Debug.Line(hips.Position, chest.Position, bone);
+        Game.Debug.Line(chest.Position, head.Position, bone);
+        foreach (var limb in arms) Game.Debug.Ray(limb.Position, limb.Up * -0.45f, bone);
+        foreach (var limb in legs) Game.Debug.Ray(limb.Position, limb.Up * -0.85f, bone);
+        Game.Debug.WireSphere(head.TransformPoint(new Vector3(0f, 0.12f, 0f)), 0.22f, new Vector4(0.3f, 1f, 0.5f, 1f));
     }
 
     private static float Ease(float x) => x * x * (3f - 2f * x);

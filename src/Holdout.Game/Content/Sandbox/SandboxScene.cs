@@ -79,10 +79,13 @@ public static class SandboxScene
             f.strength = 0.8f;
         });
 
+        var hud = SandboxHud.Create(scene, figure);
         var clicks = scene.CreateObject("Pointer");
-        clicks.AddBehaviour<SandboxClickBurst>(b => b.view = camera);
-
-        _ = figure;
+        clicks.AddBehaviour<SandboxClickBurst>(b =>
+        {
+            b.view = camera;
+            b.hud = hud;
+        });
     }
 
     private static MeshRenderer Solid(Scene scene, string name, Mesh mesh, Material material, Vector3 position)

@@ -22,8 +22,8 @@ internal static class CameraRig
     public static Parts Build(SceneNode firstMember, Camera view, Character zoomMember)
     {
         var scene = firstMember.Object.Scene!;
-        var rig = Shapes.Node(scene, firstMember, "Camera Rig", SquadBuilder.RigPlace);
-        var swing = Shapes.Node(scene, rig.Node, "Camera Swing", Vector3.Zero);
+        var rig = Shapes.Node(scene, firstMember, "CameraRig", SquadBuilder.RigPlace);
+        var swing = Shapes.Node(scene, rig.Node, "CameraManager", Vector3.Zero);
         var camera = view.Node;
         camera.SetParent(swing.Node, keepWorldPose: false);
         camera.LocalPosition = SquadBuilder.CameraCoverPlace;

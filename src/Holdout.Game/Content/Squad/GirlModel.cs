@@ -1,70 +1,68 @@
 using System.Numerics;
+using Holdout.Engine.Animation;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 
 namespace Holdout.Game.Content.Squad;
 
-/// <summary>The nodes of a built girl that the squad member drives.</summary>
-public readonly record struct GirlBody(SceneObject Root, SceneNode Chest, SceneNode Head);
+/// <summary>A built girl: her model object (which carries the animator) and her rig's bones.</summary>
+public readonly record struct GirlBody(SceneObject Root, Animator Animator, SceneNode Chest);
 
 /// <summary>
-/// A stylised girl of primitives, feet at the origin, facing +Z: legs and skirt, a torso whose
-/// chest node carries the arms (and the weapon), a head with eyes and her hairstyle.
+/// A stylised girl on a humanoid rig, feet at the origin, facing +Z: the rig's body in her outfit's
+/// colours, a skirt, eyes, a ribbon and her hairstyle, animated by the squad member's controller.
 /// </summary>
 public static class GirlModel
 {
-    private static readonly Mesh Limb = Primitives.Capsule(0.5f, 1f, 10, 6, "limb");
-    private static readonly Mesh Ball = Primitives.Sphere(0.5f, 14, 10, "ball");
+    private static readonly HumanoidProportions Proportions = new HumanoidProportions { HeadSize = 0.27f, TorsoWidth = 0.27f, ShoulderWidth = 0.3f }.Scaled(0.9f);
+    private static readonly Mesh Ball = HumanoidRigBuilder.UnitSphere;
+    private static readonly Mesh Skirt = Primitives.Cylinder(0.5f, 1f, 16, "skirt");
     private static readonly Mesh Unit = Primitives.Cube(1f);
-    private static readonly Mesh Drum = Primitives.Cylinder(0.5f, 1f, 14, "drum");
-    private static readonly Vector4 Shoe = Shapes.Rgb(0x2A2326);
     private static readonly Vector4 Eye = Shapes.Rgb(0x1C1A2E);
+    private static readonly Vector4 Shoe = Shapes.Rgb(0x2A2326);
 
     public static GirlBody Build(SceneNode parent, string name, GirlLook look)
     {
         var scene = parent.Object.Scene!;
         var root = scene.CreateObject(name, parent);
-        var hips = scene.CreateObject("Hips", root.Node);
-        hips.Node.LocalPosition = new Vector3(0f, 0.8f, 0f);
-        var h = hips.Node;
-
-        foreach (var side in new[] { -1f, 1f })
+        var materials = new HumanoidMaterials(Shapes.Lit(look.Skin))
         {
-            Scaled(h, "Leg", Limb, look.Skin, new(side * 0.085f, -0.4f, 0f), new(0.12f, 0.62f, 0.12f));
-            Scaled(h, "Sock", Limb, look.Bottom, new(side * 0.085f, -0.58f, 0f), new(0.13f, 0.24f, 0.13f));
-            Scaled(h, "Shoe", Unit, Shoe, new(side * 0.085f, -0.77f, 0.04f), new(0.1f, 0.07f, 0.2f));
-        }
-        Scaled(h, "Skirt", Drum, look.Bottom, new(0f, -0.04f, 0f), new(0.42f, 0.22f, 0.36f));
+            Top = Shapes.Lit(look.Top),
+            Bottom = Shapes.Lit(look.Skin),
+            UpperArms = Shapes.Lit(look.Top),
+            LowerLegs = Shapes.Lit(look.Bottom),
+            Feet = Shapes.Lit(Shoe),
+        };
+        var rig = HumanoidRigBuilder.Build(root.Node, RigObjects.In(scene), Proportions, materials);
+        var p = rig.Proportions;
+        var head = rig[HumanBone.Head];
+        var s = p.HeadSize;
 
-        var chest = scene.CreateObject("Chest", h);
-        chest.Node.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        var c = chest.Node;
-        Scaled(c, "Torso", Limb, look.Top, new(0f, -0.05f, 0f), new(0.3f, 0.36f, 0.22f));
-        Scaled(c, "Ribbon", Unit, look.Accent, new(0f, 0.1f, 0.11f), new(0.1f, 0.05f, 0.03f));
+        HumanoidRigBuilder.AddPart(rig, rig[HumanBone.Hips], "Skirt", Skirt, Shapes.Lit(look.Bottom),
+            new Vector3(0f, -0.02f, 0f), new Vector3(p.PelvisWidth * 1.35f, 0.2f, p.TorsoDepth * 1.5f));
+        HumanoidRigBuilder.AddPart(rig, rig[HumanBone.Chest], "Ribbon", Unit, Shapes.Lit(look.Accent),
+            new Vector3(0f, p.Neck * 0.85f, p.TorsoDepth * 0.5f), new Vector3(0.09f, 0.05f, 0.03f));
         foreach (var side in new[] { -1f, 1f })
-        {
-            Scaled(c, "Upper Arm", Limb, look.Top, new(side * 0.17f, 0.05f, 0.1f), new(0.09f, 0.26f, 0.09f), new(70f, 0f, side * -12f));
-            Scaled(c, "Forearm", Limb, look.Skin, new(side * 0.1f, -0.02f, 0.3f), new(0.075f, 0.24f, 0.075f), new(85f, side * 25f, 0f));
-        }
+            HumanoidRigBuilder.AddEllipsoid(rig, head, "Eye", new Vector3(s * 0.14f, s * 0.2f, s * 0.06f), new Vector3(side * s * 0.2f, s * 0.46f, s * 0.45f), Shapes.Lit(Eye));
 
-        var head = scene.CreateObject("Head", c);
-        head.Node.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        var hd = head.Node;
-        Scaled(hd, "Neck", Limb, look.Skin, new(0f, -0.12f, 0f), new(0.07f, 0.1f, 0.07f));
-        Scaled(hd, "Face", Ball, look.Skin, Vector3.Zero, new(0.24f, 0.26f, 0.24f));
-        Scaled(hd, "Eye", Ball, Eye, new(-0.045f, 0.0f, 0.105f), new(0.035f, 0.05f, 0.02f));
-        Scaled(hd, "Eye", Ball, Eye, new(0.045f, 0.0f, 0.105f), new(0.035f, 0.05f, 0.02f));
-        Scaled(hd, "Hair", Ball, look.Hair, new(0f, 0.035f, -0.02f), new(0.27f, 0.27f, 0.27f));
-        Scaled(hd, "Fringe", Unit, look.Hair, new(0f, 0.085f, 0.1f), new(0.22f, 0.07f, 0.05f), new(-20f, 0f, 0f));
-        Scaled(hd, "Bow", Unit, look.Accent, new(0.1f, 0.12f, 0f), new(0.08f, 0.05f, 0.04f), new(0f, 0f, 25f));
-        if (look.LongHair) Scaled(hd, "Long Hair", Limb, look.Hair, new(0f, -0.2f, -0.1f), new(0.24f, 0.42f, 0.1f));
+        var hair = Shapes.Lit(look.Hair);
+        HumanoidRigBuilder.AddEllipsoid(rig, head, "Hair", new Vector3(s * 1.04f, s * 1.02f, s * 1.04f), new Vector3(0f, s * 0.56f, -s * 0.05f), hair);
+        HumanoidRigBuilder.AddPart(rig, head, "Fringe", Unit, hair, new Vector3(0f, s * 0.82f, s * 0.36f), new Vector3(s * 0.86f, s * 0.22f, s * 0.2f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f));
+        HumanoidRigBuilder.AddPart(rig, head, "Bow", Unit, Shapes.Lit(look.Accent), new Vector3(s * 0.38f, s * 0.95f, 0f), new Vector3(0.08f, 0.05f, 0.04f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f));
+        if (look.LongHair)
+            HumanoidRigBuilder.AddEllipsoid(rig, head, "Long Hair", new Vector3(s * 0.95f, s * 1.9f, s * 0.4f), new Vector3(0f, -s * 0.2f, -s * 0.42f), hair);
         if (look.Twintails)
             foreach (var side in new[] { -1f, 1f })
-                Scaled(hd, "Twintail", Limb, look.Hair, new(side * 0.16f, -0.14f, -0.04f), new(0.09f, 0.36f, 0.09f), new(0f, 0f, side * 12f));
-        return new GirlBody(root, c, hd);
-    }
+                HumanoidRigBuilder.AddEllipsoid(rig, head, "Twintail", new Vector3(s * 0.34f, s * 1.5f, s * 0.34f), new Vector3(side * s * 0.62f, s * 0.05f, -s * 0.1f), hair,
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.2f));
 
-    /// <summary>A part of full sizes <paramref name="size"/> (the limb capsule is two units tall and one wide).</summary>
-    private static void Scaled(SceneNode parent, string name, Mesh mesh, Vector4 color, Vector3 position, Vector3 size, Vector3? euler = null) =>
-        Shapes.Part(parent, name, mesh, color, position, euler).Node.LocalScale = mesh == Limb ? size with { Y = size.Y * 0.5f } : size;
+        var animator = root.AddBehaviour<Animator>(a =>
+        {
+            a.controller = MemberAnimations.Controller;
+            a.SetHumanBones(rig.Bones);
+        });
+        return new GirlBody(root, animator, rig[HumanBone.Chest]);
+    }
 }
