@@ -69,7 +69,7 @@ internal static class LevelHud
     private static RectNode Panel(Scene scene, SceneNode parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector4? color = null)
     {
         var rect = Hud.CreateRect(scene, name, parent, anchor, size, position);
-        Image(rect, color ?? panel);
+        Image(rect, color ?? panel).Sprite = HudIcons.Panel((int)size.X, (int)size.Y);
         return rect;
     }
 
@@ -97,7 +97,7 @@ internal static class LevelHud
     {
         var rect = Panel(scene, parent, name, anchor, size, position, Rgb(0x1B1D24));
         var face = Hud.CreateStretched(scene, "Face", rect.Node, 5f);
-        Image(face, color, takesPresses: true);
+        Image(face, color, takesPresses: true).Sprite = HudIcons.Panel((int)size.X - 10, (int)size.Y - 10);
         Text(scene, face.Node, "Label", label, size.Y * 0.42f, Rgb(0x1B1D24));
         return rect.Object.AddBehaviour<Button>();
     }
@@ -105,14 +105,13 @@ internal static class LevelHud
     /// <summary>The first-touch hint over the field: where to drag, and that lifting takes cover.</summary>
     private static SceneObject Guide(Scene scene, SceneNode parent)
     {
-        var guide = Hud.CreateRect(scene, "Guide", parent, new Vector2(0.5f, 0.5f), new Vector2(520f, 150f), new Vector2(0f, 40f));
+        // Above the reticle at the screen's centre, clear of the play button below it.
+        var guide = Hud.CreateRect(scene, "Guide", parent, new Vector2(0.5f, 0.5f), new Vector2(470f, 110f), new Vector2(0f, 175f));
         var back = Hud.CreateStretched(scene, "Back", guide.Node);
-        Image(back, new Vector4(0f, 0f, 0f, 0.45f));
-        var ring = Hud.CreateRect(scene, "Finger", guide.Node, new Vector2(0f, 0.5f), new Vector2(70f, 70f), new Vector2(30f, 0f), new Vector2(0f, 0.5f));
-        var finger = Image(ring, accent);
-        finger.FillMethod = FillMethod.Radial;
-        finger.FillAmount = 0.8f;
-        var text = Hud.CreateRect(scene, "GuideText", guide.Node, new Vector2(1f, 0.5f), new Vector2(400f, 130f), new Vector2(-12f, 0f));
+        Image(back, new Vector4(0f, 0f, 0f, 0.5f)).Sprite = HudIcons.Panel(470, 110);
+        var ring = Hud.CreateRect(scene, "Finger", guide.Node, new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(18f, 0f), new Vector2(0f, 0.5f));
+        Image(ring, accent).Sprite = HudIcons.Touch;
+        var text = Hud.CreateRect(scene, "GuideText", guide.Node, new Vector2(1f, 0.5f), new Vector2(350f, 100f), new Vector2(-14f, 0f));
         text.Object.AddBehaviour<UIText>(t =>
         {
             t.Text = "Hold and drag to aim\nLift to duck into cover";
@@ -131,7 +130,7 @@ internal static class LevelHud
         Image(screen, tint, takesPresses: true);
         var card = Panel(scene, screen.Node, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 360f), new Vector2(0f, 20f), new Vector4(0.07f, 0.08f, 0.11f, 0.92f));
         var band = Hud.CreateRect(scene, "Band", card.Node, new Vector2(0.5f, 1f), new Vector2(560f, 96f));
-        Image(band, color);
+        Image(band, color).Sprite = HudIcons.Panel(560, 96);
         Text(scene, band.Node, "Title", title, 44f, ink);
         var body = Hud.CreateRect(scene, "Body", card.Node, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 10f));
         body.Object.AddBehaviour<UIText>(t =>
