@@ -129,9 +129,8 @@ public class NavigationTests
         var agent = Agent(t, new Vector3(-5, 0, 0));
         agent.SetDestination(new Vector3(5, 0, 0));
         t.Step(20);
-        agent.Remove();
-        t.Step();
         var at = agent.Node.Position;
+        agent.Remove();
 
         Assert.False(agent.SetDestination(new Vector3(-5, 0, 0)));
         t.Step(60);
