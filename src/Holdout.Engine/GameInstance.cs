@@ -62,6 +62,19 @@ public sealed partial class GameInstance : IDisposable
     /// <summary>The game whose frame, scene load or start-up is running on this thread.</summary>
     public static GameInstance? Current => current;
 
+    /// <summary>
+    /// Makes this the current game on this thread until the scope is disposed, for code that drives
+    /// a game from outside its frames (tests, tools); the previous current game comes back after.
+    /// </summary>
+    public CurrentScope MakeCurrent() => new(this);
+
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly GameInstance? previous;
+        internal CurrentScope(GameInstance game) { previous = current; current = game; }
+        public void Dispose() => current = previous;
+    }
+
     public Clock Time { get; }
     public RandomSource Random { get; }
     public Log Log { get; }
@@ -78,6 +91,9 @@ public sealed partial class GameInstance : IDisposable
 
     /// <summary>Draws each frame; null when headless.</summary>
     public IRenderer? Renderer { get; set; }
+
+    /// <summary>Measures HUD texts: the backend sets one that measures its font; headless games keep the fixed-advance stand-in.</summary>
+    public UI.ITextMeasurer TextMeasurer { get; set; } = UI.FixedAdvanceMeasurer.Instance;
 
     /// <summary>The scene being played.</summary>
     public Scene Scene { get; private set; }

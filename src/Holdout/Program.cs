@@ -1,2 +1,3 @@
-// Placeholder until the command line lands.
-return 2;
+using Holdout.Running;
+
+return HoldoutApp.Run(args, Console.Out, Console.Error);

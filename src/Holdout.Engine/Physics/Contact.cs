@@ -15,7 +15,7 @@ public readonly struct Contact(SceneObject other, Behaviour? otherCollider, Beha
     public Behaviour? OtherCollider { get; } = otherCollider;
     /// <summary>This side's collider.</summary>
     public Behaviour? OwnCollider { get; } = ownCollider;
-    /// <summary>First contact point in world space (for a trigger, the other collider's centre).</summary>
+    /// <summary>First contact point in world space: for a trigger overlap, midway between the two shapes' deepest points; for a projectile, its impact point.</summary>
     public Vector3 Point { get; } = point;
     /// <summary>Contact normal in world space, pointing from this side towards the other.</summary>
     public Vector3 Normal { get; } = normal;

@@ -49,6 +49,7 @@ public sealed class Material
     public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;
     public void SetVector(string name, Vector4 value) { vectors[name] = value; Version++; }
     public Vector4 GetVector(string name, Vector4 fallback = default) => vectors.TryGetValue(name, out var v) ? v : fallback;
+    /// <summary>Matrices are in the engine's convention: a point (row vector) times the matrix.</summary>
     public void SetMatrix(string name, Matrix4x4 value) { matrices[name] = value; Version++; }
     public Matrix4x4 GetMatrix(string name) => matrices.TryGetValue(name, out var v) ? v : Matrix4x4.Identity;
     public void SetTexture(string name, ITexture? value) { textures[name] = value; Version++; }

@@ -38,6 +38,18 @@ public sealed class Mesh
     public Vector4[]? Colors { get; }
     public ushort[] Indices { get; }
     public List<BlendShape> BlendShapes { get; } = new();
+
+    /// <summary>
+    /// Index ranges drawn with the renderer's material slots, in slot order; empty when the whole
+    /// mesh is one slot.
+    /// </summary>
+    public List<SubMesh> SubMeshes { get; } = new();
+
+    /// <summary>How many material slots the mesh has.</summary>
+    public int SlotCount => Math.Max(1, SubMeshes.Count);
+
+    /// <summary>The index range of material slot <paramref name="slot"/>.</summary>
+    public SubMesh SlotRange(int slot) => SubMeshes.Count == 0 ? new SubMesh(0, Indices.Length) : SubMeshes[slot];
     public BoundingBox Bounds { get; private set; }
 
     public int VertexCount => Positions.Length;
@@ -57,6 +69,9 @@ public sealed class Mesh
 
     public int BlendShapeIndex(string name) => BlendShapes.FindIndex(b => b.Name == name);
 }
+
+/// <summary>A run of <see cref="Count"/> indices from <see cref="Start"/>, a whole number of triangles.</summary>
+public readonly record struct SubMesh(int Start, int Count);
 
 public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
 {

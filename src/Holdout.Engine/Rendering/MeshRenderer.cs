@@ -10,6 +10,12 @@ public class MeshRenderer : Behaviour
     public bool castShadows = true;
     public bool receiveShadows = true;
 
+    /// <summary>
+    /// True while some camera draws it: the window backend sets it each frame from the cameras'
+    /// culling masks. Headless, with no cameras drawing, renderers stay visible.
+    /// </summary>
+    public bool IsVisible { get; set; } = true;
+
     public Material? Material
     {
         get => materials.Length > 0 ? materials[0] : null;

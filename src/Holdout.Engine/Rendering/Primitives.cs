@@ -4,7 +4,8 @@ namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// Procedural meshes centred on their origin, in metres, with outward normals and counter-clockwise
-/// winding seen from outside in the engine's left-handed space.
+/// winding seen from outside in the engine's left-handed space (seen by a viewer with +X to the
+/// right and +Y up, looking along +Z).
 /// </summary>
 public static class Primitives
 {
@@ -18,7 +19,7 @@ public static class Primitives
         var indices = new List<ushort>(36);
         void Face(Vector3 n, Vector3 u, Vector3 v)
         {
-            // u × v = n keeps the winding consistent for every face.
+            // u × v = n for every face: in a left-handed space the quad then runs clockwise seen from outside.
             var c = n * h;
             var du = u * h;
             var dv = v * h;
@@ -115,8 +116,8 @@ public static class Primitives
             for (var s = 0; s < slices; s++)
             {
                 var a = (ushort)(centre + 1 + s);
-                if (up > 0) { indices.Add(centre); indices.Add(a); indices.Add((ushort)(a + 1)); }
-                else { indices.Add(centre); indices.Add((ushort)(a + 1)); indices.Add(a); }
+                if (up > 0) { indices.Add(centre); indices.Add((ushort)(a + 1)); indices.Add(a); }
+                else { indices.Add(centre); indices.Add(a); indices.Add((ushort)(a + 1)); }
             }
         }
         return new Mesh(name, positions.ToArray(), normals.ToArray(), indices.ToArray());
@@ -149,9 +150,10 @@ public static class Primitives
         return new Mesh(name, positions.ToArray(), normals.ToArray(), indices.ToArray(), uvs.ToArray());
     }
 
+    /// <summary>Adds the quad a-b-c-d, given clockwise as seen from outside, as two counter-clockwise triangles.</summary>
     private static void AddQuad(List<ushort> indices, int a, int b, int c, int d)
     {
-        indices.Add((ushort)a); indices.Add((ushort)b); indices.Add((ushort)c);
-        indices.Add((ushort)a); indices.Add((ushort)c); indices.Add((ushort)d);
+        indices.Add((ushort)a); indices.Add((ushort)c); indices.Add((ushort)b);
+        indices.Add((ushort)a); indices.Add((ushort)d); indices.Add((ushort)c);
     }
 }

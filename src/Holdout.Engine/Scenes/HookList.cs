@@ -8,8 +8,7 @@ namespace Holdout.Engine.Scenes;
 internal sealed class HookList
 {
     private readonly List<Behaviour> items = new();
-    private Behaviour[] snapshot = new Behaviour[16];
-    private int snapshotCount;
+    private readonly Core.SnapshotBuffer<Behaviour> snapshot = new();
     private bool changed;
 
     public int Count => items.Count;
@@ -32,15 +31,9 @@ internal sealed class HookList
     /// <summary>The behaviours as they were when this dispatch began.</summary>
     public ReadOnlySpan<Behaviour> Snapshot()
     {
-        if (changed)
-        {
-            if (snapshot.Length < items.Count) snapshot = new Behaviour[Math.Max(items.Count, snapshot.Length * 2)];
-            items.CopyTo(snapshot);
-            for (var i = items.Count; i < snapshotCount; i++) snapshot[i] = null!;
-            snapshotCount = items.Count;
-            changed = false;
-        }
-        return snapshot.AsSpan(0, snapshotCount);
+        if (!changed) return snapshot.Current;
+        changed = false;
+        return snapshot.Take(items);
     }
 
     public void Clear()

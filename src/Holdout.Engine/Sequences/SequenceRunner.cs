@@ -1,3 +1,4 @@
+using Holdout.Engine.Core;
 using Holdout.Engine.Scenes;
 
 namespace Holdout.Engine.Sequences;
@@ -7,7 +8,7 @@ public sealed class SequenceRunner
 {
     private readonly GameInstance game;
     private readonly List<Sequence> running = new();
-    private Sequence[] snapshot = new Sequence[16];
+    private readonly SnapshotBuffer<Sequence> snapshot = new();
 
     internal SequenceRunner(GameInstance game) => this.game = game;
 
@@ -15,7 +16,7 @@ public sealed class SequenceRunner
 
     internal Sequence Start(Behaviour owner, IEnumerator<Wait> routine)
     {
-        if (owner.IsRemovalPending && !owner.Object.IsAlive)
+        if (!owner.IsAlive)
             throw new InvalidOperationException($"{owner} has been removed and cannot start a sequence.");
         var sequence = new Sequence(owner, routine);
         (owner.Sequences ??= new List<Sequence>(2)).Add(sequence);
@@ -26,22 +27,9 @@ public sealed class SequenceRunner
     /// <summary>Phase 4: resumes every sequence whose wait is over.</summary>
     internal void Resume()
     {
-        var count = running.Count;
-        if (count == 0) return;
-        if (snapshot.Length < count) snapshot = new Sequence[Math.Max(count, snapshot.Length * 2)];
-        running.CopyTo(snapshot);
-        for (var i = 0; i < count; i++)
-        {
-            var s = snapshot[i];
+        if (running.Count == 0) return;
+        foreach (var s in snapshot.Take(running))
             if (s.IsRunning && s.IsOver(game)) s.Advance(game);
-        }
-        Array.Clear(snapshot, 0, count);
         running.RemoveAll(static s => !s.IsRunning);
-    }
-
-    internal void Clear()
-    {
-        foreach (var s in running) s.Stop();
-        running.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Core;
 using Holdout.Engine.Scenes;
 
 namespace Holdout.Engine.Tweens;
@@ -11,7 +12,7 @@ public sealed class TweenService
 {
     private readonly GameInstance game;
     private readonly List<Tween> running = new();
-    private Tween[] snapshot = new Tween[16];
+    private readonly SnapshotBuffer<Tween> snapshot = new();
 
     internal TweenService(GameInstance game) => this.game = game;
 
@@ -79,13 +80,9 @@ public sealed class TweenService
     /// <summary>Phase 4: advances every tween by the frame time.</summary>
     internal void Advance(float dt)
     {
-        var count = running.Count;
-        if (count == 0) return;
-        if (snapshot.Length < count) snapshot = new Tween[Math.Max(count, snapshot.Length * 2)];
-        running.CopyTo(snapshot);
-        for (var i = 0; i < count; i++)
+        if (running.Count == 0) return;
+        foreach (var t in snapshot.Take(running))
         {
-            var t = snapshot[i];
             try
             {
                 t.Advance(dt);
@@ -96,7 +93,6 @@ public sealed class TweenService
                 t.Kill();
             }
         }
-        Array.Clear(snapshot, 0, count);
         running.RemoveAll(static t => !t.IsActive);
     }
 

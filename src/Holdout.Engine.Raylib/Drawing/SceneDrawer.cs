@@ -1,0 +1,161 @@
+using System.Numerics;
+using Holdout.Engine.Raylib.Gpu;
+using Holdout.Engine.Raylib.Shaders;
+using Holdout.Engine.Rendering;
+using Raylib_cs;
+
+namespace Holdout.Engine.Raylib.Drawing;
+
+/// <summary>
+/// Draws the scene once per camera: into its target texture or onto the screen, cleared to its
+/// colour (or only its depth), with the objects whose layer is in its culling mask, grouped into
+/// instanced draws. Depth-only targets draw the shadow casters with the depth program.
+/// </summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    private static readonly Vector3 defaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    private readonly GpuResources gpu;
+    private readonly ShaderLibrary shaders;
+    private readonly BatchList batches = new();
+    private readonly InstanceBuffer instances = new();
+    private readonly SkinnedMeshes skinned;
+    private readonly Mesh particleCube = Primitives.Cube(1f);
+    private readonly Material particleMaterial = new("particles", Rendering.Shaders.Unlit);
+
+    public SceneDrawer(GpuResources gpu, ShaderLibrary shaders)
+    {
+        this.gpu = gpu;
+        this.shaders = shaders;
+        skinned = new SkinnedMeshes(gpu);
+    }
+
+    /// <summary>Draws what <paramref name="camera"/> sees; <paramref name="screen"/> is the window's size in pixels.</summary>
+    public void Draw(Camera camera, SceneSnapshot scene, Vector2 screen)
+    {
+        var target = camera.targetTexture is { } t ? gpu.Target(t) : null;
+        var depthOnly = target?.DepthOnly ?? false;
+        var size = CameraMath.TargetSize(camera, screen);
+        var viewProjection = CameraMath.ViewProjection(camera, camera.AspectFor((int)size.X, (int)size.Y));
+
+        Gather(camera, scene, depthOnly);
+
+        Rlgl.DrawRenderBatchActive();
+        if (target != null) RL.BeginTextureMode(target.Target);
+        Clear(camera, depthOnly);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawBatches(camera, scene.Light, viewProjection);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
+        if (target != null) RL.EndTextureMode();
+    }
+
+    private void Gather(Camera camera, SceneSnapshot scene, bool depthOnly)
+    {
+        batches.Begin();
+        var mask = camera.cullingMask;
+        foreach (var r in scene.Renderers)
+        {
+            if ((mask & (1 << r.Object.Layer)) == 0) continue;
+            if (depthOnly && !r.castShadows) continue;
+            var mesh = r.mesh!;
+            var gpuMesh = r is SkinnedMeshRenderer s ? skinned.Of(s) : GpuMesh.Of(mesh, gpu);
+            var model = r.Node.LocalToWorld;
+            var slots = Math.Min(mesh.SlotCount, r.materials.Length);
+            for (var slot = 0; slot < slots; slot++)
+            {
+                var material = r.materials[slot];
+                if (material == null) continue;
+                if (depthOnly)
+                {
+                    if (!material.Transparent) batches.Add(gpuMesh, mesh.SlotRange(slot), null, shaders.Depth, model, Vector4.One);
+                }
+                else batches.Add(gpuMesh, mesh.SlotRange(slot), material, shaders.For(material), model, Vector4.One);
+            }
+        }
+        if (!depthOnly) GatherParticles(mask, scene);
+        batches.Sort();
+    }
+
+    private void GatherParticles(int mask, SceneSnapshot scene)
+    {
+        if (scene.Particles.Count == 0) return;
+        var cube = GpuMesh.Of(particleCube, gpu);
+        var range = particleCube.SlotRange(0);
+        foreach (var effect in scene.Particles)
+        {
+            if ((mask & (1 << effect.Object.Layer)) == 0) continue;
+            foreach (ref readonly var p in effect.Particles)
+            {
+                var edge = effect.SizeOf(p);
+                var model = Matrix4x4.CreateScale(edge) * Matrix4x4.CreateTranslation(p.Position);
+                batches.Add(cube, range, particleMaterial, shaders.Unlit, model, effect.ColorOf(p));
+            }
+        }
+    }
+
+    private static void Clear(Camera camera, bool depthOnly)
+    {
+        if (camera.clearColor is { } c && !depthOnly)
+        {
+            Rlgl.ClearColor(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
+        // Depth alone: whatever earlier cameras drew stays visible.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private void DrawBatches(Camera camera, DirectionalLight? light, in Matrix4x4 viewProjection)
+    {
+        var active = batches.Active;
+        if (active.Count == 0) return;
+        instances.Clear();
+        foreach (var batch in active)
+        {
+            var span = instances.Reserve(batch.Count, out var first);
+            batch.Instances.CopyTo(span);
+            batch.FirstInstance = first;
+        }
+        instances.Upload();
+
+        ShaderProgram? program = null;
+        foreach (var batch in active)
+        {
+            if (!ReferenceEquals(program, batch.Program))
+            {
+                program = batch.Program;
+                program.Enable();
+                SetPassValues(program, camera, light, viewProjection);
+            }
+            if (batch.Material != null) program.Apply(batch.Material, gpu);
+            batch.Mesh.Bind(instances, batch.FirstInstance);
+            GpuMesh.Draw(batch.Range.Start, batch.Range.Count, batch.Count);
+        }
+    }
+
+    private static void SetPassValues(ShaderProgram program, Camera camera, DirectionalLight? light, in Matrix4x4 viewProjection)
+    {
+        program.SetPassMatrix("_ViewProj", viewProjection);
+        if (program.Name != Rendering.Shaders.Lit) return;
+        var direction = light != null ? light.Node.Forward : defaultLightDirection;
+        var color = light != null ? light.color * light.intensity : new Vector4(1f, 0.97f, 0.92f, 1f);
+        var ambient = light?.ambient ?? new Vector4(0.35f, 0.38f, 0.45f, 1f);
+        program.SetPassVector("_LightDir", new Vector4(direction, 0f));
+        program.SetPassVector("_LightColor", color);
+        program.SetPassVector("_Ambient", ambient);
+        program.SetPassVector("_CameraPos", new Vector4(camera.Node.Position, 1f));
+        var fog = camera.fogEnd > camera.fogStart && camera.clearColor is { } c ? new Vector4(c.X, c.Y, c.Z, 1f) : Vector4.Zero;
+        program.SetPassVector("_FogColor", fog);
+        program.SetPassVector("_FogRange", new Vector4(camera.fogStart, camera.fogEnd, 0f, 0f));
+    }
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose() => instances.Dispose();
+}

@@ -1,0 +1,64 @@
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Scenes;
+
+namespace Holdout.Engine.Raylib.Drawing;
+
+/// <summary>
+/// What one frame draws, gathered by walking the scene's active objects: cameras by depth
+/// (render-texture cameras first, so the screen's cameras can sample what they drew), the light,
+/// renderers and particle effects. The lists are reused from frame to frame.
+/// </summary>
+internal sealed class SceneSnapshot
+{
+    private static readonly CameraOrder cameraOrder = new();
+
+    public readonly List<Camera> Cameras = new();
+    public readonly List<MeshRenderer> Renderers = new();
+    public readonly List<ParticleEffect> Particles = new();
+    public DirectionalLight? Light;
+
+    public void Gather(Scene scene)
+    {
+        Cameras.Clear();
+        Renderers.Clear();
+        Particles.Clear();
+        Light = null;
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
+        Cameras.Sort(cameraOrder);
+
+        var seen = 0;
+        foreach (var c in Cameras) seen |= c.cullingMask;
+        foreach (var r in Renderers) r.IsVisible = (seen & (1 << r.Object.Layer)) != 0;
+    }
+
+    private void Visit(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive) return;
+        var behaviours = obj.AllBehaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.IsActiveAndEnabled) continue;
+            switch (b)
+            {
+                case MeshRenderer r when r.mesh != null: Renderers.Add(r); break;
+                case ParticleEffect p when p.ParticleCount > 0: Particles.Add(p); break;
+                case Camera c: Cameras.Add(c); break;
+                case DirectionalLight l: Light ??= l; break;
+            }
+        }
+        var node = obj.Node;
+        for (var i = 0; i < node.ChildCount; i++) Visit(node.GetChild(i).Object);
+    }
+
+    private sealed class CameraOrder : IComparer<Camera>
+    {
+        public int Compare(Camera? a, Camera? b)
+        {
+            var ta = a!.targetTexture == null ? 1 : 0;
+            var tb = b!.targetTexture == null ? 1 : 0;
+            return ta != tb ? ta.CompareTo(tb) : a.depth.CompareTo(b.depth);
+        }
+    }
+}

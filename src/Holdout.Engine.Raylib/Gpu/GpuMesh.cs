@@ -1,0 +1,124 @@
+using System.Numerics;
+using Holdout.Engine.Rendering;
+using Raylib_cs;
+
+namespace Holdout.Engine.Raylib.Gpu;
+
+/// <summary>
+/// A mesh's vertex array on the GPU: positions, texture coordinates, normals and colours in their
+/// own buffers at the shader attribute locations the window library binds, 16-bit indices, and the
+/// per-instance attributes (<see cref="InstanceBuffer"/>) pointed at whichever part of the instance
+/// buffer a draw uses.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private const int GlFloat = 0x1406;
+    private uint vao, positions, uvs, normals, colors, indices;
+
+    private GpuMesh(Mesh mesh, bool dynamic)
+    {
+        Upload(mesh, dynamic);
+        Version = mesh.Version;
+    }
+
+    /// <summary>The <see cref="Mesh.Version"/> (or morph stamp) this copy holds.</summary>
+    public int Version { get; set; }
+
+    public int VertexCount { get; private set; }
+
+    /// <summary>The shared GPU copy of <paramref name="mesh"/>, uploaded on first use and again after it changed.</summary>
+    public static GpuMesh Of(Mesh mesh, GpuResources resources)
+    {
+        if (mesh.GpuHandle is GpuMesh gpu)
+        {
+            if (gpu.Version != mesh.Version) gpu.Reload(mesh);
+            return gpu;
+        }
+        gpu = new GpuMesh(mesh, dynamic: false);
+        mesh.GpuHandle = gpu;
+        resources.Track(gpu);
+        return gpu;
+    }
+
+    /// <summary>A private copy for one renderer whose positions change (blend shapes).</summary>
+    public static GpuMesh CreateDynamic(Mesh mesh, GpuResources resources)
+    {
+        var gpu = new GpuMesh(mesh, dynamic: true);
+        resources.Track(gpu);
+        return gpu;
+    }
+
+    public void Reload(Mesh mesh)
+    {
+        Release();
+        Upload(mesh, dynamic: false);
+        Version = mesh.Version;
+    }
+
+    public void UpdatePositions(ReadOnlySpan<Vector3> data)
+    {
+        fixed (Vector3* p = data) Rlgl.UpdateVertexBuffer(positions, p, data.Length * sizeof(Vector3), 0);
+    }
+
+    /// <summary>Points the instance attributes at <paramref name="firstInstance"/> of <paramref name="buffer"/>; the vertex array stays bound.</summary>
+    public void Bind(InstanceBuffer buffer, int firstInstance)
+    {
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.EnableVertexBuffer(buffer.Id);
+        var offset = firstInstance * InstanceBuffer.Stride;
+        for (var column = 0; column < 5; column++)
+            Rlgl.SetVertexAttribute((uint)(InstanceBuffer.FirstLocation + column), 4, GlFloat, false, InstanceBuffer.Stride, offset + column * 16);
+    }
+
+    /// <summary>Draws <paramref name="count"/> indices from <paramref name="start"/> for <paramref name="instances"/> instances, after <see cref="Bind"/>.</summary>
+    public static void Draw(int start, int count, int instances) =>
+        Rlgl.DrawVertexArrayElementsInstanced(start, count, null, instances);
+
+    private void Upload(Mesh mesh, bool dynamic)
+    {
+        VertexCount = mesh.VertexCount;
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        positions = Attribute(mesh.Positions.AsSpan(), 0, 3, dynamic);
+        uvs = Attribute(mesh.Uvs.AsSpan(), 1, 2, false);
+        normals = Attribute(mesh.Normals.AsSpan(), 2, 3, dynamic);
+        if (mesh.Colors != null) colors = Attribute(mesh.Colors.AsSpan(), 3, 4, false);
+        else
+        {
+            var white = new Vector4[mesh.VertexCount];
+            Array.Fill(white, Vector4.One);
+            colors = Attribute(white.AsSpan(), 3, 4, false);
+        }
+        fixed (ushort* p = mesh.Indices) indices = Rlgl.LoadVertexBufferElement(p, mesh.Indices.Length * sizeof(ushort), false);
+        for (var column = 0; column < 5; column++)
+        {
+            var location = (uint)(InstanceBuffer.FirstLocation + column);
+            Rlgl.EnableVertexAttribute(location);
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    private static uint Attribute<T>(ReadOnlySpan<T> data, uint location, int components, bool dynamic) where T : unmanaged
+    {
+        uint id;
+        fixed (T* p = data) id = Rlgl.LoadVertexBuffer(p, data.Length * sizeof(T), dynamic);
+        Rlgl.SetVertexAttribute(location, components, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(location);
+        return id;
+    }
+
+    private void Release()
+    {
+        if (vao == 0) return;
+        Rlgl.UnloadVertexArray(vao);
+        Rlgl.UnloadVertexBuffer(positions);
+        Rlgl.UnloadVertexBuffer(uvs);
+        Rlgl.UnloadVertexBuffer(normals);
+        Rlgl.UnloadVertexBuffer(colors);
+        Rlgl.UnloadVertexBuffer(indices);
+        vao = 0;
+    }
+
+    public void Dispose() => Release();
+}

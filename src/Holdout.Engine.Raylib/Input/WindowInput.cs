@@ -1,0 +1,104 @@
+using System.Numerics;
+using Holdout.Engine.Input;
+using Raylib_cs;
+
+namespace Holdout.Engine.Raylib.Input;
+
+/// <summary>
+/// Turns the window's pointer and keys into engine input events, converting positions from the
+/// window's top-left origin to the engine's bottom-left once, here. Quick input is never lost: a
+/// press and release seen in one poll make a down and an up event, key presses come from the
+/// window's key queue, and losing focus releases everything.
+/// </summary>
+internal sealed class WindowInput : IDisposable
+{
+    private readonly RawClickWatcher rawClicks = new();
+    private readonly bool[] held = new bool[(int)Key.F12 + 1];
+    private bool pointerHeld;
+    private bool focused = true;
+    private Vector2 lastPointer = new(float.NaN);
+
+    /// <summary>Raised for each key that went down in this poll, after its event was queued.</summary>
+    public event Action<Key>? KeyPressed;
+
+    public void Poll(InputState input, int screenHeight)
+    {
+        var mouse = RL.GetMousePosition();
+        var position = InputEvent.FromTopLeft(mouse.X, mouse.Y, screenHeight);
+        if (position != lastPointer)
+        {
+            input.Enqueue(InputEvent.PointerMove(position));
+            lastPointer = position;
+        }
+        PollPointer(input, position, mouse);
+        PollKeys(input);
+        PollFocus(input);
+    }
+
+    private void PollPointer(InputState input, Vector2 position, Vector2 windowPoint)
+    {
+        rawClicks.Read(out var rawPresses, out var rawReleases);
+        var pressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        var released = RL.IsMouseButtonReleased(MouseButton.Left);
+        var down = RL.IsMouseButtonDown(MouseButton.Left);
+        if (pressed && !pointerHeld)
+        {
+            input.Enqueue(InputEvent.PointerDown(position));
+            pointerHeld = true;
+        }
+        if (pointerHeld && (released || !down))
+        {
+            input.Enqueue(InputEvent.PointerUp(position));
+            pointerHeld = false;
+        }
+        // A click that began and ended between two polls left no state behind: the server's raw
+        // events still saw it. It counts as a click where the pointer is, if that is over the window.
+        else if (!pressed && !pointerHeld && !down && rawPresses > 0 && rawReleases > 0 && focused && IsOverWindow(windowPoint))
+        {
+            input.Enqueue(InputEvent.PointerDown(position));
+            input.Enqueue(InputEvent.PointerUp(position));
+        }
+    }
+
+    private static bool IsOverWindow(Vector2 p) =>
+        p.X >= 0 && p.Y >= 0 && p.X < RL.GetScreenWidth() && p.Y < RL.GetScreenHeight();
+
+    private void PollKeys(InputState input)
+    {
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            var key = KeyMap.ToKey((KeyboardKey)code);
+            if (key == Key.None) continue;
+            if (held[(int)key])
+            {
+                // Pressed again before its release was seen: close the earlier press first.
+                input.Enqueue(InputEvent.KeyUp(key));
+            }
+            input.Enqueue(InputEvent.KeyDown(key));
+            held[(int)key] = true;
+            KeyPressed?.Invoke(key);
+        }
+        for (var k = 1; k < held.Length; k++)
+        {
+            if (!held[k]) continue;
+            var code = KeyMap.ToCode((Key)k);
+            if (RL.IsKeyDown(code)) continue;
+            input.Enqueue(InputEvent.KeyUp((Key)k));
+            held[k] = false;
+        }
+    }
+
+    private void PollFocus(InputState input)
+    {
+        var now = RL.IsWindowFocused();
+        if (focused && !now)
+        {
+            input.Enqueue(InputEvent.FocusLost());
+            Array.Clear(held);
+            pointerHeld = false;
+        }
+        focused = now;
+    }
+
+    public void Dispose() => rawClicks.Dispose();
+}

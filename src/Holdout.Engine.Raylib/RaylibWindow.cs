@@ -1,0 +1,124 @@
+using System.Numerics;
+using Holdout.Engine.Input;
+using Holdout.Engine.Raylib.Audio;
+using Holdout.Engine.Raylib.Drawing;
+using Holdout.Engine.Raylib.Gpu;
+using Holdout.Engine.Raylib.Hud;
+using Holdout.Engine.Raylib.Input;
+using Holdout.Engine.Raylib.Shaders;
+using Holdout.Engine.Rendering;
+using Raylib_cs;
+
+namespace Holdout.Engine.Raylib;
+
+/// <summary>
+/// The game's window: it opens a resizable window at 60 frames per second, feeds the window's input
+/// into the game, and draws the game's scene each frame (cameras that draw into textures first, then
+/// the screen's cameras by depth, the HUD on top, debug lines while F3 has them on), and plays its
+/// sounds. Use as <c>game.Renderer = window; while (!window.CloseRequested) game.Step(window.PollInput());</c>.
+/// Check <see cref="Display.IsAvailable"/> first: without a display the window library ends the process.
+/// </summary>
+public sealed class RaylibWindow : IDisposable, IRenderer
+{
+    private readonly GameInstance game;
+    private readonly WindowInput input;
+    private readonly GpuResources gpu = new();
+    private readonly ShaderLibrary shaders;
+    private readonly SceneDrawer drawer;
+    private readonly SceneSnapshot snapshot = new();
+    private readonly DebugLines debugLines = new();
+    private readonly HudDrawer hud;
+    private readonly AudioOutput audio;
+    private bool disposed;
+
+    public RaylibWindow(GameInstance game, int width, int height, string title)
+    {
+        this.game = game;
+        RaylibLog.RouteTo(game.Log);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; the log says why.");
+        RL.SetExitKey(KeyboardKey.Null);
+        input = new WindowInput();
+        RL.SetTargetFPS(60);
+        shaders = new ShaderLibrary(game.Log);
+        drawer = new SceneDrawer(gpu, shaders);
+        hud = new HudDrawer(gpu, game.Log);
+        game.TextMeasurer = hud.Measurer;
+        audio = new AudioOutput(game.Log);
+        input.KeyPressed += OnKeyPressed;
+        game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        game.Log.Info($"Window {RL.GetScreenWidth()}×{RL.GetScreenHeight()} open ({Rlgl.GetVersion()}).");
+    }
+
+    /// <summary>The user asked to close the window.</summary>
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    /// <summary>
+    /// Takes the window's input into the game (the screen's size too) and returns the time the last
+    /// frame took, in seconds.
+    /// </summary>
+    public float PollInput()
+    {
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        if (width > 0 && height > 0) game.Screen.Resize(width, height);
+        input.Poll(game.Input, game.Screen.Height);
+        return RL.GetFrameTime();
+    }
+
+    /// <summary>Draws one frame of <paramref name="current"/>'s scene and presents it.</summary>
+    public void Render(GameInstance current)
+    {
+        var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        snapshot.Gather(current.Scene);
+        RL.BeginDrawing();
+        Camera? last = null;
+        foreach (var camera in snapshot.Cameras)
+        {
+            drawer.Draw(camera, snapshot, screen);
+            if (camera.targetTexture == null) last = camera;
+        }
+        if (last == null) RL.ClearBackground(new Color(24, 26, 32, 255));
+        else if (current.Debug.Enabled) debugLines.Draw(current.Debug, last, screen);
+        hud.Draw(current.Scene, screen);
+        RL.EndDrawing();
+        audio.Play(current.Scene);
+    }
+
+    /// <summary>Writes what the window shows now to a PNG file at <paramref name="path"/>.</summary>
+    public void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            if (!RL.ExportImage(image, path)) throw new IOException($"Could not write the screenshot {path}.");
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
+    private void OnKeyPressed(Key key)
+    {
+        if (key != Key.F3) return;
+        game.Debug.Enabled = !game.Debug.Enabled;
+        game.Log.Info($"Debug drawing {(game.Debug.Enabled ? "on" : "off")}.");
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        audio.Dispose();
+        input.Dispose();
+        if (ReferenceEquals(game.TextMeasurer, hud.Measurer)) game.TextMeasurer = UI.FixedAdvanceMeasurer.Instance;
+        hud.Dispose();
+        drawer.Dispose();
+        shaders.Dispose();
+        gpu.Dispose();
+        RL.CloseWindow();
+        RaylibLog.Detach(game.Log);
+    }
+}

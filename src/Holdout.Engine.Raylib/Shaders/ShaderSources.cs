@@ -1,0 +1,112 @@
+namespace Holdout.Engine.Raylib.Shaders;
+
+/// <summary>
+/// GLSL 3.30 sources. Vertex attributes use the names the window library binds (position 0, texture
+/// coordinate 1, normal 2, colour 3) plus the per-instance model matrix and colour. Uniform names
+/// starting with an underscore are material properties or per-pass values, named as the engine names them.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceModel;
+        layout(location = 14) in vec4 instanceColor;
+        uniform mat4 _ViewProj;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        out vec2 uv;
+        out vec4 tint;
+        void main() {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            worldPos = world.xyz;
+            // Exact for rotations, uniform scales and boxes scaled along their own axes, which is what the scenes use.
+            worldNormal = mat3(instanceModel) * vertexNormal;
+            uv = vertexTexCoord;
+            tint = vertexColor * instanceColor;
+            gl_Position = _ViewProj * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 worldPos;
+        in vec3 worldNormal;
+        in vec2 uv;
+        in vec4 tint;
+        uniform vec4 _Color;
+        uniform sampler2D _MainTex;
+        uniform vec4 _LightDir;
+        uniform vec4 _LightColor;
+        uniform vec4 _Ambient;
+        uniform vec4 _CameraPos;
+        uniform vec4 _FogColor;
+        uniform vec4 _FogRange;
+        uniform sampler2D _ShadowTex0;
+        uniform mat4 _ShadowProj0;
+        uniform float _ShadowOffset0;
+        uniform sampler2D _ShadowTex1;
+        uniform mat4 _ShadowProj1;
+        uniform float _ShadowOffset1;
+        out vec4 finalColor;
+
+        // The share of light a shadow map takes away here: 0 outside its view, up to its strength inside.
+        float shadowFrom(sampler2D map, mat4 proj, float strength, float bias) {
+            if (strength <= 0.0) return 0.0;
+            vec4 clip = proj * vec4(worldPos, 1.0);
+            if (clip.w <= 0.0) return 0.0;
+            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            vec2 texel = 1.0 / vec2(textureSize(map, 0));
+            float covered = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    covered += p.z - bias > texture(map, p.xy + vec2(x, y) * texel).r ? 1.0 : 0.0;
+            return covered / 9.0 * min(strength, 1.0);
+        }
+
+        void main() {
+            vec4 albedo = texture(_MainTex, uv) * _Color * tint;
+            vec3 n = normalize(worldNormal);
+            vec3 toLight = -normalize(_LightDir.xyz);
+            vec3 toEye = normalize(_CameraPos.xyz - worldPos);
+            float ndl = dot(n, toLight);
+            float bias = mix(0.003, 0.0008, clamp(ndl, 0.0, 1.0));
+            float shadow = max(shadowFrom(_ShadowTex0, _ShadowProj0, _ShadowOffset0, bias),
+                               shadowFrom(_ShadowTex1, _ShadowProj1, _ShadowOffset1, bias));
+            float diffuse = clamp(ndl * 0.85 + 0.15, 0.0, 1.0) * (1.0 - shadow);
+            vec3 ambient = mix(_Ambient.rgb * vec3(0.6, 0.55, 0.5), _Ambient.rgb, n.y * 0.5 + 0.5);
+            float spec = pow(clamp(dot(n, normalize(toLight + toEye)), 0.0, 1.0), 40.0) * 0.2 * step(0.0, ndl) * (1.0 - shadow);
+            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.2;
+            vec3 color = albedo.rgb * (ambient + _LightColor.rgb * diffuse) + _LightColor.rgb * spec + _Ambient.rgb * rim;
+            float fog = _FogColor.a * clamp((length(_CameraPos.xyz - worldPos) - _FogRange.x) / max(_FogRange.y - _FogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, _FogColor.rgb, fog), albedo.a);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 worldPos;
+        in vec3 worldNormal;
+        in vec2 uv;
+        in vec4 tint;
+        uniform vec4 _Color;
+        uniform sampler2D _MainTex;
+        out vec4 finalColor;
+        void main() {
+            finalColor = texture(_MainTex, uv) * _Color * tint;
+        }
+        """;
+
+    /// <summary>For depth-only targets: the depth buffer is all that is written.</summary>
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() {
+            finalColor = vec4(1.0);
+        }
+        """;
+}

@@ -1,0 +1,44 @@
+using Holdout.Engine.Scenes;
+
+namespace Holdout.Engine.Audio;
+
+/// <summary>The sounds the backend can play, by name, and a way to play one without a source behaviour.</summary>
+public static class SoundEffect
+{
+    public const string Shot = "shot";
+    public const string Hit = "hit";
+    public const string Explosion = "explosion";
+    public const string Reload = "reload";
+    public const string Click = "click";
+    public const string Empty = "empty";
+
+    /// <summary>Plays <paramref name="name"/> once in this frame (nothing happens headless).</summary>
+    public static void Play(Scene scene, string name, float volume = 1f, float pitch = 1f) =>
+        scene.GetSystem<SoundQueue>().Request(new SoundRequest(name, volume, pitch, null));
+}
+
+/// <summary>A sound asked for in this frame. <see cref="Source"/>, when set, must still be playing-enabled when the frame is drawn.</summary>
+public readonly record struct SoundRequest(string Name, float Volume, float Pitch, AudioSource? Source);
+
+/// <summary>
+/// The sounds asked for in the current frame. The window backend takes them while drawing;
+/// whatever is left at the end of the frame (all of it, headless) is dropped.
+/// </summary>
+public sealed class SoundQueue : SceneSystem
+{
+    private readonly List<SoundRequest> requests = new();
+
+    public IReadOnlyList<SoundRequest> Requests => requests;
+
+    public void Request(in SoundRequest request) => requests.Add(request);
+
+    /// <summary>Moves this frame's requests whose source is still enabled into <paramref name="into"/>.</summary>
+    public void TakeRequests(List<SoundRequest> into)
+    {
+        foreach (var r in requests)
+            if (r.Source == null || (r.Source.IsActiveAndEnabled && !r.Source.IsRemovalPending)) into.Add(r);
+        requests.Clear();
+    }
+
+    protected internal override void EndFrame() => requests.Clear();
+}

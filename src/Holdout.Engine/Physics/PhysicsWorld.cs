@@ -1,0 +1,96 @@
+using System.Numerics;
+using Holdout.Engine.Scenes;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Holdout.Engine.Physics;
+
+/// <summary>
+/// The physics of one scene: bodies, colliders, contacts, trigger overlaps, projectiles and ray
+/// queries, on a single-threaded, deterministic simulation with two substeps per fixed step.
+/// Each fixed step it drives node-driven bodies towards their nodes, steps, writes dynamic bodies'
+/// poses to their nodes, moves and sweeps projectiles, and then delivers the contacts and trigger
+/// overlaps that began to the contact hooks of both objects (once per pair of colliders while they
+/// keep touching), in a stable order: the hooks of the collider's object and, when it differs, of its
+/// body's object, on every enabled behaviour whose creation step has run. Objects removed during
+/// delivery stay readable until the end of the frame.
+/// </summary>
+public sealed partial class PhysicsWorld : SceneSystem
+{
+    private World world = null!;
+    private readonly List<BodyBinding> bindings = new();
+    private readonly Dictionary<SceneObject, BodyBinding> nodeBindings = new();
+    private int nextId;
+    private bool unloaded;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Which layer pairs interact; all do unless a scene says otherwise.</summary>
+    public LayerMatrix LayerCollisions { get; } = new();
+
+    /// <summary>World gravity in metres per second squared; also pulls projectiles.</summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            world.Gravity = value.ToJitter();
+        }
+    }
+
+    /// <summary>Whether ray and sphere queries hit trigger colliders unless a query says otherwise.</summary>
+    public bool QueryTriggers { get; set; } = true;
+
+    /// <summary>Number of simulated bodies (node-driven and physics bodies with colliders).</summary>
+    public int SimulatedBodyCount => world.RigidBodies.Count - 1;
+
+    public void SetLayerCollision(int layerA, int layerB, bool collide) => LayerCollisions.Set(layerA, layerB, collide);
+
+    public bool GetLayerCollision(int layerA, int layerB) => LayerCollisions.Collides(layerA, layerB);
+
+    protected internal override void OnCreated()
+    {
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = 2,
+            Gravity = gravity.ToJitter(),
+        };
+        world.BroadPhaseFilter = new SensorFilter(this);
+        CreateQueryFilters();
+    }
+
+    protected internal override void PhysicsStep(float dt)
+    {
+        if (unloaded) return;
+        SyncBodies(dt);
+        world.Step(dt, false);
+        WriteBackPoses();
+        StepFreeBodies(dt);
+        EndSensorStep();
+        DeliverContacts();
+    }
+
+    protected internal override void Animate(float dt)
+    {
+        // Drawn once per frame, after the frame's steps and movement, so the outlines match what is shown.
+        if (Game.Debug.Enabled) DrawColliders();
+    }
+
+    protected internal override void Unload()
+    {
+        unloaded = true;
+        foreach (var b in bindings)
+        {
+            foreach (var c in b.Colliders) { c.Binding = null; c.Shape = null; }
+            if (b.Body != null) b.Body.Binding = null;
+        }
+        bindings.Clear();
+        nodeBindings.Clear();
+        world.Dispose();
+    }
+
+    private int NextId() => ++nextId;
+
+    private static RigidBody? RigidOf(PhysicsBody body) => body.Binding?.Rigid;
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Flow;
+using Holdout.Game.Squad;
+
+namespace Holdout.Game.Aiming;
+
+/// <summary>
+/// Connects the reticle to the scene: every frame it turns towards the point under the reticle,
+/// steers the chosen member's chest and muzzle, and pulls her trigger while she stands in the attack
+/// stance with the aim ray on an enemy, releasing it when the ray moves on to anything else.
+/// </summary>
+public sealed class LookAtScope : Behaviour
+{
+    /// <summary>Turns the reticle's screen position into a point in the scene.</summary>
+    public Camera cameraMain = null!;
+    /// <summary>Layers the aim ray can hit.</summary>
+    public int layerMask = Layers.All;
+    public bool attacking;
+    public Character character = null!;
+
+    public void ChangeCharacter(Character character) => this.character = character;
+
+    protected override void OnFrame()
+    {
+        var scope = UIManager.Instance.Scope!;
+        var reticle = scope.ScopePos.Position;
+        var screen = Game.Screen;
+        var near = CameraMath.ScreenPointToRay(cameraMain, new Vector2(reticle.X, reticle.Y), new Vector2(screen.Width, screen.Height)).Origin;
+        Node.LookAt(near, Vector3.UnitY);
+        character.ChestRotation(Node.Rotation);
+
+        if (!Scene.GetSystem<PhysicsWorld>().Raycast(Node.Position, Node.Forward, float.PositiveInfinity, layerMask, out var hit)) return;
+        character.WeaponLookAt(hit.Point);
+        var up = character.IsAttacking;
+        if (up && hit.Object.Layer == Layers.Enemy)
+        {
+            if (attacking) return;
+            attacking = true;
+            scope.TargetEnemy(true);
+            character.Shoot.StartShoot();
+        }
+        else if (up && attacking)
+        {
+            attacking = false;
+            scope.TargetEnemy(false);
+            character.Shoot.StopShoot();
+        }
+        else if (!up && attacking)
+        {
+            attacking = false;
+            scope.TargetEnemy(false);
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Scenes;
+using Holdout.Engine.UI;
+using Holdout.Game.Flow;
+using Holdout.Game.Squad;
+
+namespace Holdout.Game.Aiming;
+
+/// <summary>
+/// The scope input area and the one entry point to the active scope look: presses raise
+/// <see cref="Down"/> and <see cref="Up"/> (the chosen member rises and ducks), drags move the reticle
+/// and swing the camera-manager node, and the weapon's counters, charge fill, pulses and damage
+/// numbers are forwarded to the active look.
+/// </summary>
+public sealed partial class ScopeInput : Behaviour
+{
+    public delegate void Pointer();
+
+    public event Pointer? Down;
+    public event Pointer? Up;
+
+    /// <summary>Reticle travel, in canvas units, for a drag across the whole screen.</summary>
+    public float sensative;
+    public float clampPlusY;
+    public float clampMinusY;
+    public float speed;
+    /// <summary>The reticle; its anchored position is the scope offset and its world position the aim point.</summary>
+    public RectNode scopePos = null!;
+    public SceneObject? killMarker;
+    public Scope[] scopes = [];
+    public Vector4 targetColor = new(1f, 0.25f, 0.2f, 1f);
+    public SceneNode? camera;
+    public int activeScope;
+    public bool cameraMoving;
+    public Vector2 firstPoint;
+    public Vector2 secondPoint;
+    public Vector2 downPoint;
+    public Vector2 enterPoint;
+
+    public SceneNode ScopePos => scopePos.Node;
+    public bool Active => Vector2.DistanceSquared(firstPoint, Vector2.Zero) >= 1e-10f;
+    public float CameraPosX => camera?.LocalPosition.X ?? 0f;
+    public Scope ActiveLook => scopes[activeScope];
+
+    protected override void OnFirstFrame()
+    {
+        camera = CameraManager.Instance.Node;
+        if (GetBehaviour<PointerArea>() is not { } area) return;
+        area.Pressed += OnPressed;
+        area.Dragged += OnDragged;
+        area.Released += OnReleased;
+    }
+
+    private void OnPressed(HudPointer pointer) => Press(pointer.Position);
+    private void OnDragged(HudPointer pointer) => DragTo(pointer.Position);
+    private void OnReleased(HudPointer pointer) => Release();
+
+    /// <summary>A press on the input area at screen position <paramref name="p"/> (pixels).</summary>
+    public void Press(Vector2 p)
+    {
+        if (cameraMoving) return;
+        Down?.Invoke();
+        firstPoint = p;
+        downPoint = enterPoint;
+        UIManager.Instance.StopGuide();
+    }
+
+    /// <summary>A drag of the current press to screen position <paramref name="p"/>.</summary>
+    public void DragTo(Vector2 p)
+    {
+        if (!cameraMoving) Drag(p);
+    }
+
+    public void Release()
+    {
+        if (cameraMoving) return;
+        firstPoint = Vector2.Zero;
+        Up?.Invoke();
+    }
+
+    public void Drag(Vector2 p)
+    {
+        if (camera == null) return;
+        var look = ActiveLook;
+        var screen = Game.Screen;
+        secondPoint = p;
+        enterPoint.X = downPoint.X + (p.X - firstPoint.X) * sensative / screen.Width;
+        enterPoint.Y = downPoint.Y + (p.Y - firstPoint.Y) * sensative / screen.Height;
+        enterPoint.X = Math.Clamp(enterPoint.X, -look.ClampX, look.ClampX);
+        enterPoint.Y = Math.Clamp(enterPoint.Y, -clampMinusY, clampPlusY);
+        // At a limit the drag re-anchors, so travel past it is dropped and dragging back responds at once.
+        if (enterPoint.X == look.ClampX || enterPoint.X == -look.ClampX)
+        {
+            downPoint.X = enterPoint.X;
+            firstPoint.X = secondPoint.X;
+        }
+        if (enterPoint.Y == clampPlusY || enterPoint.Y == -clampMinusY)
+        {
+            downPoint.Y = enterPoint.Y;
+            firstPoint.Y = secondPoint.Y;
+        }
+        var yaw = enterPoint.X * look.CameraClampMultiplier;
+        var position = camera.LocalPosition;
+        camera.LocalPosition = position with { X = yaw * -0.05f };
+        var euler = camera.LocalEulerAngles;
+        camera.LocalEulerAngles = euler with { Y = yaw };
+        SetReticle(enterPoint);
+    }
+
+    public void ResetScope()
+    {
+        downPoint = enterPoint = firstPoint = secondPoint = Vector2.Zero;
+        Drag(Vector2.Zero);
+    }
+
+    public void ChangeScope(int ID)
+    {
+        activeScope = ID;
+        for (var i = 0; i < scopes.Length; i++) scopes[i].Object.SetActive(i == ID);
+    }
+
+    public void CameraMoving(bool enable) => cameraMoving = enable;
+
+    public void BulletCount(int count) => ActiveLook.BulletCount(count);
+    public void Charge(float duration) => ActiveLook.Charge(duration);
+    public void StopCharge() => ActiveLook.StopCharge();
+}

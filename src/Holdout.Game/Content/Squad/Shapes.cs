@@ -1,0 +1,62 @@
+using System.Numerics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Scenes;
+
+namespace Holdout.Game.Content.Squad;
+
+/// <summary>Small helpers that put coloured primitive parts into a scene or a template.</summary>
+internal static class Shapes
+{
+    private static readonly Dictionary<Vector4, Material> materials = new();
+    private static readonly Dictionary<Vector4, Material> unlit = new();
+
+    /// <summary>One shared lit material per colour, so identical parts batch.</summary>
+    public static Material Lit(Vector4 color)
+    {
+        lock (materials)
+        {
+            if (!materials.TryGetValue(color, out var m))
+                materials[color] = m = new Material($"squad {color}") { Color = color };
+            return m;
+        }
+    }
+
+    /// <summary>One shared unlit material per colour, for glowing effects.</summary>
+    public static Material Unlit(Vector4 color)
+    {
+        lock (unlit)
+        {
+            if (!unlit.TryGetValue(color, out var m))
+                unlit[color] = m = new Material($"squad glow {color}", Shaders.Unlit) { Color = color, Transparent = color.W < 1f };
+            return m;
+        }
+    }
+
+    public static Vector4 Rgb(int hex, float alpha = 1f) =>
+        new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f, alpha);
+
+    /// <summary>An empty node under <paramref name="parent"/> at a local pose.</summary>
+    public static SceneObject Node(Scene scene, SceneNode parent, string name, Vector3 position, Vector3? euler = null)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.Node.LocalPosition = position;
+        if (euler is { } e) obj.Node.LocalEulerAngles = e;
+        return obj;
+    }
+
+    /// <summary>A drawn part under <paramref name="parent"/> in a scene.</summary>
+    public static SceneObject Part(SceneNode parent, string name, Mesh mesh, Vector4 color, Vector3 position, Vector3? euler = null) =>
+        Dress(parent.Object.Scene!.CreateObject(name, parent), mesh, color, position, euler);
+
+    /// <summary>A drawn part under <paramref name="parent"/> in <paramref name="template"/>.</summary>
+    public static SceneObject Part(ObjectTemplate template, SceneNode parent, string name, Mesh mesh, Vector4 color, Vector3 position, Vector3? euler = null) =>
+        Dress(template.CreateChild(name, parent), mesh, color, position, euler);
+
+    private static SceneObject Dress(SceneObject obj, Mesh mesh, Vector4 color, Vector3 position, Vector3? euler)
+    {
+        obj.Node.LocalPosition = position;
+        if (euler is { } e) obj.Node.LocalEulerAngles = e;
+        obj.AddBehaviour<MeshRenderer>(r => { r.mesh = mesh; r.Material = Lit(color); });
+        return obj;
+    }
+}

@@ -1,0 +1,84 @@
+using Holdout.Engine.Scenes;
+using Holdout.Engine.Sequences;
+using Holdout.Game.Flow;
+using Holdout.Game.Squad;
+
+namespace Holdout.Game.Enemies;
+
+/// <summary>
+/// The wave spawner of a level: picks the wave for the stored level, waits for play, clones the
+/// wave's enemies one per <see cref="WaveConfig.delay"/> at random spawn points, each sent to a
+/// random living squad member, counts the dead on the HUD and declares the win one second after
+/// the last death.
+/// </summary>
+public sealed class Enemies : Behaviour
+{
+    public List<WaveConfig> configs = new();
+    public List<SceneNode> spawnPoints = new();
+    /// <summary>Set by the scene when the wave asset could not be loaded: the spawner then stays idle.</summary>
+    public string? waveError;
+    [NotCloned] public int spawned;
+    [NotCloned] public int dead = -1;
+    [NotCloned] public WaveConfig? config;
+
+    /// <summary>The size of the chosen wave.</summary>
+    public int Total => config?.enemiesType.Count ?? 0;
+
+    protected override void OnFirstFrame()
+    {
+        if (waveError != null) return;
+        UIManager.Instance.Play += StartSpawn;
+        config = configs[WaveIndex(Game.Settings.GetInt(LoadLevel.LevelKey), configs.Count)];
+        Dead();
+    }
+
+    /// <summary>
+    /// The entry of a list of <paramref name="count"/> waves that a stored level plays. Levels past
+    /// the end are served from the later half: (L mod N) + floor(N / 2). Where that passes the end
+    /// (L mod N ≥ N − floor(N / 2)) it wraps back by the length of the later half, N − floor(N / 2),
+    /// which lands on floor(N / 2) and up: levels past the list keep cycling through the harder waves
+    /// and never drop back to the first ones (with N = 10, levels 11–20 play entries 5–9 twice).
+    /// </summary>
+    public static int WaveIndex(int storedLevel, int count)
+    {
+        var l = Math.Max(0, storedLevel - 1);
+        if (l < count) return l;
+        var half = count / 2;
+        var index = l % count + half;
+        return index < count ? index : index - (count - half);
+    }
+
+    /// <summary>Counts one dead enemy; each enemy calls it once, the spawner once on its first frame.</summary>
+    public void Dead()
+    {
+        dead++;
+        UIManager.Instance.EnemyCount(dead, Total);
+        if (dead == Total) StartSequence(PlayerWin());
+    }
+
+    /// <summary>Attached to the play event.</summary>
+    public void StartSpawn() => StartSequence(Spawn());
+
+    private IEnumerator<Wait> Spawn()
+    {
+        var wave = config!;
+        while (spawned < Total)
+        {
+            var living = ChangeCharacters.Instance.Characters();
+            if (living.Count == 0) yield break;
+            var point = spawnPoints[Game.Random.Range(0, spawnPoints.Count)];
+            var target = living[Game.Random.Range(0, living.Count)];
+            var template = wave.enemies[(int)wave.enemiesType[spawned]];
+            var clone = Scene.Clone(template, point.Position, point.Rotation);
+            clone.GetBehaviour<Enemy>()?.Init(target, this);
+            spawned++;
+            yield return Wait.ForSeconds(wave.delay);
+        }
+    }
+
+    private IEnumerator<Wait> PlayerWin()
+    {
+        yield return Wait.ForSeconds(1f);
+        UIManager.Instance.GameOver(true);
+    }
+}

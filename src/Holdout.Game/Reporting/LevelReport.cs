@@ -1,0 +1,20 @@
+using Holdout.Engine;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Flow;
+
+namespace Holdout.Game.Reporting;
+
+/// <summary>Finds the level's managers for the report without creating any (a scene without a level has none).</summary>
+internal static class LevelReport
+{
+    public static UIManager? Manager(GameInstance game)
+    {
+        var registered = game.Scene.Registered<UIManager>();
+        return registered.IsPresent() ? registered : game.Scene.FindBehaviour<UIManager>(includeInactive: true);
+    }
+
+    public static Enemies.Enemies? Spawner(GameInstance game) => game.Scene.FindBehaviour<Enemies.Enemies>(includeInactive: true);
+
+    /// <summary>Shown on the screen: active itself and under active parents.</summary>
+    public static bool Visible(SceneObject? obj) => obj.IsPresent() && obj.ActiveInHierarchy;
+}

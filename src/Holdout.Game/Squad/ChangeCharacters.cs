@@ -1,0 +1,119 @@
+using System.Numerics;
+using Holdout.Engine.Scenes;
+using Holdout.Engine.Sequences;
+using Holdout.Game.Aiming;
+using Holdout.Game.Flow;
+
+namespace Holdout.Game.Squad;
+
+/// <summary>
+/// The squad manager: numbers the members, hides the locked ones, gives the player control of one
+/// member (member 2 first), glides the camera rig to her, and hands control on when she dies.
+/// </summary>
+public sealed class ChangeCharacters : Singleton<ChangeCharacters>
+{
+    /// <summary>Settings key: members unlocked beyond the first entry of <see cref="openId"/>.</summary>
+    public const string GirlKey = "Girl";
+    public const int FirstMember = 2;
+
+    public delegate void ChangeCharacter(SceneNode character);
+
+    /// <summary>Raised on every switch with the new member's model node.</summary>
+    public event ChangeCharacter? Changed;
+
+    public bool openAllGirls;
+    /// <summary>Member numbers in unlock order.</summary>
+    public int[] openId = [];
+    public Character[] characters = [];
+    /// <summary>For each member, the scope look shown while she is chosen.</summary>
+    public int[] scopes = [];
+    public LookAtScope lookAt = null!;
+    /// <summary>The camera rig that follows the chosen member.</summary>
+    public SceneNode camera = null!;
+    public float duration;
+    public int lastID = -1;
+    public ScopeInput scope = null!;
+    public Vector3 startPos;
+    public Quaternion startRot = Quaternion.Identity;
+
+    public SceneNode Player => characters[lastID].Char;
+    public int LastID => lastID;
+
+    protected override void OnFirstFrame()
+    {
+        var ui = UIManager.Instance;
+        if (!openAllGirls)
+        {
+            var open = Game.Settings.GetInt(GirlKey);
+            for (var j = open + 1; j < openId.Length; j++)
+            {
+                characters[openId[j]].Object.SetActive(false);
+                ui.GirlCells[openId[j]].Object.SetActive(false);
+            }
+        }
+        startPos = camera.LocalPosition;
+        startRot = camera.LocalRotation;
+        scope = ui.Scope!;
+        for (var i = 0; i < characters.Length; i++) characters[i].SetID(i);
+        Change(FirstMember);
+    }
+
+    /// <summary>The living members (active, hit points above 0) in member order, as a new list.</summary>
+    public List<Character> Characters()
+    {
+        var alive = new List<Character>(characters.Length);
+        foreach (var c in characters)
+            if (IsOpen(c) && c.HP > 0) alive.Add(c);
+        return alive;
+    }
+
+    public void Change(int ID)
+    {
+        if (ID == lastID || characters[ID].HP <= 0) return;
+        if (lastID == 1) UIManager.Instance.ZoomBack(false);
+        lastID = ID;
+        for (var i = 0; i < characters.Length; i++)
+            if (IsOpen(characters[i])) characters[i].Chosen(i == ID);
+        var chosen = characters[ID];
+        Changed?.Invoke(chosen.Char);
+        StartSequence(Moving());
+        lookAt.ChangeCharacter(chosen);
+        scope.ChangeScope(scopes[ID]);
+        scope.ResetScope();
+        chosen.Shoot.UpdateBulletText();
+    }
+
+    public void CharacterDead(Character character)
+    {
+        if (character != characters[lastID]) return;
+        for (var id = lastID + 1; id < characters.Length; id++)
+            if (IsOpen(characters[id]) && characters[id].HP > 0) { Change(id); return; }
+        for (var id = lastID - 1; id >= 0; id--)
+            if (IsOpen(characters[id]) && characters[id].HP > 0) { Change(id); return; }
+        UIManager.Instance.GameOver(false);
+    }
+
+    private static bool IsOpen(Character c) => c.Object.ActiveSelf;
+
+    private IEnumerator<Wait> Moving()
+    {
+        scope.CameraMoving(true);
+        camera.SetParent(characters[lastID].Node, keepWorldPose: true);
+        var curPos = camera.LocalPosition;
+        var curRot = camera.LocalRotation;
+        var t = 0f;
+        while (true)
+        {
+            t += Game.Time.FrameTime / duration;
+            var k = Math.Clamp(t, 0f, 1f);
+            camera.LocalPosition = curPos + (startPos - curPos) * k;
+            camera.LocalRotation = Quaternion.Lerp(curRot, startRot, k);
+            yield return Wait.Frame;
+            if (t >= 1f)
+            {
+                scope.CameraMoving(false);
+                yield break;
+            }
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Holdout.Engine.Scenes;
+using Holdout.Engine.Sequences;
+using Holdout.Game.Aiming;
+using Holdout.Game.Flow;
+using Holdout.Game.Weapons;
+
+namespace Holdout.Game.Squad;
+
+/// <summary>
+/// One squad member: her hit points, her cover and attack stances and the gated moves between them,
+/// the reload pose, the chest's aim and her death. The chosen member follows the scope's presses;
+/// the others are moved by their automatic fire through the same <see cref="Up"/> and <see cref="Down"/>.
+/// </summary>
+public sealed partial class Character : Behaviour
+{
+    public delegate void PlayerAttack(bool enable);
+    public delegate void Damaged(int hp);
+
+    /// <summary>Raised when a stance move begins: true for attack, false for cover.</summary>
+    public event PlayerAttack? PlayerAttacking;
+    /// <summary>Raised after every accepted hit with the new hit points.</summary>
+    public event Damaged? PlayerDamaged;
+
+    /// <summary>Pose of the model in cover.</summary>
+    public SceneNode coverPos = null!;
+    /// <summary>Pose of the model in the attack stance.</summary>
+    public SceneNode attackPos = null!;
+    /// <summary>Seconds of a stance move; also the least time between the starts of two moves.</summary>
+    public float duration;
+    /// <summary>Rotation composed after the aim rotation to give the chest's.</summary>
+    public Quaternion offset = Quaternion.Identity;
+    public Shoot shoot = null!;
+    public AutoShoot autoShoot = null!;
+    public GunPosition? gunPos;
+    public int maxHp;
+    public Quaternion targetRot = Quaternion.Identity;
+    public float timer;
+    public bool reload;
+    public bool playerTime;
+    public int hp;
+    public int ID;
+
+    /// <summary>Up, and the rising move has ended.</summary>
+    public bool IsAttacking => IsAttackSet && timer > duration;
+    /// <summary>The last move has ended and the magazine is not empty, whatever the stance.</summary>
+    public bool CanAttack => timer > duration && shoot.Bullets > 0;
+    public Shoot Shoot => shoot;
+    public int HP => hp;
+
+    public void SetID(int ID) => this.ID = ID;
+
+    protected override void OnCreate()
+    {
+        hp = maxHp;
+        FindChest();
+        autoShoot.Init(this, shoot);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (gunPos.IsPresent()) gunPos.Cover();
+    }
+
+    public void Up()
+    {
+        if (shoot.Bullets == 0 || hp <= 0) return;
+        reload = false;
+        StopSequences();
+        StartSequence(AntiSpamMove(true));
+    }
+
+    public void Down()
+    {
+        if (hp <= 0) return;
+        StopSequences();
+        StartSequence(AntiSpamMove(false));
+    }
+
+    public void Chosen(bool enable)
+    {
+        var scope = UIManager.Instance.Scope!;
+        if (enable)
+        {
+            scope.Down += Up;
+            scope.Up += Down;
+        }
+        else
+        {
+            scope.Down -= Up;
+            scope.Up -= Down;
+        }
+        autoShoot.PlayerTime(enable);
+        shoot.PlayerTime(enable);
+        playerTime = enable;
+    }
+
+    public void WeaponLookAt(Vector3 pos)
+    {
+        if (IsAttackSet) shoot.LookAt(pos);
+    }
+
+    /// <summary>The chest's aim target: the given world rotation applied twice, then <see cref="offset"/>.</summary>
+    public void ChestRotation(Quaternion rotation) => targetRot = rotation * rotation * offset;
+
+    internal IEnumerator<Wait> AntiSpamMove(bool attack)
+    {
+        while (timer < duration) yield return Wait.Frame;
+        if (attack) gunPos!.Attack();
+        else gunPos!.Cover();
+        PlayerAttacking?.Invoke(attack);
+        Move(attack);
+    }
+
+    public void Move(bool attack)
+    {
+        timer = 0f;
+        var target = attack ? attackPos : coverPos;
+        var model = Char;
+        Game.Tweens.Position(model, target.Position, duration);
+        Game.Tweens.Rotation(model, target.Rotation, duration);
+        SetAttack(attack);
+        if (playerTime) CameraManager.Instance.MoveUp(attack, duration);
+        if (!attack)
+        {
+            if (playerTime) UIManager.Instance.Scope!.TargetEnemy(false);
+            shoot.StopShoot();
+        }
+    }
+
+    public void GetDamage(int damage)
+    {
+        if (hp <= 0) return;
+        hp -= damage;
+        UIManager.Instance.GirlCells[ID].Slider((float)hp / maxHp);
+        PlayerDamaged?.Invoke(hp);
+        if (hp > 0) return;
+        autoShoot.Dead();
+        StartSequence(AntiSpamMove(false));
+        StartSequence(Dead());
+    }
+
+    internal IEnumerator<Wait> Dead()
+    {
+        SetTrigger(DeadTrigger);
+        yield return Wait.ForSeconds(1.5f);
+        ChangeCharacters.Instance.CharacterDead(this);
+    }
+
+    protected override void OnFrame()
+    {
+        timer += Game.Time.FrameTime;
+        if (hp <= 0) return;
+        if (shoot.Bullets == 0)
+        {
+            if (!IsAttacking || reload) return;
+            reload = true;
+            SetTrigger(ReloadTrigger);
+            Down();
+            if (gunPos.IsPresent()) gunPos.Reload(shoot.ReloadTime - 0.05f);
+        }
+        else if (reload && UIManager.Instance.Scope!.Active) Up();
+    }
+
+    protected override void OnAfterAnimation()
+    {
+        if (IsAttackSet && timer >= 0.75f * duration && chest != null) chest.Rotation = targetRot;
+    }
+}

@@ -1,0 +1,19 @@
+using Holdout.Engine.Physics;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Weapons;
+
+namespace Holdout.Game.Squad;
+
+/// <summary>On a collider of a member's body: turns hits by enemy projectiles into damage.</summary>
+public sealed class CharacterTrigger : Behaviour
+{
+    public Character character = null!;
+
+    protected override void OnFirstFrame() => character = GetBehaviourInParent<Character>()!;
+
+    protected override void OnContact(in Contact contact)
+    {
+        if (contact.Other.Layer != Layers.EnemyBullet) return;
+        if (contact.Other.GetBehaviour<Bullet>() is { } bullet) character.GetDamage(bullet.Damage);
+    }
+}

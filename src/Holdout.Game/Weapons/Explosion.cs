@@ -1,0 +1,44 @@
+using System.Numerics;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Enemies;
+using Holdout.Game.Flow;
+
+namespace Holdout.Game.Weapons;
+
+/// <summary>
+/// A blast set off by a projectile: it grows to <see cref="scale"/> over <see cref="duration"/>
+/// seconds and is then removed; enemy bodies it touches take damage that falls off with distance.
+/// </summary>
+public class Explosion : Behaviour
+{
+    /// <summary>Tag of the enemy colliders an explosion damages.</summary>
+    public const string BodyTag = "Body";
+
+    public float duration;
+    public float scale;
+    public WeaponConfig weaponConfig = null!;
+    /// <summary>Visual effect template cloned when the blast starts; may be empty.</summary>
+    public ObjectTemplate? fxPrefab;
+    public bool byPlayer;
+
+    public void Init(bool player)
+    {
+        byPlayer = player;
+        if (fxPrefab != null) Scene.Clone(fxPrefab, Node.Position, fxPrefab.Root.Node.Rotation).RemoveAfter(1f);
+        Game.Tweens.Scale(Node, scale, duration);
+        Object.RemoveAfter(duration);
+    }
+
+    protected override void OnContact(in Contact contact)
+    {
+        var other = contact.Other;
+        if (other.Tag != BodyTag) return;
+        var d = DamageAt(Vector3.Distance(contact.Point, Node.Position));
+        if (byPlayer) UIManager.Instance.Scope!.GetDamage(d, true, other.Node);
+        other.GetBehaviourInParent<Enemy>()?.Damaged(d, byPlayer);
+    }
+
+    /// <summary>Damage of a contact <paramref name="distance"/> from the centre, truncated toward zero.</summary>
+    public int DamageAt(float distance) => (int)((1f - distance / scale) * weaponConfig.damage);
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Scenes;
+using Holdout.Engine.Sequences;
+using Holdout.Engine.Tweens;
+using Holdout.Game.Flow;
+
+namespace Holdout.Game.Weapons;
+
+/// <summary>
+/// A squad member's weapon: a magazine, a firing sequence that fires one shot per
+/// <see cref="WeaponConfig.bulletDelay"/> of held trigger, recoil, muzzle flash and the refill
+/// <see cref="WeaponConfig.reloadTime"/> after the magazine runs dry. While the player controls it,
+/// it also drives the camera kick and shake and the scope's charge fill and counter.
+/// </summary>
+public sealed partial class Shoot : Behaviour
+{
+    /// <summary>Degrees added to the local yaw of <see cref="body"/> at each shot.</summary>
+    public float rotate;
+    /// <summary>Distance <see cref="body"/> moves back along its parent's −z at each shot.</summary>
+    public float move;
+    public WeaponConfig weaponConfig = null!;
+    /// <summary>The gun model's node.</summary>
+    public SceneNode weapon = null!;
+    /// <summary>Muzzle point: projectiles start here with its rotation; <see cref="LookAt"/> turns it.</summary>
+    public SceneNode bulletPos = null!;
+    /// <summary>The node that recoils.</summary>
+    public SceneNode body = null!;
+    /// <summary>Muzzle flash template, cloned under <see cref="bulletPos"/> per shot; may be empty.</summary>
+    public ObjectTemplate? muzzlePrefab;
+    /// <summary>The view camera whose field of view kicks and whose position shakes.</summary>
+    public Camera camera = null!;
+    /// <summary>Pellets cloned per shot.</summary>
+    public int spawnBullets = 1;
+    public int bullets;
+    public float startFov;
+    public bool shoot;
+    public bool playerTime;
+
+    public int Bullets => bullets;
+    public bool CheckPlayer => playerTime;
+    public float ReloadTime => weaponConfig.reloadTime;
+
+    public void PlayerTime(bool enable) => playerTime = enable;
+
+    public void StartShoot()
+    {
+        if (bullets != 0) shoot = true;
+    }
+
+    public void StopShoot()
+    {
+        shoot = false;
+        if (playerTime) UIManager.Instance.Scope!.StopCharge();
+    }
+
+    /// <summary>Turns the muzzle's forward axis towards a world point, world up as up.</summary>
+    public void LookAt(Vector3 target) => bulletPos.LookAt(target, Vector3.UnitY);
+
+    public void UpdateBulletText()
+    {
+        if (playerTime) UIManager.Instance.Scope!.BulletCount(bullets);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        startFov = camera.fieldOfView;
+        Relaod();
+        StartSequence(Shooting());
+    }
+
+    internal void Relaod()
+    {
+        bullets = weaponConfig.bulletCount;
+        UpdateBulletText();
+    }
+
+    private IEnumerator<Wait> Shooting()
+    {
+        while (true)
+        {
+            if (bullets == 0)
+            {
+                yield return Wait.ForSeconds(weaponConfig.reloadTime);
+                Relaod();
+            }
+            while (!shoot) yield return Wait.Frame;
+
+            var delay = weaponConfig.bulletDelay;
+            if (playerTime) UIManager.Instance.Scope!.Charge(delay);
+            var timer = 0f;
+            while (timer < delay && shoot)
+            {
+                timer += Game.Time.FrameTime;
+                yield return Wait.Frame;
+            }
+            // A charge released before it is full is lost; the next press starts it afresh.
+            if (!shoot) continue;
+
+            bullets--;
+            for (var i = 0; i < spawnBullets; i++) SpawnBullet();
+            Anim();
+            UpdateBulletText();
+            Muzzle();
+            if (playerTime) StartSequence(Shake());
+        }
+    }
+
+    private void SpawnBullet()
+    {
+        var clone = Scene.Clone(weaponConfig.bulletPrefab.Object, bulletPos.Position, bulletPos.Rotation);
+        clone.GetBehaviour<Bullet>()!.Init(weaponConfig, spawnBullets > 1, playerTime);
+    }
+
+    private void Muzzle()
+    {
+        if (muzzlePrefab == null) return;
+        var flash = Scene.Clone(muzzlePrefab, bulletPos);
+        flash.SetActive(true);
+        flash.RemoveAfter(0.5f);
+        // The flash shows for every shot; only the player's shots are heard.
+        if (!playerTime) flash.GetBehaviourInChildren<MuzzleSound>(includeInactive: true)?.Enabled = false;
+    }
+
+    private IEnumerator<Wait> Shake()
+    {
+        var n = weaponConfig.shakeAmount;
+        var d = weaponConfig.shakeDuration;
+        while (n > 0)
+        {
+            n--;
+            Game.Tweens.ShakePosition(camera.Node, d, weaponConfig.shakeForce, vibrato: 10, randomness: 15f, fadeOut: true);
+            yield return Wait.ForSeconds(d);
+        }
+    }
+}

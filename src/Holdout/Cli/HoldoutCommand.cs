@@ -1,0 +1,62 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Holdout.Engine.Diagnostics;
+
+namespace Holdout.Cli;
+
+/// <summary>The options of <c>holdout</c> and their parsing into <see cref="RunOptions"/>.</summary>
+public sealed class HoldoutCommand
+{
+    private readonly Option<bool> headless = new("--headless") { Description = "Run without a window, at 60 frames per second of game time." };
+    private readonly Option<double?> seconds = new("--seconds") { Description = "Stop after this many seconds of game time (headless default: 600; a window runs until closed).", HelpName = "S", CustomParser = ValueParsers.Seconds };
+    private readonly Option<string?> dataDir = new("--data-dir") { Description = "Folder for settings, log and event files (default: $XDG_DATA_HOME/holdout or ~/.local/share/holdout).", HelpName = "DIR" };
+    private readonly Option<int?> seed = new("--seed") { Description = "Random seed (headless default: 0; a window picks one and reports it).", HelpName = "N", CustomParser = ValueParsers.Integer };
+    private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene instead of the game's first one.", HelpName = "NAME" };
+    private readonly Option<int> width = new("--width") { Description = "Window width in pixels, or the virtual screen's when headless.", HelpName = "W", CustomParser = ValueParsers.Pixels, DefaultValueFactory = _ => RunOptions.DefaultWidth };
+    private readonly Option<int> height = new("--height") { Description = "Window height in pixels, or the virtual screen's when headless.", HelpName = "H", CustomParser = ValueParsers.Pixels, DefaultValueFactory = _ => RunOptions.DefaultHeight };
+    private readonly Option<string?> input = new("--input") { Description = "Replay input from a script: one 'TIME EVENT ARGS' a line.", HelpName = "FILE" };
+    private readonly Option<string?> report = new("--report") { Description = "Write a JSON report of the run to this file at exit.", HelpName = "FILE" };
+    private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a PNG of the window at --screenshot-at (window only).", HelpName = "FILE" };
+    private readonly Option<double?> screenshotAt = new("--screenshot-at") { Description = "Game time of the screenshot in seconds (default: 1).", HelpName = "S", CustomParser = ValueParsers.Seconds };
+    private readonly Option<LogLevel> logLevel = new("--log-level") { Description = "Lowest level of log lines.", HelpName = "debug|info|warning|error", CustomParser = ValueParsers.Level, DefaultValueFactory = _ => LogLevel.Info };
+
+    public HoldoutCommand()
+    {
+        Root = new RootCommand("Holdout: a squad behind cover holds a position against a wave of zombies.")
+        {
+            headless, seconds, dataDir, seed, scene, width, height, input, report, screenshot, screenshotAt, logLevel,
+        };
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>Parses the arguments; help and version are the parse result's own actions.</summary>
+    public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
+
+    /// <summary>Reads a successful parse into options; throws <see cref="UsageException"/> on contradictions.</summary>
+    public RunOptions Read(ParseResult result)
+    {
+        if (result.Errors.Count > 0) throw new UsageException(string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)));
+
+        var options = new RunOptions
+        {
+            Headless = result.GetValue(headless),
+            Seconds = result.GetValue(seconds),
+            DataDir = result.GetValue(dataDir),
+            Seed = result.GetValue(seed),
+            Scene = result.GetValue(scene),
+            Width = result.GetValue(width),
+            Height = result.GetValue(height),
+            InputFile = result.GetValue(input),
+            ReportFile = result.GetValue(report),
+            ScreenshotFile = result.GetValue(screenshot),
+            ScreenshotAt = result.GetValue(screenshotAt) ?? RunOptions.DefaultScreenshotAt,
+            LogLevel = result.GetValue(logLevel),
+        };
+
+        if (result.GetValue(screenshotAt) != null && options.ScreenshotFile == null) throw new UsageException("--screenshot-at needs --screenshot FILE.");
+        if (options.Headless && options.ScreenshotFile != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless.");
+        if (options.Headless) options = options with { Seconds = options.Seconds ?? RunOptions.DefaultHeadlessSeconds };
+        return options;
+    }
+}

@@ -1,0 +1,34 @@
+using Holdout.Engine.Diagnostics;
+
+namespace Holdout.Cli;
+
+/// <summary>What the command line asked for; validated, with the defaults filled in.</summary>
+public sealed record RunOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const double DefaultHeadlessSeconds = 600;
+    public const double DefaultScreenshotAt = 1;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Game time after which the run stops; null runs a window until it is closed.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>The data folder; null for the default one.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The random seed; null picks one (headless runs use 0, so that they repeat).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The scene to start in; null for the game's first scene.</summary>
+    public string? Scene { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public string? InputFile { get; init; }
+    public string? ReportFile { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public double ScreenshotAt { get; init; } = DefaultScreenshotAt;
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+}

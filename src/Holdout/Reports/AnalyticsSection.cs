@@ -1,0 +1,34 @@
+using System.Text.Json;
+using Holdout.Engine;
+using Holdout.Engine.Reports;
+using Holdout.Engine.Services;
+
+namespace Holdout.Reports;
+
+/// <summary>
+/// <c>analytics</c>: the analytics events of this run in order, <c>{"event": "initialise"}</c> or
+/// <c>{"event": "progression", "status": ..., "name": ...}</c>. Empty when the game's analytics
+/// service keeps no record of its events.
+/// </summary>
+public sealed class AnalyticsSection : IReportSection
+{
+    public string Name => "analytics";
+
+    public void Write(Utf8JsonWriter writer, GameInstance game)
+    {
+        writer.WriteStartArray();
+        if (game.Analytics is JsonLinesSink sink)
+        {
+            foreach (var e in sink.Events)
+            {
+                writer.WriteStartObject();
+                writer.WriteString("event", e.Event);
+                if (e.Status != null) writer.WriteString("status", e.Status);
+                if (e.Name != null) writer.WriteString("name", e.Name);
+                if (e.Token != null) writer.WriteString("token", e.Token);
+                writer.WriteEndObject();
+            }
+        }
+        writer.WriteEndArray();
+    }
+}

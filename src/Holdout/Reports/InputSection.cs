@@ -1,0 +1,62 @@
+using System.Numerics;
+using System.Text.Json;
+using Holdout.Engine;
+using Holdout.Engine.Input;
+using Holdout.Engine.Reports;
+
+namespace Holdout.Reports;
+
+/// <summary>
+/// <c>input</c>: what the game's input took over the whole run, whatever its source (window,
+/// script or both): pointer presses, releases and moves, key presses, and where the last press and
+/// release were, in pixels from the top-left of the screen.
+/// </summary>
+public sealed class InputSection : IReportSection
+{
+    private int presses, releases, moves, keys;
+    private Vector2? lastPress, lastRelease;
+
+    public string Name => "input";
+
+    /// <summary>Counts one frame's input; called after every frame.</summary>
+    public void Observe(GameInstance game)
+    {
+        var input = game.Input;
+        var events = input.FrameEvents;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown: presses++; lastPress = TopLeft(e.Position, game); break;
+                case InputEventKind.PointerUp: releases++; lastRelease = TopLeft(e.Position, game); break;
+                case InputEventKind.PointerMove: moves++; break;
+                case InputEventKind.KeyDown: keys++; break;
+            }
+        }
+    }
+
+    public void Write(Utf8JsonWriter writer, GameInstance game)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("presses", presses);
+        writer.WriteNumber("releases", releases);
+        writer.WriteNumber("moves", moves);
+        writer.WriteNumber("keys", keys);
+        WritePoint(writer, "lastPress", lastPress);
+        WritePoint(writer, "lastRelease", lastRelease);
+        writer.WriteEndObject();
+    }
+
+    // The inverse of InputEvent.FromTopLeft, for a report read in the same coordinates scripts use.
+    private static Vector2 TopLeft(Vector2 screen, GameInstance game) => new(screen.X, game.Screen.Height - screen.Y);
+
+    private static void WritePoint(Utf8JsonWriter writer, string name, Vector2? point)
+    {
+        if (point is not { } p) { writer.WriteNull(name); return; }
+        writer.WriteStartObject(name);
+        writer.WriteNumber("x", Math.Round(p.X, 2));
+        writer.WriteNumber("y", Math.Round(p.Y, 2));
+        writer.WriteEndObject();
+    }
+}

@@ -1,0 +1,16 @@
+using Holdout.Cli;
+
+namespace Holdout.Running;
+
+/// <summary>A run without a window: fixed 1/60 s frames until <c>--seconds</c> of game time have passed.</summary>
+public static class HeadlessRun
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(RunOptions options, GameSetup setup, TextWriter stderr)
+    {
+        using var session = Session.Start(options, setup, stderr, options.Seed ?? 0);
+        while (!session.IsOver) session.Step(FrameTime);
+        return HoldoutApp.Finish(session, stderr);
+    }
+}

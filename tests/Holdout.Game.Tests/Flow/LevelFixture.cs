@@ -1,0 +1,132 @@
+using Holdout.Engine;
+using Holdout.Engine.Scenes;
+using Holdout.Engine.Services;
+using Holdout.Engine.UI;
+using Holdout.Game.Aiming;
+using Holdout.Game.Enemies;
+using Holdout.Game.Flow;
+using Holdout.Game.Squad;
+using Spawner = Holdout.Game.Enemies.Enemies;
+
+namespace Holdout.Game.Tests.Flow;
+
+/// <summary>
+/// A headless game with a small level scene, loaded under the names "city" and "desert": the HUD
+/// objects of the flow manager, a loader, and optionally a spawner with a squad of three.
+/// </summary>
+internal sealed class LevelFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public LevelFixture(int? storedLevel = null, WaveConfig? wave = null)
+    {
+        Game = new GameInstance(new GameOptions { LogConsole = TextWriter.Null });
+        current = Game.MakeCurrent();
+        if (storedLevel is { } level) Game.Settings.SetInt(LoadLevel.LevelKey, level);
+        Wave = wave;
+        Game.Scenes.Register("city", Build);
+        Game.Scenes.Register("desert", Build);
+        Game.LoadSceneNow("city");
+    }
+
+    private readonly GameInstance.CurrentScope current;
+
+    public GameInstance Game { get; }
+    public WaveConfig? Wave { get; }
+    public Scene Scene => Game.Scene;
+    public UIManager Manager => Scene.FindBehaviour<UIManager>()!;
+    public Spawner Spawner => Scene.FindBehaviour<Spawner>()!;
+    public ChangeCharacters Squad => Scene.FindBehaviour<ChangeCharacters>()!;
+    public JsonLinesSink Analytics => (JsonLinesSink)Game.Analytics;
+
+    public IEnumerable<string> Progressions =>
+        Analytics.Events.Where(e => e.Event == "progression").Select(e => $"{e.Status} {e.Name}");
+
+    public int EnemiesInScene
+    {
+        get
+        {
+            var found = new List<Enemy>();
+            Scene.FindBehaviours(found);
+            return found.Count;
+        }
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Game.Step(Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)Math.Round(seconds / Frame));
+
+    public static WaveConfig WaveOf(float delay, params EnemyType[] types)
+    {
+        var templates = Enum.GetValues<EnemyType>().Select(t =>
+        {
+            var template = new ObjectTemplate(t.ToString());
+            template.Root.AddBehaviour<Enemy>(e => e.maxHp = 10);
+            return template;
+        }).ToArray();
+        return new WaveConfig { enemies = templates, delay = delay, enemiesType = types };
+    }
+
+    private void Build(Scene scene)
+    {
+        var hud = scene.CreateObject("Canvas");
+        SceneObject Child(string name) => scene.CreateObject(name, hud.Node);
+        var loader = scene.CreateObject("LoadLevel").AddBehaviour<LoadLevel>(l => { l.city = "city"; l.desert = "desert"; });
+        var cells = Enumerable.Range(0, 3).Select(i =>
+        {
+            var cell = Child("Cell" + i);
+            var outline = scene.CreateObject("Outline", cell.Node);
+            return cell.AddBehaviour<GirlCell>(c => c.outline = outline);
+        }).ToArray();
+        var scope = Child("Scope").AddBehaviour<ScopeInput>();
+        var levelText = Child("LevelText").AddBehaviour<UIText>();
+        var countText = Child("EnemyCount").AddBehaviour<UIText>();
+        var win = Child("WinScreen");
+        var lose = Child("LoseScreen");
+        win.SetActive(false);
+        lose.SetActive(false);
+        var zoomBack = Child("ZoomBack");
+        zoomBack.SetActive(false);
+        var guide = Child("Guide");
+        var play = Child("PlayButton");
+        scene.CreateObject("UIManager").AddBehaviour<UIManager>(m =>
+        {
+            m.canvas = hud.Node;
+            m.loadLevel = loader;
+            m.scope = scope;
+            m.girlCells = cells;
+            m.zoomBack = zoomBack;
+            m.levelText = levelText;
+            m.enemyCountText = countText;
+            m.winScreen = win;
+            m.loseScreen = lose;
+            m.guide = guide;
+            m.fightUi = [Child("FightA"), Child("FightB")];
+            m.playButton = play;
+        });
+        if (Wave == null) return;
+        var members = Enumerable.Range(0, 3)
+            .Select(i => scene.CreateObject("Girl" + i).AddBehaviour<Character>(c => c.maxHp = 50)).ToArray();
+        scene.CreateObject("ChangeCharacters").AddBehaviour<ChangeCharacters>(c => c.characters = members);
+        var points = Enumerable.Range(0, 5).Select(i =>
+        {
+            var p = scene.CreateObject("Spawn" + i);
+            p.Node.Position = new System.Numerics.Vector3(i * 2 - 4, 0, 30);
+            return p.Node;
+        }).ToList();
+        scene.CreateObject("Enemies").AddBehaviour<Spawner>(e =>
+        {
+            e.configs = [Wave];
+            e.spawnPoints = points;
+        });
+    }
+
+    public void Dispose()
+    {
+        current.Dispose();
+        Game.Dispose();
+    }
+}

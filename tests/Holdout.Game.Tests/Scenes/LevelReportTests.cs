@@ -1,0 +1,62 @@
+using System.Buffers;
+using System.Text.Json;
+using Holdout.Engine;
+using Holdout.Engine.Reports;
+using Holdout.Game.Content;
+
+namespace Holdout.Game.Tests.Scenes;
+
+public sealed class LevelReportTests
+{
+    private static readonly string[] LevelSections = ["level", "hud", "enemies", "outcome"];
+
+    [Fact]
+    public void Outside_a_level_every_section_is_null()
+    {
+        using var game = new GameSceneFixture();
+        Assert.All(Sections(), s => Assert.Equal(JsonValueKind.Null, Write(s, game.Game).ValueKind));
+    }
+
+    [Fact]
+    public void The_sections_follow_the_level_from_loading_to_its_end()
+    {
+        using var game = new GameSceneFixture(storedLevel: 5);
+        game.Step(2);
+        var before = Report(game.Game);
+        Assert.Equal(5, before["level"].GetInt32());
+        Assert.Equal("level 5", before["hud"].GetProperty("levelText").GetString());
+        Assert.StartsWith("<sprite=0>0/", before["hud"].GetProperty("enemyCountText").GetString());
+        Assert.Equal((true, true, false, false, false, false), Visibility(before["hud"]));
+        var enemies = before["enemies"];
+        Assert.Equal((0, 0), (enemies.GetProperty("spawned").GetInt32(), enemies.GetProperty("dead").GetInt32()));
+        Assert.True(enemies.GetProperty("total").GetInt32() > 0);
+        Assert.Equal(JsonValueKind.Null, before["outcome"].ValueKind);
+
+        game.Manager.PlayGame();
+        game.Manager.GameOver(true);
+        game.Manager.GameOver(false);
+        var after = Report(game.Game);
+        Assert.Equal((false, true, false, false, true, false), Visibility(after["hud"]));
+        Assert.Equal("lost", after["outcome"].GetString());
+    }
+
+    private static (bool Play, bool Guide, bool Fight, bool Win, bool Lose, bool Zoom) Visibility(JsonElement hud) =>
+        (hud.GetProperty("playButton").GetBoolean(), hud.GetProperty("guide").GetBoolean(), hud.GetProperty("fightUi").GetBoolean(),
+            hud.GetProperty("winScreen").GetBoolean(), hud.GetProperty("loseScreen").GetBoolean(), hud.GetProperty("zoomBack").GetBoolean());
+
+    private static List<IReportSection> Sections()
+    {
+        var sections = new ReportSections();
+        GameReportSections.RegisterAll(sections);
+        return [.. sections.Where(s => LevelSections.Contains(s.Name))];
+    }
+
+    private static Dictionary<string, JsonElement> Report(GameInstance game) => Sections().ToDictionary(s => s.Name, s => Write(s, game));
+
+    private static JsonElement Write(IReportSection section, GameInstance game)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer)) section.Write(writer, game);
+        return JsonDocument.Parse(buffer.WrittenMemory).RootElement.Clone();
+    }
+}

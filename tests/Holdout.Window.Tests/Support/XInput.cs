@@ -1,0 +1,51 @@
+namespace Holdout.Window.Tests.Support;
+
+/// <summary>X input and window queries through xdotool. Presses are held for several frames:
+/// a press shorter than one frame can be lost between two polls.</summary>
+public sealed class XInput(string display)
+{
+    public const int HoldMilliseconds = 80;
+
+    /// <summary>The id of the first window of a process, waiting for it to be mapped.</summary>
+    public string WaitForWindow(HoldoutProcess holdout, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (holdout.HasExited) Assert.Fail($"holdout exited before opening its window.\nstderr:\n{holdout.Errors}");
+            var (code, output, _) = Tools.Run("xdotool", ["search", "--onlyvisible", "--pid", holdout.Id.ToString()], display, TimeSpan.FromSeconds(5));
+            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (code == 0 && id != null) return id.Trim();
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"holdout opened no window within {timeout.TotalSeconds} s.\nstderr:\n{holdout.Errors}");
+        return "";
+    }
+
+    /// <summary>A click at a point of the window: button down, held, button up.</summary>
+    public void Click(string window, int x, int y) => Xdotool(
+        "mousemove", "--window", window, $"{x}", $"{y}", "sleep", "0.05",
+        "mousedown", "1", "sleep", Seconds(HoldMilliseconds), "mouseup", "1");
+
+    /// <summary>Press at one point of the window, drag through <paramref name="steps"/> moves to another, release.</summary>
+    public void Drag(string window, (int X, int Y) from, (int X, int Y) to, int steps = 5)
+    {
+        var args = new List<string> { "mousemove", "--window", window, $"{from.X}", $"{from.Y}", "sleep", "0.05", "mousedown", "1", "sleep", Seconds(HoldMilliseconds) };
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = from.X + (to.X - from.X) * i / steps;
+            var y = from.Y + (to.Y - from.Y) * i / steps;
+            args.AddRange(["mousemove", "--window", window, $"{x}", $"{y}", "sleep", "0.04"]);
+        }
+        args.AddRange(["sleep", Seconds(HoldMilliseconds), "mouseup", "1"]);
+        Xdotool([.. args]);
+    }
+
+    private static string Seconds(int milliseconds) => (milliseconds / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void Xdotool(params string[] args)
+    {
+        var (code, _, errors) = Tools.Run("xdotool", args, display, TimeSpan.FromSeconds(15));
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed ({code}): {errors}");
+    }
+}

@@ -1,0 +1,101 @@
+using System.Text.Json;
+using Holdout.Window.Tests.Support;
+
+[assembly: AssemblyFixture(typeof(DisplayServer))]
+
+namespace Holdout.Window.Tests;
+
+/// <summary>The real executable in a real window on an X display, driven by X input events.</summary>
+public sealed class WindowRunTests(DisplayServer server) : IDisposable
+{
+    private const int Width = 800;
+    private const int Height = 600;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
+
+    private readonly string dir = Directory.CreateTempSubdirectory("holdout-window-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void The_window_shows_the_scene_and_the_game_takes_clicks_and_drags()
+    {
+        var display = WindowRequirement.Display(server);
+        var play = PlayButtonCentre();
+        var shot = Path.Combine(dir, "shot.png");
+        var reportPath = Path.Combine(dir, "report.json");
+        using var holdout = HoldoutProcess.Start(display, "--seconds", "5", "--width", $"{Width}", "--height", $"{Height}",
+            "--data-dir", Path.Combine(dir, "window"), "--screenshot", shot, "--screenshot-at", "1", "--report", reportPath);
+        var x = new XInput(display);
+
+        var window = x.WaitForWindow(holdout, StartTimeout);
+        // The screenshot at one second of game time shows that frames are running.
+        WaitForFile(shot, holdout, StartTimeout);
+        x.Click(window, play.X, play.Y);
+        x.Drag(window, (400, 200), (500, 260));
+
+        Assert.True(holdout.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"holdout failed.\nstderr:\n{holdout.Errors}");
+
+        var png = Png.Read(shot);
+        Assert.Equal((Width, Height), (png.Width, png.Height));
+        var colours = png.DistinctColours();
+        var commonest = png.CommonestColourShare();
+        var deviation = png.LuminanceDeviation();
+        Assert.True(colours >= 16 && commonest < 0.95 && deviation > 4,
+            $"the screenshot looks blank: {colours} colours, the commonest on {commonest:P1} of it, luminance deviation {deviation:0.0}");
+
+        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var input = report.RootElement.GetProperty("input");
+        Assert.True(input.GetProperty("presses").GetInt32() >= 2, $"presses lost: {input}");
+        Assert.True(input.GetProperty("releases").GetInt32() >= 2, $"releases lost: {input}");
+        Assert.True(input.GetProperty("moves").GetInt32() >= 1, $"the drag did not move the pointer: {input}");
+        AssertNear((400, 200), input.GetProperty("lastPress"));
+        AssertNear((500, 260), input.GetProperty("lastRelease"));
+        // The click reached the play button through the HUD: the level started.
+        var analytics = report.RootElement.GetProperty("analytics");
+        Assert.Contains(analytics.EnumerateArray(), e => e.GetProperty("event").GetString() == "progression" && e.GetProperty("status").GetString() == "start");
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4093")]
+    public void Without_a_usable_display_the_window_mode_says_so_and_exits_with_1(string? display)
+    {
+        using var holdout = HoldoutProcess.Start(display, "--seconds", "1", "--data-dir", dir);
+        var code = holdout.WaitForExit(StartTimeout);
+        Assert.True(code == 1, $"exit code {code}.\nstderr:\n{holdout.Errors}");
+        Assert.Contains("display", holdout.Errors, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("--headless", holdout.Errors);
+    }
+
+    /// <summary>Where the play button is at this window size, from the report of a short headless run.</summary>
+    private (int X, int Y) PlayButtonCentre()
+    {
+        var reportPath = Path.Combine(dir, "layout.json");
+        using var headless = HoldoutProcess.Start(null, "--headless", "--seconds", "0.2", "--width", $"{Width}", "--height", $"{Height}",
+            "--data-dir", Path.Combine(dir, "layout"), "--report", reportPath);
+        Assert.True(headless.WaitForExit(StartTimeout) == 0, $"the headless layout run failed:\n{headless.Errors}");
+        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var button = report.RootElement.GetProperty("ui").EnumerateArray()
+            .Single(e => e.GetProperty("name").GetString() == "PlayButton" && e.GetProperty("visible").GetBoolean());
+        return ((int)(button.GetProperty("x").GetDouble() + button.GetProperty("w").GetDouble() / 2),
+                (int)(button.GetProperty("y").GetDouble() + button.GetProperty("h").GetDouble() / 2));
+    }
+
+    private static void AssertNear((double X, double Y) expected, JsonElement point)
+    {
+        Assert.Equal(JsonValueKind.Object, point.ValueKind);
+        var (x, y) = (point.GetProperty("x").GetDouble(), point.GetProperty("y").GetDouble());
+        Assert.True(Math.Abs(x - expected.X) <= 2 && Math.Abs(y - expected.Y) <= 2, $"expected about {expected}, the game saw ({x}, {y})");
+    }
+
+    private static void WaitForFile(string path, HoldoutProcess holdout, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!File.Exists(path))
+        {
+            if (holdout.HasExited) Assert.Fail($"holdout exited before writing {path}.\nstderr:\n{holdout.Errors}");
+            if (DateTime.UtcNow > deadline) Assert.Fail($"no screenshot within {timeout.TotalSeconds} s.\nstderr:\n{holdout.Errors}");
+            Thread.Sleep(50);
+        }
+    }
+}
