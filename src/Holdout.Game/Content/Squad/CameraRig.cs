@@ -17,7 +17,7 @@ internal static class CameraRig
     public readonly record struct Parts(SceneNode Rig, CameraManager Manager, LookAtScope Aim);
 
     /// <summary>Degrees the view looks down onto the street.</summary>
-    private const float Pitch = 4f;
+    private const float Pitch = 6f;
 
     public static Parts Build(SceneNode firstMember, Camera view, Character zoomMember)
     {

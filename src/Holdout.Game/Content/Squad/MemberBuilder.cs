@@ -38,7 +38,7 @@ internal static class MemberBuilder
         var spot = new Vector3((id - 2) * Spacing, 0f, 0f);
         Cover(root, id, spot + new Vector3(0f, 0f, CoverDistance));
 
-        var member = Shapes.Node(scene, root, $"Member {id} ({setup.Look.Name})", spot);
+        var member = Shapes.Node(scene, root, $"Member {id} ({setup.Name})", spot);
         var coverPos = Shapes.Node(scene, member.Node, "Cover Place", CoverPlace).Node;
         var attackPos = Shapes.Node(scene, member.Node, "Attack Place", AttackPlace).Node;
         var autoScope = Shapes.Node(scene, member.Node, "Auto Aim", new Vector3(0f, 1.2f, 0f)).Node;
