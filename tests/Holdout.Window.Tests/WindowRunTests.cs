@@ -52,7 +52,8 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
         AssertNear((500, 260), input.GetProperty("lastRelease"));
         // The click reached the play button through the HUD: the level started.
         var analytics = report.RootElement.GetProperty("analytics");
-        Assert.Contains(analytics.EnumerateArray(), e => e.GetProperty("event").GetString() == "progression" && e.GetProperty("status").GetString() == "start");
+        Assert.True(analytics.EnumerateArray().Any(e => e.GetProperty("event").GetString() == "progression" && e.GetProperty("status").GetString() == "start"),
+            $"the click on the play button at {play} did not start the level: analytics {analytics}, input {input}\nlog:\n{holdout.Errors}");
     }
 
     [Theory]

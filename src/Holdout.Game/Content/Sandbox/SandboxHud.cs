@@ -5,13 +5,13 @@ using Holdout.Engine.UI;
 
 namespace Holdout.Game.Content.Sandbox;
 
-/// <summary>The sandbox's HUD: a badge with a title, an energy bar, a radial timer, a spark counter with inline stars and a cheer button.</summary>
+/// <summary>The sandbox's HUD: a badge with a title, an energy bar, a radial timer, a spark counter with inline stars and a button that switches the girl's stance.</summary>
 public static class SandboxHud
 {
     private static readonly Vector4 Ink = new(1f, 1f, 1f, 1f);
     private static readonly Vector4 Glass = new(0.1f, 0.12f, 0.2f, 0.55f);
 
-    public static SandboxHudMotion Create(Scene scene, SandboxDance figure)
+    public static SandboxHudMotion Create(Scene scene, SandboxStance girl)
     {
         var canvas = Hud.CreateCanvas(scene, "HUD");
         var root = canvas.Node;
@@ -38,15 +38,15 @@ public static class SandboxHud
         counter.VerticalAlignment = TextVerticalAlign.Middle;
         counter.Sprites = new SpriteSet(star);
 
-        var buttonImage = Image(scene, "Cheer", root, new Vector2(1f, 0f), new Vector2(180f, 64f), new Vector2(-24f, 24f), SandboxArt.RoundedPanel(180, 64, 32f), new Vector4(0.95f, 0.45f, 0.6f, 1f));
-        var label = Text(scene, "Label", buttonImage.Node, new Vector2(0.5f, 0.5f), new Vector2(180f, 64f), Vector2.Zero, "Cheer <sprite=0>", 26f, Ink, new Vector2(0.5f));
+        var buttonImage = Image(scene, "Switch", root, new Vector2(1f, 0f), new Vector2(180f, 64f), new Vector2(-24f, 24f), SandboxArt.RoundedPanel(180, 64, 32f), new Vector4(0.95f, 0.45f, 0.6f, 1f));
+        var label = Text(scene, "Label", buttonImage.Node, new Vector2(0.5f, 0.5f), new Vector2(180f, 64f), Vector2.Zero, "Switch <sprite=0>", 26f, Ink, new Vector2(0.5f));
         label.Alignment = TextAlign.Center;
         label.VerticalAlignment = TextVerticalAlign.Middle;
         label.Sprites = counter.Sprites;
         var button = buttonImage.Object.AddBehaviour<Button>();
         button.Clicked += () =>
         {
-            figure.Cheer();
+            girl.Switch();
             SoundEffect.Play(scene, SoundEffect.Click);
         };
 

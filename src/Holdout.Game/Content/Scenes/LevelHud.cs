@@ -38,8 +38,9 @@ internal static class LevelHud
         var canvas = Hud.CreateCanvas(scene, "Canvas");
         var root = Hud.CreateStretched(scene, "Hud", canvas.Node);
 
-        var caption = Panel(scene, root.Node, "LevelCaption", new Vector2(0.5f, 1f), new Vector2(250f, 62f), new Vector2(0f, -20f));
-        var levelText = Text(scene, caption.Node, "LevelText", "level", 36f, ink);
+        // The caption's text sits on its panel's own object, so hiding the text at the end hides the panel too.
+        var caption = Panel(scene, root.Node, "LevelText", new Vector2(0.5f, 1f), new Vector2(250f, 62f), new Vector2(0f, -20f));
+        var levelText = caption.Object.AddBehaviour<UIText>(t => Style(t, "level", 36f, ink));
 
         var counter = Panel(scene, root.Node, "EnemyCounter", new Vector2(0f, 1f), new Vector2(230f, 62f), new Vector2(24f, -20f));
         var countText = Text(scene, counter.Node, "EnemyCountText", "<sprite=0>0/0", 34f, ink);
@@ -83,14 +84,16 @@ internal static class LevelHud
     private static UIText Text(Scene scene, SceneNode parent, string name, string text, float size, Vector4 color)
     {
         var rect = Hud.CreateStretched(scene, name, parent, 6f);
-        return rect.Object.AddBehaviour<UIText>(t =>
-        {
-            t.Text = text;
-            t.FontSize = size;
-            t.Color = color;
-            t.Alignment = TextAlign.Center;
-            t.VerticalAlignment = TextVerticalAlign.Middle;
-        });
+        return rect.Object.AddBehaviour<UIText>(t => Style(t, text, size, color));
+    }
+
+    private static void Style(UIText t, string text, float size, Vector4 color)
+    {
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = TextAlign.Center;
+        t.VerticalAlignment = TextVerticalAlign.Middle;
     }
 
     private static Button Button(Scene scene, SceneNode parent, string name, string label, Vector2 anchor, Vector2 size, Vector2 position, Vector4 color)
@@ -128,20 +131,21 @@ internal static class LevelHud
         var screen = Hud.CreateStretched(scene, name, parent);
         // The end screens take every press, so nothing behind them reacts.
         Image(screen, tint, takesPresses: true);
-        var card = Panel(scene, screen.Node, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 360f), new Vector2(0f, 20f), new Vector4(0.07f, 0.08f, 0.11f, 0.92f));
+        // Large enough to cover the guide, which an untouched level still shows at its end.
+        var card = Panel(scene, screen.Node, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 400f), new Vector2(0f, 60f), new Vector4(0.07f, 0.08f, 0.11f, 1f));
         var band = Hud.CreateRect(scene, "Band", card.Node, new Vector2(0.5f, 1f), new Vector2(560f, 96f));
         Image(band, color).Sprite = HudIcons.Panel(560, 96);
         Text(scene, band.Node, "Title", title, 44f, ink);
-        var body = Hud.CreateRect(scene, "Body", card.Node, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 10f));
+        var body = Hud.CreateRect(scene, "Body", card.Node, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 20f));
         body.Object.AddBehaviour<UIText>(t =>
         {
-            t.Text = name == "WinScreen" ? "The street is ours - for now." : "They broke through the line.";
+            t.Text = name == "WinScreen" ? "The line held - for now." : "They broke through the line.";
             t.FontSize = 26f;
             t.Color = ink;
             t.Alignment = TextAlign.Center;
             t.VerticalAlignment = TextVerticalAlign.Middle;
         });
-        var button = Button(scene, card.Node, name + "Button", label, new Vector2(0.5f, 0f), new Vector2(260f, 84f), new Vector2(0f, 28f), color);
+        var button = Button(scene, card.Node, name + "Button", label, new Vector2(0.5f, 0f), new Vector2(260f, 84f), new Vector2(0f, 36f), color);
         screen.Object.SetActive(false);
         return (screen.Object, button);
     }
