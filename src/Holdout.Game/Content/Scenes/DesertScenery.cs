@@ -33,6 +33,8 @@ internal static class DesertScenery
         }
 
         RuinedWall(scene, root);
+        FieldWall(scene, root, new Vector3(-8f, 0f, 17f), 8, -1f);
+        FieldWall(scene, root, new Vector3(8.5f, 0f, 19f), 6, 1f);
         Ruin(scene, root, new Vector3(-10.5f, 0f, 24f), 15f);
         Ruin(scene, root, new Vector3(11f, 0f, 40f), -20f);
 
@@ -72,6 +74,25 @@ internal static class DesertScenery
         }
         foreach (var i in new[] { 0, 1, 6, 7 })
             Box(scene, wall, "Rubble", Rgb(0xA47650), new Vector3(-8.5f + i * 2.4f, 0.12f, 1.2f + (i % 3) * 0.45f), new Vector3(0.45f, 0.24f, 0.3f), new Vector3(0f, i * 37f, 0f));
+    }
+
+    /// <summary>
+    /// A long wall across the field, broken down towards the track so that the dead walk through the
+    /// gap: <paramref name="count"/> sections from <paramref name="start"/> outwards along <paramref name="side"/>.
+    /// </summary>
+    private static void FieldWall(Scene scene, SceneNode root, Vector3 start, int count, float side)
+    {
+        var wall = Group(scene, "FieldWall", start, side * 4f, root).Node;
+        for (var i = 0; i < count; i++)
+        {
+            var h = 0.7f + i * 0.32f + (i * 7 % 3) * 0.25f;
+            var x = side * i * 1.6f;
+            Box(scene, wall, "WallSection", i % 2 == 0 ? adobe : Rgb(0xAE8052), new Vector3(x, h * 0.5f, 0f), new Vector3(1.6f, h, 0.5f));
+            if (i % 3 == 1) Box(scene, wall, "Gap", Rgb(0x4A3526), new Vector3(x, h * 0.62f, -0.26f), new Vector3(0.5f, 0.45f, 0.04f));
+        }
+        for (var i = 0; i < 4; i++)
+            Box(scene, wall, "Rubble", Rgb(0xA47650), new Vector3(-side * (0.8f + i * 0.7f), 0.14f, 0.6f - i * 0.3f), new Vector3(0.5f, 0.28f, 0.34f),
+                new Vector3(0f, i * 41f, 8f));
     }
 
     /// <summary>The corner of a fallen building.</summary>

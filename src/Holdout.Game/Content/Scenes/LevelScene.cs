@@ -9,9 +9,8 @@ namespace Holdout.Game.Content.Scenes;
 /// <summary>
 /// Builds a game scene: the look's sky, light and scenery, the view camera behind the squad (the
 /// squad takes it into its camera rig), the spawn points at the far end, the HUD, the squad, and
-/// the managers wired to them. A wave asset
-/// that does not load leaves the level unable to start: the error is logged and shown, and the
-/// play button stays hidden.
+/// the managers wired to them. An asset that does not load (waves, weapons) leaves the level unable
+/// to start: the error is logged and shown, and the play button stays hidden.
 /// </summary>
 internal static class LevelScene
 {
@@ -19,7 +18,7 @@ internal static class LevelScene
 
     public static void Build(Scene scene, LevelLook look, string wavesPath)
     {
-        var camera = Sky(scene, look);
+        var camera = Atmosphere(scene, look);
         look.BuildScenery(scene);
         var site = new LevelSite(scene, camera, LevelHud.Build(scene));
         var squad = SquadSlot.Place(site);
@@ -61,7 +60,7 @@ internal static class LevelScene
     }
 
     /// <summary>The sun's light, the sky dome, and the view camera clearing to the horizon haze and fogging into it.</summary>
-    private static Camera Sky(Scene scene, LevelLook look)
+    private static Camera Atmosphere(Scene scene, LevelLook look)
     {
         var sun = scene.CreateObject("Sun");
         sun.Node.LocalEulerAngles = look.LightEuler;
