@@ -16,6 +16,9 @@ internal static class CameraRig
 {
     public readonly record struct Parts(SceneNode Rig, CameraManager Manager, LookAtScope Aim);
 
+    /// <summary>Metres from the camera at which the zoomed view begins.</summary>
+    public const float ZoomNearClip = 4.5f;
+
     /// <summary>Degrees the view looks down onto the street.</summary>
     private const float Pitch = 6f;
 
@@ -45,7 +48,8 @@ internal static class CameraRig
         var zoom = Shapes.Node(scene, aimObject.Node, "Zoom Camera", Vector3.Zero).AddBehaviour<Camera>(c =>
         {
             c.fieldOfView = 18f;
-            c.nearClip = view.nearClip;
+            // Starts beyond the sniper and her cover, so the magnified view shows only the street.
+            c.nearClip = ZoomNearClip;
             c.farClip = view.farClip;
             c.depth = view.depth + 1f;
         });
