@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Audio;
 using Holdout.Game.Tests.Squad;
 using Holdout.Game.Weapons;
 
@@ -98,8 +99,8 @@ public sealed class ShootTests
         game.Step(2);
         Assert.Equal(player, scope.charge!.FillAmount > 0f);
         game.StepUntil(() => shoot.Bullets == 2);
-        var flash = shoot.bulletPos.Children.Select(c => c.Object.GetBehaviour<MuzzleSound>()).Single(s => s != null)!;
-        Assert.Equal(player, flash.IsAudible);
+        var flash = shoot.bulletPos.Children.Select(c => c.Object.GetBehaviour<AudioSource>()).Single(s => s != null)!;
+        Assert.Equal(player, flash.Enabled);
         Assert.Equal(player ? "2" : "-", scope.bulletCountText.Text);
         game.Step(4);
         Assert.Equal(player, game.View.fieldOfView > startFov + 0.5f);

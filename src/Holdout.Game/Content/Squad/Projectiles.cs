@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Audio;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
@@ -24,9 +25,11 @@ public sealed class Projectiles
             Shapes.Rgb(0xB0121A), Shapes.Rgb(0x4A0508));
         Muzzle = Burst("muzzle flash", count: 10, lifetime: 0.09f, speed: 5f, size: 0.04f, spread: 22f, gravity: 0f,
             Shapes.Rgb(0xFFF4C0), Shapes.Rgb(0xFF8A20));
-        Muzzle.Root.AddBehaviour<MuzzleSound>(m => m.clip = "shot");
-        Explosion = ExplosionTemplate(Burst("blast", count: 60, lifetime: 0.7f, speed: 7f, size: 0.22f, spread: 180f, gravity: -2f,
-            Shapes.Rgb(0xFFD25A), Shapes.Rgb(0x5A2A12)));
+        Muzzle.Root.AddBehaviour<AudioSource>(a => a.clip = SoundEffect.Shot);
+        var blast = Burst("blast", count: 60, lifetime: 0.7f, speed: 7f, size: 0.22f, spread: 180f, gravity: -2f,
+            Shapes.Rgb(0xFFD25A), Shapes.Rgb(0x5A2A12));
+        blast.Root.AddBehaviour<AudioSource>(a => a.clip = SoundEffect.Explosion);
+        Explosion = ExplosionTemplate(blast);
         ByName = new Dictionary<string, Bullet>
         {
             [BulletName] = Projectile(BulletName, Tracer, Shapes.Rgb(0xFFE27A), 0.03f, null, Blood),
