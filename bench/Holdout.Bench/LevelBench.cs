@@ -6,13 +6,13 @@ using Holdout.Game.Flow;
 namespace Holdout.Bench;
 
 /// <summary>
-/// A whole level headless: the city scene at level 20 (a wave of 40), its load time, then the frames
-/// of the fight from the play press on, with the squad firing and the wave spawning.
+/// A whole level headless: the city scene at level 20 (a wave of 40), its load time, the frames of the
+/// fight while the wave spawns, then the steady frames once all 40 stand in the street.
 /// </summary>
 public sealed class LevelBench : IBench
 {
     public string Name => "level";
-    public string Description => "City level 20 headless: scene load, then fight frames while the wave of 40 spawns";
+    public string Description => "City level 20 headless: scene load, fight frames while the wave of 40 spawns, then with all of it out";
 
     public void Run(bool quick)
     {
@@ -24,9 +24,12 @@ public sealed class LevelBench : IBench
         var loadMs = watch.Elapsed.TotalMilliseconds;
         game.Step(1f / 60f);
         using (game.MakeCurrent()) game.Scene.FindBehaviour<UIManager>()!.PlayGame();
-        var result = FrameStats.Measure(() => game.Step(1f / 60f), warmup: quick ? 60 : 300, frames: quick ? 240 : 2400);
         var spawner = game.Scene.FindBehaviour<Game.Enemies.Enemies>()!;
-        FrameStats.Print(Name, result, new Dictionary<string, object>
+        var spawning = FrameStats.Measure(() => game.Step(1f / 60f), warmup: 0, frames: quick ? 240 : 2340);
+        while (spawner.spawned < spawner.Total) game.Step(1f / 60f);
+        var steady = FrameStats.Measure(() => game.Step(1f / 60f), warmup: 60, frames: quick ? 240 : 1800);
+        FrameStats.Print(Name + "-spawning", spawning);
+        FrameStats.Print(Name, steady, new Dictionary<string, object>
         {
             ["loadMs"] = Math.Round(loadMs, 2),
             ["objects"] = CountObjects(game),

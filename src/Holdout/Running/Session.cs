@@ -46,8 +46,7 @@ public sealed class Session : IDisposable
     {
         var probe = new SceneRegistry();
         setup.RegisterScenes(probe);
-        var sceneName = options.Scene ?? GameSetup.DefaultScene(probe)
-            ?? throw new UsageException("The game has no scene to start in.");
+        var sceneName = options.Scene ?? GameSetup.FirstScene;
         if (!probe.Contains(sceneName))
             throw new UsageException($"There is no scene named '{sceneName}'. Known scenes: {string.Join(", ", probe.Names)}.");
 

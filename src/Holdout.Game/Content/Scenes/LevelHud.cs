@@ -53,9 +53,10 @@ internal static class LevelHud
         var play = Button(scene, root.Node, "PlayButton", "PLAY", new Vector2(0.5f, 0f), new Vector2(340f, 104f), new Vector2(0f, 70f), accent);
         var guide = Guide(scene, root.Node);
 
+        // Drawn in this order: the zoom frame over the fight, the end screens over everything but an error.
+        var zoomBack = ZoomFrame(scene, root.Node);
         var (winScreen, winButton) = EndScreen(scene, root.Node, "WinScreen", "LEVEL CLEARED", "NEXT", Rgb(0x3FAE5A), new Vector4(0.02f, 0.08f, 0.04f, 0.55f));
         var (loseScreen, loseButton) = EndScreen(scene, root.Node, "LoseScreen", "SQUAD DOWN", "RETRY", Rgb(0xD0423A), new Vector4(0.15f, 0.01f, 0.01f, 0.6f));
-        var zoomBack = ZoomFrame(scene, root.Node);
 
         var error = Panel(scene, root.Node, "ErrorPanel", new Vector2(0.5f, 0.5f), new Vector2(1000f, 220f), Vector2.Zero);
         var errorText = Text(scene, error.Node, "ErrorText", "", 22f, Rgb(0xFFB4A8));
