@@ -12,8 +12,8 @@ public static partial class EnemyTemplates
     public const string BodyTag = "Body";
 
     /// <summary>
-    /// The torso (tagged "Body"), the legs and, under the head, the neck as head zone: after the
-    /// head part has come off, hits on the stump count as head hits.
+    /// The torso (tagged "Body") from the hips to the neck, the legs and, under the head, the neck
+    /// as head zone: after the head part has come off, hits on the stump count as head hits.
     /// </summary>
     private static void AddZones(Enemy enemy, ZombieRig zombie, EnemyKind kind)
     {
@@ -25,7 +25,7 @@ public static partial class EnemyTemplates
         torso.AddBehaviour<CapsuleCollider>(c =>
         {
             c.radius = p.TorsoWidth * 0.5f;
-            c.height = torsoLength + p.TorsoWidth * 0.5f;
+            c.height = torsoLength;
             c.center = new Vector3(0f, (torsoLength - 2f * p.Spine) * 0.5f, 0f);
         });
         var legs = Zone(enemy, rig, HumanBone.Hips, "LegsZone", head: false);
@@ -39,8 +39,8 @@ public static partial class EnemyTemplates
         var neck = Zone(enemy, rig, HumanBone.Neck, "HeadZone", head: true);
         neck.AddBehaviour<SphereCollider>(c =>
         {
-            c.radius = p.HeadSize * 0.3f;
-            c.center = new Vector3(0f, p.NeckLength, 0f);
+            c.radius = p.HeadSize * 0.32f;
+            c.center = new Vector3(0f, p.NeckLength + p.HeadSize * 0.05f, 0f);
         });
     }
 
