@@ -66,7 +66,7 @@ internal sealed class LevelFixture : IDisposable
         var templates = Enum.GetValues<EnemyType>().Select(t =>
         {
             var template = new ObjectTemplate(t.ToString());
-            var agent = template.Root.AddBehaviour<NavigationAgent>();
+            var agent = template.Root.AddBehaviour<NavigationAgent>(a => { a.speed = 0f; a.radius = 0f; });
             var animator = template.Root.AddBehaviour<Animator>();
             template.Root.AddBehaviour<Enemy>(e => { e.maxHp = 10; e.agent = agent; e.animator = animator; });
             return template;
