@@ -8,7 +8,7 @@ public static class WindowRun
 {
     public const string Title = "Holdout";
 
-    public static int Run(RunOptions options, GameSetup setup, TextWriter stderr)
+    public static int Run(RunOptions options, GameSetup setup, TextWriter stderr, CancellationToken stop = default)
     {
         // Opening a window without a display crashes the process inside the window library: check first.
         if (!Display.IsAvailable(out var reason))
@@ -26,7 +26,7 @@ public static class WindowRun
                 game.Renderer = window;
             });
             var screenshotPending = options.ScreenshotFile != null;
-            while (!window!.CloseRequested && !session.IsOver)
+            while (!window!.CloseRequested && !session.IsOver && !stop.IsCancellationRequested)
             {
                 session.Step(window.PollInput());
                 if (screenshotPending && session.Elapsed >= options.ScreenshotAt - 1e-9)
@@ -38,7 +38,7 @@ public static class WindowRun
             }
             if (screenshotPending)
                 session.Game.Log.Warning($"The run ended at {session.Elapsed:0.###} s, before the screenshot at {options.ScreenshotAt} s.");
-            return HoldoutApp.Finish(session, stderr);
+            return HoldoutApp.Finish(session, stderr, stop);
         }
         finally
         {
