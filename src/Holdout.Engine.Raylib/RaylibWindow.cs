@@ -44,6 +44,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         shaders = new ShaderLibrary(game.Log);
         drawer = new SceneDrawer(gpu, shaders);
         hud = new HudDrawer(gpu, game.Log);
+        game.TextMeasurer = hud.Measurer;
         audio = new AudioOutput(game.Log);
         input.KeyPressed += OnKeyPressed;
         game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -112,6 +113,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         disposed = true;
         audio.Dispose();
         input.Dispose();
+        if (ReferenceEquals(game.TextMeasurer, hud.Measurer)) game.TextMeasurer = UI.FixedAdvanceMeasurer.Instance;
         hud.Dispose();
         drawer.Dispose();
         shaders.Dispose();

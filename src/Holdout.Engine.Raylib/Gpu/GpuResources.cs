@@ -1,5 +1,6 @@
 using Holdout.Engine.Rendering;
 using Raylib_cs;
+using EngineImage = Holdout.Engine.Rendering.Image;
 
 namespace Holdout.Engine.Raylib.Gpu;
 
@@ -20,6 +21,7 @@ internal sealed class GpuResources : IDisposable
     public uint TextureId(ITexture? texture) => texture switch
     {
         RenderTexture rt => Target(rt).SampledTextureId,
+        EngineImage image => Image(image).Texture.Id,
         _ => WhiteTextureId,
     };
 
@@ -32,10 +34,53 @@ internal sealed class GpuResources : IDisposable
         return target;
     }
 
+    public GpuImage Image(EngineImage image)
+    {
+        if (image.GpuHandle is GpuImage gpu)
+        {
+            if (gpu.Version != image.Version) gpu.Update(image);
+            return gpu;
+        }
+        gpu = new GpuImage(image);
+        image.GpuHandle = gpu;
+        Track(gpu);
+        return gpu;
+    }
+
     public void Dispose()
     {
         for (var i = owned.Count - 1; i >= 0; i--) owned[i].Dispose();
         owned.Clear();
+    }
+}
+
+/// <summary>An engine image as a GL texture, bilinear, updated in place when its pixels change.</summary>
+internal sealed unsafe class GpuImage : IDisposable
+{
+    public GpuImage(EngineImage image)
+    {
+        fixed (byte* p = image.Pixels)
+        {
+            var id = Rlgl.LoadTexture(p, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        RL.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        Version = image.Version;
+    }
+
+    public Texture2D Texture { get; private set; }
+    public int Version { get; private set; }
+
+    public void Update(EngineImage image)
+    {
+        fixed (byte* p = image.Pixels) Rlgl.UpdateTexture(Texture.Id, 0, 0, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        Version = image.Version;
+    }
+
+    public void Dispose()
+    {
+        if (Texture.Id != 0) Rlgl.UnloadTexture(Texture.Id);
+        Texture = default;
     }
 }
 

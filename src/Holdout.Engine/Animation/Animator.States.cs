@@ -51,7 +51,7 @@ public sealed partial class Animator
             if (t.ExitTime is { } exit && NormalizedTime < exit) continue;
             if (!ConditionsHold(t)) continue;
             Consume(t);
-            if (t.From < 0 && t.To == state && !t.CanTransitionToSelf) continue;
+            if (t.To == state && !t.CanTransitionToSelf) continue;
             Enter(t.To, t.Duration);
             return;
         }

@@ -30,7 +30,8 @@ public sealed record AnimatorState(string Name, AnimationClip? Clip, float Speed
 /// A move between states. <see cref="From"/> is a state index, or -1 for any state. With an exit
 /// time the transition waits until the source state has played that fraction of its clip (1 = once
 /// through); without conditions it is then taken by itself. <see cref="Duration"/> is the
-/// cross-fade in seconds.
+/// cross-fade in seconds. Taken into the state already playing, a transition restarts it only
+/// with <see cref="CanTransitionToSelf"/>; otherwise it just consumes its triggers.
 /// </summary>
 public sealed record AnimatorTransition(int From, int To, AnimatorCondition[] Conditions, float? ExitTime, float Duration, bool CanTransitionToSelf);
 

@@ -30,7 +30,10 @@ public sealed class AnimatorControllerBuilder(string name)
         return this;
     }
 
-    /// <summary>Adds a transition; conditions follow with <see cref="TransitionBuilder"/>'s methods.</summary>
+    /// <summary>
+    /// Adds a transition; conditions follow with <see cref="TransitionBuilder"/>'s methods. A
+    /// transition from a state into itself does not restart it: it only consumes its triggers.
+    /// </summary>
     public TransitionBuilder Transition(string from, string to, float duration = 0.2f, float? exitTime = null) =>
         AddTransition(from, to, duration, exitTime, toSelf: false);
 

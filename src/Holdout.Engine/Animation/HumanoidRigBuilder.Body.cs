@@ -43,25 +43,30 @@ public static partial class HumanoidRigBuilder
         return rig;
     }
 
+    /// <summary>Pelvis, waist and chest as overlapping ellipsoids (so the trunk reads as one shape), and the neck.</summary>
     public static void AddTorso(HumanoidRig rig, HumanoidMaterials m)
     {
         var p = rig.Proportions;
         var top = m.Top ?? m.Skin;
-        AddEllipsoid(rig, rig[HumanBone.Hips], "PelvisMesh", new Vector3(p.PelvisWidth, p.HipDrop * 2f + p.Spine, p.TorsoDepth * 0.95f),
-            new Vector3(0, 0, -0.005f), m.Bottom ?? m.Skin);
-        AddEllipsoid(rig, rig[HumanBone.Spine], "WaistMesh", new Vector3(p.WaistWidth, p.Chest * 1.6f, p.TorsoDepth * 0.85f),
-            new Vector3(0, p.Chest * 0.45f, 0), top);
-        AddEllipsoid(rig, rig[HumanBone.Chest], "ChestMesh", new Vector3(p.TorsoWidth, p.Neck * 1.25f, p.TorsoDepth),
-            new Vector3(0, p.Neck * 0.5f, 0), top);
+        AddEllipsoid(rig, rig[HumanBone.Hips], "PelvisMesh", new Vector3(p.PelvisWidth, p.HipDrop * 2.4f + p.Spine * 1.1f, p.TorsoDepth * 0.95f),
+            new Vector3(0, p.Spine * 0.1f, -0.005f), m.Bottom ?? m.Skin);
+        AddEllipsoid(rig, rig[HumanBone.Spine], "WaistMesh", new Vector3(p.WaistWidth * 1.05f, p.Chest * 2.5f, p.TorsoDepth * 0.88f),
+            new Vector3(0, p.Chest * 0.55f, 0), top);
+        AddEllipsoid(rig, rig[HumanBone.Chest], "ChestMesh", new Vector3(p.TorsoWidth, p.Neck * 1.5f, p.TorsoDepth),
+            new Vector3(0, p.Neck * 0.42f, 0), top);
         AddLimb(rig, rig[HumanBone.Neck], "NeckMesh", p.NeckLength + p.HeadSize * 0.25f, p.HeadSize * 0.3f, m.Skin)
             .Node.LocalPosition = new Vector3(0, (p.NeckLength + p.HeadSize * 0.25f) * 0.5f, 0);
     }
 
-    /// <summary>The head: an ellipsoid a little taller than wide, sitting on the head bone.</summary>
+    /// <summary>
+    /// The head: an ellipsoid a little taller than wide, sitting on the head bone. Its mesh is its
+    /// own (not shared), so shapes can be added to the face of one character.
+    /// </summary>
     public static MeshRenderer AddHead(HumanoidRig rig, Material skin)
     {
         var s = rig.Proportions.HeadSize;
-        return AddEllipsoid(rig, rig[HumanBone.Head], FaceName, new Vector3(s * 0.92f, s, s * 0.95f), new Vector3(0, s * 0.48f, 0.01f * s), skin);
+        return AddPart(rig, rig[HumanBone.Head], FaceName, Primitives.Sphere(0.5f, 24, 16, FaceName), skin,
+            new Vector3(0, s * 0.48f, 0.01f * s), new Vector3(s * 0.92f, s, s * 0.95f));
     }
 
     public static void AddArms(HumanoidRig rig, HumanoidMaterials m)

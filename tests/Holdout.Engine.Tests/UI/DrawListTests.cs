@@ -38,7 +38,7 @@ public class DrawListTests
     [Fact]
     public void A_preserved_aspect_fits_the_sprite_inside_the_rect_and_centres_it()
     {
-        var image = new UIImage { Sprite = new Sprite(new Rendering.Image(20, 10)), KeepAspect = true };
+        var image = new UIImage { Sprite = new Sprite(new Holdout.Engine.Rendering.Image(20, 10)), KeepAspect = true };
         Assert.Equal(new HudRect(0, 25, 100, 50), image.DrawRect(new HudRect(0, 0, 100, 100)));
         Assert.Equal(new HudRect(25, 0, 50, 25), image.DrawRect(new HudRect(0, 0, 100, 25)));
         image.KeepAspect = false;

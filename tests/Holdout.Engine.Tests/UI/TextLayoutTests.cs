@@ -7,7 +7,7 @@ namespace Holdout.Engine.Tests.UI;
 public class TextLayoutTests
 {
     // Font size 20 with the fixed-advance measurer: 10 units a character, lines 24 high.
-    private static readonly SpriteSet Icons = new(Sprite.Solid(Vector4.One, "skull"), new Sprite(new Rendering.Image(4, 2), name: "wide"));
+    private static readonly SpriteSet Icons = new(Sprite.Solid(Vector4.One, "skull"), new Sprite(new Holdout.Engine.Rendering.Image(4, 2), name: "wide"));
 
     private static string Lay(string text, float width = 200, float height = 48, TextAlign align = TextAlign.Left,
         TextVerticalAlign vertical = TextVerticalAlign.Top, bool wrap = false)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.UI;
 
 namespace Holdout.Game.Content.Sandbox;
 
@@ -9,11 +10,13 @@ namespace Holdout.Game.Content.Sandbox;
 public sealed class SandboxClickBurst : Behaviour
 {
     public Camera? view;
+    public SandboxHudMotion? hud;
 
     protected override void OnFrame()
     {
         var input = Game.Input;
         if (!input.PointerPressed || view == null) return;
+        if (Scene.FindSystem<HudSystem>() is { IsPointerOverUI: true }) return;
         var screen = new Vector2(Game.Screen.Width, Game.Screen.Height);
         var ray = CameraMath.ScreenPointToRay(view, input.PointerPosition, screen);
         if (ray.Direction.Y >= -1e-4f) return;
@@ -32,6 +35,7 @@ public sealed class SandboxClickBurst : Behaviour
         });
         burst.AddBehaviour<SandboxRemoveWhenDone>();
         SoundEffect.Play(Scene, SoundEffect.Shot);
+        if (hud != null) hud.Bursts++;
     }
 }
 

@@ -1,12 +1,14 @@
 using System.Numerics;
+using Holdout.Engine.Animation;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Content.Rigs;
 
 namespace Holdout.Game.Content.Sandbox;
 
 /// <summary>
-/// The "sandbox" demo: a lit yard with a few primitives, a dancing figure casting a projected shadow
+/// The "sandbox" demo: a lit yard with a few primitives, a girl rig rising from cover and ducking again, casting a projected shadow
 /// from a depth-only shadow camera, a HUD, and a burst of sparks where the pointer clicks the ground.
 /// </summary>
 public static class SandboxScene
@@ -30,8 +32,8 @@ public static class SandboxScene
         });
 
         var view = scene.CreateObject("Main Camera");
-        view.Node.Position = new Vector3(0f, 4.2f, -9.5f);
-        view.Node.LookAt(new Vector3(0f, 1.1f, 0f));
+        view.Node.Position = new Vector3(0.4f, 2.3f, -4.6f);
+        view.Node.LookAt(new Vector3(0f, 0.75f, 1f));
         var camera = view.AddBehaviour<Camera>(c =>
         {
             c.fieldOfView = 50f;
@@ -48,14 +50,15 @@ public static class SandboxScene
         ground.castShadows = false;
 
         var receivers = new List<Material> { palette.Ground };
-        Solid(scene, "Crate", Primitives.Box(new Vector3(1.2f, 1.2f, 1.2f)), palette.Wood, new Vector3(-3.2f, 0.6f, 1.5f)).Node.EulerAngles = new Vector3(0, 25, 0);
-        Solid(scene, "Crate Top", Primitives.Box(new Vector3(0.8f, 0.8f, 0.8f)), palette.Wood, new Vector3(-3.1f, 1.6f, 1.4f)).Node.EulerAngles = new Vector3(0, 40, 0);
-        Solid(scene, "Ball", Primitives.Sphere(0.6f, 24, 16), palette.Coral, new Vector3(3f, 0.6f, 0.5f));
-        Solid(scene, "Pillar", Primitives.Cylinder(0.35f, 2.6f, 20), palette.Stone, new Vector3(2.6f, 1.3f, 3.5f));
-        Solid(scene, "Capsule", Primitives.Capsule(0.35f, 0.8f, 20, 12), palette.Mint, new Vector3(-1.8f, 0.75f, -1.8f));
+        Solid(scene, "Crate", Primitives.Box(new Vector3(1.2f, 1.2f, 1.2f)), palette.Wood, new Vector3(-3.4f, 0.6f, 3f)).Node.EulerAngles = new Vector3(0, 25, 0);
+        Solid(scene, "Crate Top", Primitives.Box(new Vector3(0.8f, 0.8f, 0.8f)), palette.Wood, new Vector3(-3.3f, 1.6f, 2.9f)).Node.EulerAngles = new Vector3(0, 40, 0);
+        Solid(scene, "Ball", Primitives.Sphere(0.6f, 24, 16), palette.Coral, new Vector3(3.1f, 0.6f, 2.8f));
+        Solid(scene, "Pillar", Primitives.Cylinder(0.35f, 2.6f, 20), palette.Stone, new Vector3(2.2f, 1.3f, 4.6f));
+        Solid(scene, "Capsule", Primitives.Capsule(0.35f, 0.8f, 20, 12), palette.Hair, new Vector3(-2.3f, 0.75f, 0.9f));
         Solid(scene, "Wall", Primitives.Box(new Vector3(6f, 1.1f, 0.4f)), palette.Stone, new Vector3(0f, 0.55f, 5.5f));
 
-        var figure = SandboxFigure.Create(scene, palette, new Vector3(0f, 0f, 0.8f));
+        var girl = CreateGirl(scene, new Vector3(0f, 0f, 0.8f));
+        SandboxJelly.Create(scene, palette.Mint, new Vector3(1.7f, 0f, 0.4f));
 
         if (extraPrimitives > 0) SandboxCrowd.Scatter(scene, palette, extraPrimitives);
 
@@ -79,10 +82,26 @@ public static class SandboxScene
             f.strength = 0.8f;
         });
 
+        var hud = SandboxHud.Create(scene, girl);
         var clicks = scene.CreateObject("Pointer");
-        clicks.AddBehaviour<SandboxClickBurst>(b => b.view = camera);
+        clicks.AddBehaviour<SandboxClickBurst>(b =>
+        {
+            b.view = camera;
+            b.hud = hud;
+        });
+    }
 
-        _ = figure;
+    private static SandboxStance CreateGirl(Scene scene, Vector3 position)
+    {
+        var model = scene.CreateObject("Char");
+        model.Node.Position = position;
+        model.Node.EulerAngles = new Vector3(0f, 180f, 0f);
+        var girl = GirlRig.Build(model.Node, RigObjects.In(scene), GirlLooks.Squad[0]);
+        return model.AddBehaviour<SandboxStance>(s =>
+        {
+            s.animator = girl.Animator;
+            s.rig = girl.Rig;
+        });
     }
 
     private static MeshRenderer Solid(Scene scene, string name, Mesh mesh, Material material, Vector3 position)

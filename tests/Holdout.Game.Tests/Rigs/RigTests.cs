@@ -1,0 +1,131 @@
+using System.Numerics;
+using Holdout.Engine;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Content.Rigs;
+
+namespace Holdout.Game.Tests.Rigs;
+
+public sealed class RigTests : IDisposable
+{
+    private readonly GameInstance game;
+
+    public RigTests()
+    {
+        game = new GameInstance(new GameOptions { LogConsole = TextWriter.Null });
+        game.Scenes.Register("rigs", _ => { });
+        game.LoadSceneNow("rigs");
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++) game.Step(1f / 60f);
+    }
+
+    [Theory]
+    [InlineData(HairStyle.TwinTails)]
+    [InlineData(HairStyle.Ponytail)]
+    [InlineData(HairStyle.Long)]
+    [InlineData(HairStyle.Bob)]
+    public void A_girl_has_a_face_a_chest_and_hair_chains_that_are_plain_chains(HairStyle style)
+    {
+        var model = game.Scene.CreateObject("Char");
+        var girl = GirlRig.Build(model.Node, RigObjects.In(game.Scene), new GirlLooks { HairStyle = style });
+
+        Assert.Same(girl.Animator, model.GetBehaviour<Animator>());
+        Assert.Equal("Chest", girl.Animator!.GetBone(HumanBone.Chest)!.Object.Name);
+        Assert.Same(girl.Face, model.Node.Find(HumanoidRigBuilder.FaceName)!.Object);
+        Assert.NotNull(girl.Face.GetBehaviour<MeshRenderer>());
+        Assert.NotEmpty(girl.HairRoots);
+        Assert.NotEmpty(girl.SkirtRoots);
+        // A spring chain simulates a root's whole subtree, so it must hold nothing but the chain's bones.
+        foreach (var root in girl.HairRoots.Concat(girl.SkirtRoots))
+            for (var n = root; n.ChildCount > 0; n = n.GetChild(0))
+                Assert.Equal(1, n.ChildCount);
+        foreach (var parameter in (string[])["Attack", "Reload", "Dead"]) Assert.True(girl.Animator.HasParameter(parameter), parameter);
+    }
+
+    [Fact]
+    public void Each_girl_has_her_own_materials_and_the_squad_looks_apart()
+    {
+        var girls = GirlLooks.Squad.Select((looks, i) =>
+            GirlRig.Build(game.Scene.CreateObject("Char" + i).Node, RigObjects.In(game.Scene), looks)).ToList();
+
+        Assert.Equal(5, girls.Select(g => g.Materials.Hair.Color).Distinct().Count());
+        Assert.Empty(girls[0].OutfitRenderers.Select(r => r.Material).Intersect(girls[1].OutfitRenderers.Select(r => r.Material)));
+        Assert.All(girls[0].OutfitRenderers, r => Assert.True(r.Material == girls[0].Materials.Top || r.Material == girls[0].Materials.Skirt));
+    }
+
+    [Fact]
+    public void A_girl_covers_rises_reloads_and_dies_on_her_parameters()
+    {
+        var model = game.Scene.CreateObject("Char");
+        var animator = GirlRig.Build(model.Node, RigObjects.In(game.Scene), GirlLooks.Squad[0]).Animator!;
+        var hips = animator.GetBone(HumanBone.Hips)!;
+        Step(30);
+        Assert.Equal("Cover", animator.CurrentStateName);
+        var crouched = hips.LocalPosition.Y;
+
+        animator.SetBool("Attack", true);
+        Step(30);
+        Assert.Equal("Attack", animator.CurrentStateName);
+        Assert.True(hips.LocalPosition.Y > crouched + 0.25f, "standing up raises the hips");
+
+        animator.SetTrigger("Reload");
+        animator.SetBool("Attack", false);
+        Step(2);
+        Assert.Equal("Reload", animator.CurrentStateName);
+        Step(120);
+        Assert.Equal("Cover", animator.CurrentStateName);
+
+        animator.SetTrigger("Dead");
+        Step(2);
+        animator.SetBool("Attack", true);
+        animator.SetTrigger("Reload");
+        Step(90);
+        Assert.Equal("Dead", animator.CurrentStateName);
+        Assert.True(hips.Position.Y < 0.2f, "she lies on the ground");
+    }
+
+    [Fact]
+    public void Cloned_zombies_animate_their_own_bones_and_keep_head_and_arms_detachable()
+    {
+        var template = new ObjectTemplate("Zombie");
+        var built = ZombieRig.Build(template.Root.Node, RigObjects.In(template), new ZombieLooks { Size = 1.1f });
+        var a = game.Scene.Clone(template, new Vector3(-2, 0, 0), Quaternion.Identity);
+        var b = game.Scene.Clone(template, new Vector3(2, 0, 0), Quaternion.Identity);
+        var animatorA = a.GetBehaviour<Animator>()!;
+        var animatorB = b.GetBehaviour<Animator>()!;
+        Assert.True(animatorA.GetBone(HumanBone.Chest)!.IsChildOf(a.Node));
+        Step(1);
+
+        animatorA.SetTrigger("Move");
+        animatorB.SetTrigger("Attack");
+        Step(2);
+        Assert.Equal("Walk", animatorA.CurrentStateName);
+        Assert.Equal("Attack", animatorB.CurrentStateName);
+        var templateLeg = built.Rig[HumanBone.LeftUpperLeg].LocalRotation;
+        Step(20);
+        Assert.NotEqual(animatorA.GetBone(HumanBone.LeftUpperLeg)!.LocalRotation, templateLeg);
+        Assert.Equal(templateLeg, built.Rig[HumanBone.LeftUpperLeg].LocalRotation);
+
+        animatorA.SetTrigger("Dead");
+        Step(3);
+        animatorA.SetTrigger("Move");
+        Step(100);
+        Assert.Equal("Dead", animatorA.CurrentStateName);
+
+        foreach (var name in (string[])["HeadPart", "ArmL", "ArmR"])
+        {
+            var part = b.Node.Find(name)!;
+            var meshes = new List<MeshRenderer>();
+            part.Object.GetBehavioursInChildren(meshes);
+            Assert.True(meshes.Count >= 2, $"{name} carries its meshes");
+            part.SetParent(null);
+            Assert.All(meshes, m => Assert.True(m.Node == part || m.Node.IsChildOf(part)));
+        }
+    }
+}
