@@ -10,6 +10,7 @@ public static class WindowRun
 
     public static int Run(RunOptions options, GameSetup setup, TextWriter stderr, CancellationToken stop = default)
     {
+        var plan = Session.Plan(options, setup);
         // Opening a window without a display crashes the process inside the window library: check first.
         if (!Display.IsAvailable(out var reason))
         {
@@ -20,7 +21,7 @@ public static class WindowRun
         RaylibWindow? window = null;
         try
         {
-            using var session = Session.Start(options, setup, stderr, options.Seed ?? Random.Shared.Next(), game =>
+            using var session = Session.Start(plan, stderr, options.Seed ?? Random.Shared.Next(), game =>
             {
                 window = new RaylibWindow(game, options.Width, options.Height, Title);
                 game.Renderer = window;

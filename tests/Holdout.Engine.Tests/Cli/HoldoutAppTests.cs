@@ -55,6 +55,19 @@ public sealed class HoldoutAppTests : IDisposable
     }
 
     [Fact]
+    public void Window_mode_checks_its_usage_before_it_looks_for_a_display()
+    {
+        var (code, _, err) = Run("--data-dir", dir, "--scene", "nowhere");
+        Assert.Equal(HoldoutApp.ExitUsage, code);
+        Assert.Contains("There is no scene named 'nowhere'", err);
+
+        var script = File("input.txt", "0 hold 1 2\n");
+        (code, _, err) = Run("--data-dir", dir, "--input", script);
+        Assert.Equal(HoldoutApp.ExitUsage, code);
+        Assert.Contains($"{script}:1: unknown event 'hold'", err);
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_with_0()
     {
         var (code, output, _) = Run("--help");
