@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Holdout.Engine.Raylib.Gpu;
 using Holdout.Engine.Raylib.Shaders;
 using Holdout.Engine.Rendering;
@@ -8,24 +9,29 @@ namespace Holdout.Engine.Raylib.Drawing;
 
 /// <summary>
 /// The draws of one pass grouped by mesh range, material and program: every group becomes one
-/// instanced draw, whatever the number of objects in it. Groups persist between frames (so a
-/// steady scene allocates nothing) and are dropped once unused for a while.
+/// instanced draw, whatever the number of objects in it. Instances are drawn nearest first and
+/// groups by their nearest instance, so that the depth test rejects hidden pixels before they are
+/// shaded (the costly part on a software rasteriser). Groups persist between frames (so a steady
+/// scene allocates nothing) and are dropped once unused for a while.
 /// </summary>
 internal sealed class BatchList
 {
     private const int ForgetAfterFrames = 600;
-    private static readonly BatchOrder order = new();
 
     private readonly Dictionary<BatchKey, Batch> known = new();
     private readonly List<Batch> active = new();
     private readonly List<BatchKey> stale = new();
     private int frame;
+    private Vector3 eye;
+    private Vector3 forward;
 
     public IReadOnlyList<Batch> Active => active;
 
-    /// <summary>Starts a pass: no draws yet.</summary>
-    public void Begin()
+    /// <summary>Starts a pass seen from <paramref name="eyePosition"/> along <paramref name="viewForward"/>: no draws yet.</summary>
+    public void Begin(Vector3 eyePosition, Vector3 viewForward)
     {
+        eye = eyePosition;
+        forward = viewForward;
         foreach (var b in active) b.Count = 0;
         active.Clear();
         if (++frame % ForgetAfterFrames == 0) Forget();
@@ -41,11 +47,15 @@ internal sealed class BatchList
         }
         if (batch.Count == 0) active.Add(batch);
         batch.LastUsed = frame;
-        batch.Push(model, color);
+        batch.Push(model, color, Vector3.Dot(model.Translation - eye, forward));
     }
 
-    /// <summary>Orders the groups so that programs and materials change as rarely as possible.</summary>
-    public void Sort() => active.Sort(order);
+    /// <summary>Orders the instances of every group nearest first, and the groups by their nearest instance.</summary>
+    public void Sort()
+    {
+        foreach (var b in active) b.SortNearestFirst();
+        SmallSort.Sort(CollectionsMarshal.AsSpan(active), new BatchOrder());
+    }
 
     private void Forget()
     {
@@ -57,14 +67,12 @@ internal sealed class BatchList
 
     private readonly record struct BatchKey(GpuMesh Mesh, int RangeStart, Material? Material, ShaderProgram Program);
 
-    private sealed class BatchOrder : IComparer<Batch>
+    private readonly struct BatchOrder : IComparer<Batch>
     {
         public int Compare(Batch? a, Batch? b)
         {
-            var c = a!.Program.Id.CompareTo(b!.Program.Id);
-            if (c != 0) return c;
-            c = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
-            return c != 0 ? c : RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
+            var c = a!.Nearest.CompareTo(b!.Nearest);
+            return c != 0 ? c : RuntimeHelpers.GetHashCode(a).CompareTo(RuntimeHelpers.GetHashCode(b));
         }
     }
 }
@@ -73,6 +81,7 @@ internal sealed class BatchList
 internal sealed class Batch(GpuMesh mesh, SubMesh range, Material? material, ShaderProgram program)
 {
     private Instance[] instances = new Instance[8];
+    private float[] depths = new float[8];
 
     public GpuMesh Mesh { get; } = mesh;
     public SubMesh Range { get; } = range;
@@ -85,9 +94,22 @@ internal sealed class Batch(GpuMesh mesh, SubMesh range, Material? material, Sha
 
     public ReadOnlySpan<Instance> Instances => instances.AsSpan(0, Count);
 
-    public void Push(in Matrix4x4 model, Vector4 color)
+    /// <summary>The depth of the nearest instance, after <see cref="SortNearestFirst"/>.</summary>
+    public float Nearest => Count > 0 ? depths[0] : float.MaxValue;
+
+    public void Push(in Matrix4x4 model, Vector4 color, float depth)
     {
-        if (Count == instances.Length) Array.Resize(ref instances, instances.Length * 2);
+        if (Count == instances.Length)
+        {
+            Array.Resize(ref instances, instances.Length * 2);
+            Array.Resize(ref depths, instances.Length);
+        }
+        depths[Count] = depth;
         instances[Count++] = new Instance { Model = model, Color = color };
+    }
+
+    public void SortNearestFirst()
+    {
+        if (Count > 1) Array.Sort(depths, instances, 0, Count);
     }
 }

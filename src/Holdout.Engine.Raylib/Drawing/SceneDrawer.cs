@@ -38,7 +38,7 @@ internal sealed class SceneDrawer : IDisposable
         var size = CameraMath.TargetSize(camera, screen);
         var viewProjection = CameraMath.ViewProjection(camera, camera.AspectFor((int)size.X, (int)size.Y));
 
-        Gather(camera, scene, depthOnly);
+        Gather(camera, scene, depthOnly, new Frustum(viewProjection));
 
         Rlgl.DrawRenderBatchActive();
         if (target != null) RL.BeginTextureMode(target.Target);
@@ -53,17 +53,20 @@ internal sealed class SceneDrawer : IDisposable
         if (target != null) RL.EndTextureMode();
     }
 
-    private void Gather(Camera camera, SceneSnapshot scene, bool depthOnly)
+    private void Gather(Camera camera, SceneSnapshot scene, bool depthOnly, in Frustum frustum)
     {
-        batches.Begin();
+        batches.Begin(camera.Node.Position, camera.Node.Forward);
         var mask = camera.cullingMask;
         foreach (var r in scene.Renderers)
         {
             if ((mask & (1 << r.Object.Layer)) == 0) continue;
             if (depthOnly && !r.castShadows) continue;
             var mesh = r.mesh!;
-            var gpuMesh = r is SkinnedMeshRenderer s ? skinned.Of(s) : GpuMesh.Of(mesh, gpu);
             var model = r.Node.LocalToWorld;
+            var (centre, radius) = Frustum.BoundingSphere(mesh.Bounds, model);
+            if (!frustum.Intersects(centre, radius)) continue;
+            r.IsVisible = true;
+            var gpuMesh = r is SkinnedMeshRenderer s ? skinned.Of(s) : GpuMesh.Of(mesh, gpu);
             var slots = Math.Min(mesh.SlotCount, r.materials.Length);
             for (var slot = 0; slot < slots; slot++)
             {
