@@ -39,7 +39,7 @@ internal sealed class BatchList
 
     public void Add(GpuMesh mesh, SubMesh range, Material? material, ShaderProgram program, in Matrix4x4 model, Vector4 color)
     {
-        var key = new BatchKey(mesh, range.Start, material, program);
+        var key = new BatchKey(mesh, range.Start, material, program, material?.Transparent ?? false);
         if (!known.TryGetValue(key, out var batch))
         {
             batch = new Batch(mesh, range, material, program);
@@ -47,10 +47,15 @@ internal sealed class BatchList
         }
         if (batch.Count == 0) active.Add(batch);
         batch.LastUsed = frame;
-        batch.Push(model, color, Vector3.Dot(model.Translation - eye, forward));
+        var depth = Vector3.Dot(model.Translation - eye, forward);
+        // Transparent groups draw farthest first, so what lies behind is blended in before.
+        batch.Push(model, color, batch.Transparent ? -depth : depth);
     }
 
-    /// <summary>Orders the instances of every group nearest first, and the groups by their nearest instance.</summary>
+    /// <summary>
+    /// Orders the instances of every group nearest first, and the groups by their nearest instance;
+    /// transparent groups come after all others, farthest first.
+    /// </summary>
     public void Sort()
     {
         foreach (var b in active) b.SortNearestFirst();
@@ -65,13 +70,15 @@ internal sealed class BatchList
         foreach (var key in stale) known.Remove(key);
     }
 
-    private readonly record struct BatchKey(GpuMesh Mesh, int RangeStart, Material? Material, ShaderProgram Program);
+    private readonly record struct BatchKey(GpuMesh Mesh, int RangeStart, Material? Material, ShaderProgram Program, bool Transparent);
 
     private readonly struct BatchOrder : IComparer<Batch>
     {
         public int Compare(Batch? a, Batch? b)
         {
-            var c = a!.Nearest.CompareTo(b!.Nearest);
+            var c = a!.Transparent.CompareTo(b!.Transparent);
+            if (c != 0) return c;
+            c = a.Nearest.CompareTo(b.Nearest);
             return c != 0 ? c : RuntimeHelpers.GetHashCode(a).CompareTo(RuntimeHelpers.GetHashCode(b));
         }
     }
@@ -87,6 +94,7 @@ internal sealed class Batch(GpuMesh mesh, SubMesh range, Material? material, Sha
     public SubMesh Range { get; } = range;
     public Material? Material { get; } = material;
     public ShaderProgram Program { get; } = program;
+    public bool Transparent { get; } = material?.Transparent ?? false;
     public int Count;
     public int LastUsed;
     /// <summary>Where this batch's instances start in the pass's instance buffer.</summary>
@@ -94,7 +102,7 @@ internal sealed class Batch(GpuMesh mesh, SubMesh range, Material? material, Sha
 
     public ReadOnlySpan<Instance> Instances => instances.AsSpan(0, Count);
 
-    /// <summary>The depth of the nearest instance, after <see cref="SortNearestFirst"/>.</summary>
+    /// <summary>The sort key of the first instance after <see cref="SortNearestFirst"/>: its depth, negated for transparent groups.</summary>
     public float Nearest => Count > 0 ? depths[0] : float.MaxValue;
 
     public void Push(in Matrix4x4 model, Vector4 color, float depth)

@@ -8,8 +8,9 @@ namespace Holdout.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Draws the scene once per camera: into its target texture or onto the screen, cleared to its
-/// colour (or only its depth), with the objects whose layer is in its culling mask, grouped into
-/// instanced draws. Depth-only targets draw the shadow casters with the depth program.
+/// colour (or only its depth), with the objects whose layer is in its culling mask and whose
+/// bounds reach into its view, grouped into instanced draws; transparent materials blend over the
+/// rest by their colour's alpha. Depth-only targets draw the shadow casters with the depth program.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -128,8 +129,15 @@ internal sealed class SceneDrawer : IDisposable
         instances.Upload();
 
         ShaderProgram? program = null;
+        var blending = false;
         foreach (var batch in active)
         {
+            if (batch.Transparent && !blending)
+            {
+                // Transparent surfaces test against the depth buffer but leave it to the opaque ones.
+                Rlgl.DisableDepthMask();
+                blending = true;
+            }
             if (!ReferenceEquals(program, batch.Program))
             {
                 program = batch.Program;
@@ -140,6 +148,7 @@ internal sealed class SceneDrawer : IDisposable
             batch.Mesh.Bind(instances, batch.FirstInstance);
             GpuMesh.Draw(batch.Range.Start, batch.Range.Count, batch.Count);
         }
+        if (blending) Rlgl.EnableDepthMask();
     }
 
     private static void SetPassValues(ShaderProgram program, Camera camera, DirectionalLight? light, in Matrix4x4 viewProjection)
