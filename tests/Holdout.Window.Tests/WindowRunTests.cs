@@ -20,17 +20,18 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
     public void The_window_shows_the_scene_and_the_game_takes_clicks_and_drags()
     {
         var display = WindowRequirement.Display(server);
+        var play = PlayButtonCentre();
         var shot = Path.Combine(dir, "shot.png");
         var reportPath = Path.Combine(dir, "report.json");
         using var holdout = HoldoutProcess.Start(display, "--seconds", "5", "--width", $"{Width}", "--height", $"{Height}",
-            "--data-dir", dir, "--screenshot", shot, "--screenshot-at", "1", "--report", reportPath);
+            "--data-dir", Path.Combine(dir, "window"), "--screenshot", shot, "--screenshot-at", "1", "--report", reportPath);
         var x = new XInput(display);
 
         var window = x.WaitForWindow(holdout, StartTimeout);
         // The screenshot at one second of game time shows that frames are running.
         WaitForFile(shot, holdout, StartTimeout);
-        x.Click(window, 400, 300);
-        x.Drag(window, (100, 120), (300, 220));
+        x.Click(window, play.X, play.Y);
+        x.Drag(window, (400, 200), (500, 260));
 
         Assert.True(holdout.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"holdout failed.\nstderr:\n{holdout.Errors}");
 
@@ -47,9 +48,12 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
         Assert.True(input.GetProperty("presses").GetInt32() >= 2, $"presses lost: {input}");
         Assert.True(input.GetProperty("releases").GetInt32() >= 2, $"releases lost: {input}");
         Assert.True(input.GetProperty("moves").GetInt32() >= 1, $"the drag did not move the pointer: {input}");
-        AssertNear((100, 120), input.GetProperty("lastPress"));
-        AssertNear((300, 220), input.GetProperty("lastRelease"));
-        Assert.True(report.RootElement.GetProperty("frames").GetInt64() > 60);
+        AssertNear((400, 200), input.GetProperty("lastPress"));
+        AssertNear((500, 260), input.GetProperty("lastRelease"));
+        // The click reached the play button through the HUD: the level started.
+        var analytics = report.RootElement.GetProperty("analytics");
+        Assert.True(analytics.EnumerateArray().Any(e => e.GetProperty("event").GetString() == "progression" && e.GetProperty("status").GetString() == "start"),
+            $"the click on the play button at {play} did not start the level: analytics {analytics}, input {input}\nlog:\n{holdout.Errors}");
     }
 
     [Theory]
@@ -62,6 +66,20 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
         Assert.True(code == 1, $"exit code {code}.\nstderr:\n{holdout.Errors}");
         Assert.Contains("display", holdout.Errors, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("--headless", holdout.Errors);
+    }
+
+    /// <summary>Where the play button is at this window size, from the report of a short headless run.</summary>
+    private (int X, int Y) PlayButtonCentre()
+    {
+        var reportPath = Path.Combine(dir, "layout.json");
+        using var headless = HoldoutProcess.Start(null, "--headless", "--seconds", "0.2", "--width", $"{Width}", "--height", $"{Height}",
+            "--data-dir", Path.Combine(dir, "layout"), "--report", reportPath);
+        Assert.True(headless.WaitForExit(StartTimeout) == 0, $"the headless layout run failed:\n{headless.Errors}");
+        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var button = report.RootElement.GetProperty("ui").EnumerateArray()
+            .Single(e => e.GetProperty("name").GetString() == "PlayButton" && e.GetProperty("visible").GetBoolean());
+        return ((int)(button.GetProperty("x").GetDouble() + button.GetProperty("w").GetDouble() / 2),
+                (int)(button.GetProperty("y").GetDouble() + button.GetProperty("h").GetDouble() / 2));
     }
 
     private static void AssertNear((double X, double Y) expected, JsonElement point)

@@ -44,7 +44,10 @@ public sealed partial class Animator
         fadeTime = fadeDuration = 0f;
     }
 
-    /// <summary>Freezes the pose shown now as the start of a cross-fade.</summary>
+    /// <summary>
+    /// Freezes the animator's own last pose as the start of a cross-fade. Overrides made after
+    /// animation (an aimed chest) are not part of it: they hold only while their code applies them.
+    /// </summary>
     private void BeginFade(float duration)
     {
         Array.Copy(poseRotations, fromRotations, poseRotations.Length);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 
 namespace Holdout.Engine.Navigation;
@@ -7,11 +8,15 @@ public enum NavObstacleShape { Box, Circle }
 
 /// <summary>
 /// Marks a static object as blocking the navigation grid. The footprint is a box (turned with the
-/// node's yaw) or a circle on the ground plane, in the node's local space and scaled with it.
-/// Read when the grid is baked; moving the object afterwards needs a new bake.
+/// node's yaw) or a circle on the ground plane, in the node's local space and scaled with it; with
+/// <see cref="useColliders"/> it is instead the ground outline of the object's solid colliders
+/// (boxes turned with the yaw, spheres and upright capsules as circles). Read when the grid is
+/// baked; moving the object afterwards needs a new bake.
 /// </summary>
 public sealed class NavObstacle : Behaviour
 {
+    /// <summary>Take the footprint from the object's own solid colliders instead of the fields below.</summary>
+    public bool useColliders;
     public NavObstacleShape shape = NavObstacleShape.Box;
     /// <summary>Centre of the footprint in the node's local space.</summary>
     public Vector3 center;
@@ -20,16 +25,38 @@ public sealed class NavObstacle : Behaviour
     /// <summary>Radius of the circle footprint in local units.</summary>
     public float radius = 0.5f;
 
-    /// <summary>The footprint in world space on the ground plane.</summary>
-    internal Footprint WorldFootprint()
+    /// <summary>Adds the footprints in world space on the ground plane.</summary>
+    internal void AddFootprints(List<Footprint> footprints, List<Collider> scratch)
     {
-        var scale = Node.LossyScale;
-        var c = Node.TransformPoint(center);
+        if (!useColliders)
+        {
+            footprints.Add(Outline(shape, center, size, radius));
+            return;
+        }
+        scratch.Clear();
+        Object.GetBehaviours(scratch);
+        foreach (var collider in scratch)
+        {
+            if (collider.isTrigger || !collider.Enabled) continue;
+            switch (collider)
+            {
+                case BoxCollider box: footprints.Add(Outline(NavObstacleShape.Box, box.center, box.size, 0f)); break;
+                case SphereCollider sphere: footprints.Add(Outline(NavObstacleShape.Circle, sphere.center, Vector3.Zero, sphere.radius)); break;
+                case CapsuleCollider capsule: footprints.Add(Outline(NavObstacleShape.Circle, capsule.center, Vector3.Zero, capsule.radius)); break;
+            }
+        }
+        scratch.Clear();
+    }
+
+    private Footprint Outline(NavObstacleShape kind, Vector3 localCentre, Vector3 localSize, float localRadius)
+    {
+        var scale = Vector3.Abs(Node.LossyScale);
+        var c = Node.TransformPoint(localCentre);
         var forward = Node.Forward;
         var yaw = MathF.Atan2(forward.X, forward.Z);
-        return shape == NavObstacleShape.Circle
-            ? new Footprint(new Vector2(c.X, c.Z), Vector2.Zero, 0f, radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)))
-            : new Footprint(new Vector2(c.X, c.Z), new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Z * scale.Z)) * 0.5f, yaw, 0f);
+        return kind == NavObstacleShape.Circle
+            ? new Footprint(new Vector2(c.X, c.Z), Vector2.Zero, 0f, localRadius * MathF.Max(scale.X, scale.Z))
+            : new Footprint(new Vector2(c.X, c.Z), new Vector2(MathF.Abs(localSize.X) * scale.X, MathF.Abs(localSize.Z) * scale.Z) * 0.5f, yaw, 0f);
     }
 }
 

@@ -8,6 +8,8 @@ public sealed partial class NavigationAgent
     private const float CornerReach = 0.05f;
     /// <summary>Share of the overlap with a neighbour removed per frame; each of the two agents takes its part.</summary>
     private const float SeparationRate = 0.35f;
+    /// <summary>Destinations closer than this, metres, count as one place for gathering round it.</summary>
+    private const float SameDestination = 1f;
 
     /// <summary>The velocity along the path this frame, advancing past corners that are reached.</summary>
     private Vector3 Seek(Vector3 position, float dt)
@@ -19,7 +21,7 @@ public sealed partial class NavigationAgent
         var toTarget = target - flat;
         var distance = toTarget.Length();
         var last = corner == corners.Count - 1;
-        if (last && (distance <= MathF.Max(stoppingDistance, CornerReach) || BlockedAtEnd(position, distance)))
+        if ((last && distance <= MathF.Max(stoppingDistance, CornerReach)) || BlockedNearEnd(position))
         {
             arrived = true;
             return Vector3.Zero;
@@ -31,19 +33,24 @@ public sealed partial class NavigationAgent
     }
 
     /// <summary>
-    /// Near the end of the path and touching a neighbour that stands still there: counts as arrived,
-    /// so agents sent to one point settle side by side instead of pushing for ever.
+    /// Touching a neighbour that was sent to the same place and stands there already (arrived or
+    /// stopped), nearer the end than this agent: counts as arrived, so agents sent to one point
+    /// gather round it instead of pushing at each other for ever.
     /// </summary>
-    private bool BlockedAtEnd(Vector3 position, float distance)
+    private bool BlockedNearEnd(Vector3 position)
     {
         var agents = grid!.Agents;
+        var end = Flat(corners[^1]);
+        var flat = Flat(position);
+        var distance = Vector3.Distance(flat, end);
         for (var i = 0; i < agents.Count; i++)
         {
             var other = agents[i];
-            if (other == this || !(other.stopped || other.HasArrived || !other.hasPath)) continue;
-            var reach = radius + other.radius;
-            if (distance > reach + stoppingDistance) continue;
-            if (Vector3.DistanceSquared(Flat(position), Flat(other.Node.Position)) <= reach * reach * 1.05f) return true;
+            if (other == this || !other.hasPath || !(other.stopped || other.arrived)) continue;
+            if (Vector3.DistanceSquared(Flat(other.destination), Flat(destination)) > SameDestination * SameDestination) continue;
+            var at = Flat(other.Node.Position);
+            var reach = (radius + other.radius) * 1.05f;
+            if (Vector3.DistanceSquared(flat, at) <= reach * reach && Vector3.Distance(at, end) < distance) return true;
         }
         return false;
     }

@@ -8,7 +8,8 @@ namespace Holdout.Engine.Navigation;
 /// every frame: along the smoothed path at <see cref="speed"/>, turning the node towards where it
 /// goes at <see cref="angularSpeed"/>, and pushed apart from other agents so a crowd does not stack
 /// on one point. The node keeps its height. A stopped agent keeps its path and stands still; a
-/// disabled one stands still until enabled again; a removed one never moves again.
+/// disabled one stands still until enabled again; a removed one never moves again, from the moment
+/// its removal is asked for.
 /// </summary>
 public sealed partial class NavigationAgent : Behaviour
 {
@@ -31,7 +32,7 @@ public sealed partial class NavigationAgent : Behaviour
     [NotCloned] private Vector3 velocity;
     [NotCloned] private PathStatus pathStatus;
     [NotCloned] private NavigationGrid? grid;
-    private readonly List<Vector3> corners = new();
+    private readonly List<Vector3> corners = new(16);
 
     /// <summary>While true the agent stands still and keeps its path; clearing it lets it walk on.</summary>
     public bool isStopped
@@ -131,7 +132,8 @@ public sealed partial class NavigationAgent : Behaviour
     {
         var dt = Game.Time.FrameTime;
         if (dt <= 0f || grid == null) return;
-        if (stopped) { velocity = Vector3.Zero; return; }
+        // A removal asked for this frame already stops the agent, though it is carried out at the frame's end.
+        if (stopped || IsRemovalPending) { velocity = Vector3.Zero; return; }
         var position = Node.Position;
         var seek = Seek(position, dt);
         var push = Separation(position);

@@ -6,6 +6,8 @@ public sealed partial class NavigationGrid
 {
     private readonly List<NavObstacle> obstacleScratch = new();
     private readonly List<NavSurface> surfaceScratch = new();
+    private readonly List<Footprint> footprintScratch = new();
+    private readonly List<Physics.Collider> colliderScratch = new();
 
     /// <summary>
     /// Builds the grid over the XZ extent of <paramref name="groundMin"/>..<paramref name="groundMax"/>
@@ -67,9 +69,12 @@ public sealed partial class NavigationGrid
     {
         obstacleScratch.Clear();
         Scene.FindBehaviours(obstacleScratch);
+        footprintScratch.Clear();
         foreach (var obstacle in obstacleScratch)
-            if (obstacle.Enabled) Block(obstacle.WorldFootprint());
+            if (obstacle.Enabled) obstacle.AddFootprints(footprintScratch, colliderScratch);
+        foreach (var footprint in footprintScratch) Block(footprint);
         obstacleScratch.Clear();
+        footprintScratch.Clear();
     }
 
     /// <summary>Blocks every cell whose centre lies within the footprint grown by the agent radius.</summary>

@@ -1,4 +1,5 @@
 using Holdout.Engine.Scenes;
+using Holdout.Game.Content.Sandbox;
 using Holdout.Game.Content.Scenes;
 using Holdout.Game.Enemies;
 
@@ -21,5 +22,6 @@ public static class GameScenes
         registry.Register(Init, InitScene.Build);
         registry.Register(City, scene => LevelScene.Build(scene, CityScenery.Look, wavesPath));
         registry.Register(Desert, scene => LevelScene.Build(scene, DesertScenery.Look, wavesPath));
+        SandboxScene.Register(registry);
     }
 }

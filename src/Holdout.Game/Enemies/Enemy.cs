@@ -17,6 +17,8 @@ public class Enemy : Behaviour
     public int maxHp = 100;
     [NotCloned] public int hp;
     [NotCloned] public bool dead;
+    /// <summary>The node the enemy goes for: the model node of <see cref="character"/>.</summary>
+    [NotCloned] public SceneNode? target;
     [NotCloned] public Character? character;
     [NotCloned] public Enemies? enemiesManager;
 
@@ -36,6 +38,7 @@ public class Enemy : Behaviour
     {
         if (dead) return;
         this.character = character;
+        target = character.Char;
     }
 
     /// <summary>Takes a hit; the first one that leaves no hit points kills the enemy and reports it.</summary>

@@ -25,17 +25,17 @@ public sealed class SquadSection : IReportSection
         }
         writer.WriteStartArray();
         foreach (var member in manager.characters)
-            {
-                writer.WriteStartObject();
-                writer.WriteNumber("id", member.ID);
-                writer.WriteNumber("hp", member.HP);
-                writer.WriteNumber("maxHp", member.maxHp);
-                writer.WriteBoolean("active", member.Object.ActiveInHierarchy);
-                writer.WriteBoolean("chosen", member.playerTime);
-                writer.WriteString("stance", member.IsUp ? "attack" : "cover");
-                writer.WriteNumber("bullets", member.Shoot.Bullets);
-                writer.WriteEndObject();
-            }
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("id", member.ID);
+            writer.WriteNumber("hp", member.HP);
+            writer.WriteNumber("maxHp", member.maxHp);
+            writer.WriteBoolean("active", member.Object.ActiveInHierarchy);
+            writer.WriteBoolean("chosen", member.playerTime);
+            writer.WriteString("stance", member.IsUp ? "attack" : "cover");
+            writer.WriteNumber("bullets", member.Shoot.Bullets);
+            writer.WriteEndObject();
+        }
         writer.WriteEndArray();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Audio;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Sequences;
@@ -26,7 +27,7 @@ public sealed partial class Shoot : Behaviour
     public SceneNode bulletPos = null!;
     /// <summary>The node that recoils.</summary>
     public SceneNode body = null!;
-    /// <summary>Muzzle flash template, cloned under <see cref="bulletPos"/> per shot; may be empty.</summary>
+    /// <summary>Muzzle flash template with its <see cref="AudioSource"/>, cloned under <see cref="bulletPos"/> per shot; may be empty.</summary>
     public ObjectTemplate? muzzlePrefab;
     /// <summary>The view camera whose field of view kicks and whose position shakes.</summary>
     public Camera camera = null!;
@@ -119,7 +120,7 @@ public sealed partial class Shoot : Behaviour
         flash.SetActive(true);
         flash.RemoveAfter(0.5f);
         // The flash shows for every shot; only the player's shots are heard.
-        if (!playerTime) flash.GetBehaviourInChildren<MuzzleSound>(includeInactive: true)?.Enabled = false;
+        if (!playerTime && flash.GetBehaviourInChildren<AudioSource>(includeInactive: true) is { } sound) sound.Enabled = false;
     }
 
     private IEnumerator<Wait> Shake()

@@ -8,9 +8,9 @@ internal readonly struct WeaponEntryCheck(string file, string at, WeaponAssetEnt
     public WeaponConfig ToConfig(string name, IReadOnlyDictionary<string, Bullet> projectiles)
     {
         WeaponAssets.RejectUnknown(file, at, entry.unknown);
-        var prefabName = Required(entry.bulletPrefab, "bulletPrefab");
-        if (!projectiles.TryGetValue(prefabName, out var prefab))
-            throw Fail("bulletPrefab", $"names no projectile (\"{prefabName}\"; known: {string.Join(", ", projectiles.Keys.Order())})");
+        var projectileName = Required(entry.bulletPrefab, "bulletPrefab");
+        if (!projectiles.TryGetValue(projectileName, out var projectile))
+            throw Fail("bulletPrefab", $"names no projectile (\"{projectileName}\"; known: {string.Join(", ", projectiles.Keys.Order())})");
         return new WeaponConfig
         {
             name = name,
@@ -23,7 +23,7 @@ internal readonly struct WeaponEntryCheck(string file, string at, WeaponAssetEnt
             spreading = Within(entry.spreading, "spreading", 0f, 89f),
             fovForce = AtLeast(entry.fovForce, "fovForce", 0f),
             fovDuration = Positive(entry.fovDuration, "fovDuration"),
-            bulletPrefab = prefab,
+            bulletPrefab = projectile,
             shakeDuration = AtLeast(entry.shakeDuration, "shakeDuration", 0f),
             shakeForce = AtLeast(entry.shakeForce, "shakeForce", 0f),
             shakeAmount = AtLeast(entry.shakeAmount, "shakeAmount", 0),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Holdout.Engine;
+using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Reports;
 
@@ -21,11 +22,12 @@ public sealed class InputSection : IReportSection
     /// <summary>Counts one frame's input; called after every frame.</summary>
     public void Observe(GameInstance game)
     {
-        var input = game.Input;
-        var events = input.FrameEvents;
+        var events = game.Input.FrameEvents;
+        var traced = game.Log.MinimumLevel <= LogLevel.Debug;
         for (var i = 0; i < events.Count; i++)
         {
             var e = events[i];
+            if (traced && e.Kind != InputEventKind.PointerMove) Trace(game, e);
             switch (e.Kind)
             {
                 case InputEventKind.PointerDown: presses++; lastPress = TopLeft(e.Position, game); break;
@@ -46,6 +48,14 @@ public sealed class InputSection : IReportSection
         WritePoint(writer, "lastPress", lastPress);
         WritePoint(writer, "lastRelease", lastRelease);
         writer.WriteEndObject();
+    }
+
+    private static void Trace(GameInstance game, InputEvent e)
+    {
+        var at = TopLeft(e.Position, game);
+        game.Log.Debug(e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp
+            ? $"Input in frame {game.Time.FrameCount}: {e.Kind} {e.Key}."
+            : $"Input in frame {game.Time.FrameCount}: {e.Kind} at ({at.X:0}, {at.Y:0}) from the top-left.");
     }
 
     // The inverse of InputEvent.FromTopLeft, for a report read in the same coordinates scripts use.

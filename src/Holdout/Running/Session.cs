@@ -39,14 +39,14 @@ public sealed class Session : IDisposable
 
     /// <summary>
     /// Checks everything the command line names before anything is created (scene, input script),
-    /// then creates the game and loads its first scene.
+    /// then creates the game, lets <paramref name="created"/> attach to it (the window, which must
+    /// exist before a scene makes GPU resources) and loads the first scene.
     /// </summary>
-    public static Session Start(RunOptions options, GameSetup setup, TextWriter log, int seed)
+    public static Session Start(RunOptions options, GameSetup setup, TextWriter log, int seed, Action<GameInstance>? created = null)
     {
         var probe = new SceneRegistry();
         setup.RegisterScenes(probe);
-        var sceneName = options.Scene ?? GameSetup.DefaultScene(probe)
-            ?? throw new UsageException("The game has no scene to start in.");
+        var sceneName = options.Scene ?? GameSetup.FirstScene;
         if (!probe.Contains(sceneName))
             throw new UsageException($"There is no scene named '{sceneName}'. Known scenes: {string.Join(", ", probe.Names)}.");
 
@@ -72,6 +72,7 @@ public sealed class Session : IDisposable
         try
         {
             setup.RegisterScenes(game.Scenes);
+            created?.Invoke(game);
             report.Attach(game);
             game.Log.Info($"Starting scene '{sceneName}' with seed {seed}.");
             game.LoadSceneNow(sceneName);

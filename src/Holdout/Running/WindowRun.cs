@@ -1,15 +1,48 @@
 using Holdout.Cli;
+using Holdout.Engine.Raylib;
 
 namespace Holdout.Running;
 
-/// <summary>A run in a native window, until it is closed or <c>--seconds</c> have passed.</summary>
+/// <summary>A run in a native window, until it is closed or <c>--seconds</c> of game time have passed.</summary>
 public static class WindowRun
 {
+    public const string Title = "Holdout";
+
     public static int Run(RunOptions options, GameSetup setup, TextWriter stderr)
     {
-        _ = options;
-        _ = setup;
-        stderr.WriteLine("holdout: this build has no window backend yet; use --headless.");
-        return HoldoutApp.ExitError;
+        // Opening a window without a display crashes the process inside the window library: check first.
+        if (!Display.IsAvailable(out var reason))
+        {
+            stderr.WriteLine($"holdout: cannot open a window ({reason}). Run with --headless to play without one.");
+            return HoldoutApp.ExitError;
+        }
+
+        RaylibWindow? window = null;
+        try
+        {
+            using var session = Session.Start(options, setup, stderr, options.Seed ?? Random.Shared.Next(), game =>
+            {
+                window = new RaylibWindow(game, options.Width, options.Height, Title);
+                game.Renderer = window;
+            });
+            var screenshotPending = options.ScreenshotFile != null;
+            while (!window!.CloseRequested && !session.IsOver)
+            {
+                session.Step(window.PollInput());
+                if (screenshotPending && session.Elapsed >= options.ScreenshotAt - 1e-9)
+                {
+                    window.SaveScreenshot(options.ScreenshotFile!);
+                    session.Game.Log.Info($"Screenshot at {session.Elapsed:0.###} s saved to {options.ScreenshotFile}.");
+                    screenshotPending = false;
+                }
+            }
+            if (screenshotPending)
+                session.Game.Log.Warning($"The run ended at {session.Elapsed:0.###} s, before the screenshot at {options.ScreenshotAt} s.");
+            return HoldoutApp.Finish(session, stderr);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
     }
 }

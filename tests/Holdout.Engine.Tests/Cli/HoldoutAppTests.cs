@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Holdout.Reports;
 using Holdout.Running;
 
 namespace Holdout.Engine.Tests.Cli;
@@ -108,6 +109,24 @@ public sealed class HoldoutAppTests : IDisposable
                 e.GetProperty("x").GetDouble(), e.GetProperty("y").GetDouble(), e.GetProperty("w").GetDouble(), e.GetProperty("h").GetDouble()));
         Assert.Equal([("Play", "Button", true, 540, 310, 200, 100), ("Hidden", "PointerArea", false, 615, 335, 50, 50)], ui);
         Assert.Equal(1, report.RootElement.GetProperty("probe").GetProperty("clicks").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("sandbox")]
+    public void The_real_game_runs_headless_and_reports_every_section(string? scene)
+    {
+        var reportPath = File("report.json");
+        string[] args = ["--headless", "--seconds", "1", "--data-dir", dir, "--report", reportPath];
+        var stderr = new StringWriter();
+        var code = HoldoutApp.Run(scene == null ? args : [.. args, "--scene", scene], TextWriter.Null, stderr, GameSetup.Game);
+
+        Assert.True(code == 0, stderr.ToString());
+        var sections = RunReport.WithEngineSections().Sections;
+        GameSetup.Game.RegisterReportSections(sections);
+        using var report = JsonDocument.Parse(System.IO.File.ReadAllText(reportPath));
+        Assert.Equal(["seed", "frames", "seconds", "scene", .. sections.Select(s => s.Name)], report.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.DoesNotContain("error", stderr.ToString());
     }
 
     [Fact]

@@ -63,6 +63,23 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Obstacles_can_take_their_footprint_from_their_solid_colliders()
+    {
+        using var t = new TestGame();
+        var wall = t.Scene.CreateObject("wall");
+        wall.Node.EulerAngles = new Vector3(0, 90, 0);
+        wall.AddBehaviour<Holdout.Engine.Physics.BoxCollider>(b => b.size = new Vector3(6, 1, 1));
+        wall.AddBehaviour<Holdout.Engine.Physics.SphereCollider>(s => { s.radius = 3f; s.isTrigger = true; });
+        wall.AddBehaviour<NavObstacle>(o => o.useColliders = true);
+        var grid = t.Scene.GetSystem<NavigationGrid>();
+        grid.Bake(new Vector3(-10, 0, -10), new Vector3(10, 0, 10), cellSize: 0.25f);
+
+        Assert.False(grid.IsWalkable(new Vector3(0, 0, 2.5f)));
+        Assert.True(grid.IsWalkable(new Vector3(2f, 0, 0)));
+        Assert.False(grid.HasLineOfSight(new Vector3(-3, 0, 0), new Vector3(3, 0, 0)));
+    }
+
+    [Fact]
     public void An_agent_walks_around_the_obstacle_arrives_and_stays()
     {
         using var t = new TestGame();
@@ -129,9 +146,8 @@ public class NavigationTests
         var agent = Agent(t, new Vector3(-5, 0, 0));
         agent.SetDestination(new Vector3(5, 0, 0));
         t.Step(20);
-        agent.Remove();
-        t.Step();
         var at = agent.Node.Position;
+        agent.Remove();
 
         Assert.False(agent.SetDestination(new Vector3(-5, 0, 0)));
         t.Step(60);

@@ -1,4 +1,5 @@
 using Holdout.Engine;
+using Holdout.Engine.Animation;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Services;
 using Holdout.Engine.UI;
@@ -108,8 +109,16 @@ internal sealed class LevelFixture : IDisposable
             m.playButton = play;
         });
         if (Wave == null) return;
-        var members = Enumerable.Range(0, 3)
-            .Select(i => scene.CreateObject("Girl" + i).AddBehaviour<Character>(c => c.maxHp = 50)).ToArray();
+        var members = Enumerable.Range(0, 3).Select(i =>
+        {
+            var girl = scene.CreateObject("Girl" + i);
+            var model = scene.CreateObject("Model", girl.Node).AddBehaviour<Animator>();
+            return girl.AddBehaviour<Character>(c =>
+            {
+                c.maxHp = 50;
+                c.animator = model;
+            });
+        }).ToArray();
         scene.CreateObject("ChangeCharacters").AddBehaviour<ChangeCharacters>(c => c.characters = members);
         var points = Enumerable.Range(0, 5).Select(i =>
         {

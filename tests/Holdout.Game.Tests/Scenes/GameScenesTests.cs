@@ -68,6 +68,19 @@ public sealed class GameScenesTests
     }
 
     [Fact]
+    public void The_first_press_on_the_field_goes_through_the_guide_to_the_scope_and_hides_the_guide()
+    {
+        using var game = new GameSceneFixture(storedLevel: 1);
+        game.Step(3);
+        game.Click(game.Scene.Find("PlayButton")!);
+        var guide = game.Manager.guide!;
+        game.Step(60); // the camera's first glide to the chosen member refuses presses until it ends
+        Assert.True(guide.ActiveInHierarchy);
+        game.Click(guide);
+        Assert.False(guide.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_win_screens_button_loads_the_next_level()
     {
         using var game = new GameSceneFixture(storedLevel: 3);

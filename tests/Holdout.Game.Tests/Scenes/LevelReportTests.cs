@@ -8,6 +8,8 @@ namespace Holdout.Game.Tests.Scenes;
 
 public sealed class LevelReportTests
 {
+    private static readonly string[] LevelSections = ["level", "hud", "enemies", "outcome"];
+
     [Fact]
     public void Outside_a_level_every_section_is_null()
     {
@@ -46,7 +48,7 @@ public sealed class LevelReportTests
     {
         var sections = new ReportSections();
         GameReportSections.RegisterAll(sections);
-        return [.. sections];
+        return [.. sections.Where(s => LevelSections.Contains(s.Name))];
     }
 
     private static Dictionary<string, JsonElement> Report(GameInstance game) => Sections().ToDictionary(s => s.Name, s => Write(s, game));

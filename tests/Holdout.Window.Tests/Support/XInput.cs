@@ -1,10 +1,15 @@
 namespace Holdout.Window.Tests.Support;
 
-/// <summary>X input and window queries through xdotool. Presses are held for several frames:
-/// a press shorter than one frame can be lost between two polls.</summary>
+/// <summary>
+/// X input and window queries through xdotool. Presses are held for several frames, since a press
+/// shorter than one frame can be lost between two polls; and the pointer rests a few frames after a
+/// release, since the window reads the pointer's position once per frame, and a release followed
+/// at once by a jump elsewhere would be seen where the pointer jumped to.
+/// </summary>
 public sealed class XInput(string display)
 {
     public const int HoldMilliseconds = 80;
+    public const int RestMilliseconds = 150;
 
     /// <summary>The id of the first window of a process, waiting for it to be mapped.</summary>
     public string WaitForWindow(HoldoutProcess holdout, TimeSpan timeout)
@@ -25,7 +30,7 @@ public sealed class XInput(string display)
     /// <summary>A click at a point of the window: button down, held, button up.</summary>
     public void Click(string window, int x, int y) => Xdotool(
         "mousemove", "--window", window, $"{x}", $"{y}", "sleep", "0.05",
-        "mousedown", "1", "sleep", Seconds(HoldMilliseconds), "mouseup", "1");
+        "mousedown", "1", "sleep", Seconds(HoldMilliseconds), "mouseup", "1", "sleep", Seconds(RestMilliseconds));
 
     /// <summary>Press at one point of the window, drag through <paramref name="steps"/> moves to another, release.</summary>
     public void Drag(string window, (int X, int Y) from, (int X, int Y) to, int steps = 5)
@@ -37,7 +42,7 @@ public sealed class XInput(string display)
             var y = from.Y + (to.Y - from.Y) * i / steps;
             args.AddRange(["mousemove", "--window", window, $"{x}", $"{y}", "sleep", "0.04"]);
         }
-        args.AddRange(["sleep", Seconds(HoldMilliseconds), "mouseup", "1"]);
+        args.AddRange(["sleep", Seconds(HoldMilliseconds), "mouseup", "1", "sleep", Seconds(RestMilliseconds)]);
         Xdotool([.. args]);
     }
 

@@ -8,7 +8,7 @@ namespace Holdout.Game.Content.Scenes;
 internal static class CityScenery
 {
     public static readonly LevelLook Look = new("city",
-        SkyColor: Rgb(0x9DB8D6), LightColor: Rgb(0xFFF1DC), LightIntensity: 1.05f, Ambient: new Vector4(0.42f, 0.45f, 0.52f, 1f),
+        SkyColor: Rgb(0xB9CADB), SkyTop: Rgb(0x4F7FB8), FogStart: 45f, FogEnd: 230f, LightColor: Rgb(0xFFF1DC), LightIntensity: 1.05f, Ambient: new Vector4(0.42f, 0.45f, 0.52f, 1f),
         LightEuler: new Vector3(48f, 35f, 0f), BuildScenery: Build);
 
     private static readonly Vector4[] facades = [Rgb(0x8B4A3C), Rgb(0xA8A39A), Rgb(0x5C6B7A), Rgb(0xC2A878), Rgb(0x7A5F52), Rgb(0x9AA5A8)];
@@ -37,8 +37,12 @@ internal static class CityScenery
         Car(scene, root, new Vector3(-6.1f, 0f, 48f), 3f, carPaints[5]);
         Car(scene, root, new Vector3(-2.8f, 0f, 56f), -35f, carPaints[1]);
 
-        // The squad's cover: concrete barriers across the road in front of the position.
-        for (var i = 0; i < 6; i++) Barrier(scene, root, new Vector3(-5.5f + i * 2.2f, 0f, 2.3f), i % 2 == 0 ? 0f : 4f);
+        // Concrete barriers close the street on both sides of the squad's own cover line (z 0.75),
+        // and an earlier, broken line lies further up the road.
+        foreach (var (x, yaw) in new[] { (-7.1f, 3f), (-5.0f, -2f), (5.0f, 2f), (7.1f, -4f) })
+            Barrier(scene, root, new Vector3(x, 0f, 0.8f), yaw);
+        Barrier(scene, root, new Vector3(-4.2f, 0f, 10.5f), 24f);
+        Barrier(scene, root, new Vector3(5.6f, 0f, 9.8f), -70f);
         // Wooden road blocks and debris further up the street.
         RoadBlock(scene, root, new Vector3(-2.5f, 0f, 16f), 8f);
         RoadBlock(scene, root, new Vector3(4.5f, 0f, 36f), -12f);

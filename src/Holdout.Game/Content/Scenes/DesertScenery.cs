@@ -8,7 +8,7 @@ namespace Holdout.Game.Content.Scenes;
 internal static class DesertScenery
 {
     public static readonly LevelLook Look = new("desert",
-        SkyColor: Rgb(0xE6CFA6), LightColor: Rgb(0xFFE2B0), LightIntensity: 1.2f, Ambient: new Vector4(0.5f, 0.44f, 0.38f, 1f),
+        SkyColor: Rgb(0xEBD5AE), SkyTop: Rgb(0x6E9AC8), FogStart: 60f, FogEnd: 300f, LightColor: Rgb(0xFFE2B0), LightIntensity: 1.2f, Ambient: new Vector4(0.5f, 0.44f, 0.38f, 1f),
         LightEuler: new Vector3(34f, -50f, 0f), BuildScenery: Build);
 
     private static readonly Vector4 sand = Rgb(0xD9B57C);
@@ -33,6 +33,8 @@ internal static class DesertScenery
         }
 
         RuinedWall(scene, root);
+        FieldWall(scene, root, new Vector3(-8f, 0f, 17f), 8, -1f);
+        FieldWall(scene, root, new Vector3(8.5f, 0f, 19f), 6, 1f);
         Ruin(scene, root, new Vector3(-10.5f, 0f, 24f), 15f);
         Ruin(scene, root, new Vector3(11f, 0f, 40f), -20f);
 
@@ -51,20 +53,46 @@ internal static class DesertScenery
     private static void Dune(Scene scene, SceneNode root, Vector3 position, Vector3 size, Vector4 colour) =>
         Shape(scene, root, "Dune", Sphere, colour, position, size);
 
-    /// <summary>The squad's cover: a broken adobe wall across the field, low where they hide, jagged at the ends.</summary>
+    /// <summary>
+    /// The ruined wall the squad holds: its broken sections flank the gap that the squad's own cover
+    /// fills (z 0.75), low towards the gap and jagged at the ends, with rubble in front.
+    /// </summary>
     private static void RuinedWall(Scene scene, SceneNode root)
     {
-        var wall = Group(scene, "RuinedWall", new Vector3(0f, 0f, 2.3f), 0f, root).Node;
-        var heights = new[] { 2.6f, 1.9f, 1.15f, 1.1f, 1.2f, 1.05f, 1.15f, 1.1f, 1.6f, 2.9f, 2.2f };
-        for (var i = 0; i < heights.Length; i++)
+        var wall = Group(scene, "RuinedWall", new Vector3(0f, 0f, 0.8f), 0f, root).Node;
+        var heights = new[] { 1.25f, 1.7f, 2.4f, 3.1f, 2.2f };
+        foreach (var side in new[] { -1f, 1f })
         {
-            var x = -7.5f + i * 1.5f;
-            Box(scene, wall, "WallSection", i % 2 == 0 ? adobe : Rgb(0xB08256), new Vector3(x, heights[i] * 0.5f, 0f), new Vector3(1.5f, heights[i], 0.55f));
-            Box(scene, wall, "Brick", Rgb(0xA47650), new Vector3(x + 0.3f, heights[i] + 0.1f, 0.05f), new Vector3(0.5f, 0.2f, 0.35f), new Vector3(0f, 8f * i, 6f));
+            for (var i = 0; i < heights.Length; i++)
+            {
+                var h = heights[i] * (side > 0 ? 1f : 0.92f);
+                var x = side * (4.9f + i * 1.45f);
+                Box(scene, wall, "WallSection", i % 2 == 0 ? adobe : Rgb(0xB08256), new Vector3(x, h * 0.5f, 0f), new Vector3(1.45f, h, 0.6f));
+                Box(scene, wall, "Brick", Rgb(0xA47650), new Vector3(x - side * 0.3f, h + 0.1f, 0.05f), new Vector3(0.5f, 0.2f, 0.36f), new Vector3(0f, 8f * i, 6f * side));
+            }
+            Box(scene, wall, "Post", Rgb(0x9A6E48), new Vector3(side * 12.4f, 1.9f, 0f), new Vector3(0.8f, 3.8f, 0.8f));
         }
-        Box(scene, wall, "Post", Rgb(0x9A6E48), new Vector3(-8.4f, 1.8f, 0f), new Vector3(0.7f, 3.6f, 0.7f));
-        for (var i = 0; i < 7; i++)
-            Box(scene, wall, "Rubble", Rgb(0xA47650), new Vector3(-6f + i * 2.1f, 0.12f, 0.9f + (i % 3) * 0.35f), new Vector3(0.45f, 0.24f, 0.3f), new Vector3(0f, i * 37f, 0f));
+        foreach (var i in new[] { 0, 1, 6, 7 })
+            Box(scene, wall, "Rubble", Rgb(0xA47650), new Vector3(-8.5f + i * 2.4f, 0.12f, 1.2f + (i % 3) * 0.45f), new Vector3(0.45f, 0.24f, 0.3f), new Vector3(0f, i * 37f, 0f));
+    }
+
+    /// <summary>
+    /// A long wall across the field, broken down towards the track so that the dead walk through the
+    /// gap: <paramref name="count"/> sections from <paramref name="start"/> outwards along <paramref name="side"/>.
+    /// </summary>
+    private static void FieldWall(Scene scene, SceneNode root, Vector3 start, int count, float side)
+    {
+        var wall = Group(scene, "FieldWall", start, side * 4f, root).Node;
+        for (var i = 0; i < count; i++)
+        {
+            var h = 0.7f + i * 0.32f + (i * 7 % 3) * 0.25f;
+            var x = side * i * 1.6f;
+            Box(scene, wall, "WallSection", i % 2 == 0 ? adobe : Rgb(0xAE8052), new Vector3(x, h * 0.5f, 0f), new Vector3(1.6f, h, 0.5f));
+            if (i % 3 == 1) Box(scene, wall, "Gap", Rgb(0x4A3526), new Vector3(x, h * 0.62f, -0.26f), new Vector3(0.5f, 0.45f, 0.04f));
+        }
+        for (var i = 0; i < 4; i++)
+            Box(scene, wall, "Rubble", Rgb(0xA47650), new Vector3(-side * (0.8f + i * 0.7f), 0.14f, 0.6f - i * 0.3f), new Vector3(0.5f, 0.28f, 0.34f),
+                new Vector3(0f, i * 41f, 8f));
     }
 
     /// <summary>The corner of a fallen building.</summary>

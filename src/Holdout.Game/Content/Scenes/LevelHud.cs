@@ -38,8 +38,9 @@ internal static class LevelHud
         var canvas = Hud.CreateCanvas(scene, "Canvas");
         var root = Hud.CreateStretched(scene, "Hud", canvas.Node);
 
-        var caption = Panel(scene, root.Node, "LevelCaption", new Vector2(0.5f, 1f), new Vector2(250f, 62f), new Vector2(0f, -20f));
-        var levelText = Text(scene, caption.Node, "LevelText", "level", 36f, ink);
+        // The caption's text sits on its panel's own object, so hiding the text at the end hides the panel too.
+        var caption = Panel(scene, root.Node, "LevelText", new Vector2(0.5f, 1f), new Vector2(250f, 62f), new Vector2(0f, -20f));
+        var levelText = caption.Object.AddBehaviour<UIText>(t => Style(t, "level", 36f, ink));
 
         var counter = Panel(scene, root.Node, "EnemyCounter", new Vector2(0f, 1f), new Vector2(230f, 62f), new Vector2(24f, -20f));
         var countText = Text(scene, counter.Node, "EnemyCountText", "<sprite=0>0/0", 34f, ink);
@@ -52,9 +53,10 @@ internal static class LevelHud
         var play = Button(scene, root.Node, "PlayButton", "PLAY", new Vector2(0.5f, 0f), new Vector2(340f, 104f), new Vector2(0f, 70f), accent);
         var guide = Guide(scene, root.Node);
 
+        // Drawn in this order: the zoom frame over the fight, the end screens over everything but an error.
+        var zoomBack = ZoomFrame(scene, root.Node);
         var (winScreen, winButton) = EndScreen(scene, root.Node, "WinScreen", "LEVEL CLEARED", "NEXT", Rgb(0x3FAE5A), new Vector4(0.02f, 0.08f, 0.04f, 0.55f));
         var (loseScreen, loseButton) = EndScreen(scene, root.Node, "LoseScreen", "SQUAD DOWN", "RETRY", Rgb(0xD0423A), new Vector4(0.15f, 0.01f, 0.01f, 0.6f));
-        var zoomBack = ZoomFrame(scene, root.Node);
 
         var error = Panel(scene, root.Node, "ErrorPanel", new Vector2(0.5f, 0.5f), new Vector2(1000f, 220f), Vector2.Zero);
         var errorText = Text(scene, error.Node, "ErrorText", "", 22f, Rgb(0xFFB4A8));
@@ -65,31 +67,41 @@ internal static class LevelHud
             zoomBack, error.Object, errorText);
     }
 
+    /// <summary>A coloured rect that lets presses through to what lies beneath (the scope area, mostly).</summary>
     private static RectNode Panel(Scene scene, SceneNode parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector4? color = null)
     {
         var rect = Hud.CreateRect(scene, name, parent, anchor, size, position);
-        rect.Object.AddBehaviour<UIImage>(i => i.Color = color ?? panel);
+        Image(rect, color ?? panel).Sprite = HudIcons.Panel((int)size.X, (int)size.Y);
         return rect;
     }
+
+    private static UIImage Image(RectNode rect, Vector4 color, bool takesPresses = false) =>
+        rect.Object.AddBehaviour<UIImage>(i =>
+        {
+            i.Color = color;
+            i.TakesPresses = takesPresses;
+        });
 
     private static UIText Text(Scene scene, SceneNode parent, string name, string text, float size, Vector4 color)
     {
         var rect = Hud.CreateStretched(scene, name, parent, 6f);
-        return rect.Object.AddBehaviour<UIText>(t =>
-        {
-            t.Text = text;
-            t.FontSize = size;
-            t.Color = color;
-            t.Alignment = TextAlign.Center;
-            t.VerticalAlignment = TextVerticalAlign.Middle;
-        });
+        return rect.Object.AddBehaviour<UIText>(t => Style(t, text, size, color));
+    }
+
+    private static void Style(UIText t, string text, float size, Vector4 color)
+    {
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = TextAlign.Center;
+        t.VerticalAlignment = TextVerticalAlign.Middle;
     }
 
     private static Button Button(Scene scene, SceneNode parent, string name, string label, Vector2 anchor, Vector2 size, Vector2 position, Vector4 color)
     {
         var rect = Panel(scene, parent, name, anchor, size, position, Rgb(0x1B1D24));
         var face = Hud.CreateStretched(scene, "Face", rect.Node, 5f);
-        face.Object.AddBehaviour<UIImage>(i => i.Color = color);
+        Image(face, color, takesPresses: true).Sprite = HudIcons.Panel((int)size.X - 10, (int)size.Y - 10);
         Text(scene, face.Node, "Label", label, size.Y * 0.42f, Rgb(0x1B1D24));
         return rect.Object.AddBehaviour<Button>();
     }
@@ -97,12 +109,13 @@ internal static class LevelHud
     /// <summary>The first-touch hint over the field: where to drag, and that lifting takes cover.</summary>
     private static SceneObject Guide(Scene scene, SceneNode parent)
     {
-        var guide = Hud.CreateRect(scene, "Guide", parent, new Vector2(0.5f, 0.5f), new Vector2(520f, 150f), new Vector2(0f, 40f));
+        // Above the reticle at the screen's centre, clear of the play button below it.
+        var guide = Hud.CreateRect(scene, "Guide", parent, new Vector2(0.5f, 0.5f), new Vector2(470f, 110f), new Vector2(0f, 175f));
         var back = Hud.CreateStretched(scene, "Back", guide.Node);
-        back.Object.AddBehaviour<UIImage>(i => i.Color = new Vector4(0f, 0f, 0f, 0.45f));
-        var ring = Hud.CreateRect(scene, "Finger", guide.Node, new Vector2(0f, 0.5f), new Vector2(70f, 70f), new Vector2(30f, 0f), new Vector2(0f, 0.5f));
-        ring.Object.AddBehaviour<UIImage>(i => { i.Color = accent; i.FillMethod = FillMethod.Radial; i.FillAmount = 0.8f; });
-        var text = Hud.CreateRect(scene, "GuideText", guide.Node, new Vector2(1f, 0.5f), new Vector2(400f, 130f), new Vector2(-12f, 0f));
+        Image(back, new Vector4(0f, 0f, 0f, 0.5f)).Sprite = HudIcons.Panel(470, 110);
+        var ring = Hud.CreateRect(scene, "Finger", guide.Node, new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(18f, 0f), new Vector2(0f, 0.5f));
+        Image(ring, accent).Sprite = HudIcons.Touch;
+        var text = Hud.CreateRect(scene, "GuideText", guide.Node, new Vector2(1f, 0.5f), new Vector2(350f, 100f), new Vector2(-14f, 0f));
         text.Object.AddBehaviour<UIText>(t =>
         {
             t.Text = "Hold and drag to aim\nLift to duck into cover";
@@ -117,21 +130,23 @@ internal static class LevelHud
     private static (SceneObject Screen, Button Button) EndScreen(Scene scene, SceneNode parent, string name, string title, string label, Vector4 color, Vector4 tint)
     {
         var screen = Hud.CreateStretched(scene, name, parent);
-        screen.Object.AddBehaviour<UIImage>(i => i.Color = tint);
-        var card = Panel(scene, screen.Node, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 360f), new Vector2(0f, 20f), new Vector4(0.07f, 0.08f, 0.11f, 0.92f));
+        // The end screens take every press, so nothing behind them reacts.
+        Image(screen, tint, takesPresses: true);
+        // Large enough to cover the guide, which an untouched level still shows at its end.
+        var card = Panel(scene, screen.Node, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 400f), new Vector2(0f, 60f), new Vector4(0.07f, 0.08f, 0.11f, 1f));
         var band = Hud.CreateRect(scene, "Band", card.Node, new Vector2(0.5f, 1f), new Vector2(560f, 96f));
-        band.Object.AddBehaviour<UIImage>(i => i.Color = color);
+        Image(band, color).Sprite = HudIcons.Panel(560, 96);
         Text(scene, band.Node, "Title", title, 44f, ink);
-        var body = Hud.CreateRect(scene, "Body", card.Node, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 10f));
+        var body = Hud.CreateRect(scene, "Body", card.Node, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 20f));
         body.Object.AddBehaviour<UIText>(t =>
         {
-            t.Text = name == "WinScreen" ? "The street is ours - for now." : "They broke through the line.";
+            t.Text = name == "WinScreen" ? "The line held - for now." : "They broke through the line.";
             t.FontSize = 26f;
             t.Color = ink;
             t.Alignment = TextAlign.Center;
             t.VerticalAlignment = TextVerticalAlign.Middle;
         });
-        var button = Button(scene, card.Node, name + "Button", label, new Vector2(0.5f, 0f), new Vector2(260f, 84f), new Vector2(0f, 28f), color);
+        var button = Button(scene, card.Node, name + "Button", label, new Vector2(0.5f, 0f), new Vector2(260f, 84f), new Vector2(0f, 36f), color);
         screen.Object.SetActive(false);
         return (screen.Object, button);
     }
@@ -149,7 +164,7 @@ internal static class LevelHud
         {
             var side = scene.CreateObject(name, frame.Node).AddBehaviour<RectNode>();
             side.Stretch(min, max);
-            side.Object.AddBehaviour<UIImage>(i => i.Color = dark);
+            Image(side, dark);
         }
         frame.Object.SetActive(false);
         return frame.Object;

@@ -9,9 +9,8 @@ namespace Holdout.Game.Content.Scenes;
 /// <summary>
 /// Builds a game scene: the look's sky, light and scenery, the view camera behind the squad (the
 /// squad takes it into its camera rig), the spawn points at the far end, the HUD, the squad, and
-/// the managers wired to them. A wave asset
-/// that does not load leaves the level unable to start: the error is logged and shown, and the
-/// play button stays hidden.
+/// the managers wired to them. An asset that does not load (waves, weapons) leaves the level unable
+/// to start: the error is logged and shown, and the play button stays hidden.
 /// </summary>
 internal static class LevelScene
 {
@@ -19,7 +18,7 @@ internal static class LevelScene
 
     public static void Build(Scene scene, LevelLook look, string wavesPath)
     {
-        var camera = Sky(scene, look);
+        var camera = Atmosphere(scene, look);
         look.BuildScenery(scene);
         var site = new LevelSite(scene, camera, LevelHud.Build(scene));
         var squad = SquadSlot.Place(site);
@@ -60,8 +59,8 @@ internal static class LevelScene
         else if (squad.Error != null) ShowError(scene, hud, squad.Error);
     }
 
-    /// <summary>The sky colour behind everything, the sun's light, and the sun's disc where the light comes from.</summary>
-    private static Camera Sky(Scene scene, LevelLook look)
+    /// <summary>The sun's light, the sky dome, and the view camera clearing to the horizon haze and fogging into it.</summary>
+    private static Camera Atmosphere(Scene scene, LevelLook look)
     {
         var sun = scene.CreateObject("Sun");
         sun.Node.LocalEulerAngles = look.LightEuler;
@@ -71,14 +70,22 @@ internal static class LevelScene
             l.intensity = look.LightIntensity;
             l.ambient = look.Ambient;
         });
-        var disc = Props.Shape(scene, null, "SunDisc", Props.Sphere, look.LightColor, -sun.Node.Forward * 400f, new Vector3(26f), unlit: true);
-        disc.GetBehaviour<MeshRenderer>()!.castShadows = false;
+        var dome = SkyDome.Create(look.SkyColor, look.SkyTop, look.SkyColor * 0.8f);
+        scene.CreateObject("Sky").AddBehaviour<MeshRenderer>(r =>
+        {
+            r.mesh = dome;
+            r.Material = Props.Unlit(Vector4.One);
+            r.castShadows = false;
+            r.receiveShadows = false;
+        });
         var camera = scene.CreateObject("MainCamera").AddBehaviour<Camera>(c =>
         {
             c.fieldOfView = 52f;
             c.nearClip = 0.1f;
             c.farClip = 600f;
             c.clearColor = look.SkyColor;
+            c.fogStart = look.FogStart;
+            c.fogEnd = look.FogEnd;
         });
         camera.Node.Position = new Vector3(0f, 2.1f, -4.4f);
         camera.Node.LocalEulerAngles = new Vector3(9f, 0f, 0f);

@@ -16,14 +16,17 @@ internal static class CameraRig
 {
     public readonly record struct Parts(SceneNode Rig, CameraManager Manager, LookAtScope Aim);
 
+    /// <summary>Metres from the camera at which the zoomed view begins.</summary>
+    public const float ZoomNearClip = 4.5f;
+
     /// <summary>Degrees the view looks down onto the street.</summary>
-    private const float Pitch = 4f;
+    private const float Pitch = 6f;
 
     public static Parts Build(SceneNode firstMember, Camera view, Character zoomMember)
     {
         var scene = firstMember.Object.Scene!;
-        var rig = Shapes.Node(scene, firstMember, "Camera Rig", SquadBuilder.RigPlace);
-        var swing = Shapes.Node(scene, rig.Node, "Camera Swing", Vector3.Zero);
+        var rig = Shapes.Node(scene, firstMember, "CameraRig", SquadBuilder.RigPlace);
+        var swing = Shapes.Node(scene, rig.Node, "CameraManager", Vector3.Zero);
         var camera = view.Node;
         camera.SetParent(swing.Node, keepWorldPose: false);
         camera.LocalPosition = SquadBuilder.CameraCoverPlace;
@@ -45,7 +48,8 @@ internal static class CameraRig
         var zoom = Shapes.Node(scene, aimObject.Node, "Zoom Camera", Vector3.Zero).AddBehaviour<Camera>(c =>
         {
             c.fieldOfView = 18f;
-            c.nearClip = view.nearClip;
+            // Starts beyond the sniper and her cover, so the magnified view shows only the street.
+            c.nearClip = ZoomNearClip;
             c.farClip = view.farClip;
             c.depth = view.depth + 1f;
         });

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.UI;
+using Holdout.Game.Content.Rigs;
 
 namespace Holdout.Game.Content.Squad;
 
@@ -32,7 +33,7 @@ internal static class HudArt
     public static readonly Sprite Panel = Sprite.Solid(Vector4.One, "panel");
 
     /// <summary>A round portrait: skin face, hair fringe and sides, two eyes, on a tinted backdrop.</summary>
-    public static Sprite Portrait(GirlLook look)
+    public static Sprite Portrait(string name, GirlLooks look)
     {
         const int n = 64;
         var image = new Image(n, n);
@@ -48,11 +49,11 @@ internal static class HudArt
                 if (hair < 1f && (y > 0.12f || MathF.Abs(x) > 0.42f || face >= 1f)) c = look.Hair;
                 if (face < 1f && !(y > 0.22f + 0.08f * MathF.Sin(x * 9f))) c = look.Skin;
                 var eye = MathF.Min(new Vector2((x - 0.2f) / 0.08f, (y + 0.02f) / 0.11f).Length(), new Vector2((x + 0.2f) / 0.08f, (y + 0.02f) / 0.11f).Length());
-                if (eye < 1f) c = Vector4.Lerp(look.Accent, new Vector4(0.1f, 0.1f, 0.15f, 1f), 0.4f);
+                if (eye < 1f) c = look.Eyes;
                 image.SetPixel(px, py, c);
             }
         image.MarkChanged();
-        return new Sprite(image, null, $"{look.Name} portrait");
+        return new Sprite(image, null, $"{name} portrait");
     }
 
     private static Sprite Draw(string name, int n, Func<float, float, float, float> alpha)

@@ -16,18 +16,18 @@ internal static class MemberBuilder
     /// <summary>How far in front of a member her cover stands.</summary>
     public const float CoverDistance = 0.75f;
 
-    /// <summary>Model offsets from the member's spot: crouched behind the cover, and up at it.</summary>
-    public static readonly Vector3 CoverPlace = new(0f, -0.5f, -0.12f);
-    public static readonly Vector3 AttackPlace = new(0f, 0f, 0.12f);
+    /// <summary>Model offsets from the member's spot: back behind the cover (crouched), and up at it.</summary>
+    public static readonly Vector3 CoverPlace = new(0f, 0f, -0.12f);
+    public static readonly Vector3 AttackPlace = new(0f, 0f, 0.1f);
 
     // Weapon poses in the chest's space: shouldered and level, held low and raised, tilted to reload.
-    private static readonly Vector3 GunAttack = new(0.1f, 0.06f, 0.26f);
-    private static readonly Vector3 GunCover = new(0.14f, -0.12f, 0.2f);
-    private static readonly Vector3 GunReload = new(0.06f, -0.2f, 0.22f);
+    private static readonly Vector3 GunAttack = new(0.09f, 0.16f, 0.3f);
+    private static readonly Vector3 GunCover = new(0.11f, 0.02f, 0.24f);
+    private static readonly Vector3 GunReload = new(0.04f, -0.02f, 0.26f);
     private static readonly Quaternion GunCoverRot = Rotations.FromEuler(-55f, 10f, 0f);
     private static readonly Quaternion GunReloadRot = Rotations.FromEuler(25f, -25f, 40f);
 
-    private static readonly Mesh Barrier = Primitives.Box(new Vector3(1.5f, 0.85f, 0.45f), "barrier");
+    private static readonly Mesh Barrier = Primitives.Box(new Vector3(1.5f, 0.95f, 0.45f), "barrier");
     private static readonly Mesh Sandbag = Primitives.Capsule(0.12f, 0.35f, 10, 6, "sandbag");
     private static readonly Vector4 Concrete = Shapes.Rgb(0x8C8A84);
     private static readonly Vector4 Burlap = Shapes.Rgb(0xA8915F);
@@ -38,7 +38,7 @@ internal static class MemberBuilder
         var spot = new Vector3((id - 2) * Spacing, 0f, 0f);
         Cover(root, id, spot + new Vector3(0f, 0f, CoverDistance));
 
-        var member = Shapes.Node(scene, root, $"Member {id} ({setup.Look.Name})", spot);
+        var member = Shapes.Node(scene, root, $"Member {id} ({setup.Name})", spot);
         var coverPos = Shapes.Node(scene, member.Node, "Cover Place", CoverPlace).Node;
         var attackPos = Shapes.Node(scene, member.Node, "Attack Place", AttackPlace).Node;
         var autoScope = Shapes.Node(scene, member.Node, "Auto Aim", new Vector3(0f, 1.2f, 0f)).Node;
@@ -48,7 +48,7 @@ internal static class MemberBuilder
         model.Node.LocalPosition = CoverPlace;
         model.Tag = "Girl";
         model.Layer = Layers.Girl;
-        model.AddBehaviour<CapsuleCollider>(c => { c.radius = 0.24f; c.height = 1.5f; c.center = new Vector3(0f, 0.78f, 0f); });
+        model.AddBehaviour<CapsuleCollider>(c => { c.radius = 0.24f; c.height = 1.4f; c.center = new Vector3(0f, 0.75f, 0f); });
         model.AddBehaviour<CharacterTrigger>();
 
         var gun = WeaponModels.Build(girl.Chest, setup.Weapon, setup.Look.Accent);
@@ -91,7 +91,7 @@ internal static class MemberBuilder
             c.coverPos = coverPos;
             c.attackPos = attackPos;
             c.duration = setup.MoveDuration;
-            c.model = model.Node;
+            c.animator = girl.Animator;
             c.offset = Quaternion.Identity;
             c.shoot = shoot;
             c.autoShoot = autoShoot;
@@ -106,9 +106,9 @@ internal static class MemberBuilder
         var scene = root.Object.Scene!;
         var cover = Shapes.Node(scene, root, $"Cover {id}", position);
         cover.Layer = Layers.Cover;
-        Shapes.Part(cover.Node, "Barrier", Barrier, Concrete, new Vector3(0f, 0.425f, 0f));
+        Shapes.Part(cover.Node, "Barrier", Barrier, Concrete, new Vector3(0f, 0.475f, 0f));
         for (var k = 0; k < 3; k++)
-            Shapes.Part(cover.Node, "Sandbag", Sandbag, Burlap, new Vector3(-0.48f + k * 0.48f, 0.9f, 0f), new Vector3(0f, 0f, 90f));
-        cover.AddBehaviour<BoxCollider>(b => { b.size = new Vector3(1.5f, 1.0f, 0.45f); b.center = new Vector3(0f, 0.5f, 0f); });
+            Shapes.Part(cover.Node, "Sandbag", Sandbag, Burlap, new Vector3(-0.48f + k * 0.48f, 1.03f, 0f), new Vector3(0f, 0f, 90f));
+        cover.AddBehaviour<BoxCollider>(b => { b.size = new Vector3(1.5f, 1.15f, 0.45f); b.center = new Vector3(0f, 0.575f, 0f); });
     }
 }

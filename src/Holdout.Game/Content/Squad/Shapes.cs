@@ -4,7 +4,7 @@ using Holdout.Engine.Scenes;
 
 namespace Holdout.Game.Content.Squad;
 
-/// <summary>Small helpers that put coloured primitive parts into a scene or a template.</summary>
+/// <summary>Small helpers that put coloured primitive parts into a scene, and the shared materials they use.</summary>
 internal static class Shapes
 {
     private static readonly Dictionary<Vector4, Material> materials = new();
@@ -35,22 +35,17 @@ internal static class Shapes
     public static Vector4 Rgb(int hex, float alpha = 1f) =>
         new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f, alpha);
 
-    /// <summary>An empty node under <paramref name="parent"/> at a local pose.</summary>
-    public static SceneObject Node(Scene scene, SceneNode parent, string name, Vector3 position, Vector3? euler = null)
+    /// <summary>An empty node under <paramref name="parent"/> at a local position.</summary>
+    public static SceneObject Node(Scene scene, SceneNode parent, string name, Vector3 position)
     {
         var obj = scene.CreateObject(name, parent);
         obj.Node.LocalPosition = position;
-        if (euler is { } e) obj.Node.LocalEulerAngles = e;
         return obj;
     }
 
     /// <summary>A drawn part under <paramref name="parent"/> in a scene.</summary>
     public static SceneObject Part(SceneNode parent, string name, Mesh mesh, Vector4 color, Vector3 position, Vector3? euler = null) =>
         Dress(parent.Object.Scene!.CreateObject(name, parent), mesh, color, position, euler);
-
-    /// <summary>A drawn part under <paramref name="parent"/> in <paramref name="template"/>.</summary>
-    public static SceneObject Part(ObjectTemplate template, SceneNode parent, string name, Mesh mesh, Vector4 color, Vector3 position, Vector3? euler = null) =>
-        Dress(template.CreateChild(name, parent), mesh, color, position, euler);
 
     private static SceneObject Dress(SceneObject obj, Mesh mesh, Vector4 color, Vector3 position, Vector3? euler)
     {

@@ -21,13 +21,13 @@ internal static class SquadBar
         var bar = HudParts.Rect(canvas, "Squad Bar", new Vector2(0f, 0f), new Vector2(members.Count * (CellSize.X + Gap), CellSize.Y),
             new Vector2(24f, 20f), pivot: Vector2.Zero);
         var cells = new GirlCell[members.Count];
-        for (var i = 0; i < members.Count; i++) cells[i] = Cell(bar.Node, i, members[i].Look);
+        for (var i = 0; i < members.Count; i++) cells[i] = Cell(bar.Node, i, members[i]);
         return cells;
     }
 
-    private static GirlCell Cell(SceneNode bar, int id, GirlLook look)
+    private static GirlCell Cell(SceneNode bar, int id, MemberSetup member)
     {
-        var cell = HudParts.Rect(bar, $"Cell {id} ({look.Name})", Vector2.Zero, CellSize,
+        var cell = HudParts.Rect(bar, $"Cell {id} ({member.Name})", Vector2.Zero, CellSize,
             new Vector2(id * (CellSize.X + Gap), 0f), pivot: Vector2.Zero);
         HudParts.Image(cell, HudArt.Panel, Backdrop, takesPresses: true);
 
@@ -49,7 +49,7 @@ internal static class SquadBar
         {
             c.slider = slider;
             c.icon = icon;
-            c.sprite = HudArt.Portrait(look);
+            c.sprite = HudArt.Portrait(member.Name, member.Look);
             c.outline = outline;
         });
         cell.AddBehaviour<Button>().Clicked += () => girlCell.ChangeCharacter(id);

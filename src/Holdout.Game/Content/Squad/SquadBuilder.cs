@@ -27,9 +27,9 @@ public sealed record SquadParts(
 public static class SquadBuilder
 {
     /// <summary>The camera rig's place relative to the chosen member: over her right shoulder.</summary>
-    public static readonly Vector3 RigPlace = new(0.55f, 1.5f, -2.1f);
-    public static readonly Vector3 CameraCoverPlace = new(0f, -0.28f, -0.1f);
-    public static readonly Vector3 CameraAttackPlace = new(0f, 0f, 0.1f);
+    public static readonly Vector3 RigPlace = new(0.5f, 1.8f, -3.1f);
+    public static readonly Vector3 CameraCoverPlace = new(0f, -0.25f, -0.1f);
+    public static readonly Vector3 CameraAttackPlace = new(0f, 0.05f, 0.2f);
 
     /// <summary>
     /// Builds the squad under <paramref name="root"/> (members face its +Z), its HUD under
@@ -45,7 +45,7 @@ public static class SquadBuilder
         var members = SquadMembers.All;
         var missing = Array.Find(members, m => !weapons.ContainsKey(m.WeaponConfig));
         if (missing != null)
-            throw new WeaponAssetException(Path.GetFileName(weaponsFile ?? WeaponAssets.DefaultPath), $"weapons.{missing.WeaponConfig}", $"is missing ({missing.Look.Name} carries it)");
+            throw new WeaponAssetException(Path.GetFileName(weaponsFile ?? WeaponAssets.DefaultPath), $"weapons.{missing.WeaponConfig}", $"is missing ({missing.Name} carries it)");
         foreach (var config in weapons.Values)
             if (config.bulletPrefab.explosion is { } blast) blast.weaponConfig = config;
 

@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Holdout.Engine.Rendering;
+using Holdout.Game.Content.Squad;
+using Holdout.Game.Reporting;
+using Holdout.Game.Squad;
+
+namespace Holdout.Game.Tests.Squad;
+
+/// <summary>The squad as the builder makes it, its locking, its zoom member and its report.</summary>
+public sealed class SquadBuilderTests
+{
+    [Fact]
+    public void Five_armed_members_stand_in_a_line_behind_cover_and_member_2_is_chosen()
+    {
+        using var game = new SquadScene().Settled();
+        var members = game.Squad.Members;
+        Assert.Equal(5, members.Length);
+        Assert.Equal([0, 1, 2, 3, 4], members.Select(m => m.ID));
+        Assert.Equal(["assault", "sniper", "balanced", "shotgun", "launcher"], members.Select(m => m.Shoot.weaponConfig.name));
+        Assert.Equal([1, 1, 1, 8, 1], members.Select(m => m.Shoot.spawnBullets));
+        Assert.Equal([false, false, true, false, false], members.Select(m => m.playerTime));
+        Assert.All(members, m => Assert.True(m.Char.Position.Z < m.Node.Position.Z + MemberBuilder.CoverDistance - 0.3f));
+        Assert.Equal(5, game.Scene.RootObjects.Single(o => o.Name == "Squad").Node.Children.Count(c => c.Object.Name.StartsWith("Cover ")));
+        var xs = members.Select(m => m.Node.Position.X).ToArray();
+        Assert.Equal(xs.Order(), xs);
+        Assert.Same(members[2].Node, game.Squad.CameraManager.Node.Parent!.Parent);
+        var rocket = members[4].Shoot.weaponConfig.bulletPrefab;
+        Assert.Same(members[4].Shoot.weaponConfig, rocket.explosion!.weaponConfig);
+        Assert.False(rocket.CanDamage);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { true, true, true, true, false })]
+    [InlineData(1, new[] { true, true, true, true, true })]
+    public void The_last_member_stays_locked_until_a_reward_unlocks_her(int unlocked, bool[] active)
+    {
+        using var game = new SquadScene(extra: s => s.Game.Settings.SetInt(ChangeCharacters.GirlKey, unlocked)).Settled();
+        Assert.Equal(active, game.Squad.Members.Select(m => m.Object.ActiveSelf));
+        Assert.Equal(active, game.Squad.Cells.Select(c => c.Object.ActiveSelf));
+        Assert.Equal(active.Count(a => a), game.Squad.Manager.Characters().Count);
+    }
+
+    [Fact]
+    public void The_sniper_switches_the_zoom_camera_and_the_zoomed_look_while_the_player_has_her_up()
+    {
+        using var game = new SquadScene().Settled();
+        var zoom = game.Member(SquadMembers.ZoomMember).GetBehaviour<Zoom>()!;
+        game.Member(SquadMembers.ZoomMember).Up();
+        game.StepSeconds(0.6f);
+        Assert.False(zoom.zoom.Enabled);
+
+        game.Squad.Cells[SquadMembers.ZoomMember].ChangeCharacter(SquadMembers.ZoomMember);
+        game.StepSeconds(1f);
+        game.Press();
+        Assert.True(zoom.zoom.Enabled);
+        Assert.Equal(Zoom.ZoomedLook, game.Squad.Scope.activeScope);
+        game.Release();
+        game.StepSeconds(1f);
+        Assert.False(zoom.zoom.Enabled);
+        Assert.Equal(Zoom.PlainLook, game.Squad.Scope.activeScope);
+        Assert.True(game.Squad.Cells[SquadMembers.ZoomMember].outline.ActiveSelf);
+        Assert.False(game.Squad.Cells[ChangeCharacters.FirstMember].outline.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_report_lists_every_member_with_her_state()
+    {
+        using var game = new SquadScene().Settled();
+        game.Press();
+        game.Member(0).GetDamage(20);
+        game.StepSeconds(0.5f);
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream)) new SquadSection().Write(writer, game.Game);
+        var squad = JsonDocument.Parse(stream.ToArray()).RootElement;
+        Assert.Equal(5, squad.GetArrayLength());
+        var chosen = squad[2];
+        Assert.Equal((2, 100, 100, true, true, "attack", 12),
+            (chosen.GetProperty("id").GetInt32(), chosen.GetProperty("hp").GetInt32(), chosen.GetProperty("maxHp").GetInt32(),
+             chosen.GetProperty("active").GetBoolean(), chosen.GetProperty("chosen").GetBoolean(), chosen.GetProperty("stance").GetString(),
+             chosen.GetProperty("bullets").GetInt32()));
+        Assert.Equal(100, squad[0].GetProperty("hp").GetInt32());
+        Assert.Equal("cover", squad[0].GetProperty("stance").GetString());
+        Assert.False(squad[4].GetProperty("active").GetBoolean());
+    }
+
+    [Fact]
+    public void A_scene_without_a_squad_reports_null_like_the_other_level_sections()
+    {
+        using var game = new Engine.GameInstance(new Engine.GameOptions { LogConsole = TextWriter.Null });
+        game.Scenes.Register("empty", s => s.CreateObject("Camera").AddBehaviour<Camera>());
+        game.LoadSceneNow("empty");
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream)) new SquadSection().Write(writer, game);
+        Assert.Equal("null", System.Text.Encoding.UTF8.GetString(stream.ToArray()));
+    }
+}

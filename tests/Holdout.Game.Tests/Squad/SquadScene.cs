@@ -1,0 +1,122 @@
+using System.Numerics;
+using Holdout.Engine;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Scenes;
+using Holdout.Engine.UI;
+using Holdout.Game.Content.Squad;
+using Holdout.Game.Flow;
+using Holdout.Game.Squad;
+using Holdout.Game.Weapons;
+
+namespace Holdout.Game.Tests.Squad;
+
+/// <summary>
+/// A headless game whose scene holds the real squad (built by the squad builder), a HUD canvas, a
+/// view camera and a flow manager wired to the squad's scope and cells. Weapons come from the
+/// shipped asset unless a test gives its own numbers for every weapon.
+/// </summary>
+internal sealed class SquadScene : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private readonly GameInstance.CurrentScope current;
+    private readonly string? weaponsFile;
+
+    public SquadScene(string? weapon = null, int seed = 1, Action<Scene>? extra = null)
+    {
+        Game = new GameInstance(new GameOptions { Seed = seed, LogConsole = TextWriter.Null });
+        current = Game.MakeCurrent();
+        if (weapon != null) weaponsFile = WeaponsFile.AllAlike(weapon);
+        Game.Scenes.Register("squad", scene =>
+        {
+            var canvas = Hud.CreateCanvas(scene);
+            var camera = scene.CreateObject("MainCamera").AddBehaviour<Camera>();
+            Guide = scene.CreateObject("Guide", canvas.Node);
+            Squad = SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera, weaponsFile);
+            Ui = scene.CreateObject("UIManager").AddBehaviour<UIManager>(m =>
+            {
+                m.canvas = canvas.Node;
+                m.scope = Squad.Scope;
+                m.girlCells = Squad.Cells;
+                m.guide = Guide;
+            });
+            View = camera;
+            extra?.Invoke(scene);
+        });
+        Game.LoadSceneNow("squad");
+    }
+
+    public GameInstance Game { get; }
+    public Scene Scene => Game.Scene;
+    public SquadParts Squad { get; private set; } = null!;
+    public UIManager Ui { get; private set; } = null!;
+    public Camera View { get; private set; } = null!;
+    public SceneObject Guide { get; private set; } = null!;
+    public Character Member(int id) => Squad.Members[id];
+    public Character Chosen => Squad.Members[ChangeCharacters.FirstMember];
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Game.Step(Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="maxFrames"/> frames; the frames it took.</summary>
+    public int StepUntil(Func<bool> done, int maxFrames = 600)
+    {
+        for (var i = 1; i <= maxFrames; i++)
+        {
+            Game.Step(Frame);
+            if (done()) return i;
+        }
+        throw new TimeoutException($"Not reached within {maxFrames} frames.");
+    }
+
+    /// <summary>Past the first frame and every member's first move gate, so moves begin at once.</summary>
+    public SquadScene Settled()
+    {
+        StepSeconds(1f);
+        return this;
+    }
+
+    public void Press() => Squad.Scope.Press(new Vector2(640f, 400f));
+    public void Release() => Squad.Scope.Release();
+
+    public List<Bullet> Projectiles()
+    {
+        var found = new List<Bullet>();
+        Scene.FindBehaviours(found);
+        return found;
+    }
+
+    public void Dispose()
+    {
+        current.Dispose();
+        Game.Dispose();
+        if (weaponsFile != null) File.Delete(weaponsFile);
+    }
+}
+
+/// <summary>Weapons assets written for a test.</summary>
+internal static class WeaponsFile
+{
+    public static readonly string[] Names = ["assault", "sniper", "balanced", "shotgun", "launcher"];
+
+    /// <summary>One weapon entry, JSON without braces, in the shipped asset's field order.</summary>
+    public static string Entry(int damage = 25, float headMultiplier = 1.5f, float bulletDelay = 0.09f, int bulletCount = 3,
+        float reloadTime = 0.5f, float bulletSpeed = 60f, float spreading = 0f, float fovForce = 2f, float fovDuration = 0.2f,
+        string bulletPrefab = "bullet", float shakeDuration = 0.05f, float shakeForce = 0.1f, int shakeAmount = 2) =>
+        FormattableString.Invariant($"\"damage\": {damage}, \"headMultiplier\": {headMultiplier}, \"bulletDelay\": {bulletDelay}, \"bulletCount\": {bulletCount}, \"reloadTime\": {reloadTime}, \"bulletSpeed\": {bulletSpeed}, \"spreading\": {spreading}, \"fovForce\": {fovForce}, \"fovDuration\": {fovDuration}, \"bulletPrefab\": \"{bulletPrefab}\", \"shakeDuration\": {shakeDuration}, \"shakeForce\": {shakeForce}, \"shakeAmount\": {shakeAmount}");
+
+    /// <summary>A file in which every member's weapon has the numbers of <paramref name="entry"/>.</summary>
+    public static string AllAlike(string entry) =>
+        Write("{ \"weapons\": { " + string.Join(", ", Names.Select(n => $"\"{n}\": {{ {entry} }}")) + " } }");
+
+    public static string Write(string text)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"holdout-weapons-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, text);
+        return path;
+    }
+}

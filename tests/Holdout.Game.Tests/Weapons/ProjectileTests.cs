@@ -1,0 +1,60 @@
+using System.Numerics;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Aiming;
+using Holdout.Game.Enemies;
+using Holdout.Game.Tests.Squad;
+using Holdout.Game.Weapons;
+
+namespace Holdout.Game.Tests.Weapons;
+
+/// <summary>What the squad's projectiles do on contact: blood on enemies, and the launcher's blast.</summary>
+public sealed class ProjectileTests
+{
+    private static Enemy Target(SquadScene game, Vector3 at, int layer = Layers.Enemy)
+    {
+        var body = game.Scene.CreateObject("Zombie");
+        body.Layer = layer;
+        body.Tag = Explosion.BodyTag;
+        body.Node.Position = at;
+        body.AddBehaviour<BoxCollider>(b => b.size = new Vector3(0.6f, 1.8f, 0.6f));
+        return body.AddBehaviour<Enemy>(e => e.maxHp = 500);
+    }
+
+    private static Bullet Fire(SquadScene game, string weapon, Vector3 from)
+    {
+        var config = game.Squad.Weapons[weapon];
+        var shot = game.Scene.Clone(config.bulletPrefab.Object, from, Quaternion.Identity).GetBehaviour<Bullet>()!;
+        shot.Init(config, damageRadius: false, player: true);
+        return shot;
+    }
+
+    [Theory]
+    [InlineData(Layers.Enemy, true)]
+    [InlineData(Layers.Default, false)]
+    public void A_bullet_vanishes_at_its_first_contact_and_bleeds_only_an_enemy(int layer, bool blood)
+    {
+        using var game = new SquadScene().Settled();
+        Target(game, new Vector3(0f, 1f, 12f), layer);
+        var shot = Fire(game, "assault", new Vector3(0f, 1f, 6f));
+        game.Step(10);
+        Assert.False(shot.Object.IsAlive);
+        Assert.Equal(blood, game.Scene.Find("blood") != null);
+    }
+
+    [Fact]
+    public void A_rocket_sets_off_a_blast_that_damages_the_enemy_less_with_distance_and_shows_the_number()
+    {
+        using var game = new SquadScene().Settled();
+        var enemy = Target(game, new Vector3(0f, 1f, 12f));
+        game.Step();
+        var rocket = Fire(game, "launcher", new Vector3(0.2f, 1f, 4f));
+        Assert.False(rocket.CanDamage);
+        game.StepSeconds(0.9f);
+        var dealt = 500 - enemy.hp;
+        Assert.InRange(dealt, 1, game.Squad.Weapons["launcher"].damage);
+        var numbers = new List<DamageText>();
+        game.Scene.FindBehaviours(numbers);
+        Assert.Contains(numbers, n => n.text.Text == dealt.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+}
