@@ -71,6 +71,11 @@ public static class SquadBuilder
             m.camera = rig.Rig;
             m.duration = 0.6f;
         });
+        manager.Object.AddBehaviour<SquadKeys>(k =>
+        {
+            k.squad = manager;
+            k.cells = cells;
+        });
         return new SquadParts(manager, characters, scope, cells, rig.Manager, rig.Aim, weapons);
     }
 
