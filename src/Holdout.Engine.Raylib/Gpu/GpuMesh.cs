@@ -13,10 +13,12 @@ namespace Holdout.Engine.Raylib.Gpu;
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int GlFloat = 0x1406;
+    private readonly bool dynamic;
     private uint vao, positions, uvs, normals, colors, indices;
 
     private GpuMesh(Mesh mesh, bool dynamic)
     {
+        this.dynamic = dynamic;
         Upload(mesh, dynamic);
         Version = mesh.Version;
     }
@@ -51,7 +53,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public void Reload(Mesh mesh)
     {
         Release();
-        Upload(mesh, dynamic: false);
+        Upload(mesh, dynamic);
         Version = mesh.Version;
     }
 
