@@ -30,7 +30,7 @@ internal sealed class ShaderLibrary : IDisposable
         }
         Lit = new ShaderProgram(Rendering.Shaders.Lit, ShaderSources.Vertex, ShaderSources.LitFragment, lit.ToArray(), log);
         Unlit = new ShaderProgram(Rendering.Shaders.Unlit, ShaderSources.Vertex, ShaderSources.UnlitFragment, common, log);
-        Depth = new ShaderProgram("depth", ShaderSources.Vertex, ShaderSources.DepthFragment, [], log);
+        Depth = new ShaderProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, [], log);
     }
 
     public ShaderProgram Lit { get; }
