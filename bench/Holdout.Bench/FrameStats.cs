@@ -14,10 +14,10 @@ public static class FrameStats
     {
         for (var i = 0; i < warmup; i++) step();
         var times = new double[frames];
+        var watch = new Stopwatch();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = new Stopwatch();
         for (var i = 0; i < frames; i++)
         {
             watch.Restart();

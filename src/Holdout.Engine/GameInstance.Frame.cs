@@ -23,36 +23,31 @@ public sealed partial class GameInstance
     /// </summary>
     public void Step(float frameTime)
     {
-        var previous = current;
-        current = this;
-        try
-        {
-            var dt = Math.Clamp(frameTime, 0f, Clock.MaxFrameTime) * Math.Max(0f, Time.TimeScale);
-            Time.FrameTime = dt;
-            Time.Now += dt;
-            Time.FrameCount++;
-            Debug.Clear();
+        using var scope = MakeCurrent();
+        var dt = Math.Clamp(frameTime, 0f, Clock.MaxFrameTime) * Math.Max(0f, Time.TimeScale);
+        Time.FrameTime = dt;
+        Time.Now += dt;
+        Time.FrameCount++;
+        Debug.Clear();
 
-            Input.BeginFrame();
-            ForEachSystem(static s => s.ProcessInput());
+        Input.BeginFrame();
+        ForEachSystem(static s => s.ProcessInput());
 
-            StepPhysics(dt);
+        StepPhysics(dt);
 
-            RunFirstFrames();
-            Dispatch(Scene.FrameHooks, static b => b.OnFrame());
+        RunFirstFrames();
+        Dispatch(Scene.FrameHooks, static b => b.OnFrame());
 
-            Sequences.Resume();
-            Tweens.Advance(dt);
+        Sequences.Resume();
+        Tweens.Advance(dt);
 
-            var systems = Scene.Systems;
-            for (var i = 0; i < systems.Count; i++) systems[i].Animate(dt);
-            Dispatch(Scene.AfterAnimationHooks, static b => b.OnAfterAnimation());
+        var systems = Scene.Systems;
+        for (var i = 0; i < systems.Count; i++) systems[i].Animate(dt);
+        Dispatch(Scene.AfterAnimationHooks, static b => b.OnAfterAnimation());
 
-            Renderer?.Render(this);
+        Renderer?.Render(this);
 
-            EndFrame();
-        }
-        finally { current = previous; }
+        EndFrame();
     }
 
     private void StepPhysics(float dt)

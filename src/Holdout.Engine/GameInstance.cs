@@ -114,14 +114,9 @@ public sealed partial class GameInstance : IDisposable
     /// <summary>Loads a scene at once; for start-up, outside a frame.</summary>
     public Scene LoadSceneNow(string name)
     {
-        var previous = current;
-        current = this;
-        try
-        {
-            requestedScene = null;
-            return ReplaceScene(name);
-        }
-        finally { current = previous; }
+        using var scope = MakeCurrent();
+        requestedScene = null;
+        return ReplaceScene(name);
     }
 
     private Scene ReplaceScene(string name)

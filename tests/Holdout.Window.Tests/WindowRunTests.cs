@@ -76,8 +76,9 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
             "--data-dir", Path.Combine(dir, "layout"), "--report", reportPath);
         Assert.True(headless.WaitForExit(StartTimeout) == 0, $"the headless layout run failed:\n{headless.Errors}");
         using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
-        var button = report.RootElement.GetProperty("ui").EnumerateArray()
-            .Single(e => e.GetProperty("name").GetString() == "PlayButton" && e.GetProperty("visible").GetBoolean());
+        var ui = report.RootElement.GetProperty("ui");
+        var button = ui.EnumerateArray().FirstOrDefault(e => e.GetProperty("name").GetString() == "PlayButton" && e.GetProperty("visible").GetBoolean());
+        Assert.True(button.ValueKind == JsonValueKind.Object, $"the first scene shows no PlayButton; its HUD targets: {ui}");
         return ((int)(button.GetProperty("x").GetDouble() + button.GetProperty("w").GetDouble() / 2),
                 (int)(button.GetProperty("y").GetDouble() + button.GetProperty("h").GetDouble() / 2));
     }

@@ -8,8 +8,9 @@ namespace Holdout.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Draws the scene once per camera: into its target texture or onto the screen, cleared to its
-/// colour (or only its depth), with the objects whose layer is in its culling mask, grouped into
-/// instanced draws. Depth-only targets draw the shadow casters with the depth program.
+/// colour (or only its depth), with the objects whose layer is in its culling mask and whose
+/// bounds reach into its view, grouped into instanced draws; transparent materials blend over the
+/// rest by their colour's alpha. Depth-only targets draw the shadow casters with the depth program.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -38,7 +39,7 @@ internal sealed class SceneDrawer : IDisposable
         var size = CameraMath.TargetSize(camera, screen);
         var viewProjection = CameraMath.ViewProjection(camera, camera.AspectFor((int)size.X, (int)size.Y));
 
-        Gather(camera, scene, depthOnly);
+        Gather(camera, scene, depthOnly, new Frustum(viewProjection));
 
         Rlgl.DrawRenderBatchActive();
         if (target != null) RL.BeginTextureMode(target.Target);
@@ -53,17 +54,20 @@ internal sealed class SceneDrawer : IDisposable
         if (target != null) RL.EndTextureMode();
     }
 
-    private void Gather(Camera camera, SceneSnapshot scene, bool depthOnly)
+    private void Gather(Camera camera, SceneSnapshot scene, bool depthOnly, in Frustum frustum)
     {
-        batches.Begin();
+        batches.Begin(camera.Node.Position, camera.Node.Forward);
         var mask = camera.cullingMask;
         foreach (var r in scene.Renderers)
         {
             if ((mask & (1 << r.Object.Layer)) == 0) continue;
             if (depthOnly && !r.castShadows) continue;
             var mesh = r.mesh!;
-            var gpuMesh = r is SkinnedMeshRenderer s ? skinned.Of(s) : GpuMesh.Of(mesh, gpu);
             var model = r.Node.LocalToWorld;
+            var (centre, radius) = Frustum.BoundingSphere(mesh.Bounds, model);
+            if (!frustum.Intersects(centre, radius)) continue;
+            r.IsVisible = true;
+            var gpuMesh = r is SkinnedMeshRenderer s ? skinned.Of(s) : GpuMesh.Of(mesh, gpu);
             var slots = Math.Min(mesh.SlotCount, r.materials.Length);
             for (var slot = 0; slot < slots; slot++)
             {
@@ -125,8 +129,15 @@ internal sealed class SceneDrawer : IDisposable
         instances.Upload();
 
         ShaderProgram? program = null;
+        var blending = false;
         foreach (var batch in active)
         {
+            if (batch.Transparent && !blending)
+            {
+                // Transparent surfaces test against the depth buffer but leave it to the opaque ones.
+                Rlgl.DisableDepthMask();
+                blending = true;
+            }
             if (!ReferenceEquals(program, batch.Program))
             {
                 program = batch.Program;
@@ -137,6 +148,7 @@ internal sealed class SceneDrawer : IDisposable
             batch.Mesh.Bind(instances, batch.FirstInstance);
             GpuMesh.Draw(batch.Range.Start, batch.Range.Count, batch.Count);
         }
+        if (blending) Rlgl.EnableDepthMask();
     }
 
     private static void SetPassValues(ShaderProgram program, Camera camera, DirectionalLight? light, in Matrix4x4 viewProjection)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 
@@ -6,12 +7,11 @@ namespace Holdout.Engine.Raylib.Drawing;
 /// <summary>
 /// What one frame draws, gathered by walking the scene's active objects: cameras by depth
 /// (render-texture cameras first, so the screen's cameras can sample what they drew), the light,
-/// renderers and particle effects. The lists are reused from frame to frame.
+/// renderers and particle effects. The lists are reused from frame to frame. Renderers start the
+/// frame invisible; a camera that draws one marks it visible.
 /// </summary>
 internal sealed class SceneSnapshot
 {
-    private static readonly CameraOrder cameraOrder = new();
-
     public readonly List<Camera> Cameras = new();
     public readonly List<MeshRenderer> Renderers = new();
     public readonly List<ParticleEffect> Particles = new();
@@ -25,11 +25,9 @@ internal sealed class SceneSnapshot
         Light = null;
         var roots = scene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
-        Cameras.Sort(cameraOrder);
-
-        var seen = 0;
-        foreach (var c in Cameras) seen |= c.cullingMask;
-        foreach (var r in Renderers) r.IsVisible = (seen & (1 << r.Object.Layer)) != 0;
+        SmallSort.Sort(CollectionsMarshal.AsSpan(Cameras), new CameraOrder());
+        // The cameras' passes mark what they draw.
+        foreach (var r in Renderers) r.IsVisible = false;
     }
 
     private void Visit(SceneObject obj)
@@ -52,7 +50,7 @@ internal sealed class SceneSnapshot
         for (var i = 0; i < node.ChildCount; i++) Visit(node.GetChild(i).Object);
     }
 
-    private sealed class CameraOrder : IComparer<Camera>
+    private readonly struct CameraOrder : IComparer<Camera>
     {
         public int Compare(Camera? a, Camera? b)
         {

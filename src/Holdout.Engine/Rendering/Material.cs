@@ -42,7 +42,7 @@ public sealed class Material
         set => SetVector(ColorProperty, value);
     }
 
-    /// <summary>Skips drawing into shadow maps.</summary>
+    /// <summary>Blended by its alpha over what lies behind, after the opaque surfaces; not drawn into shadow maps.</summary>
     public bool Transparent { get; set; }
 
     public void SetFloat(string name, float value) { floats[name] = value; Version++; }

@@ -11,8 +11,8 @@ public class MeshRenderer : Behaviour
     public bool receiveShadows = true;
 
     /// <summary>
-    /// True while some camera draws it: the window backend sets it each frame from the cameras'
-    /// culling masks. Headless, with no cameras drawing, renderers stay visible.
+    /// True while some camera draws it: the window backend sets it each frame, for the renderers
+    /// inside a camera's view and culling mask. Headless, with no cameras drawing, renderers stay visible.
     /// </summary>
     public bool IsVisible { get; set; } = true;
 

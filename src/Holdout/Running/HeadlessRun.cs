@@ -7,10 +7,10 @@ public static class HeadlessRun
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(RunOptions options, GameSetup setup, TextWriter stderr)
+    public static int Run(RunOptions options, GameSetup setup, TextWriter stderr, CancellationToken stop = default)
     {
-        using var session = Session.Start(options, setup, stderr, options.Seed ?? 0);
-        while (!session.IsOver) session.Step(FrameTime);
-        return HoldoutApp.Finish(session, stderr);
+        using var session = Session.Start(Session.Plan(options, setup), stderr, options.Seed ?? 0);
+        while (!session.IsOver && !stop.IsCancellationRequested) session.Step(FrameTime);
+        return HoldoutApp.Finish(session, stderr, stop);
     }
 }

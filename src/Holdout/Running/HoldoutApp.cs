@@ -10,7 +10,8 @@ public static class HoldoutApp
     public const int ExitError = 1;
     public const int ExitUsage = 2;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, GameSetup? setup = null)
+    /// <param name="stop">Ends the run after the current frame (a signal), still writing the report.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, GameSetup? setup = null, CancellationToken stop = default)
     {
         setup ??= GameSetup.Game;
         var command = new HoldoutCommand();
@@ -22,7 +23,7 @@ public static class HoldoutApp
         try
         {
             var options = command.Read(parsed);
-            return options.Headless ? HeadlessRun.Run(options, setup, stderr) : WindowRun.Run(options, setup, stderr);
+            return options.Headless ? HeadlessRun.Run(options, setup, stderr, stop) : WindowRun.Run(options, setup, stderr, stop);
         }
         catch (UsageException e)
         {
@@ -39,8 +40,9 @@ public static class HoldoutApp
     }
 
     /// <summary>The exit code of a finished session: failing report sections make it an error.</summary>
-    internal static int Finish(Session session, TextWriter stderr)
+    internal static int Finish(Session session, TextWriter stderr, CancellationToken stop)
     {
+        if (stop.IsCancellationRequested) session.Game.Log.Info($"Stopped by a signal at {session.Elapsed:0.###} s.");
         var failed = session.Finish();
         if (failed.Count == 0) return ExitOk;
         stderr.WriteLine($"holdout: the report sections {string.Join(", ", failed)} failed; see the log.");

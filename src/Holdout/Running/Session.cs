@@ -38,25 +38,31 @@ public sealed class Session : IDisposable
     public bool IsOver => options.Seconds is { } limit && Elapsed >= limit - 1e-9;
 
     /// <summary>
-    /// Checks everything the command line names before anything is created (scene, input script),
-    /// then creates the game, lets <paramref name="created"/> attach to it (the window, which must
-    /// exist before a scene makes GPU resources) and loads the first scene.
+    /// Checks everything the command line names (the scene, the input script) before anything is
+    /// created; throws <see cref="UsageException"/> on the first problem.
     /// </summary>
-    public static Session Start(RunOptions options, GameSetup setup, TextWriter log, int seed, Action<GameInstance>? created = null)
+    public static RunPlan Plan(RunOptions options, GameSetup setup)
     {
         var probe = new SceneRegistry();
         setup.RegisterScenes(probe);
         var sceneName = options.Scene ?? GameSetup.FirstScene;
         if (!probe.Contains(sceneName))
             throw new UsageException($"There is no scene named '{sceneName}'. Known scenes: {string.Join(", ", probe.Names)}.");
-
-        InputScriptPlayer? script = null;
-        if (options.InputFile != null)
+        try
         {
-            try { script = new InputScriptPlayer(InputScript.Load(options.InputFile)); }
-            catch (InputScriptException e) { throw new UsageException(e.Message); }
+            var script = options.InputFile != null ? InputScript.Load(options.InputFile) : null;
+            return new RunPlan(options, setup, sceneName, script);
         }
+        catch (InputScriptException e) { throw new UsageException(e.Message); }
+    }
 
+    /// <summary>
+    /// Creates the game, lets <paramref name="created"/> attach to it (the window, which must exist
+    /// before a scene makes GPU resources) and loads the first scene.
+    /// </summary>
+    public static Session Start(RunPlan plan, TextWriter log, int seed, Action<GameInstance>? created = null)
+    {
+        var (options, setup, sceneName, script) = plan;
         var report = RunReport.WithEngineSections();
         setup.RegisterReportSections(report.Sections);
 
@@ -76,7 +82,7 @@ public sealed class Session : IDisposable
             report.Attach(game);
             game.Log.Info($"Starting scene '{sceneName}' with seed {seed}.");
             game.LoadSceneNow(sceneName);
-            return new Session(options, game, script, report, seed);
+            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, report, seed);
         }
         catch
         {
@@ -109,3 +115,6 @@ public sealed class Session : IDisposable
 
     public void Dispose() => Game.Dispose();
 }
+
+/// <summary>A checked command line: the scene to start in and the input script, read.</summary>
+public sealed record RunPlan(RunOptions Options, GameSetup Setup, string Scene, InputScript? Script);

@@ -8,8 +8,9 @@ public static class WindowRun
 {
     public const string Title = "Holdout";
 
-    public static int Run(RunOptions options, GameSetup setup, TextWriter stderr)
+    public static int Run(RunOptions options, GameSetup setup, TextWriter stderr, CancellationToken stop = default)
     {
+        var plan = Session.Plan(options, setup);
         // Opening a window without a display crashes the process inside the window library: check first.
         if (!Display.IsAvailable(out var reason))
         {
@@ -20,13 +21,13 @@ public static class WindowRun
         RaylibWindow? window = null;
         try
         {
-            using var session = Session.Start(options, setup, stderr, options.Seed ?? Random.Shared.Next(), game =>
+            using var session = Session.Start(plan, stderr, options.Seed ?? Random.Shared.Next(), game =>
             {
                 window = new RaylibWindow(game, options.Width, options.Height, Title);
                 game.Renderer = window;
             });
             var screenshotPending = options.ScreenshotFile != null;
-            while (!window!.CloseRequested && !session.IsOver)
+            while (!window!.CloseRequested && !session.IsOver && !stop.IsCancellationRequested)
             {
                 session.Step(window.PollInput());
                 if (screenshotPending && session.Elapsed >= options.ScreenshotAt - 1e-9)
@@ -38,7 +39,7 @@ public static class WindowRun
             }
             if (screenshotPending)
                 session.Game.Log.Warning($"The run ended at {session.Elapsed:0.###} s, before the screenshot at {options.ScreenshotAt} s.");
-            return HoldoutApp.Finish(session, stderr);
+            return HoldoutApp.Finish(session, stderr, stop);
         }
         finally
         {

@@ -15,7 +15,7 @@ public sealed class HoldoutAppTests : IDisposable
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        var code = HoldoutApp.Run(args, stdout, stderr, ProbeSetup.Create());
+        var code = HoldoutApp.Run(args, stdout, stderr, ProbeSetup.Create(), TestContext.Current.CancellationToken);
         return (code, stdout.ToString(), stderr.ToString());
     }
 
@@ -52,6 +52,19 @@ public sealed class HoldoutAppTests : IDisposable
         var (code, _, err) = Run("--headless", "--data-dir", dir, "--input", script);
         Assert.Equal(HoldoutApp.ExitUsage, code);
         Assert.Contains($"{script}:3: unknown event 'tap'", err);
+    }
+
+    [Fact]
+    public void Window_mode_checks_its_usage_before_it_looks_for_a_display()
+    {
+        var (code, _, err) = Run("--data-dir", dir, "--scene", "nowhere");
+        Assert.Equal(HoldoutApp.ExitUsage, code);
+        Assert.Contains("There is no scene named 'nowhere'", err);
+
+        var script = File("input.txt", "0 hold 1 2\n");
+        (code, _, err) = Run("--data-dir", dir, "--input", script);
+        Assert.Equal(HoldoutApp.ExitUsage, code);
+        Assert.Contains($"{script}:1: unknown event 'hold'", err);
     }
 
     [Fact]
@@ -119,7 +132,7 @@ public sealed class HoldoutAppTests : IDisposable
         var reportPath = File("report.json");
         string[] args = ["--headless", "--seconds", "1", "--data-dir", dir, "--report", reportPath];
         var stderr = new StringWriter();
-        var code = HoldoutApp.Run(scene == null ? args : [.. args, "--scene", scene], TextWriter.Null, stderr, GameSetup.Game);
+        var code = HoldoutApp.Run(scene == null ? args : [.. args, "--scene", scene], TextWriter.Null, stderr, GameSetup.Game, TestContext.Current.CancellationToken);
 
         Assert.True(code == 0, stderr.ToString());
         var sections = RunReport.WithEngineSections().Sections;
@@ -146,7 +159,7 @@ public sealed class HoldoutAppTests : IDisposable
         var reportPath = File("report.json");
         var setup = ProbeSetup.Create() with { RegisterReportSections = s => s.Add(new FailingSection()) };
         var stderr = new StringWriter();
-        var code = HoldoutApp.Run(["--headless", "--seconds", "0.1", "--data-dir", dir, "--scene", "empty", "--report", reportPath], TextWriter.Null, stderr, setup);
+        var code = HoldoutApp.Run(["--headless", "--seconds", "0.1", "--data-dir", dir, "--scene", "empty", "--report", reportPath], TextWriter.Null, stderr, setup, TestContext.Current.CancellationToken);
 
         Assert.Equal(HoldoutApp.ExitError, code);
         Assert.Contains("broken", stderr.ToString());

@@ -15,6 +15,7 @@ public sealed class SandboxPalette
     public Material Hair { get; } = Lit("hair", 0.55f, 0.35f, 0.75f);
     public Material Outfit { get; } = Lit("outfit", 0.25f, 0.3f, 0.55f);
     public Material Accent { get; } = Lit("accent", 0.95f, 0.85f, 0.9f);
+    public Material Glass { get; } = new("glass") { Color = new Vector4(0.6f, 0.85f, 1f, 0.35f), Transparent = true };
 
     public Material[] Scatter => [Wood, Stone, Coral, Mint, Hair, Accent];
 

@@ -55,6 +55,7 @@ public static class SandboxScene
         Solid(scene, "Ball", Primitives.Sphere(0.6f, 24, 16), palette.Coral, new Vector3(3.1f, 0.6f, 2.8f));
         Solid(scene, "Pillar", Primitives.Cylinder(0.35f, 2.6f, 20), palette.Stone, new Vector3(2.2f, 1.3f, 4.6f));
         Solid(scene, "Capsule", Primitives.Capsule(0.35f, 0.8f, 20, 12), palette.Hair, new Vector3(-2.3f, 0.75f, 0.9f));
+        Solid(scene, "Glass", Primitives.Box(new Vector3(1.6f, 1.4f, 0.08f)), palette.Glass, new Vector3(-1.2f, 0.7f, 2.6f)).Node.EulerAngles = new Vector3(0, -20, 0);
         Solid(scene, "Wall", Primitives.Box(new Vector3(6f, 1.1f, 0.4f)), palette.Stone, new Vector3(0f, 0.55f, 5.5f));
 
         var girl = CreateGirl(scene, new Vector3(0f, 0f, 0.8f));
