@@ -41,7 +41,7 @@ public sealed class ScriptedShotTests : IDisposable
         var fewest = full;
         var projectiles = 0;
         var tintedAtShot = false;
-        using (var session = Session.Start(options, GameSetup.Game, TextWriter.Null, seed: 0))
+        using (var session = Session.Start(Session.Plan(options, GameSetup.Game), TextWriter.Null, seed: 0))
         {
             while (!session.IsOver)
             {
