@@ -164,4 +164,31 @@ public sealed class AimTests
         Assert.Equal(Vector4.One, icon.Color);
         Assert.False(game.Squad.Aim.attacking);
     }
+
+    [Fact]
+    public void A_finger_held_through_a_switch_of_member_drags_on_from_where_it_is_instead_of_throwing_the_reticle_to_its_limit()
+    {
+        using var game = new SquadScene().Settled();
+        var scope = game.Squad.Scope;
+        void Pointer(Engine.Input.InputEvent e)
+        {
+            game.Game.Input.Enqueue(e);
+            game.Step();
+        }
+        Pointer(Engine.Input.InputEvent.PointerDown(new Vector2(640f, 360f)));
+        Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(740f, 360f)));
+        Assert.Equal(100f * scope.sensative / 1280f, scope.enterPoint.X, 3);
+
+        game.Squad.Cells[3].ChangeCharacter(3);
+        Assert.Equal(Vector2.Zero, scope.enterPoint);
+        Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(760f, 360f)));
+        Assert.Equal(Vector2.Zero, scope.enterPoint);
+        game.StepUntil(() => !scope.cameraMoving);
+
+        Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(780f, 380f)));
+        Assert.Equal(0f, scope.enterPoint.X, 3);
+        Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(792.8f, 380f)));
+        Assert.Equal(scope.sensative * 0.01f, scope.enterPoint.X, 3);
+        Assert.Equal(0f, scope.enterPoint.Y, 3);
+    }
 }
