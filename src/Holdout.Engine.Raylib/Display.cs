@@ -16,9 +16,10 @@ public static partial class Display
             return true;
         }
         var name = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(name) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // The window library's Linux build talks to X11 only (XWayland included).
+        if (string.IsNullOrEmpty(name))
         {
-            reason = "no display: DISPLAY is not set";
+            reason = "no X display: DISPLAY is not set";
             return false;
         }
         try

@@ -22,7 +22,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
 {
     private readonly GameInstance game;
     private readonly WindowInput input;
-    private readonly GpuResources gpu = new();
+    private readonly GpuResources gpu;
     private readonly ShaderLibrary shaders;
     private readonly SceneDrawer drawer;
     private readonly SceneSnapshot snapshot = new();
@@ -40,6 +40,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; the log says why.");
         RL.SetExitKey(KeyboardKey.Null);
         input = new WindowInput();
+        gpu = new GpuResources(game.Log);
         RL.SetTargetFPS(60);
         shaders = new ShaderLibrary(game.Log);
         drawer = new SceneDrawer(gpu, shaders);
@@ -83,6 +84,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         else if (current.Debug.Enabled) debugLines.Draw(current.Debug, last, screen);
         hud.Draw(current.Scene, screen);
         RL.EndDrawing();
+        gpu.EndFrame();
         audio.Play(current.Scene);
     }
 

@@ -43,7 +43,7 @@ internal sealed class SceneDrawer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         if (target != null) RL.BeginTextureMode(target.Target);
-        Clear(camera, depthOnly);
+        Clear(camera, depthOnly, size);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -101,18 +101,36 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private static void Clear(Camera camera, bool depthOnly)
+    private static void Clear(Camera camera, bool depthOnly, Vector2 size)
     {
         if (camera.clearColor is { } c && !depthOnly)
         {
             Rlgl.ClearColor(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
             Rlgl.ClearScreenBuffers();
+            if (camera.skyColor is { } sky) DrawSky(camera, sky, c, size);
             return;
         }
         // Depth alone: whatever earlier cameras drew stays visible.
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>A gradient from the sky colour at the top to the clear colour at the horizon, where distant fog meets it.</summary>
+    private static void DrawSky(Camera camera, Vector4 sky, Vector4 horizon, Vector2 size)
+    {
+        var forward = camera.Node.Forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        var horizonY = size.Y * 0.5f;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var far = camera.Node.Position + Vector3.Normalize(flat) * camera.farClip * 0.9f;
+            var p = CameraMath.WorldToScreenPoint(camera, far with { Y = camera.Node.Position.Y }, size);
+            horizonY = GlConventions.FlipY(p.Y, size.Y);
+        }
+        var height = (int)Math.Clamp(horizonY, 1f, size.Y);
+        RL.DrawRectangleGradientV(0, 0, (int)size.X, height, GlConventions.ToColor(sky), GlConventions.ToColor(horizon));
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawBatches(Camera camera, DirectionalLight? light, in Matrix4x4 viewProjection)

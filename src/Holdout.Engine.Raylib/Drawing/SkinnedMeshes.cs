@@ -12,10 +12,14 @@ internal sealed class SkinnedMeshes(GpuResources gpu)
         var mesh = renderer.mesh!;
         if (renderer.GpuHandle is not Morphed morphed || morphed.Source != mesh)
         {
-            morphed = new Morphed(mesh, GpuMesh.CreateDynamic(mesh, gpu));
+            morphed = new Morphed(mesh, GpuMesh.CreateDynamic(mesh, gpu, r =>
+            {
+                if (renderer.GpuHandle is Morphed held && held.Gpu == r) renderer.GpuHandle = null;
+            }));
             renderer.GpuHandle = morphed;
         }
-        else if (morphed.MeshVersion != mesh.Version)
+        else gpu.Use(morphed.Gpu);
+        if (morphed.MeshVersion != mesh.Version)
         {
             morphed.Gpu.Reload(mesh);
             morphed.MeshVersion = mesh.Version;

@@ -10,13 +10,15 @@ namespace Holdout.Engine.Raylib.Gpu;
 /// per-instance attributes (<see cref="InstanceBuffer"/>) pointed at whichever part of the instance
 /// buffer a draw uses.
 /// </summary>
-internal sealed unsafe class GpuMesh : IDisposable
+internal sealed unsafe class GpuMesh : GpuResource
 {
     private const int GlFloat = 0x1406;
+    private readonly bool dynamic;
     private uint vao, positions, uvs, normals, colors, indices;
 
     private GpuMesh(Mesh mesh, bool dynamic)
     {
+        this.dynamic = dynamic;
         Upload(mesh, dynamic);
         Version = mesh.Version;
     }
@@ -32,26 +34,26 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (mesh.GpuHandle is GpuMesh gpu)
         {
             if (gpu.Version != mesh.Version) gpu.Reload(mesh);
-            return gpu;
+            return resources.Use(gpu);
         }
         gpu = new GpuMesh(mesh, dynamic: false);
         mesh.GpuHandle = gpu;
-        resources.Track(gpu);
+        resources.Track(gpu, r => { if (mesh.GpuHandle == r) mesh.GpuHandle = null; });
         return gpu;
     }
 
-    /// <summary>A private copy for one renderer whose positions change (blend shapes).</summary>
-    public static GpuMesh CreateDynamic(Mesh mesh, GpuResources resources)
+    /// <summary>A private copy for one renderer whose positions change (blend shapes); <paramref name="detach"/> forgets it on release.</summary>
+    public static GpuMesh CreateDynamic(Mesh mesh, GpuResources resources, Action<GpuResource> detach)
     {
         var gpu = new GpuMesh(mesh, dynamic: true);
-        resources.Track(gpu);
+        resources.Track(gpu, detach);
         return gpu;
     }
 
     public void Reload(Mesh mesh)
     {
         Release();
-        Upload(mesh, dynamic: false);
+        Upload(mesh, dynamic);
         Version = mesh.Version;
     }
 
@@ -120,5 +122,5 @@ internal sealed unsafe class GpuMesh : IDisposable
         vao = 0;
     }
 
-    public void Dispose() => Release();
+    public override void Dispose() => Release();
 }

@@ -1,18 +1,64 @@
+using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Rendering;
 using Raylib_cs;
 using EngineImage = Holdout.Engine.Rendering.Image;
 
 namespace Holdout.Engine.Raylib.Gpu;
 
-/// <summary>
-/// Every GPU object the window created for engine data, released with the window. Engine textures
-/// (images, render textures) map to GL texture ids here; each keeps its GPU copy in its GpuHandle.
-/// </summary>
-internal sealed class GpuResources : IDisposable
+/// <summary>A GPU copy of engine data, released when unused for a while (its owner then uploads it again if it is drawn after all).</summary>
+internal abstract class GpuResource : IDisposable
 {
-    private readonly List<IDisposable> owned = new();
+    internal int LastUsed;
+    internal Action<GpuResource>? Detach;
 
-    public void Track(IDisposable resource) => owned.Add(resource);
+    public abstract void Dispose();
+}
+
+/// <summary>
+/// Every GPU object the window created for engine data. Engine textures (images, render textures)
+/// map to GL texture ids here; each keeps its GPU copy in its GpuHandle. Copies not used for
+/// <see cref="UnusedFrames"/> frames are released, so the meshes and textures of scenes long gone
+/// do not pile up; the rest go with the window.
+/// </summary>
+internal sealed class GpuResources(Log log) : IDisposable
+{
+    public const int UnusedFrames = 600;
+    private const int SweepEvery = 120;
+
+    private readonly List<GpuResource> owned = new();
+    private int frame;
+
+    /// <summary>Takes ownership; <paramref name="detach"/> makes the engine object forget the copy (if it still holds it) when it is released.</summary>
+    public void Track(GpuResource resource, Action<GpuResource> detach)
+    {
+        resource.Detach = detach;
+        resource.LastUsed = frame;
+        owned.Add(resource);
+    }
+
+    /// <summary>Marks a copy as drawn in this frame.</summary>
+    public T Use<T>(T resource) where T : GpuResource
+    {
+        resource.LastUsed = frame;
+        return resource;
+    }
+
+    public void EndFrame()
+    {
+        if (++frame % SweepEvery != 0) return;
+        var released = 0;
+        for (var i = owned.Count - 1; i >= 0; i--)
+        {
+            var r = owned[i];
+            if (frame - r.LastUsed <= UnusedFrames) continue;
+            r.Detach?.Invoke(r);
+            r.Dispose();
+            owned[i] = owned[^1];
+            owned.RemoveAt(owned.Count - 1);
+            released++;
+        }
+        if (released > 0) log.Debug($"Released {released} GPU copies unused for {UnusedFrames} frames; {owned.Count} remain.");
+    }
 
     /// <summary>1×1 white: stands in for absent textures (an absent shadow map then reads as "nothing in front").</summary>
     public static uint WhiteTextureId => Rlgl.GetTextureIdDefault();
@@ -27,10 +73,10 @@ internal sealed class GpuResources : IDisposable
 
     public RenderTarget Target(RenderTexture texture)
     {
-        if (texture.GpuHandle is RenderTarget target) return target;
+        if (texture.GpuHandle is RenderTarget target) return Use(target);
         target = new RenderTarget(texture);
         texture.GpuHandle = target;
-        Track(target);
+        Track(target, r => { if (texture.GpuHandle == r) texture.GpuHandle = null; });
         return target;
     }
 
@@ -39,11 +85,11 @@ internal sealed class GpuResources : IDisposable
         if (image.GpuHandle is GpuImage gpu)
         {
             if (gpu.Version != image.Version) gpu.Update(image);
-            return gpu;
+            return Use(gpu);
         }
         gpu = new GpuImage(image);
         image.GpuHandle = gpu;
-        Track(gpu);
+        Track(gpu, r => { if (image.GpuHandle == r) image.GpuHandle = null; });
         return gpu;
     }
 
@@ -55,7 +101,7 @@ internal sealed class GpuResources : IDisposable
 }
 
 /// <summary>An engine image as a GL texture, bilinear, updated in place when its pixels change.</summary>
-internal sealed unsafe class GpuImage : IDisposable
+internal sealed unsafe class GpuImage : GpuResource
 {
     public GpuImage(EngineImage image)
     {
@@ -77,7 +123,7 @@ internal sealed unsafe class GpuImage : IDisposable
         Version = image.Version;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         if (Texture.Id != 0) Rlgl.UnloadTexture(Texture.Id);
         Texture = default;
@@ -89,7 +135,7 @@ internal sealed unsafe class GpuImage : IDisposable
 /// (32-bit, nearest, clamped), which receiving shaders sample; the others a colour texture with a
 /// depth buffer.
 /// </summary>
-internal sealed class RenderTarget : IDisposable
+internal sealed class RenderTarget : GpuResource
 {
     public RenderTarget(RenderTexture texture)
     {
@@ -117,7 +163,7 @@ internal sealed class RenderTarget : IDisposable
     /// <summary>What a shader sampling this target reads: the depth map or the colour.</summary>
     public uint SampledTextureId => DepthOnly ? Target.Depth.Id : Target.Texture.Id;
 
-    public void Dispose()
+    public override void Dispose()
     {
         if (Target.Id == 0) return;
         if (DepthOnly)

@@ -10,12 +10,16 @@ internal sealed class ShaderLibrary : IDisposable
     /// <summary>How many projected shadows one lit material can take (indices 0 and 1).</summary>
     public const int ShadowSlots = 2;
 
+    private readonly Log log;
+    private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
+
     public ShaderLibrary(Log log)
     {
+        this.log = log;
         MaterialUniform[] common =
         [
             new(Material.ColorProperty, UniformKind.Vector, DefaultVector: Vector4.One),
-            new("_MainTex", UniformKind.Texture),
+            new(Material.MainTextureProperty, UniformKind.Texture),
         ];
         var lit = new List<MaterialUniform>(common);
         for (var i = 0; i < ShadowSlots; i++)
@@ -26,12 +30,8 @@ internal sealed class ShaderLibrary : IDisposable
         }
         Lit = new ShaderProgram(Rendering.Shaders.Lit, ShaderSources.Vertex, ShaderSources.LitFragment, lit.ToArray(), log);
         Unlit = new ShaderProgram(Rendering.Shaders.Unlit, ShaderSources.Vertex, ShaderSources.UnlitFragment, common, log);
-        Depth = new ShaderProgram("depth", ShaderSources.Vertex, ShaderSources.DepthFragment, [], log);
-        this.log = log;
+        Depth = new ShaderProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, [], log);
     }
-
-    private readonly Log log;
-    private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
 
     public ShaderProgram Lit { get; }
     public ShaderProgram Unlit { get; }

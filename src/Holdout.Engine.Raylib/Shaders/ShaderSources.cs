@@ -101,6 +101,17 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>For depth-only targets: positions only, nothing carried to the fragments.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceModel;
+        uniform mat4 _ViewProj;
+        void main() {
+            gl_Position = _ViewProj * (instanceModel * vec4(vertexPosition, 1.0));
+        }
+        """;
+
     /// <summary>For depth-only targets: the depth buffer is all that is written.</summary>
     public const string DepthFragment = """
         #version 330

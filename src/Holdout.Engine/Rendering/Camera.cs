@@ -21,6 +21,8 @@ public class Camera : Behaviour
     public RenderTexture? targetTexture;
     /// <summary>Colour the view is cleared to; null leaves what earlier cameras drew.</summary>
     public Vector4? clearColor = new Vector4(0.45f, 0.6f, 0.8f, 1f);
+    /// <summary>With a clear colour, the background becomes a vertical gradient from this colour at the top to the clear colour at the bottom.</summary>
+    public Vector4? skyColor;
     /// <summary>Distances in metres over which lit surfaces fade into the clear colour; no fog unless <see cref="fogEnd"/> exceeds <see cref="fogStart"/>.</summary>
     public float fogStart;
     public float fogEnd;

@@ -18,6 +18,8 @@ public static class Shaders
 public sealed class Material
 {
     public const string ColorProperty = "_Color";
+    /// <summary>The texture both shaders multiply the colour with (white when absent).</summary>
+    public const string MainTextureProperty = "_MainTex";
 
     private readonly Dictionary<string, float> floats = new();
     private readonly Dictionary<string, Vector4> vectors = new();

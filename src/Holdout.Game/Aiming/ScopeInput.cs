@@ -38,6 +38,10 @@ public sealed partial class ScopeInput : Behaviour
     public Vector2 downPoint;
     public Vector2 enterPoint;
 
+    [NotCloned] private PointerArea? area;
+    /// <summary>Set when the scope was recentred under a finger that is still down (see <see cref="ResetScope"/>).</summary>
+    [NotCloned] private bool reanchor;
+
     public SceneNode ScopePos => scopePos.Node;
     public bool Active => Vector2.DistanceSquared(firstPoint, Vector2.Zero) >= 1e-10f;
     public float CameraPosX => camera?.LocalPosition.X ?? 0f;
@@ -46,15 +50,36 @@ public sealed partial class ScopeInput : Behaviour
     protected override void OnFirstFrame()
     {
         camera = CameraManager.Instance.Node;
-        if (GetBehaviour<PointerArea>() is not { } area) return;
+        area = GetBehaviour<PointerArea>();
+        if (area == null) return;
         area.Pressed += OnPressed;
         area.Dragged += OnDragged;
         area.Released += OnReleased;
     }
 
-    private void OnPressed(HudPointer pointer) => Press(pointer.Position);
-    private void OnDragged(HudPointer pointer) => DragTo(pointer.Position);
-    private void OnReleased(HudPointer pointer) => Release();
+    private void OnPressed(HudPointer pointer)
+    {
+        reanchor = false;
+        Press(pointer.Position);
+    }
+
+    private void OnDragged(HudPointer pointer)
+    {
+        if (reanchor && !cameraMoving)
+        {
+            // The finger stayed down through a switch of member: its drag goes on from where it is now.
+            reanchor = false;
+            firstPoint = pointer.Position;
+            downPoint = enterPoint;
+        }
+        DragTo(pointer.Position);
+    }
+
+    private void OnReleased(HudPointer pointer)
+    {
+        reanchor = false;
+        Release();
+    }
 
     /// <summary>A press on the input area at screen position <paramref name="p"/> (pixels).</summary>
     public void Press(Vector2 p)
@@ -108,10 +133,16 @@ public sealed partial class ScopeInput : Behaviour
         SetReticle(enterPoint);
     }
 
+    /// <summary>
+    /// Recentres the reticle and the camera-manager node. A finger that is still down keeps dragging
+    /// from where it is when it next moves; measured from the screen's origin, its next drag would
+    /// throw the reticle to its limits.
+    /// </summary>
     public void ResetScope()
     {
         downPoint = enterPoint = firstPoint = secondPoint = Vector2.Zero;
         Drag(Vector2.Zero);
+        reanchor = area is { IsPressed: true };
     }
 
     public void ChangeScope(int ID)

@@ -85,4 +85,110 @@ public sealed class AimTests
         Assert.False(shoot.shoot);
         Assert.Equal(1f, game.Squad.Scope.ActiveLook.Icon.Color.X);
     }
+
+    [Fact]
+    public void A_press_at_the_screens_origin_does_not_count_as_a_press_under_way()
+    {
+        using var game = new SquadScene().Settled();
+        game.Squad.Scope.Press(Vector2.Zero);
+        Assert.False(game.Squad.Scope.Active);
+        Assert.True(game.Chosen.IsUp, "the press still raised her");
+    }
+
+    [Fact]
+    public void A_new_look_during_a_drag_bounds_and_swings_from_the_next_drag_step_on()
+    {
+        using var game = new SquadScene().Settled();
+        var scope = game.Squad.Scope;
+        var (wide, narrow) = (scope.scopes[0], scope.scopes[1]);
+        Assert.True(narrow.ClampX < wide.ClampX);
+        scope.Press(new Vector2(640f, 360f));
+        scope.DragTo(new Vector2(640f + 1280f, 360f));
+        Assert.Equal(wide.ClampX, scope.enterPoint.X);
+        scope.ChangeScope(1);
+        Assert.Equal(wide.ClampX, scope.enterPoint.X);
+        scope.DragTo(new Vector2(640f + 1280f, 360f));
+        Assert.Equal(narrow.ClampX, scope.enterPoint.X);
+        Assert.Equal(narrow.ClampX * narrow.CameraClampMultiplier, game.Squad.CameraManager.Node.LocalEulerAngles.Y, 2);
+        Assert.Equal(narrow.ClampX, scope.scopePos.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void A_vertical_drag_stops_at_its_limits_and_leaves_them_with_the_first_step_back()
+    {
+        using var game = new SquadScene().Settled();
+        var scope = game.Squad.Scope;
+        scope.Press(new Vector2(640f, 360f));
+        scope.DragTo(new Vector2(640f, 360f + 2000f));
+        Assert.Equal(scope.clampPlusY, scope.enterPoint.Y);
+        scope.DragTo(new Vector2(640f, 360f + 2000f - 7.2f));
+        Assert.Equal(scope.clampPlusY - scope.sensative * 0.01f, scope.enterPoint.Y, 2);
+        scope.DragTo(new Vector2(640f, -3000f));
+        Assert.Equal(-scope.clampMinusY, scope.enterPoint.Y);
+        Assert.Equal(0f, scope.CameraPosX);
+    }
+
+    [Fact]
+    public void The_kill_marker_shows_for_a_fifth_of_a_second_in_place_of_the_icon_of_the_look_then_active()
+    {
+        using var game = new SquadScene().Settled();
+        var scope = game.Squad.Scope;
+        var (first, second) = (scope.scopes[0], scope.scopes[2]);
+        game.Chosen.StartSequence(scope.KillMarker());
+        Assert.True(scope.killMarker!.ActiveSelf);
+        Assert.False(first.Icon.Enabled);
+        scope.ChangeScope(2);
+        game.StepSeconds(0.15f);
+        Assert.True(scope.killMarker.ActiveSelf);
+        game.StepSeconds(0.1f);
+        Assert.False(scope.killMarker.ActiveSelf);
+        Assert.True(second.Icon.Enabled);
+        Assert.False(first.Icon.Enabled, "the icon hidden at the start belongs to the look that was active then");
+    }
+
+    [Fact]
+    public void Ducking_while_on_an_enemy_whitens_the_icon_at_the_next_frame_and_her_own_duck_releases_the_trigger()
+    {
+        using var game = new SquadScene().Settled();
+        var view = game.View.Node;
+        Block(game, "Enemy", Layers.Enemy, view.Position + view.Forward * 15f);
+        var shoot = game.Chosen.Shoot;
+        var icon = game.Squad.Scope.ActiveLook.Icon;
+        game.Press();
+        game.StepUntil(() => shoot.shoot, maxFrames: 60);
+        Assert.Equal(game.Squad.Scope.targetColor.X, icon.Color.X);
+
+        game.Release();
+        game.Step();
+        Assert.False(shoot.shoot);
+        Assert.Equal(Vector4.One, icon.Color);
+        Assert.False(game.Squad.Aim.attacking);
+    }
+
+    [Fact]
+    public void A_finger_held_through_a_switch_of_member_drags_on_from_where_it_is_instead_of_throwing_the_reticle_to_its_limit()
+    {
+        using var game = new SquadScene().Settled();
+        var scope = game.Squad.Scope;
+        void Pointer(Engine.Input.InputEvent e)
+        {
+            game.Game.Input.Enqueue(e);
+            game.Step();
+        }
+        Pointer(Engine.Input.InputEvent.PointerDown(new Vector2(640f, 360f)));
+        Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(740f, 360f)));
+        Assert.Equal(100f * scope.sensative / 1280f, scope.enterPoint.X, 3);
+
+        game.Squad.Cells[3].ChangeCharacter(3);
+        Assert.Equal(Vector2.Zero, scope.enterPoint);
+        Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(760f, 360f)));
+        Assert.Equal(Vector2.Zero, scope.enterPoint);
+        game.StepUntil(() => !scope.cameraMoving);
+
+        Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(780f, 380f)));
+        Assert.Equal(0f, scope.enterPoint.X, 3);
+        Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(792.8f, 380f)));
+        Assert.Equal(scope.sensative * 0.01f, scope.enterPoint.X, 3);
+        Assert.Equal(0f, scope.enterPoint.Y, 3);
+    }
 }

@@ -39,13 +39,14 @@ public static class SandboxScene
             c.fieldOfView = 50f;
             c.nearClip = 0.1f;
             c.farClip = 120f;
-            c.clearColor = new Vector4(0.62f, 0.74f, 0.88f, 1f);
+            c.clearColor = new Vector4(0.7f, 0.8f, 0.9f, 1f);
+            c.skyColor = new Vector4(0.32f, 0.5f, 0.82f, 1f);
             c.fogStart = 25f;
             c.fogEnd = 70f;
             c.cullingMask = Layers.All & ~(1 << Layers.UI);
         });
 
-        var ground = Solid(scene, "Ground", Primitives.Plane(60f, 60f, 1, "ground"), palette.Ground, Vector3.Zero);
+        var ground = Solid(scene, "Ground", Primitives.Plane(220f, 220f, 1, "ground"), palette.Ground, Vector3.Zero);
         ground.Object.Layer = Layers.Ground;
         ground.castShadows = false;
 

@@ -43,6 +43,10 @@ internal static class ScopeHud
 
         var input = area.AddBehaviour<ScopeInput>(s =>
         {
+            // Travel per screen width and per screen height, so the feel is the same at every window
+            // size. At 16:9 the reticle goes 0.86 of the mouse's way sideways, where the camera's swing
+            // adds a third of the turn, and 1.5 times its way up or down, where nothing swings: the
+            // aim turns about 0.1 degree per pixel of mouse either way.
             s.sensative = 1100f;
             s.clampPlusY = 200f;
             s.clampMinusY = 160f;
