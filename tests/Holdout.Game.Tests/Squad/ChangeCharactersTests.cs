@@ -206,4 +206,19 @@ public sealed class ChangeCharactersTests
         Key(game, Engine.Input.Key.D1);
         Assert.Equal(2, game.Squad.Manager.LastID);
     }
+
+    [Fact]
+    public void Each_cell_shows_its_members_portrait_and_a_full_bar_from_the_first_frame()
+    {
+        using var game = new SquadScene().Settled();
+        Assert.All(game.Squad.Cells, c =>
+        {
+            Assert.NotNull(c.sprite);
+            Assert.Same(c.sprite, c.icon.Sprite);
+            Assert.Equal(1f, c.Fill);
+            Assert.Same(game.Squad.Cells, c.cells);
+        });
+        game.Squad.Cells[0].Slider(-0.4f);
+        Assert.Equal(0f, game.Squad.Cells[0].Fill);
+    }
 }
