@@ -191,4 +191,25 @@ public sealed class AimTests
         Assert.Equal(scope.sensative * 0.01f, scope.enterPoint.X, 3);
         Assert.Equal(0f, scope.enterPoint.Y, 3);
     }
+
+    [Fact]
+    public void The_zoomed_view_draws_the_aimed_point_under_the_crosshair_wherever_the_reticle_stands()
+    {
+        using var game = new SquadScene().Settled();
+        var scope = game.Squad.Scope;
+        game.Squad.Manager.Change(1);
+        game.StepUntil(() => !scope.cameraMoving);
+        game.Press();
+        scope.DragTo(new Vector2(640f + 240f, 400f + 90f));
+        var zoom = game.Member(1).GetBehaviour<Holdout.Game.Squad.Zoom>()!.zoom;
+        game.StepUntil(() => zoom.Enabled, maxFrames: 60);
+        game.Step();
+
+        var aim = game.Squad.Aim.Node;
+        var size = new Vector2(1280f, 720f);
+        var seen = Engine.Rendering.CameraMath.WorldToScreenPoint(zoom, aim.Position + aim.Forward * 40f, size);
+        var reticle = scope.ScopePos.Position;
+        Assert.True(Vector2.Distance(new Vector2(seen.X, seen.Y), new Vector2(reticle.X, reticle.Y)) < 1.5f,
+            $"the aimed point is drawn at {seen}, the crosshair stands at {reticle}");
+    }
 }
