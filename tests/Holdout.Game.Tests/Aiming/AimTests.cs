@@ -212,4 +212,25 @@ public sealed class AimTests
         Assert.True(Vector2.Distance(new Vector2(seen.X, seen.Y), new Vector2(reticle.X, reticle.Y)) < 1.5f,
             $"the aimed point is drawn at {seen}, the crosshair stands at {reticle}");
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void A_drag_over_a_tenth_of_the_screen_moves_the_reticle_a_tenth_of_the_sensitivity_at_any_window_size(int width, int height)
+    {
+        using var game = new SquadScene().Settled();
+        game.Game.Screen.Resize(width, height);
+        game.Step();
+        var scope = game.Squad.Scope;
+        var centre = new Vector2(width, height) * 0.5f;
+        scope.Press(centre);
+        scope.DragTo(centre + new Vector2(width, height) * 0.1f);
+        Assert.Equal(scope.sensative * 0.1f, scope.enterPoint.X, 3);
+        Assert.Equal(scope.sensative * 0.1f, scope.enterPoint.Y, 3);
+        var scale = game.Ui.canvas!.Object.GetBehaviour<Engine.UI.Canvas>()!.Scale;
+        var onScreen = scope.ScopePos.Position;
+        Assert.Equal(centre.X + scope.enterPoint.X * scale, onScreen.X, 1);
+        Assert.Equal(centre.Y + scope.enterPoint.Y * scale, onScreen.Y, 1);
+    }
 }
