@@ -74,7 +74,7 @@ public sealed class AimTests
         Assert.False(shoot.shoot, "no trigger while she is still rising");
         game.StepUntil(() => shoot.shoot, maxFrames: 40);
         Assert.True(game.Chosen.IsAttacking);
-        Assert.Equal(game.Squad.Scope.targetColor.X, game.Squad.Scope.ActiveLook.Icon.Color.X);
+        Assert.Equal(game.Squad.Scope.targetColor.Y, game.Squad.Scope.ActiveLook.Icon.Color.Y);
 
         enemy.Remove();
         game.Step(3);
@@ -83,7 +83,7 @@ public sealed class AimTests
         Block(game, "Wall", Layers.Default, view.Position + view.Forward * 12f);
         game.Step(3);
         Assert.False(shoot.shoot);
-        Assert.Equal(1f, game.Squad.Scope.ActiveLook.Icon.Color.X);
+        Assert.Equal(1f, game.Squad.Scope.ActiveLook.Icon.Color.Y);
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public sealed class AimTests
         var icon = game.Squad.Scope.ActiveLook.Icon;
         game.Press();
         game.StepUntil(() => shoot.shoot, maxFrames: 60);
-        Assert.Equal(game.Squad.Scope.targetColor.X, icon.Color.X);
+        Assert.Equal(game.Squad.Scope.targetColor.Y, icon.Color.Y);
 
         game.Release();
         game.Step();
