@@ -14,6 +14,7 @@ public static class GameReportSections
         sections.Add(new EnemiesSection());
         sections.Add(new OutcomeSection());
         sections.Add(new SquadSection());
+        sections.Add(new LevelsSection());
         sections.Add(new ChosenSection());
         sections.Add(new ReticleSection());
         sections.Add(new ScopeSection());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Animation;
+using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
@@ -8,52 +9,65 @@ using Holdout.Game.Content.Scenes;
 
 namespace Holdout.Game.Enemies;
 
-/// <summary>The templates cloned for each kind of enemy, indexed by the <see cref="EnemyType"/> value.</summary>
-public static class EnemyTemplates
+/// <summary>
+/// The templates cloned for each kind of enemy, indexed by the <see cref="EnemyType"/> value. The
+/// root carries the <see cref="Enemy"/>, its navigation agent and its trigger volume (on the
+/// <see cref="ReachLayer"/>, which meets only squad members); the zombie's colliders are on the
+/// "Enemy" layer: head and body zones on the bones, and the head, arms and forearms as detachable parts.
+/// </summary>
+public static partial class EnemyTemplates
 {
-    /// <summary>How a kind differs: its size, its colours and its hit points.</summary>
-    private readonly record struct Kind(EnemyType Type, float Scale, int Skin, int Shirt, int Trousers, int MaxHp);
+    /// <summary>The trigger volume's layer: out of the aim ray's mask; the level lets it meet only the "Girl" layer.</summary>
+    public const int ReachLayer = Layers.IgnoreRaycast;
 
-    private static readonly Kind[] kinds =
-    [
-        new(EnemyType.Green, 1f, 0x7FA35B, 0x5B4A3A, 0x39404F, 100),
-        new(EnemyType.Small, 0.78f, 0x9DB56E, 0x7A3F3A, 0x4A4034, 60),
-        new(EnemyType.Ranger, 1f, 0x86A49A, 0x3F4F2E, 0x2F3328, 90),
-        new(EnemyType.Big, 1.35f, 0x6E8F4E, 0x45454F, 0x2C2E36, 260),
-        new(EnemyType.Boss, 1.8f, 0x5D7A44, 0x5A1E1E, 0x23201D, 900),
-    ];
-
-    /// <summary>A fresh set of the five templates, every object on the "Enemy" layer.</summary>
+    /// <summary>A fresh set of the five templates.</summary>
     public static ObjectTemplate[] Create()
     {
-        var templates = new ObjectTemplate[kinds.Length];
-        foreach (var kind in kinds) templates[(int)kind.Type] = Create(kind);
+        var templates = new ObjectTemplate[EnemyKind.All.Length];
+        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind);
         return templates;
     }
 
-    private static ObjectTemplate Create(Kind kind)
+    private static ObjectTemplate Create(EnemyKind kind)
     {
         var template = new ObjectTemplate(kind.Type.ToString());
         var root = template.Root;
-        root.Layer = Layers.Enemy;
-        root.AddBehaviour<Enemy>(e => e.maxHp = kind.MaxHp);
         var model = template.CreateChild("Model");
-        BuildZombie(template, model.Node, kind);
-        // The body the aim ray and the explosions find, as tall and broad as the kind's zombie.
-        var body = template.CreateChild("Body", model.Node);
-        body.Tag = "Body";
-        body.AddBehaviour<CapsuleCollider>(c =>
+        var zombie = BuildZombie(template, model.Node, kind);
+        SetLayer(model, Layers.Enemy);
+        root.Layer = ReachLayer;
+
+        var agent = root.AddBehaviour<NavigationAgent>(a =>
         {
-            c.center = new Vector3(0f, 0.9f * kind.Scale, 0f);
-            c.height = 1.8f * kind.Scale;
-            c.radius = 0.3f * kind.Scale;
+            a.speed = kind.Speed;
+            a.radius = 0.35f * kind.Scale;
+            a.angularSpeed = 240f;
         });
-        SetLayer(root, Layers.Enemy);
+        // A box ahead of the zombie, at body height: what it can claw at (or, for the ranger, shoot at).
+        var s = kind.Scale;
+        root.AddBehaviour<BoxCollider>(b =>
+        {
+            b.isTrigger = true;
+            b.size = new Vector3(0.8f * s, 1.6f * s, kind.Reach);
+            b.center = new Vector3(0f, 0.8f * s, kind.Reach * 0.5f);
+        });
+        var enemy = root.AddBehaviour<Enemy>(e =>
+        {
+            e.maxHp = kind.MaxHp;
+            e.attackPlayer = kind.AttackPlayer;
+            e.animator = zombie.Animator!;
+            e.agent = agent;
+            e.destroyBody = kind.DestroyBody;
+            e.fastSpeedDur = kind.FastSpeedDur;
+            e.speedMulti = kind.SpeedMulti;
+        });
+        AddZones(enemy, zombie, kind);
+        AddParts(enemy, zombie, kind);
         return template;
     }
 
     /// <summary>The kind's zombie on the humanoid rig, with the Ranger's acid sac and the Boss's bone spikes on its back.</summary>
-    private static void BuildZombie(ObjectTemplate template, SceneNode model, Kind kind)
+    private static ZombieRig BuildZombie(ObjectTemplate template, SceneNode model, EnemyKind kind)
     {
         var looks = new ZombieLooks
         {
@@ -65,20 +79,22 @@ public static class EnemyTemplates
         var zombie = ZombieRig.Build(model, template.CreateChild, looks);
         var chest = zombie.Rig[HumanBone.Chest];
         if (kind.Type == EnemyType.Ranger)
-            Part(template, chest, "Sac", Props.Sphere, Props.Rgb(0xA8C04A), new Vector3(0f, 0.05f, -0.2f), new Vector3(0.34f, 0.38f, 0.26f));
+            Decoration(template, chest, "Sac", Props.Sphere, Props.Rgb(0xA8C04A), new Vector3(0f, 0.05f, -0.2f), new Vector3(0.34f, 0.38f, 0.26f));
         if (kind.Type == EnemyType.Boss)
             for (var i = 0; i < 3; i++)
-                Part(template, chest, "Spike", Props.Cube, Props.Rgb(0xD8D2C0), new Vector3((i - 1) * 0.12f, 0.1f, -0.14f), new Vector3(0.05f, 0.22f, 0.05f),
+                Decoration(template, chest, "Spike", Props.Cube, Props.Rgb(0xD8D2C0), new Vector3((i - 1) * 0.12f, 0.1f, -0.14f), new Vector3(0.05f, 0.22f, 0.05f),
                     new Vector3(-30f, 0f, (i - 1) * 20f));
+        return zombie;
     }
 
     private static void SetLayer(SceneObject obj, int layer)
     {
         obj.Layer = layer;
-        foreach (var child in obj.Node.Children) SetLayer(child.Object, layer);
+        var node = obj.Node;
+        for (var i = 0; i < node.ChildCount; i++) SetLayer(node.GetChild(i).Object, layer);
     }
 
-    private static void Part(ObjectTemplate template, SceneNode parent, string name, Mesh mesh, Vector4 color, Vector3 position, Vector3 size,
+    private static void Decoration(ObjectTemplate template, SceneNode parent, string name, Mesh mesh, Vector4 color, Vector3 position, Vector3 size,
         Vector3? euler = null)
     {
         var part = template.CreateChild(name, parent);

@@ -41,10 +41,17 @@ public class Bullet : Behaviour
         Node.EulerAngles += new Vector3(a, b, 0f);
         rb.AddVelocityChange(Node.Forward * config.bulletSpeed);
         Object.RemoveAfter(LifeSeconds);
-        if (damageRadius && config.spreading > 0f
-            && (MathF.Abs(a) / config.spreading > 0.5f || MathF.Abs(b) / config.spreading > 0.5f))
-            damage = (int)(0.65f * config.damage);
+        damage = DamageOf(config.damage, config.spreading, a, b, damageRadius);
     }
+
+    /// <summary>
+    /// A pellet of a multi-pellet shot that strays more than half the spread on either axis deals
+    /// 65 % of the damage, truncated; single projectiles and straight pellets deal it all.
+    /// </summary>
+    public static int DamageOf(int damage, float spreading, float pitch, float yaw, bool damageRadius) =>
+        damageRadius && spreading > 0f && (MathF.Abs(pitch) / spreading > 0.5f || MathF.Abs(yaw) / spreading > 0.5f)
+            ? (int)(0.65f * damage)
+            : damage;
 
     protected override void OnContact(in Contact contact)
     {

@@ -20,11 +20,14 @@ public sealed class HoldoutCommand
     private readonly Option<double?> screenshotAt = new("--screenshot-at") { Description = "Game time of the screenshot in seconds (default: 1).", HelpName = "S", CustomParser = ValueParsers.Seconds };
     private readonly Option<LogLevel> logLevel = new("--log-level") { Description = "Lowest level of log lines.", HelpName = "debug|info|warning|error", CustomParser = ValueParsers.Level, DefaultValueFactory = _ => LogLevel.Info };
 
+    private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the built-in player play, through the pointer, as a person would." };
+    private readonly Option<int?> levels = new("--levels") { Description = "With --autoplay: end the run after this many levels.", HelpName = "N", CustomParser = ValueParsers.Integer };
+
     public HoldoutCommand()
     {
         Root = new RootCommand("Holdout: a squad behind cover holds a position against a wave of zombies.")
         {
-            headless, seconds, dataDir, seed, scene, width, height, input, report, screenshot, screenshotAt, logLevel,
+            headless, seconds, dataDir, seed, scene, width, height, input, report, screenshot, screenshotAt, logLevel, autoplay, levels,
         };
     }
 
@@ -52,10 +55,14 @@ public sealed class HoldoutCommand
             ScreenshotFile = result.GetValue(screenshot),
             ScreenshotAt = result.GetValue(screenshotAt) ?? RunOptions.DefaultScreenshotAt,
             LogLevel = result.GetValue(logLevel),
+            Autoplay = result.GetValue(autoplay),
+            Levels = result.GetValue(levels),
         };
 
         if (result.GetValue(screenshotAt) != null && options.ScreenshotFile == null) throw new UsageException("--screenshot-at needs --screenshot FILE.");
         if (options.Headless && options.ScreenshotFile != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless.");
+        if (options.Levels != null && !options.Autoplay) throw new UsageException("--levels needs --autoplay.");
+        if (options.Levels is < 1) throw new UsageException("--levels must be at least 1.");
         if (options.Headless) options = options with { Seconds = options.Seconds ?? RunOptions.DefaultHeadlessSeconds };
         return options;
     }

@@ -31,4 +31,10 @@ public sealed record RunOptions
     public string? ScreenshotFile { get; init; }
     public double ScreenshotAt { get; init; } = DefaultScreenshotAt;
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>The built-in player plays the game through the pointer.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the run ends after this many levels; null plays on.</summary>
+    public int? Levels { get; init; }
 }

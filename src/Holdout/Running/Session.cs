@@ -1,3 +1,4 @@
+using Holdout.Autoplay;
 using Holdout.Cli;
 using Holdout.Engine;
 using Holdout.Engine.Scenes;
@@ -16,6 +17,7 @@ public sealed class Session : IDisposable
     private readonly RunOptions options;
     private readonly InputScriptPlayer? script;
     private readonly RunReport report;
+    private readonly AutoPlayer? autoPlayer;
 
     private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, RunReport report, int seed)
     {
@@ -24,6 +26,7 @@ public sealed class Session : IDisposable
         this.script = script;
         this.report = report;
         Seed = seed;
+        if (options.Autoplay) autoPlayer = new AutoPlayer(options.Levels);
     }
 
     public GameInstance Game { get; }
@@ -34,8 +37,8 @@ public sealed class Session : IDisposable
 
     public long Frames { get; private set; }
 
-    /// <summary>True once the run has reached its <c>--seconds</c>.</summary>
-    public bool IsOver => options.Seconds is { } limit && Elapsed >= limit - 1e-9;
+    /// <summary>True once the run has reached its <c>--seconds</c>, or the built-in player its <c>--levels</c>.</summary>
+    public bool IsOver => (options.Seconds is { } limit && Elapsed >= limit - 1e-9) || autoPlayer?.Finished == true;
 
     /// <summary>
     /// Checks everything the command line names (the scene, the input script) before anything is
@@ -98,6 +101,7 @@ public sealed class Session : IDisposable
         // Headless frames are all 1/60 s: counting them keeps the time exact over long runs.
         var frameEnd = options.Headless ? (Frames + 1) / 60.0 : Elapsed + dt;
         script?.QueueFrame(Game.Input, frameEnd, Game.Screen.Height);
+        autoPlayer?.QueueFrame(Game);
         Game.Step(dt);
         report.Input?.Observe(Game);
         Frames++;

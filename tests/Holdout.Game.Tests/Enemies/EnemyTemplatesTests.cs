@@ -1,4 +1,5 @@
 using Holdout.Engine.Animation;
+using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Enemies;
@@ -13,28 +14,55 @@ public sealed class EnemyTemplatesTests
     [InlineData(EnemyType.Ranger)]
     [InlineData(EnemyType.Big)]
     [InlineData(EnemyType.Boss)]
-    public void Each_kind_has_an_enemy_with_a_zombie_and_a_body_on_the_enemy_layer(EnemyType type)
+    public void Each_kind_has_zones_parts_a_walk_and_a_trigger_volume_wired_to_its_enemy(EnemyType type)
     {
         var template = EnemyTemplates.Create()[(int)type];
         Assert.Equal(type.ToString(), template.Name);
-        Assert.NotNull(template.Root.GetBehaviour<Enemy>());
-        Assert.NotNull(template.Root.GetBehaviourInChildren<Animator>(includeInactive: true));
-        var body = template.Root.GetBehaviourInChildren<CapsuleCollider>(includeInactive: true)!;
-        Assert.Equal("Body", body.Object.Tag);
-        Assert.All(All(template.Root), o => Assert.Equal(Layers.Enemy, o.Layer));
+        var enemy = template.Root.GetBehaviour<Enemy>()!;
+        Assert.Same(template.Root.GetBehaviour<NavigationAgent>(), enemy.agent);
+        Assert.Same(template.Root.GetBehaviourInChildren<Animator>(includeInactive: true), enemy.animator);
+        Assert.True(template.Root.GetBehaviour<BoxCollider>()!.isTrigger);
+        Assert.Equal(EnemyTemplates.ReachLayer, template.Root.Layer);
+
+        var zones = enemy.triggers.Select(t => t.GetBehaviour<EnemyTrigger>()!).ToList();
+        Assert.All(zones, z => Assert.Same(enemy, z.enemy));
+        Assert.Contains(zones, z => z.head);
+        Assert.Contains(zones, z => !z.head && z.Object.Tag == "Body");
+        Assert.All(enemy.triggers, t => Assert.NotNull(t.GetBehaviour<Collider>()));
+
+        var parts = enemy.parts.Select(b => b.GetBehaviour<ZombiePart>()!).ToList();
+        Assert.Equal(["HeadPart", "ArmL", "Forearm", "ArmR", "Forearm"], parts.Select(p => p.Object.Name));
+        Assert.All(parts, p =>
+        {
+            Assert.Same(enemy, p.enemy);
+            Assert.True(p.rb.isKinematic);
+            Assert.NotNull(p.GetBehaviour<Collider>());
+        });
+        Assert.True(parts[0].head);
+        Assert.True(parts[0].damage >= enemy.maxHp, "losing the head is fatal");
+        Assert.Equal([parts[2]], parts[1].linkRbs);
+        Assert.Equal([parts[4]], parts[3].linkRbs);
+        Assert.All(All(template.Root).Skip(1), o => Assert.Equal(Layers.Enemy, o.Layer));
     }
 
     [Fact]
-    public void The_kinds_differ_in_size_and_hit_points_in_their_order()
+    public void The_kinds_differ_in_size_speed_hit_points_and_reach()
     {
         var templates = EnemyTemplates.Create();
-        var heights = templates.Select(t => t.Root.GetBehaviourInChildren<CapsuleCollider>(includeInactive: true)!.height).ToArray();
+        float Height(EnemyType t) => templates[(int)t].Root.GetBehaviour<BoxCollider>()!.size.Y;
+        float Reach(EnemyType t) => templates[(int)t].Root.GetBehaviour<BoxCollider>()!.size.Z;
+        Enemy Of(EnemyType t) => templates[(int)t].Root.GetBehaviour<Enemy>()!;
+        Assert.True(Height(EnemyType.Small) < Height(EnemyType.Green));
+        Assert.True(Height(EnemyType.Green) < Height(EnemyType.Big) && Height(EnemyType.Big) < Height(EnemyType.Boss));
         var hp = templates.Select(t => t.Root.GetBehaviour<Enemy>()!.maxHp).ToArray();
-        Assert.True(heights[(int)EnemyType.Small] < heights[(int)EnemyType.Green]);
-        Assert.True(heights[(int)EnemyType.Green] < heights[(int)EnemyType.Big] && heights[(int)EnemyType.Big] < heights[(int)EnemyType.Boss]);
-        Assert.Equal(hp.Max(), hp[(int)EnemyType.Boss]);
-        Assert.Equal(hp.Min(), hp[(int)EnemyType.Small]);
+        Assert.Equal(hp.Max(), Of(EnemyType.Boss).maxHp);
+        Assert.Equal(hp.Min(), Of(EnemyType.Small).maxHp);
+        Assert.Equal(templates.Max(t => t.Root.GetBehaviour<Enemy>()!.agent.speed), Of(EnemyType.Small).agent.speed);
+        Assert.True(Of(EnemyType.Big).agent.speed < Of(EnemyType.Green).agent.speed);
+        Assert.Equal(templates.Max(t => t.Root.GetBehaviour<BoxCollider>()!.size.Z), Reach(EnemyType.Ranger));
+        Assert.Equal([EnemyType.Boss], Enum.GetValues<EnemyType>().Where(t => Of(t).attackPlayer));
     }
 
-    private static IEnumerable<SceneObject> All(SceneObject obj) => obj.Node.Children.SelectMany(c => All(c.Object)).Prepend(obj);
+    private static IEnumerable<SceneObject> All(SceneObject obj) =>
+        Enumerable.Range(0, obj.Node.ChildCount).SelectMany(i => All(obj.Node.GetChild(i).Object)).Prepend(obj);
 }

@@ -1,5 +1,6 @@
 using Holdout.Engine;
 using Holdout.Engine.Animation;
+using Holdout.Engine.Navigation;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Services;
 using Holdout.Engine.UI;
@@ -65,7 +66,9 @@ internal sealed class LevelFixture : IDisposable
         var templates = Enum.GetValues<EnemyType>().Select(t =>
         {
             var template = new ObjectTemplate(t.ToString());
-            template.Root.AddBehaviour<Enemy>(e => e.maxHp = 10);
+            var agent = template.Root.AddBehaviour<NavigationAgent>(a => { a.speed = 0f; a.radius = 0f; });
+            var animator = template.Root.AddBehaviour<Animator>();
+            template.Root.AddBehaviour<Enemy>(e => { e.maxHp = 10; e.agent = agent; e.animator = animator; });
             return template;
         }).ToArray();
         return new WaveConfig { enemies = templates, delay = delay, enemiesType = types };

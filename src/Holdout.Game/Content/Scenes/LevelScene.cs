@@ -48,6 +48,7 @@ internal static class LevelScene
         hud.WinButton.Clicked += manager.LoadLevel;
         hud.LoseButton.Clicked += manager.LoadLevel;
 
+        Content.Zombies.EnemyField.Build(scene);
         var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create());
         scene.CreateObject("Enemies").AddBehaviour<Enemies.Enemies>(e =>
         {

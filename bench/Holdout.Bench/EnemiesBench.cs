@@ -1,0 +1,78 @@
+using System.Numerics;
+using Holdout.Engine;
+using Holdout.Engine.Physics;
+using Holdout.Game.Content;
+using Holdout.Game.Enemies;
+using Holdout.Game.Flow;
+using Holdout.Game.Squad;
+using Holdout.Game.Weapons;
+
+namespace Holdout.Bench;
+
+/// <summary>
+/// Forty zombies of level 20's mix walking down the city street towards the squad while the
+/// player's projectiles hit them, twenty a second, each on a random zone or part: navigation,
+/// the zones' and parts' bodies, contacts, blood, damage numbers and parts that come off.
+/// </summary>
+public sealed class EnemiesBench : IBench
+{
+    private const int Count = 40;
+    private const int FramesPerShot = 3;
+
+    public string Name => "enemies";
+    public string Description => "40 zombies walking the city street and being shot, 20 hits a second";
+
+    public void Run(bool quick)
+    {
+        using var game = new GameInstance(new GameOptions { Seed = 1, LogConsole = TextWriter.Null });
+        using var current = game.MakeCurrent();
+        game.Settings.SetInt(LoadLevel.LevelKey, 20);
+        GameScenes.RegisterAll(game.Scenes);
+        game.LoadSceneNow(GameScenes.City);
+        game.Step(1f / 60f);
+
+        var scene = game.Scene;
+        var spawner = scene.FindBehaviour<Game.Enemies.Enemies>()!;
+        var squad = ChangeCharacters.Instance;
+        var wave = spawner.config!;
+        var enemies = new Enemy[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            var at = new Vector3(-6f + (i % 8) * 1.7f, 0f, 14f + (i / 8) * 5f);
+            var template = wave.enemies[(int)wave.enemiesType[i % wave.enemiesType.Count]];
+            enemies[i] = scene.Clone(template, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)).GetBehaviour<Enemy>()!;
+            enemies[i].Init(squad.characters[i % 4], spawner);
+        }
+        // Light shots, so that the wave keeps walking while it is hit.
+        var player = squad.characters[squad.LastID].Shoot.weaponConfig;
+        var config = new WeaponConfig { damage = 4, headMultiplier = 2f, bulletSpeed = 140f, bulletPrefab = player.bulletPrefab, name = "bench" };
+        var colliders = new List<Collider>();
+        var frame = 0;
+        var random = new Random(7);
+        void Step()
+        {
+            if (frame++ % FramesPerShot == 0) Shoot(game, enemies, config, colliders, random);
+            game.Step(1f / 60f);
+        }
+        var result = FrameStats.Measure(Step, warmup: 60, frames: quick ? 240 : 1200);
+        var alive = enemies.Count(e => !e.dead);
+        var loose = enemies.Sum(e => e.parts.Count(p => !p.isKinematic));
+        FrameStats.Print(Name, result, new Dictionary<string, object> { ["alive"] = alive, ["looseParts"] = loose });
+    }
+
+    /// <summary>One projectile from just in front of a zombie, straight at one of its colliders.</summary>
+    private static void Shoot(GameInstance game, Enemy[] enemies, WeaponConfig config, List<Collider> colliders, Random random)
+    {
+        var enemy = enemies[random.Next(enemies.Length)];
+        if (!enemy.Object.IsAlive) return;
+        colliders.Clear();
+        enemy.Object.GetBehavioursInChildren(colliders);
+        colliders.RemoveAll(c => c.isTrigger || c.Object.Layer != Engine.Scenes.Layers.Enemy);
+        if (colliders.Count == 0) return;
+        var c = colliders[random.Next(colliders.Count)];
+        var target = c.Node.TransformPoint(c.center);
+        var from = target + new Vector3(0f, 0f, -1.5f);
+        var shot = game.Scene.Clone(config.bulletPrefab.Object, from, Quaternion.Identity).GetBehaviour<Bullet>()!;
+        shot.Init(config, damageRadius: false, player: true);
+    }
+}

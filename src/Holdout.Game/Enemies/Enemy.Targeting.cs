@@ -1,0 +1,73 @@
+using System.Numerics;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Scenes;
+using Holdout.Engine.Tweens;
+using Holdout.Game.Squad;
+
+namespace Holdout.Game.Enemies;
+
+public sealed partial class Enemy
+{
+    public const string GirlTag = "Girl";
+    /// <summary>The sidestep ends this far (metres, drawn from the range) to the +x side of the new target.</summary>
+    public const float SidestepMin = 1f;
+    public const float SidestepMax = 5f;
+    public const float SidestepSeconds = 1f;
+
+    /// <summary>Attached to the target member's damage event: at her death the enemy turns to the nearest living member.</summary>
+    private void NewTarget(int hp)
+    {
+        if (hp > 0 || dead) return;
+        character!.PlayerDamaged -= NewTarget;
+        var living = ChangeCharacters.Instance.Characters();
+        if (living.Count == 0) return;
+        var position = Node.Position;
+        var nearest = living[0];
+        var best = Vector3.Distance(nearest.Node.Position, position);
+        for (var i = 1; i < living.Count; i++)
+        {
+            var d = Vector3.Distance(living[i].Node.Position, position);
+            if (d < best)
+            {
+                best = d;
+                nearest = living[i];
+            }
+        }
+        MoveBack(nearest);
+    }
+
+    /// <summary>Faces the new member and steps across to a point beside her (world z 0), then walks to her.</summary>
+    private void MoveBack(Character near)
+    {
+        var to = near.Node.Position;
+        Node.LookAt(to, Vector3.UnitY);
+        var side = Game.Random.Range(SidestepMin, SidestepMax);
+        var end = new Vector3(to.X + side, Node.Position.Y, 0f);
+        Game.Tweens.Position(Node, end, SidestepSeconds).SetEase(Ease.Linear).OnComplete(() => Move(near));
+    }
+
+    /// <summary>The trigger volume touched something: the target member's collider starts the attack.</summary>
+    protected override void OnContact(in Contact contact)
+    {
+        var other = contact.Other;
+        if (other.Tag != GirlTag || dead) return;
+        if (other.Node != target) return;
+        if (attackPlayer)
+        {
+            var squad = ChangeCharacters.Instance;
+            squad.Changed += StartAttack;
+            target = squad.Player;
+        }
+        StartAttack(target!);
+    }
+
+    /// <summary>Raises the attack on <paramref name="t"/>; the first one also stops the enemy and plays its attack.</summary>
+    private void StartAttack(SceneNode t)
+    {
+        if (dead) return;
+        EnemyAttack?.Invoke(t);
+        if (agent.isStopped) return;
+        agent.isStopped = true;
+        animator.SetTrigger(AttackTrigger);
+    }
+}

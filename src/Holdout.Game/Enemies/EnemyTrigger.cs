@@ -1,0 +1,28 @@
+using Holdout.Engine.Physics;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Flow;
+using Holdout.Game.Weapons;
+
+namespace Holdout.Game.Enemies;
+
+/// <summary>
+/// A hit zone on an enemy's collider: a squad projectile that touches it takes head or body damage
+/// off the enemy at once, and the player sees her own hits as numbers. Projectiles that carry an
+/// explosion hurt through the explosion only.
+/// </summary>
+public sealed class EnemyTrigger : Behaviour
+{
+    public const string BulletTag = "Bullet";
+
+    public bool head;
+    public Enemy enemy = null!;
+
+    protected override void OnContact(in Contact contact)
+    {
+        var other = contact.Other;
+        if (other.Tag != BulletTag || other.GetBehaviour<Bullet>() is not { CanDamage: true } bullet) return;
+        var d = head ? bullet.HeadDamage : bullet.Damage;
+        enemy.Damaged(d, bullet.ByPlayer);
+        if (bullet.ByPlayer) UIManager.Instance.Scope!.GetDamage(d, !head, Node);
+    }
+}

@@ -1,0 +1,64 @@
+using Holdout.Engine.Physics;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Flow;
+using Holdout.Game.Squad;
+using Holdout.Game.Weapons;
+
+namespace Holdout.Game.Enemies;
+
+/// <summary>
+/// A detachable body part with hit points of its own. Projectiles wear them down without hurting
+/// the enemy; when they run out, or at any touch of an explosion, the part comes off (a loose
+/// physics body on the "Default" layer), flies away along the hitter's forward axis, takes its
+/// <see cref="linkRbs"/> with it and deals its own <see cref="damage"/> to the enemy.
+/// </summary>
+public sealed class ZombiePart : Behaviour
+{
+    public const string ExplosionTag = "Explosion";
+    /// <summary>While the chosen member is this one, every part that comes off counts as the player's.</summary>
+    public const int PlayerPartsMember = 4;
+
+    public bool head;
+    public int maxHp;
+    /// <summary>Speed given to the part when it comes off, along the hitting object's forward axis.</summary>
+    public float force;
+    /// <summary>What the enemy loses when the part comes off.</summary>
+    public int damage;
+    public Enemy enemy = null!;
+    public PhysicsBody rb = null!;
+    /// <summary>Parts that come off together with this one.</summary>
+    public List<ZombiePart> linkRbs = new();
+    [NotCloned] public bool dead;
+    /// <summary>The last projectile that hit the part was the player's.</summary>
+    [NotCloned] public bool byPlayer;
+    [NotCloned] public int hp;
+
+    protected override void OnFirstFrame() => hp = maxHp;
+
+    protected override void OnContact(in Contact contact)
+    {
+        if (dead) return;
+        var other = contact.Other;
+        if (other.Tag == EnemyTrigger.BulletTag && other.GetBehaviour<Bullet>() is { } bullet)
+        {
+            hp -= bullet.Damage;
+            byPlayer = bullet.ByPlayer;
+            if (byPlayer) UIManager.Instance.Scope!.GetDamage(head ? bullet.HeadDamage : bullet.Damage, !head, Node);
+        }
+        if (hp >= 1 && other.Tag != ExplosionTag) return;
+        Dead();
+        rb.AddVelocityChange(other.Node.Forward * force);
+        for (var i = 0; i < linkRbs.Count; i++) linkRbs[i].Dead();
+        if (!byPlayer && ChangeCharacters.Instance.LastID == PlayerPartsMember) byPlayer = true;
+        enemy.Damaged(damage, byPlayer);
+    }
+
+    /// <summary>Comes off the body: parentless, moved by physics, on the "Default" layer.</summary>
+    public void Dead()
+    {
+        dead = true;
+        Node.SetParent(null, keepWorldPose: true);
+        rb.isKinematic = false;
+        Object.Layer = Layers.Default;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Text.Json;
+using Holdout.Engine;
+using Holdout.Engine.Reports;
+using Holdout.Engine.Scenes;
+
+namespace Holdout.Game.Reporting;
+
+/// <summary>
+/// <c>levels</c>: one entry per level played in the run (a level scene that ran a frame), in order, with its <c>level</c>,
+/// <c>scene</c>, <c>outcome</c> ("won", "lost" or null), <c>seconds</c>, <c>kills</c> and <c>shots</c>.
+/// </summary>
+public sealed class LevelsSection : IReportSection
+{
+    private readonly List<LevelRecord> records = new();
+
+    public string Name => "levels";
+
+    public IReadOnlyList<LevelRecord> Records => records;
+
+    public void Attach(GameInstance game) => game.SceneLoaded += OnSceneLoaded;
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.FindBehaviour<Enemies.Enemies>(includeInactive: true) == null) return;
+        var tally = scene.CreateObject("LevelsTally").AddBehaviour<LevelsTally>();
+        tally.record.Scene = scene.Name;
+        records.Add(tally.record);
+    }
+
+    public void Write(Utf8JsonWriter writer, GameInstance game)
+    {
+        writer.WriteStartArray();
+        foreach (var r in records)
+        {
+            if (!r.Played) continue;
+            writer.WriteStartObject();
+            writer.WriteNumber("level", r.Level);
+            writer.WriteString("scene", r.Scene);
+            switch (r.Outcome)
+            {
+                case true: writer.WriteString("outcome", "won"); break;
+                case false: writer.WriteString("outcome", "lost"); break;
+                default: writer.WriteNull("outcome"); break;
+            }
+            writer.WriteNumber("seconds", Math.Round(r.Seconds, 3));
+            writer.WriteNumber("kills", r.Kills);
+            writer.WriteNumber("shots", r.Shots);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+    }
+}

@@ -1,0 +1,68 @@
+using Holdout.Engine.Scenes;
+using Holdout.Game.Flow;
+using Holdout.Game.Squad;
+
+namespace Holdout.Game.Reporting;
+
+/// <summary>What one played level came to: its number and scene, how it ended and when, its kills and the player's shots.</summary>
+public sealed class LevelRecord
+{
+    public int Level { get; internal set; }
+    public string Scene { get; internal set; } = "";
+    /// <summary>The argument of the level's game over; null while it is not over.</summary>
+    public bool? Outcome { get; internal set; }
+    /// <summary>Game time from the level's load to its game over, or to the last frame seen.</summary>
+    public double Seconds { get; internal set; }
+    public int Kills { get; internal set; }
+    /// <summary>Projectiles fired by the weapon the player controlled.</summary>
+    public int Shots { get; internal set; }
+    /// <summary>The level ran at least one frame; a scene loaded as the run ends was not played.</summary>
+    public bool Played { get; internal set; }
+}
+
+/// <summary>
+/// Keeps a level's <see cref="LevelRecord"/> up to date, once per frame after the level's own
+/// behaviours: the chosen member's spent rounds count as the player's shots.
+/// </summary>
+public sealed class LevelsTally : Behaviour
+{
+    public override int ExecutionOrder => 20000;
+
+    [NotCloned] public LevelRecord record = new();
+    [NotCloned] private double startTime;
+    [NotCloned] private int[] rounds = [];
+
+    protected override void OnFirstFrame()
+    {
+        startTime = Game.Time.Now;
+        record.Played = true;
+        if (Scene.Registered<ChangeCharacters>() is { } squad) rounds = new int[squad.characters.Length];
+        Track();
+    }
+
+    protected override void OnFrame() => Track();
+
+    private void Track()
+    {
+        var manager = LevelReport.Manager(Game);
+        if (manager == null || record.Outcome != null) return;
+        record.Level = manager.Level;
+        if (LevelReport.Spawner(Game) is { } spawner) record.Kills = Math.Max(0, spawner.dead);
+        CountShots();
+        record.Seconds = Game.Time.Now - startTime;
+        record.Outcome = manager.Outcome;
+    }
+
+    private void CountShots()
+    {
+        var squad = Scene.Registered<ChangeCharacters>();
+        if (!squad.IsPresent()) return;
+        var members = squad.characters;
+        for (var i = 0; i < members.Length && i < rounds.Length; i++)
+        {
+            var left = members[i].Shoot.Bullets;
+            if (members[i].Shoot.CheckPlayer && left < rounds[i]) record.Shots += rounds[i] - left;
+            rounds[i] = left;
+        }
+    }
+}

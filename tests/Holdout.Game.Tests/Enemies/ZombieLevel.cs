@@ -1,0 +1,97 @@
+using System.Numerics;
+using Holdout.Engine;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Content;
+using Holdout.Game.Enemies;
+using Holdout.Game.Flow;
+using Holdout.Game.Squad;
+using Holdout.Game.Weapons;
+using Spawner = Holdout.Game.Enemies.Enemies;
+
+namespace Holdout.Game.Tests.Enemies;
+
+/// <summary>
+/// The real city level, headless: the shipped squad, HUD and wave spawner. Tests place zombies of
+/// the real templates where they want them and fire the squad's real projectiles at them.
+/// </summary>
+internal sealed class ZombieLevel : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private readonly GameInstance.CurrentScope current;
+    private readonly ObjectTemplate[] templates = EnemyTemplates.Create();
+
+    public ZombieLevel(int seed = 5)
+    {
+        Game = new GameInstance(new GameOptions { LogConsole = TextWriter.Null, Seed = seed });
+        current = Game.MakeCurrent();
+        Game.Settings.SetInt(LoadLevel.LevelKey, 1);
+        GameScenes.RegisterAll(Game.Scenes);
+        Game.LoadSceneNow(GameScenes.City);
+        Step();
+    }
+
+    public GameInstance Game { get; }
+    public Scene Scene => Game.Scene;
+    public Spawner Spawner => Scene.FindBehaviour<Spawner>()!;
+    public ChangeCharacters Squad => ChangeCharacters.Instance;
+    public Character Member(int id) => Squad.characters[id];
+    public List<Holdout.Game.Aiming.DamageText> Numbers
+    {
+        get
+        {
+            var found = new List<Holdout.Game.Aiming.DamageText>();
+            Scene.FindBehaviours(found);
+            return found;
+        }
+    }
+
+    /// <summary>A zombie of <paramref name="type"/> at <paramref name="at"/>, facing the squad and sent to member <paramref name="member"/>.</summary>
+    public Enemy Spawn(EnemyType type, Vector3 at, int member = ChangeCharacters.FirstMember)
+    {
+        var clone = Scene.Clone(templates[(int)type], at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        var enemy = clone.GetBehaviour<Enemy>()!;
+        enemy.Init(Member(member), Spawner);
+        return enemy;
+    }
+
+    public WeaponConfig Weapon(string name)
+    {
+        foreach (var c in Squad.characters)
+            if (c.Shoot.weaponConfig.name == name) return c.Shoot.weaponConfig;
+        throw new ArgumentException($"No member carries '{name}'.");
+    }
+
+    /// <summary>Launches one real projectile of <paramref name="weapon"/> from <paramref name="from"/> straight at <paramref name="to"/>.</summary>
+    public Bullet Fire(string weapon, Vector3 from, Vector3 to, bool byPlayer = true)
+    {
+        var config = Weapon(weapon);
+        var rotation = LookRotation(Vector3.Normalize(to - from));
+        var shot = Scene.Clone(config.bulletPrefab.Object, from, rotation).GetBehaviour<Bullet>()!;
+        var spread = config.spreading;
+        config.spreading = 0f;
+        try { shot.Init(config, damageRadius: false, player: byPlayer); }
+        finally { config.spreading = spread; }
+        return shot;
+    }
+
+    private static Quaternion LookRotation(Vector3 forward)
+    {
+        var yaw = MathF.Atan2(forward.X, forward.Z);
+        var pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Game.Step(Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)Math.Round(seconds / Frame));
+
+    public void Dispose()
+    {
+        current.Dispose();
+        Game.Dispose();
+    }
+}
