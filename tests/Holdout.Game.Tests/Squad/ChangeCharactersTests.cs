@@ -13,6 +13,7 @@ public sealed class ChangeCharactersTests
     [InlineData(new int[0], 2, 3)]
     [InlineData(new[] { 3 }, 2, 1)]
     [InlineData(new int[0], 0, 2)]
+    [InlineData(new[] { 0, 1 }, 3, 2)]
     [InlineData(new[] { 0, 1, 3 }, 2, -1)]
     public void When_a_member_dies_control_passes_up_then_down_and_with_nobody_left_the_level_is_lost(int[] deadFirst, int dies, int next)
     {
