@@ -193,6 +193,30 @@ public sealed class AimTests
     }
 
     [Fact]
+    public void A_press_dropped_during_a_glide_does_not_raise_her_and_its_drags_after_the_glide_start_from_where_the_finger_is()
+    {
+        using var game = new SquadScene().Settled();
+        var scope = game.Squad.Scope;
+        void Pointer(Engine.Input.InputEvent e)
+        {
+            game.Game.Input.Enqueue(e);
+            game.Step();
+        }
+        game.Squad.Cells[3].ChangeCharacter(3);
+        Pointer(Engine.Input.InputEvent.PointerDown(new Vector2(900f, 500f)));
+        Assert.False(scope.Active);
+        game.StepUntil(() => !scope.cameraMoving);
+        game.StepSeconds(0.5f);
+        Assert.False(game.Member(3).IsUp, "a dropped press raises nobody");
+
+        Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(910f, 500f)));
+        Assert.Equal(Vector2.Zero, scope.enterPoint);
+        Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(922.8f, 507.2f)));
+        Assert.Equal(scope.sensative * 0.01f, scope.enterPoint.X, 3);
+        Assert.Equal(scope.sensative * 0.01f, scope.enterPoint.Y, 3);
+    }
+
+    [Fact]
     public void The_zoomed_view_draws_the_aimed_point_under_the_crosshair_wherever_the_reticle_stands()
     {
         using var game = new SquadScene().Settled();
