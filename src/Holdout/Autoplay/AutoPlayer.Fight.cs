@@ -19,6 +19,8 @@ public sealed partial class AutoPlayer
     private const float MaxStep = 45f;
     /// <summary>Keeps the held pointer this far inside the scope area; at the edge it lets go and grips again.</summary>
     private const float Margin = 24f;
+    /// <summary>Enemies farther than this from the chosen member, metres, are left to come closer first.</summary>
+    private const float EngageDistance = 30f;
 
     private readonly List<Enemy> enemies = new();
     private bool held;
@@ -74,14 +76,14 @@ public sealed partial class AutoPlayer
         held = false;
     }
 
-    /// <summary>The point to aim at on the living enemy nearest the chosen member: its head while it has one, else its body.</summary>
+    /// <summary>The point to aim at on the living enemy nearest the chosen member, within reach: its head while it has one, else its body.</summary>
     private Vector3? Target(Scene scene, Character chosen)
     {
         enemies.Clear();
         scene.FindBehaviours(enemies);
         var from = chosen.Node.Position;
         Enemy? nearest = null;
-        var best = float.MaxValue;
+        var best = EngageDistance * EngageDistance;
         for (var i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];

@@ -12,7 +12,7 @@ namespace Holdout.Autoplay;
 /// A built-in player for demos, soak runs and balancing. It plays only through the pointer, as a
 /// person would: it queues pointer events into the game's input each frame, aimed with the HUD's
 /// rectangles and the view camera's projection. It presses play, holds the scope on the nearest
-/// living enemy (head first), lets go while the magazine reloads, switches to a living member when
+/// living enemy within 30 metres (head first), lets go while the magazine reloads, switches to a living member when
 /// the chosen one dies, and presses the end screen's button. With a level limit it is
 /// <see cref="Finished"/> once it has pressed that many end screens.
 /// </summary>
