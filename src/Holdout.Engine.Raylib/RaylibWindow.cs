@@ -30,6 +30,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private readonly HudDrawer hud;
     private readonly AudioOutput audio;
     private bool disposed;
+    private string? capturePath;
 
     public RaylibWindow(GameInstance game, int width, int height, string title)
     {
@@ -83,12 +84,21 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         if (last == null) RL.ClearBackground(new Color(24, 26, 32, 255));
         else if (current.Debug.Enabled) debugLines.Draw(current.Debug, last, screen);
         hud.Draw(current.Scene, screen);
+        if (capturePath != null)
+        {
+            // Read back before the swap: what the back buffer holds after presenting is undefined.
+            SaveScreenshot(capturePath);
+            capturePath = null;
+        }
         RL.EndDrawing();
         gpu.EndFrame();
         audio.Play(current.Scene);
     }
 
-    /// <summary>Writes what the window shows now to a PNG file at <paramref name="path"/>.</summary>
+    /// <summary>Writes the next frame this window draws to a PNG file at <paramref name="path"/>, just before it is shown.</summary>
+    public void CaptureNextFrame(string path) => capturePath = path;
+
+    /// <summary>Writes what the window's drawing buffer holds now to a PNG file at <paramref name="path"/>.</summary>
     public void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();

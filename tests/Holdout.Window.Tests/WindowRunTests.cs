@@ -2,6 +2,8 @@ using System.Text.Json;
 using Holdout.Window.Tests.Support;
 
 [assembly: AssemblyFixture(typeof(DisplayServer))]
+// One pointer and one keyboard per display: two windows driven at once would take each other's input.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
 
 namespace Holdout.Window.Tests;
 

@@ -10,14 +10,7 @@ internal sealed class SkinnedMeshes(GpuResources gpu)
     public GpuMesh Of(SkinnedMeshRenderer renderer)
     {
         var mesh = renderer.mesh!;
-        if (renderer.GpuHandle is not Morphed morphed || morphed.Source != mesh)
-        {
-            morphed = new Morphed(mesh, GpuMesh.CreateDynamic(mesh, gpu, r =>
-            {
-                if (renderer.GpuHandle is Morphed held && held.Gpu == r) renderer.GpuHandle = null;
-            }));
-            renderer.GpuHandle = morphed;
-        }
+        if (renderer.GpuHandle is not Morphed morphed || morphed.Source != mesh) morphed = Create(renderer, mesh);
         else gpu.Use(morphed.Gpu);
         if (morphed.MeshVersion != mesh.Version)
         {
@@ -33,6 +26,17 @@ internal sealed class SkinnedMeshes(GpuResources gpu)
             morphed.WeightsVersion = renderer.WeightsVersion;
         }
         return morphed.Gpu;
+    }
+
+    // Apart from Of, so that the closure is only allocated when a copy is made.
+    private Morphed Create(SkinnedMeshRenderer renderer, Mesh mesh)
+    {
+        var morphed = new Morphed(mesh, GpuMesh.CreateDynamic(mesh, gpu, r =>
+        {
+            if (renderer.GpuHandle is Morphed held && held.Gpu == r) renderer.GpuHandle = null;
+        }));
+        renderer.GpuHandle = morphed;
+        return morphed;
     }
 
     private sealed class Morphed(Mesh source, GpuMesh gpu)

@@ -36,7 +36,13 @@ internal sealed unsafe class GpuMesh : GpuResource
             if (gpu.Version != mesh.Version) gpu.Reload(mesh);
             return resources.Use(gpu);
         }
-        gpu = new GpuMesh(mesh, dynamic: false);
+        return Create(mesh, resources);
+    }
+
+    // Apart from Of, so that the closure is only allocated when a copy is made.
+    private static GpuMesh Create(Mesh mesh, GpuResources resources)
+    {
+        var gpu = new GpuMesh(mesh, dynamic: false);
         mesh.GpuHandle = gpu;
         resources.Track(gpu, r => { if (mesh.GpuHandle == r) mesh.GpuHandle = null; });
         return gpu;

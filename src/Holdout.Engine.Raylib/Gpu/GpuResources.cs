@@ -73,8 +73,13 @@ internal sealed class GpuResources(Log log) : IDisposable
 
     public RenderTarget Target(RenderTexture texture)
     {
-        if (texture.GpuHandle is RenderTarget target) return Use(target);
-        target = new RenderTarget(texture);
+        return texture.GpuHandle is RenderTarget target ? Use(target) : CreateTarget(texture);
+    }
+
+    // The creators stand apart so that their closures are only allocated when a copy is made.
+    private RenderTarget CreateTarget(RenderTexture texture)
+    {
+        var target = new RenderTarget(texture);
         texture.GpuHandle = target;
         Track(target, r => { if (texture.GpuHandle == r) texture.GpuHandle = null; });
         return target;
@@ -87,7 +92,12 @@ internal sealed class GpuResources(Log log) : IDisposable
             if (gpu.Version != image.Version) gpu.Update(image);
             return Use(gpu);
         }
-        gpu = new GpuImage(image);
+        return CreateImage(image);
+    }
+
+    private GpuImage CreateImage(EngineImage image)
+    {
+        var gpu = new GpuImage(image);
         image.GpuHandle = gpu;
         Track(gpu, r => { if (image.GpuHandle == r) image.GpuHandle = null; });
         return gpu;

@@ -79,9 +79,9 @@ internal static class ShaderSources
                                shadowFrom(_ShadowTex1, _ShadowProj1, _ShadowOffset1, bias));
             float diffuse = clamp(ndl * 0.85 + 0.15, 0.0, 1.0) * (1.0 - shadow);
             vec3 ambient = mix(_Ambient.rgb * vec3(0.6, 0.55, 0.5), _Ambient.rgb, n.y * 0.5 + 0.5);
-            float spec = pow(clamp(dot(n, normalize(toLight + toEye)), 0.0, 1.0), 40.0) * 0.2 * step(0.0, ndl) * (1.0 - shadow);
+            float highlight = pow(clamp(dot(n, normalize(toLight + toEye)), 0.0, 1.0), 40.0) * 0.2 * step(0.0, ndl) * (1.0 - shadow);
             float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.2;
-            vec3 color = albedo.rgb * (ambient + _LightColor.rgb * diffuse) + _LightColor.rgb * spec + _Ambient.rgb * rim;
+            vec3 color = albedo.rgb * (ambient + _LightColor.rgb * diffuse) + _LightColor.rgb * highlight + _Ambient.rgb * rim;
             float fog = _FogColor.a * clamp((length(_CameraPos.xyz - worldPos) - _FogRange.x) / max(_FogRange.y - _FogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, _FogColor.rgb, fog), albedo.a);
         }

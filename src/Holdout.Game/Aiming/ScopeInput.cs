@@ -39,7 +39,10 @@ public sealed partial class ScopeInput : Behaviour
     public Vector2 enterPoint;
 
     [NotCloned] private PointerArea? area;
-    /// <summary>Set when the scope was recentred under a finger that is still down (see <see cref="ResetScope"/>).</summary>
+    /// <summary>
+    /// The finger is down but its press gives the drag no anchor: the scope was recentred under it
+    /// (see <see cref="ResetScope"/>), or the press came during a camera glide and was dropped.
+    /// </summary>
     [NotCloned] private bool reanchor;
 
     public SceneNode ScopePos => scopePos.Node;
@@ -59,7 +62,7 @@ public sealed partial class ScopeInput : Behaviour
 
     private void OnPressed(HudPointer pointer)
     {
-        reanchor = false;
+        reanchor = cameraMoving;
         Press(pointer.Position);
     }
 
@@ -67,7 +70,8 @@ public sealed partial class ScopeInput : Behaviour
     {
         if (reanchor && !cameraMoving)
         {
-            // The finger stayed down through a switch of member: its drag goes on from where it is now.
+            // Measured from the screen's origin, this drag would throw the reticle to its limits:
+            // it goes on from where the finger is now instead.
             reanchor = false;
             firstPoint = pointer.Position;
             downPoint = enterPoint;
@@ -134,9 +138,8 @@ public sealed partial class ScopeInput : Behaviour
     }
 
     /// <summary>
-    /// Recentres the reticle and the camera-manager node. A finger that is still down keeps dragging
-    /// from where it is when it next moves; measured from the screen's origin, its next drag would
-    /// throw the reticle to its limits.
+    /// Recentres the reticle and the camera-manager node. A finger that is still down drags on from
+    /// where it is when it next moves.
     /// </summary>
     public void ResetScope()
     {

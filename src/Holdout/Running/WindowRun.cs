@@ -29,10 +29,13 @@ public static class WindowRun
             var screenshotPending = options.ScreenshotFile != null;
             while (!window!.CloseRequested && !session.IsOver && !stop.IsCancellationRequested)
             {
-                session.Step(window.PollInput());
-                if (screenshotPending && session.Elapsed >= options.ScreenshotAt - 1e-9)
+                var frameTime = window.PollInput();
+                // The frame that reaches the screenshot's time is captured while it is drawn.
+                var capture = screenshotPending && session.Elapsed + Math.Min(frameTime, Engine.Core.Clock.MaxFrameTime) >= options.ScreenshotAt - 1e-9;
+                if (capture) window.CaptureNextFrame(options.ScreenshotFile!);
+                session.Step(frameTime);
+                if (capture)
                 {
-                    window.SaveScreenshot(options.ScreenshotFile!);
                     session.Game.Log.Info($"Screenshot at {session.Elapsed:0.###} s saved to {options.ScreenshotFile}.");
                     screenshotPending = false;
                 }

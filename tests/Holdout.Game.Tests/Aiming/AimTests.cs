@@ -74,7 +74,7 @@ public sealed class AimTests
         Assert.False(shoot.shoot, "no trigger while she is still rising");
         game.StepUntil(() => shoot.shoot, maxFrames: 40);
         Assert.True(game.Chosen.IsAttacking);
-        Assert.Equal(game.Squad.Scope.targetColor.X, game.Squad.Scope.ActiveLook.Icon.Color.X);
+        Assert.Equal(game.Squad.Scope.targetColor.Y, game.Squad.Scope.ActiveLook.Icon.Color.Y);
 
         enemy.Remove();
         game.Step(3);
@@ -83,7 +83,7 @@ public sealed class AimTests
         Block(game, "Wall", Layers.Default, view.Position + view.Forward * 12f);
         game.Step(3);
         Assert.False(shoot.shoot);
-        Assert.Equal(1f, game.Squad.Scope.ActiveLook.Icon.Color.X);
+        Assert.Equal(1f, game.Squad.Scope.ActiveLook.Icon.Color.Y);
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public sealed class AimTests
         var icon = game.Squad.Scope.ActiveLook.Icon;
         game.Press();
         game.StepUntil(() => shoot.shoot, maxFrames: 60);
-        Assert.Equal(game.Squad.Scope.targetColor.X, icon.Color.X);
+        Assert.Equal(game.Squad.Scope.targetColor.Y, icon.Color.Y);
 
         game.Release();
         game.Step();
@@ -190,5 +190,71 @@ public sealed class AimTests
         Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(792.8f, 380f)));
         Assert.Equal(scope.sensative * 0.01f, scope.enterPoint.X, 3);
         Assert.Equal(0f, scope.enterPoint.Y, 3);
+    }
+
+    [Fact]
+    public void A_press_dropped_during_a_glide_does_not_raise_her_and_its_drags_after_the_glide_start_from_where_the_finger_is()
+    {
+        using var game = new SquadScene().Settled();
+        var scope = game.Squad.Scope;
+        void Pointer(Engine.Input.InputEvent e)
+        {
+            game.Game.Input.Enqueue(e);
+            game.Step();
+        }
+        game.Squad.Cells[3].ChangeCharacter(3);
+        Pointer(Engine.Input.InputEvent.PointerDown(new Vector2(900f, 500f)));
+        Assert.False(scope.Active);
+        game.StepUntil(() => !scope.cameraMoving);
+        game.StepSeconds(0.5f);
+        Assert.False(game.Member(3).IsUp, "a dropped press raises nobody");
+
+        Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(910f, 500f)));
+        Assert.Equal(Vector2.Zero, scope.enterPoint);
+        Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(922.8f, 507.2f)));
+        Assert.Equal(scope.sensative * 0.01f, scope.enterPoint.X, 3);
+        Assert.Equal(scope.sensative * 0.01f, scope.enterPoint.Y, 3);
+    }
+
+    [Fact]
+    public void The_zoomed_view_draws_the_aimed_point_under_the_crosshair_wherever_the_reticle_stands()
+    {
+        using var game = new SquadScene().Settled();
+        var scope = game.Squad.Scope;
+        game.Squad.Manager.Change(1);
+        game.StepUntil(() => !scope.cameraMoving);
+        game.Press();
+        scope.DragTo(new Vector2(640f + 240f, 400f + 90f));
+        var zoom = game.Member(1).GetBehaviour<Holdout.Game.Squad.Zoom>()!.zoom;
+        game.StepUntil(() => zoom.Enabled, maxFrames: 60);
+        game.Step();
+
+        var aim = game.Squad.Aim.Node;
+        var size = new Vector2(1280f, 720f);
+        var seen = Engine.Rendering.CameraMath.WorldToScreenPoint(zoom, aim.Position + aim.Forward * 40f, size);
+        var reticle = scope.ScopePos.Position;
+        Assert.True(Vector2.Distance(new Vector2(seen.X, seen.Y), new Vector2(reticle.X, reticle.Y)) < 1.5f,
+            $"the aimed point is drawn at {seen}, the crosshair stands at {reticle}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void A_drag_over_a_tenth_of_the_screen_moves_the_reticle_a_tenth_of_the_sensitivity_at_any_window_size(int width, int height)
+    {
+        using var game = new SquadScene().Settled();
+        game.Game.Screen.Resize(width, height);
+        game.Step();
+        var scope = game.Squad.Scope;
+        var centre = new Vector2(width, height) * 0.5f;
+        scope.Press(centre);
+        scope.DragTo(centre + new Vector2(width, height) * 0.1f);
+        Assert.Equal(scope.sensative * 0.1f, scope.enterPoint.X, 3);
+        Assert.Equal(scope.sensative * 0.1f, scope.enterPoint.Y, 3);
+        var scale = game.Ui.canvas!.Object.GetBehaviour<Engine.UI.Canvas>()!.Scale;
+        var onScreen = scope.ScopePos.Position;
+        Assert.Equal(centre.X + scope.enterPoint.X * scale, onScreen.X, 1);
+        Assert.Equal(centre.Y + scope.enterPoint.Y * scale, onScreen.Y, 1);
     }
 }

@@ -33,7 +33,7 @@ public sealed class LevelAimTests
         Assert.True(shoot.Bullets < full, $"no shot within ten seconds; the reticle ended {hand.Reticle - hand.OnScreen(StreetAim.BodyOf(enemy))} px off the zombie");
         Assert.True(shoot.shoot);
         Assert.True(hand.Scope.enterPoint != Vector2.Zero);
-        Assert.Equal(hand.Scope.targetColor.X, hand.Scope.ActiveLook.Icon.Color.X);
+        Assert.Equal(hand.Scope.targetColor.Y, hand.Scope.ActiveLook.Icon.Color.Y);
         game.Step();
         Assert.True(Math.Max(projectiles, PlayersProjectiles(game)) > 0, "a shot clones its projectiles");
 
@@ -41,7 +41,7 @@ public sealed class LevelAimTests
         Assert.False(hand.Scope.Active);
         game.Step(2);
         Assert.False(shoot.shoot, "ducking releases the trigger");
-        Assert.Equal(1f, hand.Scope.ActiveLook.Icon.Color.X);
+        Assert.Equal(1f, hand.Scope.ActiveLook.Icon.Color.Y);
         game.Step(60);
         Assert.False(chosen.IsUp);
     }

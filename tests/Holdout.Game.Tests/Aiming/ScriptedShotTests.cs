@@ -3,25 +3,37 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Holdout.Cli;
+using Holdout.Engine.Input;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.UI;
+using Holdout.Game.Aiming;
+using Holdout.Game.Enemies;
+using Holdout.Game.Flow;
 using Holdout.Game.Squad;
-using Holdout.Game.Tests.Scenes;
 using Holdout.Game.Weapons;
 using Holdout.Running;
 
 namespace Holdout.Game.Tests.Aiming;
 
-/// <summary>The player's shot from an input script, through the executable's own runner and report.</summary>
+/// <summary>
+/// The player's shot from an input script, through the executable's own runner and report. The
+/// script is written by playing the level once in the runner: a click on play and a press come from
+/// a script, then the test's hand drags the reticle onto the first zombie frame by frame until the
+/// chosen member fires, and lets go. Every move it made goes into the script, which the executable's
+/// entry point then replays with the same seed: a headless run is the same run every time.
+/// </summary>
 public sealed class ScriptedShotTests : IDisposable
 {
     private const int Width = 1280;
     private const int Height = 720;
+    private const double PressAt = 1.5;
 
     private readonly string dir = Directory.CreateTempSubdirectory("holdout-shot-").FullName;
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void A_script_that_plays_presses_and_drags_onto_the_zombies_makes_the_chosen_member_fire()
+    public void A_script_that_plays_presses_and_drags_onto_a_zombie_makes_the_chosen_member_rise_and_fire()
     {
         var layout = RunToReport("layout", "--seconds", "0.3");
         var play = layout.GetProperty("ui").EnumerateArray().Single(e => e.GetProperty("name").GetString() == "PlayButton");
@@ -30,100 +42,123 @@ public sealed class ScriptedShotTests : IDisposable
         Assert.Equal(ChangeCharacters.FirstMember, chosenId);
         Assert.Equal(0, layout.GetProperty("scope").GetProperty("index").GetInt32());
 
-        var (script, lastOffset) = ShotScript(
-            play.GetProperty("x").GetDouble() + play.GetProperty("w").GetDouble() / 2,
-            play.GetProperty("y").GetDouble() + play.GetProperty("h").GetDouble() / 2);
-        var reportPath = Path.Combine(dir, "report.json");
-        var command = new HoldoutCommand();
-        var options = command.Read(command.Parse(["--headless", "--seconds", "9", "--data-dir", Path.Combine(dir, "run"),
-            "--input", script, "--report", reportPath]));
+        var script = new StringBuilder();
+        Line(script, 0.5, string.Create(CultureInfo.InvariantCulture,
+            $"click {play.GetProperty("x").GetDouble() + play.GetProperty("w").GetDouble() / 2:0} {play.GetProperty("y").GetDouble() + play.GetProperty("h").GetDouble() / 2:0}"));
+        Line(script, PressAt, $"press {Width / 2} {Height / 2}");
+        var opening = Write("opening.txt", script);
 
-        var fewest = full;
-        var projectiles = 0;
-        var tintedAtShot = false;
-        using (var session = Session.Start(Session.Plan(options, GameSetup.Game), TextWriter.Null, seed: 0))
-        {
-            while (!session.IsOver)
-            {
-                session.Step(HeadlessRun.FrameTime);
-                // The level's weapons fill their magazines on its first frame; the shots come later.
-                if (session.Elapsed < 1.0) continue;
-                var scene = session.Game.Scene;
-                var chosen = scene.Registered<ChangeCharacters>()!.characters[chosenId];
-                if (chosen.Shoot.Bullets < fewest)
-                {
-                    fewest = chosen.Shoot.Bullets;
-                    var look = chosen.Object.Scene!.FindBehaviour<Game.Aiming.ScopeInput>()!;
-                    tintedAtShot |= look.ActiveLook.Icon.Color.X == look.targetColor.X && look.ActiveLook.Icon.Color.Y == look.targetColor.Y;
-                }
-                var bullets = new List<Bullet>();
-                scene.FindBehaviours(bullets);
-                projectiles = Math.Max(projectiles, bullets.Count(b => b.ByPlayer));
-            }
-            Assert.Empty(session.Finish());
-        }
+        var (releaseAt, offset) = AimAndRecord(opening, script, chosenId, full);
 
-        Assert.True(fewest < full, "she never fired");
-        Assert.True(projectiles > 0, "her shots cloned no projectiles of the player's");
-        Assert.True(tintedAtShot, "the scope was not tinted while she fired at a zombie");
-
-        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
-        var root = report.RootElement;
-        Assert.Equal(chosenId, root.GetProperty("chosen").GetInt32());
-        var member = root.GetProperty("squad")[chosenId];
-        Assert.True(member.GetProperty("bullets").GetInt32() < full, $"the report shows a full magazine: {member}");
+        var replay = RunToReport("replay", "--seconds", (releaseAt + 0.5).ToString(CultureInfo.InvariantCulture),
+            "--input", Write("shot.txt", script));
+        Assert.Equal(chosenId, replay.GetProperty("chosen").GetInt32());
+        var member = replay.GetProperty("squad")[chosenId];
+        Assert.True(member.GetProperty("bullets").GetInt32() < full, $"the replay's report shows a full magazine: {member}");
         Assert.Equal("cover", member.GetProperty("stance").GetString());
-        var reticle = root.GetProperty("reticle");
+        var reticle = replay.GetProperty("reticle");
         Assert.False(reticle.GetProperty("pressed").GetBoolean());
-        Assert.Equal(lastOffset.X, reticle.GetProperty("x").GetSingle(), 0.5f);
-        Assert.Equal(lastOffset.Y, reticle.GetProperty("y").GetSingle(), 0.5f);
-        var color = root.GetProperty("scope").GetProperty("color");
-        Assert.Equal(1.0, color.GetProperty("r").GetDouble());
-        Assert.Equal(1.0, color.GetProperty("b").GetDouble());
+        Assert.Equal(offset.X, reticle.GetProperty("x").GetSingle(), 0.05f);
+        Assert.Equal(offset.Y, reticle.GetProperty("y").GetSingle(), 0.05f);
+        var color = replay.GetProperty("scope").GetProperty("color");
+        Assert.Equal((1.0, 1.0, 1.0), (color.GetProperty("r").GetDouble(), color.GetProperty("g").GetDouble(), color.GetProperty("b").GetDouble()));
     }
 
     /// <summary>
-    /// Click play, press in the middle of the field, then rest the reticle half a second on each
-    /// spawn point at a zombie's chest height, and release. The pointer moves come from the real
-    /// level in this process. Returns the script's path and the reticle's offset at its last point.
+    /// Runs <paramref name="opening"/> in the runner, then drags the reticle onto the first zombie until
+    /// the chosen member has fired and her projectile is out, and releases; appends every move to
+    /// <paramref name="script"/>. Returns the release's time and the reticle's offset then.
     /// </summary>
-    private (string Path, Vector2 LastOffset) ShotScript(double playX, double playY)
+    private (double ReleaseAt, Vector2 Offset) AimAndRecord(string opening, StringBuilder script, int chosenId, int full)
     {
-        List<Vector2> offsets;
-        Vector2 last;
-        using (var game = new GameSceneFixture(storedLevel: 1))
-        {
-            var hand = new StreetAim(game);
-            hand.Play();
-            var centre = hand.ScreenSize * 0.5f;
-            hand.Press(centre);
-            game.Step(40);
-            Assert.True(hand.Chosen.IsAttacking);
-            offsets = hand.PointerOffsetsFor(hand.SpawnBodies(), centre);
-            last = hand.Scope.enterPoint;
-        }
+        var command = new HoldoutCommand();
+        var options = command.Read(command.Parse(["--headless", "--seconds", "30", "--data-dir", Path.Combine(dir, "record"), "--input", opening]));
+        using var session = Session.Start(Session.Plan(options, GameSetup.Game), TextWriter.Null, seed: 0);
+        while (session.Elapsed < PressAt + 0.5) session.Step(HeadlessRun.FrameTime);
 
-        var lines = new StringBuilder();
-        void Line(double time, string text) => lines.AppendLine(FormattableString.Invariant($"{time:0.000} {text}"));
-        Line(0.5, FormattableString.Invariant($"click {playX:0} {playY:0}"));
-        Line(1.5, $"press {Width / 2} {Height / 2}");
-        var t = 2.0;
-        var from = Vector2.Zero;
-        foreach (var offset in offsets)
+        var scene = session.Game.Scene;
+        var ui = scene.Registered<UIManager>()!;
+        var scope = ui.Scope!;
+        var chosen = scene.Registered<ChangeCharacters>()!.characters[chosenId];
+        Assert.True(scope.Active, "the scripted press did not reach the scope");
+        Assert.True(chosen.IsAttacking, "the press did not raise the chosen member");
+        var view = scene.Find("MainCamera")!.GetBehaviour<Camera>()!;
+        var size = new Vector2(Width, Height);
+        var perPointerPixel = new Vector2(scope.sensative / Width, scope.sensative / Height) * ui.canvas!.Object.GetBehaviour<Canvas>()!.Scale;
+
+        var pointer = size * 0.5f;
+        var fired = false;
+        var projectileSeen = false;
+        for (var frame = 0; frame < 600 && !projectileSeen; frame++)
         {
-            // Two moves to each point, the second one exactly on it; y goes down on the screen.
-            foreach (var step in new[] { (from + offset) * 0.5f, offset })
+            var enemy = FirstLiving(scene);
+            if (!fired && enemy != null)
             {
-                Line(t, string.Create(CultureInfo.InvariantCulture, $"drag {Width / 2 + step.X:0.##} {Height / 2 - step.Y:0.##}"));
-                t += 0.05;
+                var target = CameraMath.WorldToScreenPoint(view, enemy.Node.Position + new Vector3(0f, 1f, 0f), size);
+                var reticle = scope.ScopePos.Position;
+                pointer += (new Vector2(target.X, target.Y) - new Vector2(reticle.X, reticle.Y)) / perPointerPixel * 0.5f;
+                pointer = Move(session, script, "drag", pointer);
             }
-            t += 0.45;
-            from = offset;
+            session.Step(HeadlessRun.FrameTime);
+            fired |= chosen.Shoot.Bullets < full;
+            projectileSeen = fired && PlayersProjectiles(scene) > 0;
         }
-        Line(t, "release");
-        var path = Path.Combine(dir, "shot.txt");
-        File.WriteAllText(path, lines.ToString());
-        return (path, last);
+        Assert.True(fired, $"she did not fire within ten seconds of dragging; the reticle stands at {scope.enterPoint}");
+        Assert.True(projectileSeen, "her shot cloned no projectile");
+        Assert.Equal(scope.targetColor.Y, scope.ActiveLook.Icon.Color.Y);
+
+        var releaseAt = session.Elapsed + HeadlessRun.FrameTime;
+        Move(session, script, "release", pointer);
+        session.Step(HeadlessRun.FrameTime);
+        Assert.False(scope.Active);
+        return (releaseAt, scope.enterPoint);
+    }
+
+    /// <summary>
+    /// Queues a pointer event for the coming frame and writes it to the script at a time that lands in
+    /// that same frame; positions are rounded as the script writes them, so the replay is exact.
+    /// </summary>
+    private static Vector2 Move(Session session, StringBuilder script, string action, Vector2 at)
+    {
+        var x = MathF.Round(at.X, 2);
+        var topY = MathF.Round(Height - at.Y, 2);
+        var position = InputEvent.FromTopLeft(x, topY, Height);
+        var time = session.Elapsed + HeadlessRun.FrameTime - 0.002;
+        if (action == "release")
+        {
+            Line(script, time, "release");
+            session.Game.Input.Enqueue(InputEvent.PointerUp(position));
+        }
+        else
+        {
+            Line(script, time, string.Create(CultureInfo.InvariantCulture, $"drag {x} {topY}"));
+            session.Game.Input.Enqueue(InputEvent.PointerMove(position));
+        }
+        return position;
+    }
+
+    private static void Line(StringBuilder script, double time, string text) =>
+        script.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{time:0.0000} {text}"));
+
+    private static Enemy? FirstLiving(Engine.Scenes.Scene scene)
+    {
+        var enemies = new List<Enemy>();
+        scene.FindBehaviours(enemies);
+        return enemies.Find(e => !e.dead);
+    }
+
+    private static int PlayersProjectiles(Engine.Scenes.Scene scene)
+    {
+        var bullets = new List<Bullet>();
+        scene.FindBehaviours(bullets);
+        return bullets.Count(b => b.ByPlayer);
+    }
+
+    private string Write(string name, StringBuilder text)
+    {
+        var path = Path.Combine(dir, name);
+        File.WriteAllText(path, text.ToString());
+        return path;
     }
 
     private JsonElement RunToReport(string name, params string[] args)

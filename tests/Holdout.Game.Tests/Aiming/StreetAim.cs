@@ -71,31 +71,6 @@ internal sealed class StreetAim(GameSceneFixture game)
         DragTo(Pointer + (OnScreen(world) - Reticle) / pixelsPerPointerPixel * gain);
     }
 
-    /// <summary>
-    /// Brings the reticle onto each world point in turn and returns, for each, how far the pointer
-    /// had to move from where it was pressed (pixels, +Y up). Call it with the finger down and the
-    /// member up, so that the camera stands in its attack place.
-    /// </summary>
-    public List<Vector2> PointerOffsetsFor(IReadOnlyList<Vector3> points, Vector2 pressedAt)
-    {
-        var offsets = new List<Vector2>(points.Count);
-        foreach (var point in points)
-        {
-            for (var i = 0; i < 40; i++) StepTowards(point, gain: 0.6f);
-            offsets.Add(Pointer - pressedAt);
-        }
-        return offsets;
-    }
-
-    /// <summary>The middle of a zombie's body standing on each spawn point of the level.</summary>
-    public List<Vector3> SpawnBodies()
-    {
-        var group = game.Scene.Find("SpawnPoints")!.Node;
-        var bodies = new List<Vector3>(group.ChildCount);
-        for (var i = 0; i < group.ChildCount; i++) bodies.Add(group.GetChild(i).Position + new Vector3(0f, 1f, 0f));
-        return bodies;
-    }
-
     public Enemy? FirstEnemy()
     {
         var enemies = new List<Enemy>();

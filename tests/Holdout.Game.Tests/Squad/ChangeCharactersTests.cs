@@ -13,6 +13,7 @@ public sealed class ChangeCharactersTests
     [InlineData(new int[0], 2, 3)]
     [InlineData(new[] { 3 }, 2, 1)]
     [InlineData(new int[0], 0, 2)]
+    [InlineData(new[] { 0, 1 }, 3, 2)]
     [InlineData(new[] { 0, 1, 3 }, 2, -1)]
     public void When_a_member_dies_control_passes_up_then_down_and_with_nobody_left_the_level_is_lost(int[] deadFirst, int dies, int next)
     {
@@ -205,5 +206,20 @@ public sealed class ChangeCharactersTests
         game.Squad.Cells[0].Node.Parent!.Object.SetActive(false);
         Key(game, Engine.Input.Key.D1);
         Assert.Equal(2, game.Squad.Manager.LastID);
+    }
+
+    [Fact]
+    public void Each_cell_shows_its_members_portrait_and_a_full_bar_from_the_first_frame()
+    {
+        using var game = new SquadScene().Settled();
+        Assert.All(game.Squad.Cells, c =>
+        {
+            Assert.NotNull(c.sprite);
+            Assert.Same(c.sprite, c.icon.Sprite);
+            Assert.Equal(1f, c.Fill);
+            Assert.Same(game.Squad.Cells, c.cells);
+        });
+        game.Squad.Cells[0].Slider(-0.4f);
+        Assert.Equal(0f, game.Squad.Cells[0].Fill);
     }
 }

@@ -14,7 +14,7 @@ namespace Holdout.Game.Content.Squad;
 /// </summary>
 internal static class CameraRig
 {
-    public readonly record struct Parts(SceneNode Rig, CameraManager Manager, LookAtScope Aim);
+    public readonly record struct Parts(SceneNode Rig, CameraManager Manager, LookAtScope Aim, Camera Zoom);
 
     /// <summary>Metres from the camera at which the zoomed view begins.</summary>
     public const float ZoomNearClip = 4.5f;
@@ -60,6 +60,6 @@ internal static class CameraRig
             z.character = zoomMember;
             z.shoot = zoomMember.shoot;
         });
-        return new Parts(rig.Node, manager, aim);
+        return new Parts(rig.Node, manager, aim, zoom);
     }
 }

@@ -57,6 +57,11 @@ public static class SquadBuilder
 
         var rig = CameraRig.Build(characters[ChangeCharacters.FirstMember].Node, viewCamera, characters[SquadMembers.ZoomMember]);
         var scope = ScopeHud.Build(hudCanvas);
+        rig.Zoom.Object.AddBehaviour<ZoomLens>(l =>
+        {
+            l.zoom = rig.Zoom;
+            l.scope = scope;
+        });
         var cells = SquadBar.Build(hudCanvas, members);
 
         var scopes = new int[members.Length];

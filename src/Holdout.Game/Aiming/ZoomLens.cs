@@ -1,0 +1,29 @@
+using System.Numerics;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Scenes;
+
+namespace Holdout.Game.Aiming;
+
+/// <summary>
+/// Keeps the aimed point under the reticle in the zoomed view. The zoom camera sits on the aim ray's
+/// node and covers the whole screen, while the reticle stands wherever the drag has put it; turning
+/// the camera away from the ray by the reticle's offset, seen through the zoom's narrow field of
+/// view, draws the point the ray aims at right under the crosshair.
+/// </summary>
+public sealed class ZoomLens : Behaviour
+{
+    /// <summary>The zoom camera, a child of the aim ray's node.</summary>
+    public Camera zoom = null!;
+    public ScopeInput scope = null!;
+
+    protected override void OnFrame()
+    {
+        if (!zoom.Enabled) return;
+        var screen = Game.Screen;
+        var reticle = scope.ScopePos.Position;
+        var focal = screen.Height * 0.5f / MathF.Tan(zoom.fieldOfView * MathF.PI / 360f);
+        var through = new Vector3((reticle.X - screen.Width * 0.5f) / focal, (reticle.Y - screen.Height * 0.5f) / focal, 1f);
+        zoom.Node.LocalRotation = Rotations.FromTo(Vector3.Normalize(through), Vector3.UnitZ);
+    }
+}
