@@ -198,4 +198,17 @@ public sealed class HitZoneTests
         Assert.True(arm.dead);
         Assert.Equal(expected, arm.byPlayer);
     }
+
+    [Fact]
+    public void A_shot_from_a_muzzle_dipped_into_the_cover_still_reaches_a_zombie_clawing_in_front_of_it()
+    {
+        using var level = new ZombieLevel();
+        var enemy = level.Spawn(EnemyType.Small, new Vector3(0f, 0f, 2.7f));
+        level.StepSeconds(0.5f);
+        var torso = Centre(ColliderOn(enemy, "BodyZone"));
+        // Member 2's cover spans z 0.525 to 0.975 and stands 1.15 m tall: the muzzle starts inside it.
+        level.Fire("balanced", new Vector3(0f, 1.04f, 0.9f), torso);
+        level.Step(3);
+        Assert.Equal(enemy.maxHp - 34, enemy.hp);
+    }
 }
