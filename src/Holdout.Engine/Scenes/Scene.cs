@@ -176,7 +176,8 @@ public sealed partial class Scene
             var b = obj.Behaviours[i];
             if (active && b.State == BehaviourState.Attached)
             {
-                if (buildDepth > 0) { if (!awaitingCreation.Contains(b)) awaitingCreation.Add(b); }
+                // A behaviour listed twice is created once: the end of the build skips created ones.
+                if (buildDepth > 0) awaitingCreation.Add(b);
                 else Create(b);
             }
             else
