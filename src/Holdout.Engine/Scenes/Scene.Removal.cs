@@ -93,6 +93,6 @@ public sealed partial class Scene
                 if (b.State == BehaviourState.Created) AwaitingFirstFrame.Add(b);
             }
         }
-        foreach (var child in obj.Node.Children) AdoptHierarchy(child.Object, previous);
+        for (var i = 0; i < obj.Node.ChildCount; i++) AdoptHierarchy(obj.Node.GetChild(i).Object, previous);
     }
 }
