@@ -31,7 +31,7 @@ public sealed class AimWindowTests(DisplayServer server) : IDisposable
         var (play, full) = Layout();
         var offsets = SpawnPointOffsets();
         var reportPath = Path.Combine(dir, "report.json");
-        using var holdout = HoldoutProcess.Start(display, "--seconds", "12", "--width", $"{Width}", "--height", $"{Height}",
+        using var holdout = HoldoutProcess.Start(display, "--seconds", "19", "--width", $"{Width}", "--height", $"{Height}",
             "--data-dir", Path.Combine(dir, "window"), "--report", reportPath);
         var x = new XInput(display);
         var window = x.WaitForWindow(holdout, StartTimeout);
@@ -95,8 +95,9 @@ public sealed class AimWindowTests(DisplayServer server) : IDisposable
 
     /// <summary>
     /// How far the mouse must move from the middle of the screen (pixels, +Y up) to rest the reticle
-    /// on a zombie's chest at each spawn point, found in the real level in this process with the
-    /// finger down: the camera swings as the reticle goes sideways, so each point is approached in steps.
+    /// on each point of a sweep across the street at a walking zombie's chest height, found in the real
+    /// level in this process with the finger down: the camera swings as the reticle goes sideways, so
+    /// each point is approached in steps.
     /// </summary>
     private static List<Vector2> SpawnPointOffsets()
     {
@@ -120,9 +121,13 @@ public sealed class AimWindowTests(DisplayServer server) : IDisposable
 
         var spawnPoints = scene.Find("SpawnPoints")!.Node;
         var offsets = new List<Vector2>();
-        for (var s = 0; s < spawnPoints.ChildCount; s++)
+        // The zombies walk towards the squad from the moment they spawn: sweep slowly across the
+        // street a few metres in front of the spawn points, so that the reticle crosses each of them.
+        var depth = spawnPoints.GetChild(0).Position.Z - 6f;
+        var chests = new List<Vector3>();
+        for (var x = -4.8f; x <= 4.81f; x += 0.4f) chests.Add(new Vector3(x, 1f, depth));
+        foreach (var chest in chests)
         {
-            var chest = spawnPoints.GetChild(s).Position + new Vector3(0f, 1f, 0f);
             for (var i = 0; i < 40; i++)
             {
                 var target = CameraMath.WorldToScreenPoint(view, chest, size);

@@ -22,7 +22,7 @@ internal sealed record EnemyKind(
             MaxHp: 100, Speed: 1.2f, FastSpeedDur: 1.5f, SpeedMulti: 2.2f, Reach: 1.5f, DestroyBody: 4f, AttackPlayer: false,
             HeadHp: 40, ArmHp: 30, ForearmHp: 15, ArmDamage: 25, ForearmDamage: 10, PartForce: 4f),
         new(EnemyType.Small, 0.78f, 0x9DB56E, 0x7A3F3A, 0x4A4034,
-            MaxHp: 60, Speed: 2.1f, FastSpeedDur: 1f, SpeedMulti: 1.8f, Reach: 1.3f, DestroyBody: 3f, AttackPlayer: false,
+            MaxHp: 60, Speed: 2.1f, FastSpeedDur: 1f, SpeedMulti: 1.8f, Reach: 2.4f, DestroyBody: 3f, AttackPlayer: false,
             HeadHp: 25, ArmHp: 20, ForearmHp: 10, ArmDamage: 15, ForearmDamage: 6, PartForce: 5f),
         new(EnemyType.Ranger, 1f, 0x86A49A, 0x3F4F2E, 0x2F3328,
             MaxHp: 90, Speed: 1.1f, FastSpeedDur: 1.5f, SpeedMulti: 2f, Reach: 9f, DestroyBody: 4f, AttackPlayer: false,

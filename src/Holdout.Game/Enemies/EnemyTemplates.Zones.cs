@@ -15,7 +15,7 @@ public static partial class EnemyTemplates
     /// The torso (tagged "Body") from the hips to the neck, the legs and, under the head, the neck
     /// as head zone: after the head part has come off, hits on the stump count as head hits.
     /// </summary>
-    private static void AddZones(Enemy enemy, ZombieRig zombie, EnemyKind kind)
+    private static void AddZones(Enemy enemy, ZombieRig zombie)
     {
         var rig = zombie.Rig;
         var p = rig.Proportions;

@@ -61,7 +61,7 @@ public static partial class EnemyTemplates
             e.fastSpeedDur = kind.FastSpeedDur;
             e.speedMulti = kind.SpeedMulti;
         });
-        AddZones(enemy, zombie, kind);
+        AddZones(enemy, zombie);
         AddParts(enemy, zombie, kind);
         return template;
     }

@@ -178,4 +178,37 @@ public sealed class HitZoneTests
         var linkedDamage = parts.Where(p => p.linkRbs.Count == 0 && !p.head).Sum(p => p.damage);
         Assert.InRange(enemy.hp, 100 - bodyHit - ownDamage - linkedDamage, 100 - bodyHit - ownDamage);
     }
+
+    [Theory]
+    [InlineData(true, 2, true)]
+    [InlineData(false, 2, false)]
+    [InlineData(false, 4, true)]
+    public void A_part_blown_off_counts_as_the_players_if_her_shot_hit_it_last_or_member_4_is_chosen(bool lastShotByPlayer, int chosen, bool expected)
+    {
+        var (level, enemy) = Standing();
+        using var _ = level;
+        level.Squad.Change(chosen);
+        level.Step();
+        var arm = Find(enemy.Object, "ArmR")!.GetBehaviour<ZombiePart>()!;
+        Shoot(level, arm.GetBehaviour<Collider>()!, "assault", lastShotByPlayer);
+        Assert.False(arm.dead);
+        var torso = Centre(ColliderOn(enemy, "LegsZone"));
+        level.Fire("launcher", torso + new Vector3(0f, 0f, -3f), torso, byPlayer: false);
+        level.StepSeconds(0.6f);
+        Assert.True(arm.dead);
+        Assert.Equal(expected, arm.byPlayer);
+    }
+
+    [Fact]
+    public void A_shot_from_a_muzzle_dipped_into_the_cover_still_reaches_a_zombie_clawing_in_front_of_it()
+    {
+        using var level = new ZombieLevel();
+        var enemy = level.Spawn(EnemyType.Small, new Vector3(0f, 0f, 2.7f));
+        level.StepSeconds(0.5f);
+        var torso = Centre(ColliderOn(enemy, "BodyZone"));
+        // Member 2's cover spans z 0.525 to 0.975 and stands 1.15 m tall: the muzzle starts inside it.
+        level.Fire("balanced", new Vector3(0f, 1.04f, 0.9f), torso);
+        level.Step(3);
+        Assert.Equal(enemy.maxHp - 34, enemy.hp);
+    }
 }

@@ -89,6 +89,8 @@ public static class SquadBuilder
     {
         world.SetLayerCollision(Layers.Bullet, Layers.Bullet, false);
         world.SetLayerCollision(Layers.Bullet, Layers.Girl, false);
+        // Their muzzles dip into the cover when they aim at a zombie close in front of it.
+        world.SetLayerCollision(Layers.Bullet, Layers.Cover, false);
         world.SetLayerCollision(Layers.Bullet, Layers.Effect, false);
         world.SetLayerCollision(Layers.Bullet, Layers.EnemyBullet, false);
         world.SetLayerCollision(Layers.Effect, Layers.Effect, false);
