@@ -25,7 +25,8 @@ internal sealed class BatchList
     private Vector3 eye;
     private Vector3 forward;
 
-    public IReadOnlyList<Batch> Active => active;
+    /// <summary>The groups drawn in this pass, as a span so that walking them allocates nothing.</summary>
+    public ReadOnlySpan<Batch> Active => CollectionsMarshal.AsSpan(active);
 
     /// <summary>Starts a pass seen from <paramref name="eyePosition"/> along <paramref name="viewForward"/>: no draws yet.</summary>
     public void Begin(Vector3 eyePosition, Vector3 viewForward)

@@ -136,7 +136,7 @@ internal sealed class SceneDrawer : IDisposable
     private void DrawBatches(Camera camera, DirectionalLight? light, in Matrix4x4 viewProjection)
     {
         var active = batches.Active;
-        if (active.Count == 0) return;
+        if (active.IsEmpty) return;
         instances.Clear();
         foreach (var batch in active)
         {

@@ -17,13 +17,8 @@ public sealed class AnimationSystem : SceneSystem
         if (!animators.Contains(animator)) animators.Add(animator);
     }
 
-    internal void Remove(Animator animator)
-    {
-        var i = animators.IndexOf(animator);
-        if (i < 0) return;
-        // Keep the order of the others: animators pose in the order they were enabled.
-        animators.RemoveAt(i);
-    }
+    // Not a swap-remove: animators pose in the order they were enabled.
+    internal void Remove(Animator animator) => animators.Remove(animator);
 
     protected internal override void Animate(float dt)
     {

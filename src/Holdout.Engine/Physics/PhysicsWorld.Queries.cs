@@ -20,6 +20,16 @@ public sealed partial class PhysicsWorld
         sweepFilter = AcceptsProxy;
     }
 
+    /// <summary>Sets the filters up for one query; false when there is nothing to search (no direction, no distance, unloaded).</summary>
+    private bool BeginQuery(Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, out Vector3 dir)
+    {
+        dir = Vectors.Normalized(direction);
+        if (unloaded || dir == Vector3.Zero || !(maxDistance > 0f)) return false;
+        queryMask = layerMask;
+        queryTriggers = hitTriggers;
+        return true;
+    }
+
     private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape shape
         && (queryMask & (1 << shape.Collider.Object.Layer)) != 0
@@ -37,10 +47,7 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit)
     {
         hit = default;
-        var dir = Vectors.Normalized(direction);
-        if (unloaded || dir == Vector3.Zero || !(maxDistance > 0f)) return false;
-        queryMask = layerMask;
-        queryTriggers = hitTriggers;
+        if (!BeginQuery(direction, maxDistance, layerMask, hitTriggers, out var dir)) return false;
         var tree = world.DynamicTree;
         IDynamicTreeProxy? proxy;
         JVector normal;
@@ -68,10 +75,7 @@ public sealed partial class PhysicsWorld
     {
         if (!(radius > 0f)) return Raycast(origin, direction, maxDistance, layerMask, hitTriggers, out hit);
         hit = default;
-        var dir = Vectors.Normalized(direction);
-        if (unloaded || dir == Vector3.Zero || !(maxDistance > 0f)) return false;
-        queryMask = layerMask;
-        queryTriggers = hitTriggers;
+        if (!BeginQuery(direction, maxDistance, layerMask, hitTriggers, out var dir)) return false;
         var tree = world.DynamicTree;
         var from = origin.ToJitter();
         var along = dir.ToJitter();

@@ -91,6 +91,4 @@ public sealed partial class PhysicsWorld : SceneSystem
     }
 
     private int NextId() => ++nextId;
-
-    private static RigidBody? RigidOf(PhysicsBody body) => body.Binding?.Rigid;
 }

@@ -35,7 +35,7 @@ internal static class Cloner
     private static SceneObject CopyHierarchy(Scene scene, SceneObject source, SceneNode? parent, Dictionary<object, object> map,
         List<(Behaviour, Behaviour)> behaviours, bool isRoot)
     {
-        var copy = scene.CreateObject(isRoot ? source.Name : source.Name, parent);
+        var copy = scene.CreateObject(source.Name, parent);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.Node.LocalPosition = source.Node.LocalPosition;
@@ -54,8 +54,8 @@ internal static class Cloner
             map[b] = clone;
             behaviours.Add((b, clone));
         }
-        foreach (var child in source.Node.Children)
-            CopyHierarchy(scene, child.Object, copy.Node, map, behaviours, isRoot: false);
+        for (var i = 0; i < source.Node.ChildCount; i++)
+            CopyHierarchy(scene, source.Node.GetChild(i).Object, copy.Node, map, behaviours, isRoot: false);
         return copy;
     }
 

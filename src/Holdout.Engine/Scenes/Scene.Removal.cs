@@ -50,9 +50,7 @@ public sealed partial class Scene
         b.StopSequences();
         if (wasCreated)
         {
-            FrameHooks.Remove(b);
-            AfterAnimationHooks.Remove(b);
-            PhysicsHooks.Remove(b);
+            RemoveHooks(b);
             Game.Invoke(b, static x => x.OnRemoved());
         }
         b.State = BehaviourState.Removed;
@@ -87,19 +85,14 @@ public sealed partial class Scene
         obj.Scene = this;
         foreach (var b in obj.Behaviours)
         {
-            previous.FrameHooks.Remove(b);
-            previous.AfterAnimationHooks.Remove(b);
-            previous.PhysicsHooks.Remove(b);
+            previous.RemoveHooks(b);
             previous.AwaitingFirstFrame.Remove(b);
             if (b.State is BehaviourState.Created or BehaviourState.Started)
             {
-                var hooks = HookScan.Of(b.GetType());
-                if ((hooks & Hooks.Frame) != 0) FrameHooks.Add(b);
-                if ((hooks & Hooks.AfterAnimation) != 0) AfterAnimationHooks.Add(b);
-                if ((hooks & Hooks.PhysicsStep) != 0) PhysicsHooks.Add(b);
+                AddHooks(b);
                 if (b.State == BehaviourState.Created) AwaitingFirstFrame.Add(b);
             }
         }
-        foreach (var child in obj.Node.Children) AdoptHierarchy(child.Object, previous);
+        for (var i = 0; i < obj.Node.ChildCount; i++) AdoptHierarchy(obj.Node.GetChild(i).Object, previous);
     }
 }

@@ -142,13 +142,26 @@ public sealed partial class Scene
     private void Create(Behaviour b)
     {
         b.State = BehaviourState.Created;
+        AddHooks(b);
+        AwaitingFirstFrame.Add(b);
+        Game.Invoke(b, static x => x.OnCreate());
+        RefreshEffective(b);
+    }
+
+    /// <summary>Lists a behaviour under the hooks its type overrides.</summary>
+    private void AddHooks(Behaviour b)
+    {
         var hooks = HookScan.Of(b.GetType());
         if ((hooks & Hooks.Frame) != 0) FrameHooks.Add(b);
         if ((hooks & Hooks.AfterAnimation) != 0) AfterAnimationHooks.Add(b);
         if ((hooks & Hooks.PhysicsStep) != 0) PhysicsHooks.Add(b);
-        AwaitingFirstFrame.Add(b);
-        Game.Invoke(b, static x => x.OnCreate());
-        RefreshEffective(b);
+    }
+
+    private void RemoveHooks(Behaviour b)
+    {
+        FrameHooks.Remove(b);
+        AfterAnimationHooks.Remove(b);
+        PhysicsHooks.Remove(b);
     }
 
     internal void RefreshEffective(Behaviour b)

@@ -40,7 +40,7 @@ public sealed class DamageText : Behaviour
         var duration = random.Range(damageFadeDur[0], damageFadeDur[1]);
         var target = label.Node.Position + new Vector3(0f, random.Range(100f, 200f), 0f);
         var tweens = Game.Tweens;
-        tweens.Fade(() => label.Color, v => label.Color = v, 0f, duration);
+        tweens.Fade(label, 0f, duration);
         tweens.Position(Node, target, duration);
         Object.RemoveAfter(duration);
     }

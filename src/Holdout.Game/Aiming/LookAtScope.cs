@@ -42,16 +42,12 @@ public sealed class LookAtScope : Behaviour
             scope.TargetEnemy(true);
             character.Shoot.StartShoot();
         }
-        else if (up && attacking)
+        else if (attacking)
         {
             attacking = false;
             scope.TargetEnemy(false);
-            character.Shoot.StopShoot();
-        }
-        else if (!up && attacking)
-        {
-            attacking = false;
-            scope.TargetEnemy(false);
+            // Ducking stops the fire by itself.
+            if (up) character.Shoot.StopShoot();
         }
     }
 }

@@ -46,7 +46,7 @@ public sealed class Scope : Behaviour
         if (fill == null) return;
         chargeTween?.Kill();
         fill.FillAmount = 0f;
-        chargeTween = Game.Tweens.Float(() => fill.FillAmount, v => fill.FillAmount = v, 1f, duration)
+        chargeTween = Game.Tweens.Fill(fill, 1f, duration)
             .SetEase(Ease.Linear)
             .OnComplete(() => fill.FillAmount = 0f);
     }

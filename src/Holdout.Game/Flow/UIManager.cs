@@ -32,7 +32,6 @@ public sealed class UIManager : Singleton<UIManager>
     public SceneObject[] fightUi = [];
     public SceneObject? playButton;
     [NotCloned] private int level;
-    [NotCloned] private bool win;
     [NotCloned] private bool? outcome;
 
     public ScopeInput? Scope => scope;
@@ -79,7 +78,6 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>Ends the level with the win or lose screen; a later call replaces the outcome and reports again.</summary>
     public void GameOver(bool win)
     {
-        this.win = win;
         outcome = win;
         winScreen?.SetActive(win);
         loseScreen?.SetActive(!win);
@@ -92,7 +90,7 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>The end screens' button: a won level advances the stored level; a lost one is played again.</summary>
     public void LoadLevel()
     {
-        if (win)
+        if (outcome == true)
         {
             level++;
             Game.Settings.SetInt(Flow.LoadLevel.LevelKey, level);

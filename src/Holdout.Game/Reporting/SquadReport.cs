@@ -1,8 +1,6 @@
 using System.Text.Json;
 using Holdout.Engine;
 using Holdout.Engine.Reports;
-using Holdout.Engine.Scenes;
-using Holdout.Game.Squad;
 
 namespace Holdout.Game.Reporting;
 
@@ -16,9 +14,7 @@ public sealed class SquadSection : IReportSection
 
     public void Write(Utf8JsonWriter writer, GameInstance game)
     {
-        var registered = game.Scene.Registered<ChangeCharacters>();
-        var manager = registered.IsPresent() ? registered : game.Scene.FindBehaviour<ChangeCharacters>(includeInactive: true);
-        if (manager == null)
+        if (AimReport.Squad(game) is not { } manager)
         {
             writer.WriteNullValue();
             return;

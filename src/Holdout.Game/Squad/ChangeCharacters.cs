@@ -63,7 +63,7 @@ public sealed class ChangeCharacters : Singleton<ChangeCharacters>
     {
         var alive = new List<Character>(characters.Length);
         foreach (var c in characters)
-            if (IsOpen(c) && c.HP > 0) alive.Add(c);
+            if (IsLiving(c)) alive.Add(c);
         return alive;
     }
 
@@ -87,13 +87,15 @@ public sealed class ChangeCharacters : Singleton<ChangeCharacters>
     {
         if (character != characters[lastID]) return;
         for (var id = lastID + 1; id < characters.Length; id++)
-            if (IsOpen(characters[id]) && characters[id].HP > 0) { Change(id); return; }
+            if (IsLiving(characters[id])) { Change(id); return; }
         for (var id = lastID - 1; id >= 0; id--)
-            if (IsOpen(characters[id]) && characters[id].HP > 0) { Change(id); return; }
+            if (IsLiving(characters[id])) { Change(id); return; }
         UIManager.Instance.GameOver(false);
     }
 
     private static bool IsOpen(Character c) => c.Object.ActiveSelf;
+
+    private static bool IsLiving(Character c) => IsOpen(c) && c.HP > 0;
 
     private IEnumerator<Wait> Moving()
     {

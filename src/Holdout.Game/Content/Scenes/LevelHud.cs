@@ -118,11 +118,8 @@ internal static class LevelHud
         var text = Hud.CreateRect(scene, "GuideText", guide.Node, new Vector2(1f, 0.5f), new Vector2(350f, 100f), new Vector2(-14f, 0f));
         text.Object.AddBehaviour<UIText>(t =>
         {
-            t.Text = "Hold and drag to aim\nLift to duck into cover";
-            t.FontSize = 26f;
-            t.Color = ink;
+            Style(t, "Hold and drag to aim\nLift to duck into cover", 26f, ink);
             t.Alignment = TextAlign.Left;
-            t.VerticalAlignment = TextVerticalAlign.Middle;
         });
         return guide.Object;
     }
@@ -138,14 +135,8 @@ internal static class LevelHud
         Image(band, color).Sprite = HudIcons.Panel(560, 96);
         Text(scene, band.Node, "Title", title, 44f, ink);
         var body = Hud.CreateRect(scene, "Body", card.Node, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 20f));
-        body.Object.AddBehaviour<UIText>(t =>
-        {
-            t.Text = name == "WinScreen" ? "The line held - for now." : "They broke through the line.";
-            t.FontSize = 26f;
-            t.Color = ink;
-            t.Alignment = TextAlign.Center;
-            t.VerticalAlignment = TextVerticalAlign.Middle;
-        });
+        var message = name == "WinScreen" ? "The line held - for now." : "They broke through the line.";
+        body.Object.AddBehaviour<UIText>(t => Style(t, message, 26f, ink));
         var button = Button(scene, card.Node, name + "Button", label, new Vector2(0.5f, 0f), new Vector2(260f, 84f), new Vector2(0f, 36f), color);
         screen.Object.SetActive(false);
         return (screen.Object, button);

@@ -21,7 +21,7 @@ internal static class LevelScene
         var camera = Atmosphere(scene, look);
         look.BuildScenery(scene);
         var site = new LevelSite(scene, camera, LevelHud.Build(scene));
-        var squad = SquadSlot.Place(site);
+        var squad = SquadSlot.Place(site, out var squadError);
 
         var loader = scene.CreateObject("LoadLevel").AddBehaviour<LoadLevel>(l =>
         {
@@ -33,8 +33,8 @@ internal static class LevelScene
         {
             m.canvas = hud.Canvas.Node;
             m.loadLevel = loader;
-            m.scope = squad.Scope;
-            m.girlCells = squad.Cells;
+            m.scope = squad?.Scope;
+            m.girlCells = squad?.Cells ?? [];
             m.zoomBack = hud.ZoomBack;
             m.levelText = hud.LevelText;
             m.enemyCountText = hud.EnemyCountText;
@@ -57,7 +57,7 @@ internal static class LevelScene
             e.waveError = waves.Succeeded ? null : waves.Error;
         });
         if (!waves.Succeeded) ShowError(scene, hud, waves.Error);
-        else if (squad.Error != null) ShowError(scene, hud, squad.Error);
+        else if (squadError != null) ShowError(scene, hud, squadError);
     }
 
     /// <summary>The sun's light, the sky dome, and the view camera clearing to the horizon haze and fogging into it.</summary>

@@ -10,17 +10,15 @@ namespace Holdout.Game.Content.Scenes;
 /// </summary>
 internal static class Props
 {
-    private static readonly Dictionary<(Vector4, string), Material> materials = new();
-
     public static readonly Mesh Cube = Primitives.Cube();
     public static readonly Mesh Sphere = Primitives.Sphere(0.5f, 14, 10);
     public static readonly Mesh Cylinder = Primitives.Cylinder(0.5f, 1f, 14);
 
-    public static Material Lit(Vector4 color) => MaterialOf(color, Shaders.Lit);
+    public static Material Lit(Vector4 color) => SharedMaterials.Of("prop " + Shaders.Lit, Shaders.Lit, color);
 
-    public static Material Unlit(Vector4 color) => MaterialOf(color, Shaders.Unlit);
+    public static Material Unlit(Vector4 color) => SharedMaterials.Of("prop " + Shaders.Unlit, Shaders.Unlit, color);
 
-    public static Vector4 Rgb(int hex) => new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f, 1f);
+    public static Vector4 Rgb(int hex) => SharedMaterials.Rgb(hex);
 
     /// <summary>An empty node for grouping, at a world position and yaw.</summary>
     public static SceneObject Group(Scene scene, string name, Vector3 position, float yaw = 0f, SceneNode? parent = null)
@@ -51,14 +49,4 @@ internal static class Props
 
     public static SceneObject Box(Scene scene, SceneNode? parent, string name, Vector4 color, Vector3 position, Vector3 size, Vector3? euler = null) =>
         Shape(scene, parent, name, Cube, color, position, size, euler);
-
-    private static Material MaterialOf(Vector4 color, string shader)
-    {
-        lock (materials)
-        {
-            if (!materials.TryGetValue((color, shader), out var m))
-                materials[(color, shader)] = m = new Material($"prop {shader} {color}", shader) { Color = color };
-            return m;
-        }
-    }
 }

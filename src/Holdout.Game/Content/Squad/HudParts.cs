@@ -7,25 +7,13 @@ namespace Holdout.Game.Content.Squad;
 /// <summary>Small helpers that lay out HUD objects: rects, images and texts under a parent.</summary>
 internal static class HudParts
 {
-    /// <summary>A rect pinned at <paramref name="anchor"/> (fractions of the parent) with a size and offset in canvas units.</summary>
-    public static SceneObject Rect(SceneNode parent, string name, Vector2 anchor, Vector2 size, Vector2 position = default, Vector2? pivot = null)
-    {
-        var obj = parent.Object.Scene!.CreateObject(name, parent);
-        var rect = obj.AddBehaviour<RectNode>();
-        rect.Anchor(anchor);
-        rect.Pivot = pivot ?? new Vector2(0.5f);
-        rect.SizeOffset = size;
-        rect.AnchoredPosition = position;
-        return obj;
-    }
+    /// <summary>A rect pinned at <paramref name="anchor"/> (fractions of the parent) with a size and offset in canvas units; unlike the engine's default, its pivot is its centre.</summary>
+    public static SceneObject Rect(SceneNode parent, string name, Vector2 anchor, Vector2 size, Vector2 position = default, Vector2? pivot = null) =>
+        Hud.CreateRect(parent.Object.Scene!, name, parent, anchor, size, position, pivot ?? new Vector2(0.5f)).Object;
 
     /// <summary>A rect stretched over the whole parent.</summary>
-    public static SceneObject Fill(SceneNode parent, string name, float inset = 0f)
-    {
-        var obj = parent.Object.Scene!.CreateObject(name, parent);
-        obj.AddBehaviour<RectNode>().Stretch(Vector2.Zero, Vector2.One, inset);
-        return obj;
-    }
+    public static SceneObject Fill(SceneNode parent, string name, float inset = 0f) =>
+        Hud.CreateStretched(parent.Object.Scene!, name, parent, inset).Object;
 
     public static UIImage Image(SceneObject obj, Sprite? sprite, Vector4 color, bool takesPresses = false)
     {

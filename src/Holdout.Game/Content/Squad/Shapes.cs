@@ -7,33 +7,13 @@ namespace Holdout.Game.Content.Squad;
 /// <summary>Small helpers that put coloured primitive parts into a scene, and the shared materials they use.</summary>
 internal static class Shapes
 {
-    private static readonly Dictionary<Vector4, Material> materials = new();
-    private static readonly Dictionary<Vector4, Material> unlit = new();
-
     /// <summary>One shared lit material per colour, so identical parts batch.</summary>
-    public static Material Lit(Vector4 color)
-    {
-        lock (materials)
-        {
-            if (!materials.TryGetValue(color, out var m))
-                materials[color] = m = new Material($"squad {color}") { Color = color };
-            return m;
-        }
-    }
+    public static Material Lit(Vector4 color) => SharedMaterials.Of("squad", Shaders.Lit, color);
 
     /// <summary>One shared unlit material per colour, for glowing effects.</summary>
-    public static Material Unlit(Vector4 color)
-    {
-        lock (unlit)
-        {
-            if (!unlit.TryGetValue(color, out var m))
-                unlit[color] = m = new Material($"squad glow {color}", Shaders.Unlit) { Color = color, Transparent = color.W < 1f };
-            return m;
-        }
-    }
+    public static Material Unlit(Vector4 color) => SharedMaterials.Of("squad glow", Shaders.Unlit, color, transparent: true);
 
-    public static Vector4 Rgb(int hex, float alpha = 1f) =>
-        new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f, alpha);
+    public static Vector4 Rgb(int hex, float alpha = 1f) => SharedMaterials.Rgb(hex, alpha);
 
     /// <summary>An empty node under <paramref name="parent"/> at a local position.</summary>
     public static SceneObject Node(Scene scene, SceneNode parent, string name, Vector3 position)
