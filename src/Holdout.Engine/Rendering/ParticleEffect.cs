@@ -37,7 +37,7 @@ public class ParticleEffect : Behaviour
     [NotCloned] private int count;
     [NotCloned] private float untilNextBurst;
     [NotCloned] private bool repeating;
-    [NotCloned] private readonly List<ParticleEffect> children = new();
+    private readonly List<ParticleEffect> children = new();
 
     /// <summary>The live particles, oldest first only until the first death (removal swaps the last in).</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);

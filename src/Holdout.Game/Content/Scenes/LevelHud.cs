@@ -40,7 +40,7 @@ internal static class LevelHud
 
         // The caption's text sits on its panel's own object, so hiding the text at the end hides the panel too.
         var caption = Panel(scene, root.Node, "LevelText", new Vector2(0.5f, 1f), new Vector2(250f, 62f), new Vector2(0f, -20f));
-        var levelText = caption.Object.AddBehaviour<UIText>(t => Style(t, "level", 36f, ink));
+        var levelText = HudParts.Text(caption.Object, "level", 36f, ink);
 
         var counter = Panel(scene, root.Node, "EnemyCounter", new Vector2(0f, 1f), new Vector2(230f, 62f), new Vector2(24f, -20f));
         var countText = Text(scene, counter.Node, "EnemyCountText", "<sprite=0>0/0", 34f, ink);
@@ -76,26 +76,10 @@ internal static class LevelHud
     }
 
     private static UIImage Image(RectNode rect, Vector4 color, bool takesPresses = false) =>
-        rect.Object.AddBehaviour<UIImage>(i =>
-        {
-            i.Color = color;
-            i.TakesPresses = takesPresses;
-        });
+        HudParts.Image(rect.Object, null, color, takesPresses);
 
-    private static UIText Text(Scene scene, SceneNode parent, string name, string text, float size, Vector4 color)
-    {
-        var rect = Hud.CreateStretched(scene, name, parent, 6f);
-        return rect.Object.AddBehaviour<UIText>(t => Style(t, text, size, color));
-    }
-
-    private static void Style(UIText t, string text, float size, Vector4 color)
-    {
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = TextAlign.Center;
-        t.VerticalAlignment = TextVerticalAlign.Middle;
-    }
+    private static UIText Text(Scene scene, SceneNode parent, string name, string text, float size, Vector4 color) =>
+        HudParts.Text(Hud.CreateStretched(scene, name, parent, 6f).Object, text, size, color);
 
     private static Button Button(Scene scene, SceneNode parent, string name, string label, Vector2 anchor, Vector2 size, Vector2 position, Vector4 color)
     {
@@ -116,11 +100,7 @@ internal static class LevelHud
         var ring = Hud.CreateRect(scene, "Finger", guide.Node, new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(18f, 0f), new Vector2(0f, 0.5f));
         Image(ring, accent).Sprite = HudIcons.Touch;
         var text = Hud.CreateRect(scene, "GuideText", guide.Node, new Vector2(1f, 0.5f), new Vector2(350f, 100f), new Vector2(-14f, 0f));
-        text.Object.AddBehaviour<UIText>(t =>
-        {
-            Style(t, "Hold and drag to aim\nLift to duck into cover", 26f, ink);
-            t.Alignment = TextAlign.Left;
-        });
+        HudParts.Text(text.Object, "Hold and drag to aim\nLift to duck into cover", 26f, ink, TextAlign.Left);
         return guide.Object;
     }
 
@@ -136,7 +116,7 @@ internal static class LevelHud
         Text(scene, band.Node, "Title", title, 44f, ink);
         var body = Hud.CreateRect(scene, "Body", card.Node, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 20f));
         var message = name == "WinScreen" ? "The line held - for now." : "They broke through the line.";
-        body.Object.AddBehaviour<UIText>(t => Style(t, message, 26f, ink));
+        HudParts.Text(body.Object, message, 26f, ink);
         var button = Button(scene, card.Node, name + "Button", label, new Vector2(0.5f, 0f), new Vector2(260f, 84f), new Vector2(0f, 36f), color);
         screen.Object.SetActive(false);
         return (screen.Object, button);
