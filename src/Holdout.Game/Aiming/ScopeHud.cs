@@ -1,9 +1,9 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
-using Holdout.Game.Aiming;
+using Holdout.Game.Art;
 
-namespace Holdout.Game.Content.Squad;
+namespace Holdout.Game.Aiming;
 
 /// <summary>
 /// Builds the scope on the HUD: the full-screen input area, the reticle with its three looks

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.UI;
-using Holdout.Game.Content.Rigs;
+using Holdout.Game.Art.Rigs;
 
-namespace Holdout.Game.Content.Squad;
+namespace Holdout.Game.Art;
 
 /// <summary>
 /// The squad's HUD pictures, drawn once in code: reticles, the charge ring, the kill marker, the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.UI;
 
-namespace Holdout.Game.Content.Scenes;
+namespace Holdout.Game.Art;
 
 /// <summary>Pictures the level HUD draws, painted once in code, white where the image's colour tints them.</summary>
 internal static class HudIcons

@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 
-namespace Holdout.Game.Content;
+namespace Holdout.Game.Art;
 
 /// <summary>Small helpers that lay out HUD objects: rects, images and texts under a parent.</summary>
 internal static class HudParts

@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 
-namespace Holdout.Game.Content.Scenes;
+namespace Holdout.Game.Art;
 
 /// <summary>
 /// Coloured primitive props for the level scenery: one shared unit mesh per shape, scaled by the

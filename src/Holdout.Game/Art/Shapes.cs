@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 
-namespace Holdout.Game.Content.Squad;
+namespace Holdout.Game.Art;
 
 /// <summary>Small helpers that put coloured primitive parts into a scene, and the shared materials they use.</summary>
 internal static class Shapes

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Rendering;
 
-namespace Holdout.Game.Content;
+namespace Holdout.Game.Art;
 
 /// <summary>
 /// One material per kind of use, shader and colour, shared by every part that asks for it, so that

@@ -2,9 +2,8 @@ using System.Numerics;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Enemies;
 
-namespace Holdout.Game.Content.Zombies;
+namespace Holdout.Game.Enemies;
 
 /// <summary>
 /// What a level gives its zombies: the walkable ground between the spawn points and the squad,

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
-using static Holdout.Game.Content.Scenes.Props;
+using Holdout.Game.Art;
+using static Holdout.Game.Art.Props;
 
-namespace Holdout.Game.Content.Scenes;
+namespace Holdout.Game.Flow;
 
 /// <summary>The objects of the level HUD that the flow manager and the scene wiring need.</summary>
 internal sealed record LevelHudParts(

@@ -1,9 +1,9 @@
 using Holdout.Engine.Scenes;
-using Holdout.Game.Content.Sandbox;
-using Holdout.Game.Content.Scenes;
+using Holdout.Game.Art.Sandbox;
+using Holdout.Game.Art.Scenery;
 using Holdout.Game.Enemies;
 
-namespace Holdout.Game.Content;
+namespace Holdout.Game.Levels;
 
 /// <summary>Every scene the game can load, registered in one place for the executable and the tests.</summary>
 public static class GameScenes

@@ -3,7 +3,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Flow;
 
-namespace Holdout.Game.Content.Scenes;
+namespace Holdout.Game.Levels;
 
 /// <summary>The first scene of a launch: its loader starts the analytics service and loads the stored level.</summary>
 internal static class InitScene

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Art;
+using Holdout.Game.Art.Scenery;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 
-namespace Holdout.Game.Content.Scenes;
+namespace Holdout.Game.Levels;
 
 /// <summary>
 /// Builds a game scene: the look's sky, light and scenery, the view camera behind the squad (the
@@ -48,7 +50,7 @@ internal static class LevelScene
         hud.WinButton.Clicked += manager.LoadLevel;
         hud.LoseButton.Clicked += manager.LoadLevel;
 
-        Content.Zombies.EnemyField.Build(scene);
+        EnemyField.Build(scene);
         var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create());
         scene.CreateObject("Enemies").AddBehaviour<Enemies.Enemies>(e =>
         {

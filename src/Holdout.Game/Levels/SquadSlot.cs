@@ -1,7 +1,7 @@
-using Holdout.Game.Content.Squad;
+using Holdout.Game.Squad;
 using Holdout.Game.Weapons;
 
-namespace Holdout.Game.Content.Scenes;
+namespace Holdout.Game.Levels;
 
 /// <summary>The one place where a level scene places its squad and the scope HUD.</summary>
 internal static class SquadSlot

@@ -1,7 +1,6 @@
 using Holdout.Engine.Reports;
-using Holdout.Game.Reporting;
 
-namespace Holdout.Game.Content;
+namespace Holdout.Game.Reporting;
 
 /// <summary>The game's own sections of a run's report (the engine's come first), registered in one place.</summary>
 public static class GameReportSections

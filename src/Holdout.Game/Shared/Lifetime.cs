@@ -1,7 +1,7 @@
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Sequences;
 
-namespace Holdout.Game.Weapons;
+namespace Holdout.Game.Shared;
 
 /// <summary>Removes its object <see cref="seconds"/> of game time after its creation step.</summary>
 public sealed class Lifetime : Behaviour

@@ -1,7 +1,7 @@
 using Holdout.Engine;
 using Holdout.Engine.Scenes;
 
-namespace Holdout.Game.Flow;
+namespace Holdout.Game.Shared;
 
 /// <summary>
 /// Base of the scene-wide managers. <see cref="Instance"/> resolves through the scene of the game

@@ -3,9 +3,9 @@ using Holdout.Engine.Mathematics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Aiming;
-using Holdout.Game.Squad;
+using Holdout.Game.Art;
 
-namespace Holdout.Game.Content.Squad;
+namespace Holdout.Game.Squad;
 
 /// <summary>
 /// The rig that follows the chosen member: the rig node (glided between members), the camera

@@ -1,8 +1,8 @@
 using Holdout.Engine.Animation;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Content.Rigs;
+using Holdout.Game.Art.Rigs;
 
-namespace Holdout.Game.Content.Squad;
+namespace Holdout.Game.Squad;
 
 /// <summary>A built girl: her model object (which carries the animator) and her chest bone, which carries the weapon.</summary>
 public readonly record struct GirlBody(SceneObject Root, Animator Animator, SceneNode Chest);

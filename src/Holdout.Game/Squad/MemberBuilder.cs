@@ -3,10 +3,10 @@ using Holdout.Engine.Mathematics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Squad;
+using Holdout.Game.Art;
 using Holdout.Game.Weapons;
 
-namespace Holdout.Game.Content.Squad;
+namespace Holdout.Game.Squad;
 
 /// <summary>Builds one squad member behind her cover: her places, her model and collider, her weapon and her automatic fire.</summary>
 internal static class MemberBuilder

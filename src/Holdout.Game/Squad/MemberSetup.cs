@@ -1,9 +1,7 @@
-using Holdout.Game.Content.Rigs;
+using Holdout.Game.Art.Rigs;
+using Holdout.Game.Weapons;
 
-namespace Holdout.Game.Content.Squad;
-
-/// <summary>The kinds of weapon model the squad carries.</summary>
-public enum WeaponKind { Assault, Sniper, Balanced, Shotgun, Launcher }
+namespace Holdout.Game.Squad;
 
 /// <summary>Everything the scene sets on one member: her look, her weapon and her numbers.</summary>
 public sealed record MemberSetup(

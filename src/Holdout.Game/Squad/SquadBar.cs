@@ -1,9 +1,9 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
-using Holdout.Game.Squad;
+using Holdout.Game.Art;
 
-namespace Holdout.Game.Content.Squad;
+namespace Holdout.Game.Squad;
 
 /// <summary>Builds the squad bar: one cell per member along the bottom left, each a button with portrait, health bar and outline.</summary>
 internal static class SquadBar

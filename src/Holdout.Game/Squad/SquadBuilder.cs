@@ -3,10 +3,10 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Aiming;
-using Holdout.Game.Squad;
+using Holdout.Game.Art;
 using Holdout.Game.Weapons;
 
-namespace Holdout.Game.Content.Squad;
+namespace Holdout.Game.Squad;
 
 /// <summary>What <see cref="SquadBuilder.Build"/> put into the scene, for the scene to wire into its HUD manager.</summary>
 public sealed record SquadParts(

@@ -3,9 +3,9 @@ using Holdout.Engine.Audio;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Weapons;
+using Holdout.Game.Art;
 
-namespace Holdout.Game.Content.Squad;
+namespace Holdout.Game.Weapons;
 
 /// <summary>The squad's projectile, explosion and muzzle-flash templates, by the names the weapons asset uses.</summary>
 public sealed class Projectiles

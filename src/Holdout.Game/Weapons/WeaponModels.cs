@@ -1,8 +1,12 @@
 using System.Numerics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Art;
 
-namespace Holdout.Game.Content.Squad;
+namespace Holdout.Game.Weapons;
+
+/// <summary>The kinds of weapon model the squad carries.</summary>
+public enum WeaponKind { Assault, Sniper, Balanced, Shotgun, Launcher }
 
 /// <summary>The nodes of one built gun: its root (posed), its recoiling body and its muzzle point.</summary>
 public readonly record struct WeaponModel(SceneObject Root, SceneNode Body, SceneNode Muzzle);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Animation;
 using static Holdout.Engine.Animation.HumanBone;
 
-namespace Holdout.Game.Content.Rigs;
+namespace Holdout.Game.Art.Rigs;
 
 /// <summary>
 /// The squad members' clips and controller. States: "Cover" (crouched behind cover, the rifle

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Game.Content.Rigs;
+namespace Holdout.Game.Art.Rigs;
 
 public enum HairStyle
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Rendering;
 
-namespace Holdout.Game.Content.Rigs;
+namespace Holdout.Game.Art.Rigs;
 
 /// <summary>One girl's own materials (lit), shared by her parts and by no one else.</summary>
 public sealed class GirlMaterials

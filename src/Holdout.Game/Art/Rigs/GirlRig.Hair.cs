@@ -4,7 +4,7 @@ using Holdout.Engine.Mathematics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 
-namespace Holdout.Game.Content.Rigs;
+namespace Holdout.Game.Art.Rigs;
 
 public sealed partial class GirlRig
 {

@@ -3,7 +3,7 @@ using Holdout.Engine.Animation;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Rendering;
 
-namespace Holdout.Game.Content.Rigs;
+namespace Holdout.Game.Art.Rigs;
 
 public sealed partial class GirlRig
 {

@@ -3,7 +3,7 @@ using Holdout.Engine.Animation;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 
-namespace Holdout.Game.Content.Rigs;
+namespace Holdout.Game.Art.Rigs;
 
 /// <summary>
 /// A procedural anime-style girl: a large head on a slim body, hair and a pleated skirt as chains

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Animation;
 
-namespace Holdout.Game.Content.Rigs;
+namespace Holdout.Game.Art.Rigs;
 
 /// <summary>
 /// A humanoid key pose for authoring clips: Euler angles in degrees per bone (turns away from the

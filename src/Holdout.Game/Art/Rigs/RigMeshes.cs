@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Rendering;
 
-namespace Holdout.Game.Content.Rigs;
+namespace Holdout.Game.Art.Rigs;
 
 /// <summary>Primitive meshes moved off their centre, so a part can hang from the node that carries it.</summary>
 internal static class RigMeshes

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Game.Content.Rigs;
+namespace Holdout.Game.Art.Rigs;
 
 /// <summary>How one kind of zombie looks: colours are linear RGBA, 0–1; <see cref="Size"/> scales the whole body.</summary>
 public sealed record ZombieLooks

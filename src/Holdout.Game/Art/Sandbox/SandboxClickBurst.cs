@@ -4,7 +4,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 
-namespace Holdout.Game.Content.Sandbox;
+namespace Holdout.Game.Art.Sandbox;
 
 /// <summary>Where a press lands on the ground, bursts sparks and plays a shot; the burst removes itself when its sparks are gone.</summary>
 public sealed class SandboxClickBurst : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 
-namespace Holdout.Game.Content.Sandbox;
+namespace Holdout.Game.Art.Sandbox;
 
 /// <summary>Many small primitives on a grid around the yard, sharing a few meshes and materials.</summary>
 public static class SandboxCrowd

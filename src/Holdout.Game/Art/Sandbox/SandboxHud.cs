@@ -3,7 +3,7 @@ using Holdout.Engine.Audio;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 
-namespace Holdout.Game.Content.Sandbox;
+namespace Holdout.Game.Art.Sandbox;
 
 /// <summary>The sandbox's HUD: a badge with a title, an energy bar, a radial timer, a spark counter with inline stars and a button that switches the girl's stance.</summary>
 public static class SandboxHud

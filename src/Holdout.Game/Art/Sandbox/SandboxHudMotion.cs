@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 
-namespace Holdout.Game.Content.Sandbox;
+namespace Holdout.Game.Art.Sandbox;
 
 /// <summary>Keeps the sandbox HUD moving: the bar breathes, the timer sweeps every four seconds, the counter shows the bursts so far.</summary>
 public sealed class SandboxHudMotion : Behaviour

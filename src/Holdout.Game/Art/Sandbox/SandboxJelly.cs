@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 
-namespace Holdout.Game.Content.Sandbox;
+namespace Holdout.Game.Art.Sandbox;
 
 /// <summary>A jelly ball that squashes and stretches through its blend shape "Squash".</summary>
 public sealed class SandboxJelly : Behaviour

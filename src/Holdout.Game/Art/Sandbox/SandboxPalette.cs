@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Rendering;
 
-namespace Holdout.Game.Content.Sandbox;
+namespace Holdout.Game.Art.Sandbox;
 
 /// <summary>The sandbox's shared materials: one per colour, so the renderer can batch what shares one.</summary>
 public sealed class SandboxPalette

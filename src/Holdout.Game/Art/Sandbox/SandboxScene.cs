@@ -3,9 +3,9 @@ using Holdout.Engine.Animation;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Content.Rigs;
+using Holdout.Game.Art.Rigs;
 
-namespace Holdout.Game.Content.Sandbox;
+namespace Holdout.Game.Art.Sandbox;
 
 /// <summary>
 /// The "sandbox" demo: a lit yard with a few primitives, a girl rig rising from cover and ducking again, casting a projected shadow

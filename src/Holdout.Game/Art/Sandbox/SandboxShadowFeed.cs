@@ -1,7 +1,7 @@
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 
-namespace Holdout.Game.Content.Sandbox;
+namespace Holdout.Game.Art.Sandbox;
 
 /// <summary>Hands the shadow camera's depth texture and matrix to the receiving materials every frame, as projected shadow 0.</summary>
 public sealed class SandboxShadowFeed : Behaviour

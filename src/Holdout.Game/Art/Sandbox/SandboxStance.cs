@@ -1,9 +1,9 @@
 using System.Numerics;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Content.Rigs;
+using Holdout.Game.Art.Rigs;
 
-namespace Holdout.Game.Content.Sandbox;
+namespace Holdout.Game.Art.Sandbox;
 
 /// <summary>Has the sandbox girl rise into her aim and duck back into cover in turn; the HUD's button switches at once. Shows her bones with F3.</summary>
 public sealed class SandboxStance : Behaviour

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
-using static Holdout.Game.Content.Scenes.Props;
+using static Holdout.Game.Art.Props;
 
-namespace Holdout.Game.Content.Scenes;
+namespace Holdout.Game.Art.Scenery;
 
 /// <summary>A city street: asphalt and pavements between rows of buildings, parked and crashed cars, barricades across the road.</summary>
 internal static class CityScenery

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
-using static Holdout.Game.Content.Scenes.Props;
+using static Holdout.Game.Art.Props;
 
-namespace Holdout.Game.Content.Scenes;
+namespace Holdout.Game.Art.Scenery;
 
 /// <summary>Open desert: sand and dunes, scattered rocks, mesas on the horizon and a ruined wall the squad holds.</summary>
 internal static class DesertScenery

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
 
-namespace Holdout.Game.Content.Scenes;
+namespace Holdout.Game.Art.Scenery;
 
 /// <summary>
 /// What makes one game scene look like itself: its sky (haze at the horizon, which is also the

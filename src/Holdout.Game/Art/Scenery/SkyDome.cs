@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Rendering;
 
-namespace Holdout.Game.Content.Scenes;
+namespace Holdout.Game.Art.Scenery;
 
 /// <summary>
 /// A sphere seen from inside, coloured from the horizon's haze up to the zenith. The horizon colour
