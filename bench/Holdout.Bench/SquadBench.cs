@@ -4,8 +4,8 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
-using Holdout.Game.Content.Squad;
 using Holdout.Game.Flow;
+using Holdout.Game.Squad;
 
 namespace Holdout.Bench;
 

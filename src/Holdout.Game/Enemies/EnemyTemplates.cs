@@ -4,8 +4,8 @@ using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Content.Rigs;
-using Holdout.Game.Content.Scenes;
+using Holdout.Game.Art;
+using Holdout.Game.Art.Rigs;
 
 namespace Holdout.Game.Enemies;
 

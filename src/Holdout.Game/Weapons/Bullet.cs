@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Weapons;
 

@@ -3,6 +3,7 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Weapons;
 

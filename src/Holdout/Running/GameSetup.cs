@@ -1,6 +1,7 @@
 using Holdout.Engine.Reports;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Content;
+using Holdout.Game.Levels;
+using Holdout.Game.Reporting;
 
 namespace Holdout.Running;
 
