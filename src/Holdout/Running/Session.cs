@@ -1,6 +1,6 @@
-using Holdout.Autoplay;
 using Holdout.Cli;
 using Holdout.Engine;
+using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Storage;
 using Holdout.Files;
@@ -19,17 +19,17 @@ public sealed class Session : IDisposable
     private readonly InputScriptPlayer? script;
     private readonly RunReport report;
     private readonly OutputFile? reportFile;
-    private readonly AutoPlayer? autoPlayer;
+    private readonly IInputSource? autoPlayer;
 
-    private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, RunReport report, OutputFile? reportFile, int seed)
+    private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, IInputSource? autoPlayer, RunReport report, OutputFile? reportFile, int seed)
     {
         this.reportFile = reportFile;
         this.options = options;
         Game = game;
         this.script = script;
+        this.autoPlayer = autoPlayer;
         this.report = report;
         Seed = seed;
-        if (options.Autoplay) autoPlayer = new AutoPlayer(options.Levels);
     }
 
     public GameInstance Game { get; }
@@ -55,6 +55,7 @@ public sealed class Session : IDisposable
         var sceneName = options.Scene ?? GameSetup.FirstScene;
         if (!probe.Contains(sceneName))
             throw new UsageException($"There is no scene named {Quote.Short(sceneName)}. Known scenes: {string.Join(", ", probe.Names)}.");
+        if (options.Autoplay && setup.CreateAutoPlayer == null) throw new UsageException("This game has no built-in player for --autoplay.");
         try
         {
             var script = options.InputFile != null ? InputScript.Load(options.InputFile, stop) : null;
@@ -95,7 +96,8 @@ public sealed class Session : IDisposable
             report.Attach(game);
             game.Log.Info($"Starting scene '{sceneName}' with seed {seed}.");
             game.LoadSceneNow(sceneName);
-            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, report, plan.Report, seed);
+            var autoPlayer = options.Autoplay ? setup.CreateAutoPlayer!(options.Levels) : null;
+            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, plan.Report, seed);
         }
         catch
         {
