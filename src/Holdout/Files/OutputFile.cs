@@ -146,7 +146,12 @@ public sealed class OutputFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = e.Message;
+            error = e switch
+            {
+                UnauthorizedAccessException => "permission denied",
+                FileNotFoundException or DirectoryNotFoundException => "no file can be made there",
+                _ => e.Message.Replace(probe, "a new file"),
+            };
             return false;
         }
     }
