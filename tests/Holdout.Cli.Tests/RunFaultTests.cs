@@ -95,4 +95,21 @@ public sealed class RunFaultTests : IDisposable
         Assert.Contains("the scene fell apart", log);
         Assert.Contains("   at ", log);
     }
+
+    [Fact]
+    public void A_failing_behaviour_is_one_line_on_the_console_and_its_stack_trace_is_in_the_log()
+    {
+        var setup = ProbeSetup.Create() with { RegisterScenes = scenes => scenes.Register("init", scene => scene.CreateObject("Bomb").AddBehaviour<Exploding>()) };
+        var (code, err) = Run(setup, TestContext.Current.CancellationToken);
+
+        Assert.True(code == 0, err);
+        Assert.Contains("failed: System.InvalidOperationException: went off (more in the log file)", err);
+        Assert.DoesNotContain("   at ", err);
+        Assert.Contains("   at ", File.ReadAllText(Path.Combine(Data, "holdout.log")));
+    }
+
+    private sealed class Exploding : Engine.Scenes.Behaviour
+    {
+        protected override void OnFrame() => throw new InvalidOperationException("went off");
+    }
 }
