@@ -4,6 +4,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Aiming;
 using Holdout.Game.Art;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Squad;
 
@@ -14,7 +15,7 @@ namespace Holdout.Game.Squad;
 /// </summary>
 internal static class CameraRig
 {
-    public readonly record struct Parts(SceneNode Rig, CameraManager Manager, LookAtScope Aim, Camera Zoom);
+    public readonly record struct Parts(SceneNode Rig, CameraManager Manager, LookAtScope Aim, Camera ZoomCamera, Zoom Zoom);
 
     /// <summary>Metres from the camera at which the zoomed view begins.</summary>
     public const float ZoomNearClip = 4.5f;
@@ -42,7 +43,7 @@ internal static class CameraRig
         var aim = aimObject.AddBehaviour<LookAtScope>(a =>
         {
             a.cameraMain = view;
-            a.layerMask = Layers.Mask("Default", "Ground", "Enemy");
+            a.layerMask = GameLayers.MaskOf(Layers.Default, GameLayers.Ground, GameLayers.Enemy);
         });
 
         var zoom = Shapes.Node(scene, aimObject.Node, "Zoom Camera", Vector3.Zero).AddBehaviour<Camera>(c =>
@@ -54,12 +55,12 @@ internal static class CameraRig
             c.depth = view.depth + 1f;
         });
         zoom.Enabled = false;
-        zoomMember.Object.AddBehaviour<Zoom>(z =>
+        var zoomSwitch = zoomMember.Object.AddBehaviour<Zoom>(z =>
         {
             z.zoom = zoom;
             z.character = zoomMember;
             z.shoot = zoomMember.shoot;
         });
-        return new Parts(rig.Node, manager, aim, zoom);
+        return new Parts(rig.Node, manager, aim, zoom, zoomSwitch);
     }
 }

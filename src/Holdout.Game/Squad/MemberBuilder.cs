@@ -4,6 +4,7 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
+using Holdout.Game.Shared;
 using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Squad;
@@ -35,7 +36,7 @@ internal static class MemberBuilder
     public static Character Build(SceneNode root, int id, MemberSetup setup, WeaponConfig config, Projectiles projectiles, Camera view)
     {
         var scene = root.Object.Scene!;
-        var spot = new Vector3((id - 2) * Spacing, 0f, 0f);
+        var spot = new Vector3((id - MemberRoles.First) * Spacing, 0f, 0f);
         Cover(root, id, spot + new Vector3(0f, 0f, CoverDistance));
 
         var member = Shapes.Node(scene, root, $"Member {id} ({setup.Name})", spot);
@@ -46,7 +47,7 @@ internal static class MemberBuilder
         var girl = GirlModel.Build(member.Node, "Model", setup.Look);
         var model = girl.Root;
         model.Node.LocalPosition = CoverPlace;
-        model.Tag = "Girl";
+        model.Tag = GameTags.Girl;
         model.Layer = Layers.Girl;
         model.AddBehaviour<CapsuleCollider>(c => { c.radius = 0.24f; c.height = 1.4f; c.center = new Vector3(0f, 0.75f, 0f); });
         model.AddBehaviour<CharacterTrigger>();

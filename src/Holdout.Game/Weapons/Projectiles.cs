@@ -4,6 +4,7 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Weapons;
 
@@ -54,7 +55,7 @@ public sealed class Projectiles
     {
         var template = new ObjectTemplate(name);
         var root = template.Root;
-        root.Tag = "Bullet";
+        root.Tag = GameTags.Bullet;
         root.Layer = Layers.Bullet;
         root.AddBehaviour<MeshRenderer>(r =>
         {
@@ -81,7 +82,7 @@ public sealed class Projectiles
     {
         var template = new ObjectTemplate("explosion");
         var root = template.Root;
-        root.Tag = "Explosion";
+        root.Tag = GameTags.Explosion;
         root.Layer = Layers.Effect;
         root.Node.LocalScale = new Vector3(0.1f);
         root.AddBehaviour<MeshRenderer>(r =>

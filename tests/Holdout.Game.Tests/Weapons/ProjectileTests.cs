@@ -3,6 +3,7 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Aiming;
 using Holdout.Game.Enemies;
+using Holdout.Game.Shared;
 using Holdout.Game.Tests.Squad;
 using Holdout.Game.Weapons;
 
@@ -15,7 +16,7 @@ public sealed class ProjectileTests
     {
         var body = game.Scene.CreateObject("Zombie");
         body.Layer = layer;
-        body.Tag = Explosion.BodyTag;
+        body.Tag = GameTags.Body;
         body.Node.Position = at;
         body.AddBehaviour<BoxCollider>(b => b.size = new Vector3(0.6f, 1.8f, 0.6f));
         return body.AddBehaviour<Enemy>(e => e.maxHp = 500);
