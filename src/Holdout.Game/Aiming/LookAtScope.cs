@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Aiming;
 
@@ -34,7 +35,7 @@ public sealed class LookAtScope : Behaviour
         if (!Scene.GetSystem<PhysicsWorld>().Raycast(Node.Position, Node.Forward, float.PositiveInfinity, layerMask, out var hit)) return;
         character.WeaponLookAt(hit.Point);
         var up = character.IsAttacking;
-        if (up && hit.Object.Layer == Layers.Enemy)
+        if (up && hit.Object.Layer == GameLayers.Enemy)
         {
             if (attacking) return;
             attacking = true;

@@ -45,7 +45,7 @@ public static partial class EnemyTemplates
     private static SceneObject Zone(Enemy enemy, HumanoidRig rig, HumanBone bone, string name, bool head)
     {
         var zone = rig.Create(name, rig[bone]);
-        zone.Layer = Layers.Enemy;
+        zone.Layer = GameLayers.Enemy;
         zone.AddBehaviour<EnemyTrigger>(t =>
         {
             t.head = head;

@@ -7,6 +7,7 @@ using Holdout.Engine.Scenes;
 using Holdout.Game.Aiming;
 using Holdout.Game.Art;
 using Holdout.Game.Art.Rigs;
+using Holdout.Game.Shared;
 using Holdout.Game.Squad;
 
 namespace Holdout.Game.Enemies;
@@ -20,7 +21,7 @@ namespace Holdout.Game.Enemies;
 public static partial class EnemyTemplates
 {
     /// <summary>The trigger volume's layer: out of the aim ray's mask; the level lets it meet only the "Girl" layer.</summary>
-    public const int ReachLayer = Layers.IgnoreRaycast;
+    public const int ReachLayer = Layers.NoRays;
 
     /// <summary>
     /// A fresh set of the five templates, whose zombies answer to the level's <paramref name="squad"/>
@@ -40,7 +41,7 @@ public static partial class EnemyTemplates
         var root = template.Root;
         var model = template.CreateChild("Model");
         var zombie = BuildZombie(template, model.Node, kind);
-        SetLayer(model, Layers.Enemy);
+        SetLayer(model, GameLayers.Enemy);
         root.Layer = ReachLayer;
 
         var agent = root.AddBehaviour<NavigationAgent>(a =>

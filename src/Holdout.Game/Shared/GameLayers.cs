@@ -10,12 +10,4 @@ public static class GameLayers
     public const int Bullet = 11;
     public const int Effect = 12;
     public const int Cover = 13;
-
-    /// <summary>A mask with the bits of <paramref name="layers"/> set.</summary>
-    public static int MaskOf(params ReadOnlySpan<int> layers)
-    {
-        var mask = 0;
-        foreach (var layer in layers) mask |= 1 << layer;
-        return mask;
-    }
 }

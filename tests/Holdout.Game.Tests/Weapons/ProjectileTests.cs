@@ -12,7 +12,7 @@ namespace Holdout.Game.Tests.Weapons;
 /// <summary>What the squad's projectiles do on contact: blood on enemies, and the launcher's blast.</summary>
 public sealed class ProjectileTests
 {
-    private static Enemy Target(SquadScene game, Vector3 at, int layer = Layers.Enemy)
+    private static Enemy Target(SquadScene game, Vector3 at, int layer = GameLayers.Enemy)
     {
         var body = game.Scene.CreateObject("Zombie");
         body.Layer = layer;
@@ -31,7 +31,7 @@ public sealed class ProjectileTests
     }
 
     [Theory]
-    [InlineData(Layers.Enemy, true)]
+    [InlineData(GameLayers.Enemy, true)]
     [InlineData(Layers.Default, false)]
     public void A_bullet_vanishes_at_its_first_contact_and_bleeds_only_an_enemy(int layer, bool blood)
     {

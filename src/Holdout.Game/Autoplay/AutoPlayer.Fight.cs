@@ -10,7 +10,7 @@ using Holdout.Game.Flow;
 using Holdout.Game.Shared;
 using Holdout.Game.Squad;
 
-namespace Holdout.Autoplay;
+namespace Holdout.Game.Autoplay;
 
 public sealed partial class AutoPlayer
 {
