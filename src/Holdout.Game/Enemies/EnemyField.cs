@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Enemies;
 
@@ -18,7 +19,7 @@ public static class EnemyField
     public static void Build(Scene scene)
     {
         var ground = scene.CreateObject("EnemyGround");
-        ground.Layer = Layers.Ground;
+        ground.Layer = GameLayers.Ground;
         ground.Node.Position = new Vector3(0f, -0.5f, 40f);
         ground.AddBehaviour<BoxCollider>(b => b.size = new Vector3(240f, 1f, 240f));
         var walk = scene.CreateObject("EnemyWalk");
@@ -27,6 +28,6 @@ public static class EnemyField
 
         var world = scene.GetSystem<PhysicsWorld>();
         for (var layer = 0; layer < 32; layer++)
-            if (layer != Layers.Girl) world.SetLayerCollision(EnemyTemplates.ReachLayer, layer, false);
+            if (layer != GameLayers.Girl) world.SetLayerCollision(EnemyTemplates.ReachLayer, layer, false);
     }
 }

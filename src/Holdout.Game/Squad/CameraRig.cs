@@ -4,6 +4,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Aiming;
 using Holdout.Game.Art;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Squad;
 
@@ -42,7 +43,7 @@ internal static class CameraRig
         var aim = aimObject.AddBehaviour<LookAtScope>(a =>
         {
             a.cameraMain = view;
-            a.layerMask = Layers.Mask("Default", "Ground", "Enemy");
+            a.layerMask = Layers.Mask(Layers.Default, GameLayers.Ground, GameLayers.Enemy);
         });
 
         var zoom = Shapes.Node(scene, aimObject.Node, "Zoom Camera", Vector3.Zero).AddBehaviour<Camera>(c =>

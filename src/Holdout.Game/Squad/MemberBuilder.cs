@@ -4,6 +4,7 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
+using Holdout.Game.Shared;
 using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Squad;
@@ -46,8 +47,8 @@ internal static class MemberBuilder
         var girl = GirlModel.Build(member.Node, "Model", setup.Look);
         var model = girl.Root;
         model.Node.LocalPosition = CoverPlace;
-        model.Tag = "Girl";
-        model.Layer = Layers.Girl;
+        model.Tag = GameTags.Girl;
+        model.Layer = GameLayers.Girl;
         model.AddBehaviour<CapsuleCollider>(c => { c.radius = 0.24f; c.height = 1.4f; c.center = new Vector3(0f, 0.75f, 0f); });
         model.AddBehaviour<CharacterTrigger>();
 
@@ -105,7 +106,7 @@ internal static class MemberBuilder
     {
         var scene = root.Object.Scene!;
         var cover = Shapes.Node(scene, root, $"Cover {id}", position);
-        cover.Layer = Layers.Cover;
+        cover.Layer = GameLayers.Cover;
         Shapes.Part(cover.Node, "Barrier", Barrier, Concrete, new Vector3(0f, 0.475f, 0f));
         for (var k = 0; k < 3; k++)
             Shapes.Part(cover.Node, "Sandbag", Sandbag, Burlap, new Vector3(-0.48f + k * 0.48f, 1.03f, 0f), new Vector3(0f, 0f, 90f));

@@ -4,6 +4,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Aiming;
 using Holdout.Game.Art;
+using Holdout.Game.Shared;
 using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Squad;
@@ -87,14 +88,14 @@ public static class SquadBuilder
     /// <summary>The squad's shots pass through one another, the squad and their own effects.</summary>
     private static void SeparateSquadLayers(PhysicsWorld world)
     {
-        world.SetLayerCollision(Layers.Bullet, Layers.Bullet, false);
-        world.SetLayerCollision(Layers.Bullet, Layers.Girl, false);
+        world.SetLayerCollision(GameLayers.Bullet, GameLayers.Bullet, false);
+        world.SetLayerCollision(GameLayers.Bullet, GameLayers.Girl, false);
         // Their muzzles dip into the cover when they aim at a zombie close in front of it.
-        world.SetLayerCollision(Layers.Bullet, Layers.Cover, false);
-        world.SetLayerCollision(Layers.Bullet, Layers.Effect, false);
-        world.SetLayerCollision(Layers.Bullet, Layers.EnemyBullet, false);
-        world.SetLayerCollision(Layers.Effect, Layers.Effect, false);
-        world.SetLayerCollision(Layers.Effect, Layers.Girl, false);
-        world.SetLayerCollision(Layers.Effect, Layers.Cover, false);
+        world.SetLayerCollision(GameLayers.Bullet, GameLayers.Cover, false);
+        world.SetLayerCollision(GameLayers.Bullet, GameLayers.Effect, false);
+        world.SetLayerCollision(GameLayers.Bullet, GameLayers.EnemyBullet, false);
+        world.SetLayerCollision(GameLayers.Effect, GameLayers.Effect, false);
+        world.SetLayerCollision(GameLayers.Effect, GameLayers.Girl, false);
+        world.SetLayerCollision(GameLayers.Effect, GameLayers.Cover, false);
     }
 }

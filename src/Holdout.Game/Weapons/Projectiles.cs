@@ -4,6 +4,7 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Weapons;
 
@@ -25,10 +26,10 @@ public sealed class Projectiles
             Shapes.Rgb(0xB0121A), Shapes.Rgb(0x4A0508));
         Muzzle = Burst("muzzle flash", count: 10, lifetime: 0.09f, speed: 5f, size: 0.04f, spread: 22f, gravity: 0f,
             Shapes.Rgb(0xFFF4C0), Shapes.Rgb(0xFF8A20));
-        Muzzle.Root.AddBehaviour<AudioSource>(a => a.clip = SoundEffect.Shot);
+        Muzzle.Root.AddBehaviour<AudioSource>(a => a.clip = Sounds.Shot);
         var blast = Burst("blast", count: 60, lifetime: 0.7f, speed: 7f, size: 0.22f, spread: 180f, gravity: -2f,
             Shapes.Rgb(0xFFD25A), Shapes.Rgb(0x5A2A12));
-        blast.Root.AddBehaviour<AudioSource>(a => a.clip = SoundEffect.Explosion);
+        blast.Root.AddBehaviour<AudioSource>(a => a.clip = Sounds.Explosion);
         Explosion = ExplosionTemplate(blast);
         ByName = new Dictionary<string, Bullet>
         {
@@ -54,8 +55,8 @@ public sealed class Projectiles
     {
         var template = new ObjectTemplate(name);
         var root = template.Root;
-        root.Tag = "Bullet";
-        root.Layer = Layers.Bullet;
+        root.Tag = GameTags.Bullet;
+        root.Layer = GameLayers.Bullet;
         root.AddBehaviour<MeshRenderer>(r =>
         {
             r.mesh = mesh;
@@ -81,8 +82,8 @@ public sealed class Projectiles
     {
         var template = new ObjectTemplate("explosion");
         var root = template.Root;
-        root.Tag = "Explosion";
-        root.Layer = Layers.Effect;
+        root.Tag = GameTags.Explosion;
+        root.Layer = GameLayers.Effect;
         root.Node.LocalScale = new Vector3(0.1f);
         root.AddBehaviour<MeshRenderer>(r =>
         {
@@ -103,7 +104,7 @@ public sealed class Projectiles
     private static ObjectTemplate Burst(string name, int count, float lifetime, float speed, float size, float spread, float gravity, Vector4 start, Vector4 end)
     {
         var template = new ObjectTemplate(name);
-        template.Root.Layer = Layers.Effect;
+        template.Root.Layer = GameLayers.Effect;
         template.Root.AddBehaviour<ParticleEffect>(p =>
         {
             p.burstCount = count;

@@ -8,6 +8,8 @@ public sealed class StartupTests : IDisposable
 {
     private readonly LaunchFixture launches = new();
 
+    private static readonly SoundClip Click = new("click", 8000, [0, 1000, 0]);
+
     public void Dispose() => launches.Dispose();
 
     [Fact]
@@ -17,7 +19,7 @@ public sealed class StartupTests : IDisposable
         {
             Assert.True(game.SoundOn);
             SoundSwitch.Set(game, false);
-            SoundEffect.Play(game.Scene, SoundEffect.Shot);
+            SoundEffect.Play(game.Scene, Click);
             Assert.Empty(game.Scene.GetSystem<SoundQueue>().Requests);
         }
         using (var game = launches.Launch(1))
@@ -25,7 +27,7 @@ public sealed class StartupTests : IDisposable
             Assert.False(game.SoundOn);
             Assert.Contains(game.Log.History, e => e.Message == "[Vorpel SDK] Services 1.5.0 started; sound off; first run 2026-12-23T18:00:00");
             SoundSwitch.Set(game, true);
-            SoundEffect.Play(game.Scene, SoundEffect.Shot);
+            SoundEffect.Play(game.Scene, Click);
             Assert.Single(game.Scene.GetSystem<SoundQueue>().Requests);
             Assert.Equal(1, game.Settings.GetInt(SoundSwitch.Key));
         }

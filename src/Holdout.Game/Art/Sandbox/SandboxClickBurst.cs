@@ -3,6 +3,7 @@ using Holdout.Engine.Audio;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Art.Sandbox;
 
@@ -22,7 +23,7 @@ public sealed class SandboxClickBurst : Behaviour
         if (ray.Direction.Y >= -1e-4f) return;
         var hit = ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
         var burst = Scene.CreateObject("Sparks");
-        burst.Layer = Layers.Effect;
+        burst.Layer = GameLayers.Effect;
         burst.Node.Position = hit + new Vector3(0f, 0.05f, 0f);
         burst.Node.LookAt(burst.Node.Position + Vector3.UnitY);
         burst.AddBehaviour<ParticleEffect>(p =>
@@ -34,7 +35,7 @@ public sealed class SandboxClickBurst : Behaviour
             p.size = 0.09f;
         });
         burst.AddBehaviour<SandboxRemoveWhenDone>();
-        SoundEffect.Play(Scene, SoundEffect.Shot);
+        SoundEffect.Play(Scene, Sounds.Shot);
         if (hud != null) hud.Bursts++;
     }
 }

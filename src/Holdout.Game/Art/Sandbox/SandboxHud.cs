@@ -47,7 +47,7 @@ public static class SandboxHud
         button.Clicked += () =>
         {
             girl.Switch();
-            SoundEffect.Play(scene, SoundEffect.Click);
+            SoundEffect.Play(scene, Sounds.Click);
         };
 
         return canvas.Object.AddBehaviour<SandboxHudMotion>(m =>

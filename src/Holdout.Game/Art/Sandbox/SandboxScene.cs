@@ -4,6 +4,7 @@ using Holdout.Engine.Mathematics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art.Rigs;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Art.Sandbox;
 
@@ -47,7 +48,7 @@ public static class SandboxScene
         });
 
         var ground = Solid(scene, "Ground", Primitives.Plane(220f, 220f, 1, "ground"), palette.Ground, Vector3.Zero);
-        ground.Object.Layer = Layers.Ground;
+        ground.Object.Layer = GameLayers.Ground;
         ground.castShadows = false;
 
         var receivers = new List<Material> { palette.Ground };
@@ -75,7 +76,7 @@ public static class SandboxScene
             c.farClip = 30f;
             c.clearColor = null;
             c.targetTexture = new RenderTexture(1024, 1024, depthOnly: true);
-            c.cullingMask = Layers.All & ~(1 << Layers.Ground) & ~(1 << Layers.UI);
+            c.cullingMask = Layers.All & ~(1 << GameLayers.Ground) & ~(1 << Layers.UI);
         });
         shadow.AddBehaviour<SandboxShadowFeed>(f =>
         {

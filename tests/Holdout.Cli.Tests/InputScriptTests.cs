@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Input;
 using Holdout.Scripting;
 
-namespace Holdout.Engine.Tests.Cli;
+namespace Holdout.Cli.Tests;
 
 public sealed class InputScriptTests
 {

@@ -1,8 +1,9 @@
 using System.Text.Json;
+using Holdout.Engine;
 using Holdout.Reports;
 using Holdout.Running;
 
-namespace Holdout.Engine.Tests.Cli;
+namespace Holdout.Cli.Tests;
 
 /// <summary>The executable's entry point with real arguments, real files and a real game.</summary>
 public sealed class HoldoutAppTests : IDisposable

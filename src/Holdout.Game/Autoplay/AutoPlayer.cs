@@ -6,7 +6,7 @@ using Holdout.Engine.UI;
 using Holdout.Game.Flow;
 using Holdout.Game.Squad;
 
-namespace Holdout.Autoplay;
+namespace Holdout.Game.Autoplay;
 
 /// <summary>
 /// A built-in player for demos, soak runs and balancing. It plays only through the pointer, as a
@@ -16,7 +16,7 @@ namespace Holdout.Autoplay;
 /// the chosen one dies, and presses the end screen's button. With a level limit it is
 /// <see cref="Finished"/> once it has pressed that many end screens.
 /// </summary>
-public sealed partial class AutoPlayer(int? levels = null)
+public sealed partial class AutoPlayer(int? levels = null) : IInputSource
 {
     /// <summary>How long a button is held, in frames: quick taps can be lost in a window.</summary>
     private const int ClickFrames = 3;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Holdout.Running;
 
-namespace Holdout.Engine.Tests.Cli;
+namespace Holdout.Cli.Tests;
 
 /// <summary>The built-in player driving the real game through the real runner.</summary>
 public sealed class AutoplayTests : IDisposable

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Holdout.Engine;
 using Holdout.Engine.Input;
 using Holdout.Scripting;
 
-namespace Holdout.Engine.Tests.Cli;
+namespace Holdout.Cli.Tests;
 
 public sealed class InputScriptPlayerTests
 {

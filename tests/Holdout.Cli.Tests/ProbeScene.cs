@@ -1,12 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
+using Holdout.Engine;
 using Holdout.Engine.Input;
 using Holdout.Engine.Reports;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 using Holdout.Running;
 
-namespace Holdout.Engine.Tests.Cli;
+namespace Holdout.Cli.Tests;
 
 /// <summary>Records every input event a frame takes, with the frame's game time.</summary>
 internal sealed class InputProbe : Behaviour
@@ -15,12 +16,12 @@ internal sealed class InputProbe : Behaviour
     public int Presses;
     public int Clicks;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (Scene.Find("Play")?.GetBehaviour<Button>() is { } play) play.Clicked += () => Clicks++;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         foreach (var e in Game.Input.FrameEvents) Seen.Add((Game.Time.FrameCount, Game.Time.Now, e));
         if (Game.Input.PointerPressed)

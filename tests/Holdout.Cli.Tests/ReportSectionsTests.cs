@@ -1,9 +1,10 @@
 using System.Text.Json;
+using Holdout.Engine;
 using Holdout.Engine.Reports;
 using Holdout.Engine.Services;
 using Holdout.Reports;
 
-namespace Holdout.Engine.Tests.Cli;
+namespace Holdout.Cli.Tests;
 
 public sealed class ReportSectionsTests
 {

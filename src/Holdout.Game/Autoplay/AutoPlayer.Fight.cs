@@ -7,9 +7,10 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
+using Holdout.Game.Shared;
 using Holdout.Game.Squad;
 
-namespace Holdout.Autoplay;
+namespace Holdout.Game.Autoplay;
 
 public sealed partial class AutoPlayer
 {
@@ -105,7 +106,7 @@ public sealed partial class AutoPlayer
             if (enemy.parts[i].GetBehaviour<ZombiePart>() is { head: true, dead: false } head && head.GetBehaviour<Collider>() is { } c)
                 return c.Node.TransformPoint(c.center);
         for (var i = 0; i < enemy.triggers.Count; i++)
-            if (enemy.triggers[i].IsPresent() && enemy.triggers[i].Tag == EnemyTemplates.BodyTag && enemy.triggers[i].GetBehaviour<Collider>() is { } body)
+            if (enemy.triggers[i].IsPresent() && enemy.triggers[i].Tag == GameTags.Body && enemy.triggers[i].GetBehaviour<Collider>() is { } body)
                 return body.Node.TransformPoint(body.center);
         return enemy.Node.Position + Vector3.UnitY;
     }
