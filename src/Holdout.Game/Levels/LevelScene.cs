@@ -55,7 +55,7 @@ internal static class LevelScene
         var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create(squad?.Scope, squad?.Manager));
         var spawner = scene.CreateObject("Enemies").AddBehaviour<Enemies.Enemies>(e =>
         {
-            e.configs = [.. waves.Waves];
+            e.configs = [.. waves.Value ?? []];
             e.spawnPoints = SpawnPoints(scene);
             e.waveError = waves.Succeeded ? null : waves.Error;
             e.squad = squad?.Manager!;
