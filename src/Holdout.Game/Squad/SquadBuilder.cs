@@ -17,7 +17,11 @@ public sealed record SquadParts(
     GirlCell[] Cells,
     CameraManager CameraManager,
     LookAtScope Aim,
-    IReadOnlyDictionary<string, WeaponConfig> Weapons);
+    IReadOnlyDictionary<string, WeaponConfig> Weapons,
+    Zoom Zoom);
+
+/// <summary>The projectile templates and the checked weapons, by name, that a squad is built with.</summary>
+public sealed record SquadArsenal(Projectiles Projectiles, IReadOnlyDictionary<string, WeaponConfig> Weapons);
 
 /// <summary>
 /// Builds the squad into a scene: five members in a line behind their cover, each with her weapon
@@ -33,22 +37,33 @@ public static class SquadBuilder
     public static readonly Vector3 CameraAttackPlace = new(0f, 0.05f, 0.2f);
 
     /// <summary>
-    /// Builds the squad under <paramref name="root"/> (members face its +Z), its HUD under
-    /// <paramref name="hudCanvas"/>, and moves <paramref name="viewCamera"/> into the camera rig.
-    /// Weapons come from the asset beside the executable unless <paramref name="weaponsFile"/> names another;
-    /// a bad asset throws <see cref="WeaponAssetException"/> and nothing is built.
+    /// The projectiles and the weapons of every member, from the asset beside the executable unless
+    /// <paramref name="weaponsFile"/> names another. A bad entry, or a member's weapon the file lacks,
+    /// is an error and gives no arsenal.
     /// </summary>
-    public static SquadParts Build(SceneNode root, SceneNode hudCanvas, Camera viewCamera, string? weaponsFile = null)
+    public static AssetLoad<SquadArsenal> LoadArsenal(string? weaponsFile = null)
     {
-        var scene = root.Object.Scene ?? throw new ArgumentException("The squad's root must be in a scene.", nameof(root));
+        var path = weaponsFile ?? WeaponAssets.DefaultPath;
         var projectiles = new Projectiles();
-        var weapons = WeaponAssets.Load(weaponsFile ?? WeaponAssets.DefaultPath, projectiles.ByName);
-        var members = SquadMembers.All;
-        var missing = Array.Find(members, m => !weapons.ContainsKey(m.WeaponConfig));
-        if (missing != null)
-            throw new WeaponAssetException(Path.GetFileName(weaponsFile ?? WeaponAssets.DefaultPath), $"weapons.{missing.WeaponConfig}", $"is missing ({missing.Name} carries it)");
+        var load = WeaponAssets.Load(path, projectiles.ByName);
+        if (load.Value is not { } weapons) return AssetLoad<SquadArsenal>.Failed(load.Errors);
+        var missing = SquadMembers.All.Where(m => !weapons.ContainsKey(m.WeaponConfig)).DistinctBy(m => m.WeaponConfig)
+            .Select(m => new AssetError(Path.GetFileName(path), $"weapons.{m.WeaponConfig}", $"is missing ({m.Name} carries it)")).ToArray();
+        if (missing.Length > 0) return AssetLoad<SquadArsenal>.Failed(missing);
         foreach (var config in weapons.Values)
             if (config.bulletPrefab.explosion is { } blast) blast.weaponConfig = config;
+        return AssetLoad<SquadArsenal>.Loaded(new SquadArsenal(projectiles, weapons));
+    }
+
+    /// <summary>
+    /// Builds the squad under <paramref name="root"/> (members face its +Z), its HUD under
+    /// <paramref name="hudCanvas"/>, and moves <paramref name="viewCamera"/> into the camera rig.
+    /// </summary>
+    public static SquadParts Build(SceneNode root, SceneNode hudCanvas, Camera viewCamera, SquadArsenal arsenal)
+    {
+        var scene = root.Object.Scene ?? throw new ArgumentException("The squad's root must be in a scene.", nameof(root));
+        var (projectiles, weapons) = arsenal;
+        var members = SquadMembers.All;
 
         SeparateSquadLayers(scene.GetSystem<PhysicsWorld>());
 
@@ -57,10 +72,10 @@ public static class SquadBuilder
             characters[i] = MemberBuilder.Build(root, i, members[i], weapons[members[i].WeaponConfig], projectiles, viewCamera);
 
         var rig = CameraRig.Build(characters[ChangeCharacters.FirstMember].Node, viewCamera, characters[SquadMembers.ZoomMember]);
-        var scope = ScopeHud.Build(hudCanvas);
-        rig.Zoom.Object.AddBehaviour<ZoomLens>(l =>
+        var scope = ScopeHud.Build(hudCanvas, viewCamera);
+        rig.ZoomCamera.Object.AddBehaviour<ZoomLens>(l =>
         {
-            l.zoom = rig.Zoom;
+            l.zoom = rig.ZoomCamera;
             l.scope = scope;
         });
         var cells = SquadBar.Build(hudCanvas, members);
@@ -70,19 +85,41 @@ public static class SquadBuilder
         var manager = Shapes.Node(scene, root, "Squad Manager", Vector3.Zero).AddBehaviour<ChangeCharacters>(m =>
         {
             m.openAllGirls = false;
-            m.openId = [2, 4];
+            m.openId = [MemberRoles.First, MemberRoles.Launcher];
             m.characters = characters;
+            m.girlCells = cells;
             m.scopes = scopes;
             m.lookAt = rig.Aim;
             m.camera = rig.Rig;
             m.duration = 0.6f;
+            m.scope = scope;
         });
         manager.Object.AddBehaviour<SquadKeys>(k =>
         {
             k.squad = manager;
             k.cells = cells;
         });
-        return new SquadParts(manager, characters, scope, cells, rig.Manager, rig.Aim, weapons);
+        Connect(characters, cells, scope, rig, manager, projectiles);
+        return new SquadParts(manager, characters, scope, cells, rig.Manager, rig.Aim, weapons, rig.Zoom);
+    }
+
+    /// <summary>Hands the members, cells, rig and weapons the collaborators built after them.</summary>
+    private static void Connect(Character[] characters, GirlCell[] cells, ScopeInput scope, CameraRig.Parts rig, ChangeCharacters manager, Projectiles projectiles)
+    {
+        scope.camera = rig.Manager.Node;
+        rig.Aim.scope = scope;
+        rig.Zoom.scope = scope;
+        projectiles.Explosion.scope = scope;
+        for (var i = 0; i < characters.Length; i++)
+        {
+            var member = characters[i];
+            member.scope = scope;
+            member.girlCell = cells[i];
+            member.cameraManager = rig.Manager;
+            member.squad = manager;
+            member.shoot.scope = scope;
+            cells[i].squad = manager;
+        }
     }
 
     /// <summary>The squad's shots pass through one another, the squad and their own effects.</summary>
