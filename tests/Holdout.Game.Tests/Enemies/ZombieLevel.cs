@@ -17,13 +17,14 @@ namespace Holdout.Game.Tests.Enemies;
 /// </summary>
 internal sealed class ZombieLevel : GameFixture
 {
-    private readonly ObjectTemplate[] templates = EnemyTemplates.Create();
+    private readonly ObjectTemplate[] templates;
 
     public ZombieLevel(int seed = 5) : base(seed)
     {
         Game.Settings.SetInt(LoadLevel.LevelKey, 1);
         GameScenes.RegisterAll(Game.Scenes);
         Game.LoadSceneNow(GameScenes.City);
+        templates = EnemyTemplates.Create(Scene.FindBehaviour<UIManager>()!.Scope, Squad);
         Step();
     }
 
