@@ -164,7 +164,8 @@ public sealed partial class RenderFrame
     {
         public int Compare(Camera? a, Camera? b)
         {
-            var c = Kind(a!).CompareTo(Kind(b!));
+            // As numbers: an enum's CompareTo takes an object, and would box both.
+            var c = ((int)Kind(a!)).CompareTo((int)Kind(b!));
             return c != 0 ? c : a!.depth.CompareTo(b!.depth);
         }
     }
