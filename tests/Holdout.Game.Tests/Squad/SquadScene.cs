@@ -3,8 +3,8 @@ using Holdout.Engine;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
-using Holdout.Game.Content.Squad;
 using Holdout.Game.Flow;
+using Holdout.Game.Levels;
 using Holdout.Game.Squad;
 using Holdout.Game.Weapons;
 
@@ -32,7 +32,8 @@ internal sealed class SquadScene : IDisposable
             var canvas = Hud.CreateCanvas(scene);
             var camera = scene.CreateObject("MainCamera").AddBehaviour<Camera>();
             Guide = scene.CreateObject("Guide", canvas.Node);
-            Squad = SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera, weaponsFile);
+            var arsenal = SquadBuilder.LoadArsenal(weaponsFile);
+            Squad = SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera, arsenal.Value ?? throw new InvalidOperationException(arsenal.Error));
             Ui = scene.CreateObject("UIManager").AddBehaviour<UIManager>(m =>
             {
                 m.canvas = canvas.Node;
@@ -40,6 +41,7 @@ internal sealed class SquadScene : IDisposable
                 m.girlCells = Squad.Cells;
                 m.guide = Guide;
             });
+            LevelWiring.Connect(Ui, Squad.Manager, Squad.Zoom);
             View = camera;
             extra?.Invoke(scene);
         });
