@@ -11,6 +11,7 @@ public class RenderFrameTests
 {
     private static readonly Vector2 Screen = new(1280, 720);
     private static readonly Mesh Cube = Primitives.Cube();
+    private const int EffectLayer = 12;
 
     [Fact]
     public void Passes_run_depth_maps_first_then_colour_textures_then_the_screen_each_by_depth_ties_in_scene_order()
@@ -78,11 +79,11 @@ public class RenderFrameTests
     {
         using var t = new TestGame();
         var view = Camera(t, "view", depth: 0f);
-        view.cullingMask = ~(1 << Layers.Effect);
+        view.cullingMask = ~(1 << EffectLayer);
         var all = Camera(t, "zoom", depth: 0f, new RenderTexture(64, 64));
         var shadow = Camera(t, "shadow", depth: 0f, new RenderTexture(64, 64, depthOnly: true));
         var sparks = Effect(t, "sparks", Layers.Default);
-        var smoke = Effect(t, "smoke", Layers.Effect);
+        var smoke = Effect(t, "smoke", EffectLayer);
         var spent = Effect(t, "spent", Layers.Default);
         spent.Clear();
 
