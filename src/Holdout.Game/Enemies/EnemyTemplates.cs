@@ -7,6 +7,7 @@ using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
 using Holdout.Game.Art.Rigs;
 using Holdout.Game.Shared;
+using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Enemies;
 
@@ -21,15 +22,22 @@ public static partial class EnemyTemplates
     /// <summary>The trigger volume's layer: out of the aim ray's mask; the level lets it meet only the "Girl" layer.</summary>
     public const int ReachLayer = Layers.NoRays;
 
-    /// <summary>A fresh set of the five templates.</summary>
-    public static ObjectTemplate[] Create()
+    /// <summary>
+    /// A fresh set of the five templates. Each kind's ranged attack fires with its entry of
+    /// <paramref name="weapons"/>; without weapons the enemies attack but never harm the squad.
+    /// </summary>
+    public static ObjectTemplate[] Create(IReadOnlyDictionary<string, WeaponConfig>? weapons = null)
     {
         var templates = new ObjectTemplate[EnemyKind.All.Length];
-        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind);
+        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, weapons);
         return templates;
     }
 
-    private static ObjectTemplate Create(EnemyKind kind)
+    /// <summary>The enemies' entries <paramref name="weapons"/> lacks, in kind order; none when all are there.</summary>
+    public static IEnumerable<string> MissingWeapons(IReadOnlyDictionary<string, WeaponConfig> weapons) =>
+        EnemyKind.All.Select(k => k.Weapon).Distinct().Where(w => !weapons.ContainsKey(w));
+
+    private static ObjectTemplate Create(EnemyKind kind, IReadOnlyDictionary<string, WeaponConfig>? weapons)
     {
         var template = new ObjectTemplate(kind.Type.ToString());
         var root = template.Root;
@@ -64,6 +72,8 @@ public static partial class EnemyTemplates
         });
         AddZones(enemy, zombie);
         AddParts(enemy, zombie, kind);
+        AddHealthBar(template, enemy, kind);
+        if (weapons != null && weapons.TryGetValue(kind.Weapon, out var weapon)) AddRangeAttack(template, enemy, kind, weapon);
         return template;
     }
 

@@ -51,7 +51,8 @@ internal static class LevelScene
         hud.LoseButton.Clicked += manager.LoadLevel;
 
         EnemyField.Build(scene);
-        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create());
+        var weapons = squad?.Weapons;
+        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create(weapons));
         scene.CreateObject("Enemies").AddBehaviour<Enemies.Enemies>(e =>
         {
             e.configs = [.. waves.Value ?? []];
@@ -60,6 +61,8 @@ internal static class LevelScene
         });
         if (!waves.Succeeded) ShowError(scene, hud, waves.Error);
         else if (squadError != null) ShowError(scene, hud, squadError);
+        else if (EnemyTemplates.MissingWeapons(weapons!).FirstOrDefault() is { } missing)
+            ShowError(scene, hud, $"weapons.json: weapons.{missing} is missing (an enemy fires it)");
     }
 
     /// <summary>The sun's light, the sky dome, and the view camera clearing to the horizon haze and fogging into it.</summary>
