@@ -12,14 +12,13 @@ namespace Holdout.Game.Tests.Enemies;
 
 /// <summary>
 /// The real city level, headless: the shipped squad, HUD and wave spawner. Tests place zombies of
-/// the real templates where they want them and fire the squad's real projectiles at them.
+/// the level's own templates (armed with the shipped weapons) where they want them and fire the squad's real projectiles at them.
 /// </summary>
 internal sealed class ZombieLevel : IDisposable
 {
     public const float Frame = 1f / 60f;
 
     private readonly GameInstance.CurrentScope current;
-    private readonly ObjectTemplate[] templates = EnemyTemplates.Create();
 
     public ZombieLevel(int seed = 5)
     {
@@ -49,7 +48,7 @@ internal sealed class ZombieLevel : IDisposable
     /// <summary>A zombie of <paramref name="type"/> at <paramref name="at"/>, facing the squad and sent to member <paramref name="member"/>.</summary>
     public Enemy Spawn(EnemyType type, Vector3 at, int member = ChangeCharacters.FirstMember)
     {
-        var clone = Scene.Clone(templates[(int)type], at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        var clone = Scene.Clone(Spawner.configs[0].enemies[(int)type], at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
         var enemy = clone.GetBehaviour<Enemy>()!;
         enemy.Init(Member(member), Spawner);
         return enemy;
@@ -88,6 +87,19 @@ internal sealed class ZombieLevel : IDisposable
     }
 
     public void StepSeconds(float seconds) => Step((int)Math.Round(seconds / Frame));
+
+    /// <summary>Steps until <paramref name="done"/> holds; fails after <paramref name="seconds"/> of game time.</summary>
+    public void StepUntil(Func<bool> done, float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds / Frame); i++)
+        {
+            Step();
+            if (done()) return;
+        }
+        throw new TimeoutException($"Not reached within {seconds} s.");
+    }
+
+    public GirlCell[] Cells => UIManager.Instance.GirlCells;
 
     public void Dispose()
     {
