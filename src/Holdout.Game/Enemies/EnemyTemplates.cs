@@ -4,9 +4,11 @@ using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Aiming;
 using Holdout.Game.Art;
 using Holdout.Game.Art.Rigs;
 using Holdout.Game.Shared;
+using Holdout.Game.Squad;
 using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Enemies;
@@ -23,13 +25,15 @@ public static partial class EnemyTemplates
     public const int ReachLayer = Layers.NoRays;
 
     /// <summary>
-    /// A fresh set of the five templates. Each kind's ranged attack fires with its entry of
+    /// A fresh set of the five templates, whose zombies answer to the level's <paramref name="squad"/>
+    /// manager and show the player's hits on its <paramref name="scope"/>; without them a template
+    /// serves for looking at only. Each kind's ranged attack fires with its entry of
     /// <paramref name="weapons"/>; without weapons the enemies attack but never harm the squad.
     /// </summary>
-    public static ObjectTemplate[] Create(IReadOnlyDictionary<string, WeaponConfig>? weapons = null)
+    public static ObjectTemplate[] Create(ScopeInput? scope = null, ChangeCharacters? squad = null, IReadOnlyDictionary<string, WeaponConfig>? weapons = null)
     {
         var templates = new ObjectTemplate[EnemyKind.All.Length];
-        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, weapons);
+        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, scope, squad, weapons);
         return templates;
     }
 
@@ -37,7 +41,7 @@ public static partial class EnemyTemplates
     public static IEnumerable<string> MissingWeapons(IReadOnlyDictionary<string, WeaponConfig> weapons) =>
         EnemyKind.All.Select(k => k.Weapon).Distinct().Where(w => !weapons.ContainsKey(w));
 
-    private static ObjectTemplate Create(EnemyKind kind, IReadOnlyDictionary<string, WeaponConfig>? weapons)
+    private static ObjectTemplate Create(EnemyKind kind, ScopeInput? scope, ChangeCharacters? squad, IReadOnlyDictionary<string, WeaponConfig>? weapons)
     {
         var template = new ObjectTemplate(kind.Type.ToString());
         var root = template.Root;
@@ -69,6 +73,8 @@ public static partial class EnemyTemplates
             e.destroyBody = kind.DestroyBody;
             e.fastSpeedDur = kind.FastSpeedDur;
             e.speedMulti = kind.SpeedMulti;
+            e.squad = squad;
+            e.scope = scope;
         });
         AddZones(enemy, zombie);
         AddParts(enemy, zombie, kind);

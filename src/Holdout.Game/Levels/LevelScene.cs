@@ -49,16 +49,19 @@ internal static class LevelScene
         hud.PlayButton.Clicked += manager.PlayGame;
         hud.WinButton.Clicked += manager.LoadLevel;
         hud.LoseButton.Clicked += manager.LoadLevel;
+        if (squad != null) LevelWiring.Connect(manager, squad.Manager, squad.Zoom);
 
         EnemyField.Build(scene);
         var weapons = squad?.Weapons;
-        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create(weapons));
-        scene.CreateObject("Enemies").AddBehaviour<Enemies.Enemies>(e =>
+        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create(squad?.Scope, squad?.Manager, weapons));
+        var spawner = scene.CreateObject("Enemies").AddBehaviour<Enemies.Enemies>(e =>
         {
             e.configs = [.. waves.Value ?? []];
             e.spawnPoints = SpawnPoints(scene);
             e.waveError = waves.Succeeded ? null : waves.Error;
+            e.squad = squad?.Manager!;
         });
+        LevelWiring.Connect(manager, spawner);
         if (!waves.Succeeded) ShowError(scene, hud, waves.Error);
         else if (squadError != null) ShowError(scene, hud, squadError);
         else if (EnemyTemplates.MissingWeapons(weapons!).FirstOrDefault() is { } missing)

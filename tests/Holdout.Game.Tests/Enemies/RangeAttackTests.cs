@@ -158,7 +158,7 @@ public sealed class RangeAttackTests
         member.PlayerDamaged += hits.Add;
         var enemy = level.Spawn(EnemyType.Green, new Vector3(member.Node.Position.X, 0f, 3f), member: 2);
         var claw = enemy.GetBehaviour<RangeAttack>()!.weaponConfig;
-        level.StepUntil(() => hits.Count > 0, seconds: 10f);
+        level.StepUntil(() => hits.Count > 0, maxFrames: 600);
         Assert.Equal(member.maxHp - claw.damage, hits[0]);
         Assert.Equal(member.HP, hits[^1]);
         Assert.Equal((float)member.HP / member.maxHp, level.Cells[2].slider.FillAmount, 3);

@@ -7,7 +7,9 @@ using Holdout.Engine.UI;
 using Holdout.Game.Aiming;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
+using Holdout.Game.Levels;
 using Holdout.Game.Squad;
+using Holdout.Game.Tests.Support;
 using Spawner = Holdout.Game.Enemies.Enemies;
 
 namespace Holdout.Game.Tests.Flow;
@@ -16,14 +18,10 @@ namespace Holdout.Game.Tests.Flow;
 /// A headless game with a small level scene, loaded under the names "city" and "desert": the HUD
 /// objects of the flow manager, a loader, and optionally a spawner with a squad of three.
 /// </summary>
-internal sealed class LevelFixture : IDisposable
+internal sealed class LevelFixture : GameFixture
 {
-    public const float Frame = 1f / 60f;
-
-    public LevelFixture(int? storedLevel = null, WaveConfig? wave = null)
+    public LevelFixture(int? storedLevel = null, WaveConfig? wave = null) : base(seed: 0)
     {
-        Game = new GameInstance(new GameOptions { LogConsole = TextWriter.Null });
-        current = Game.MakeCurrent();
         if (storedLevel is { } level) Game.Settings.SetInt(LoadLevel.LevelKey, level);
         Wave = wave;
         Game.Scenes.Register("city", Build);
@@ -31,11 +29,7 @@ internal sealed class LevelFixture : IDisposable
         Game.LoadSceneNow("city");
     }
 
-    private readonly GameInstance.CurrentScope current;
-
-    public GameInstance Game { get; }
     public WaveConfig? Wave { get; }
-    public Scene Scene => Game.Scene;
     public UIManager Manager => Scene.FindBehaviour<UIManager>()!;
     public Spawner Spawner => Scene.FindBehaviour<Spawner>()!;
     public ChangeCharacters Squad => Scene.FindBehaviour<ChangeCharacters>()!;
@@ -44,22 +38,7 @@ internal sealed class LevelFixture : IDisposable
     public IEnumerable<string> Progressions =>
         Analytics.Events.Where(e => e.Event == "progression").Select(e => $"{e.Status} {e.Name}");
 
-    public int EnemiesInScene
-    {
-        get
-        {
-            var found = new List<Enemy>();
-            Scene.FindBehaviours(found);
-            return found.Count;
-        }
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Game.Step(Frame);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)Math.Round(seconds / Frame));
+    public int EnemiesInScene => All<Enemy>().Count;
 
     public static WaveConfig WaveOf(float delay, params EnemyType[] types)
     {
@@ -96,7 +75,7 @@ internal sealed class LevelFixture : IDisposable
         zoomBack.SetActive(false);
         var guide = Child("Guide");
         var play = Child("PlayButton");
-        scene.CreateObject("UIManager").AddBehaviour<UIManager>(m =>
+        var manager = scene.CreateObject("UIManager").AddBehaviour<UIManager>(m =>
         {
             m.canvas = hud.Node;
             m.loadLevel = loader;
@@ -120,25 +99,24 @@ internal sealed class LevelFixture : IDisposable
             {
                 c.maxHp = 50;
                 c.animator = model;
+                c.girlCell = cells[i];
             });
         }).ToArray();
-        scene.CreateObject("ChangeCharacters").AddBehaviour<ChangeCharacters>(c => c.characters = members);
+        var squad = scene.CreateObject("ChangeCharacters").AddBehaviour<ChangeCharacters>(c => c.characters = members);
+        foreach (var member in members) member.squad = squad;
+        LevelWiring.Connect(manager, squad, zoom: null);
         var points = Enumerable.Range(0, 5).Select(i =>
         {
             var p = scene.CreateObject("Spawn" + i);
             p.Node.Position = new System.Numerics.Vector3(i * 2 - 4, 0, 30);
             return p.Node;
         }).ToList();
-        scene.CreateObject("Enemies").AddBehaviour<Spawner>(e =>
+        var spawner = scene.CreateObject("Enemies").AddBehaviour<Spawner>(e =>
         {
             e.configs = [Wave];
             e.spawnPoints = points;
+            e.squad = squad;
         });
-    }
-
-    public void Dispose()
-    {
-        current.Dispose();
-        Game.Dispose();
+        LevelWiring.Connect(manager, spawner);
     }
 }
