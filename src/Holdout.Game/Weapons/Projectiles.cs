@@ -22,7 +22,8 @@ public sealed class Projectiles
     private static readonly Mesh Tracer = Primitives.Box(new Vector3(0.02f, 0.02f, 0.28f), "tracer");
     private static readonly Mesh Shot = Primitives.Sphere(0.018f, 6, 4, "pellet");
     private static readonly Mesh RocketBody = Primitives.Capsule(0.05f, 0.22f, 8, 6, "rocket");
-    private static readonly Mesh Ball = Primitives.Sphere(0.5f, 16, 12, "blast");
+    // A unit-radius ball: at the node's scale S the blast reaches S metres from its centre.
+    private static readonly Mesh Ball = Primitives.Sphere(1f, 16, 12, "blast");
     private static readonly Mesh Swipe = Primitives.Box(new Vector3(0.22f, 0.04f, 0.16f), "claw");
     private static readonly Mesh Glob = Primitives.Sphere(0.07f, 8, 6, "spit");
 
@@ -110,11 +111,11 @@ public sealed class Projectiles
             r.Material = Shapes.Unlit(Shapes.Rgb(0xFF8A2A, 0.75f));
             r.castShadows = false;
         });
-        root.AddBehaviour<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
+        root.AddBehaviour<SphereCollider>(c => { c.radius = 1f; c.isTrigger = true; });
         return root.AddBehaviour<Explosion>(e =>
         {
             e.duration = 0.45f;
-            e.scale = 4f;
+            e.scale = 2f;
             e.fxPrefab = fx;
         });
     }
