@@ -58,6 +58,9 @@ public sealed partial class Enemy : Behaviour, IDamageable
     [NotCloned] public Character? character;
     [NotCloned] public Enemies? enemiesManager;
 
+    /// <summary>The hit points of a fresh enemy; the health bar measures against it.</summary>
+    public int MaxHP => maxHp;
+
     protected override void OnFirstFrame()
     {
         hp = maxHp;
