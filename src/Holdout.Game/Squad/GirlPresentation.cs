@@ -28,6 +28,7 @@ public static class GirlPresentation
         model.AddBehaviour<SwingBone>(s =>
         {
             s.m_comment = "hair";
+            s.m_drawGizmo = true;
             s.RootBones = [.. girl.HairRoots];
             s.m_stiffnessForce = 1f;
             s.m_gravityPower = 0.2f;
@@ -38,6 +39,7 @@ public static class GirlPresentation
         model.AddBehaviour<SwingBone>(s =>
         {
             s.m_comment = "skirt";
+            s.m_drawGizmo = true;
             s.RootBones = [.. girl.SkirtRoots];
             s.m_stiffnessForce = 1.5f;
             s.m_gravityPower = 0.1f;
