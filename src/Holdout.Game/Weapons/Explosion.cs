@@ -25,7 +25,7 @@ public class Explosion : Behaviour
     public void Init(bool player)
     {
         byPlayer = player;
-        if (fxPrefab != null) Scene.Clone(fxPrefab, Node.Position, fxPrefab.Root.Node.Rotation).RemoveAfter(1f);
+        if (fxPrefab != null) Scene.Clone(fxPrefab, Node.Position, fxPrefab.Root.Node.Rotation);
         Game.Tweens.Scale(Node, scale, duration);
         Object.RemoveAfter(duration);
     }

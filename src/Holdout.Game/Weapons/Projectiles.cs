@@ -5,6 +5,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
 using Holdout.Game.Shared;
+using Vesk;
 
 namespace Holdout.Game.Weapons;
 
@@ -120,7 +121,7 @@ public sealed class Projectiles
         });
     }
 
-    /// <summary>A one-shot particle burst along the template's forward axis.</summary>
+    /// <summary>A one-shot particle burst along the template's forward axis; it removes itself when its particles are gone.</summary>
     private static ObjectTemplate Burst(string name, int count, float lifetime, float speed, float size, float spread, float gravity, Vector4 start, Vector4 end)
     {
         var template = new ObjectTemplate(name);
@@ -139,6 +140,7 @@ public sealed class Projectiles
             p.startColor = start;
             p.endColor = end;
         });
+        template.Root.AddBehaviour<DestoryParticle>();
         return template;
     }
 }
