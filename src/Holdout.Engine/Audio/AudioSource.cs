@@ -7,7 +7,7 @@ namespace Holdout.Engine.Audio;
 /// time it becomes enabled, such as when a muzzle-flash clone appears; disabling it in the same
 /// frame cancels that sound, since sounds start when the frame is drawn.
 /// </summary>
-public class AudioSource : Behaviour
+public partial class AudioSource : Behaviour
 {
     public string clip = SoundEffect.Shot;
     /// <summary>0..1.</summary>

@@ -3,7 +3,7 @@ using Holdout.Engine.Scenes;
 namespace Holdout.Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's node with one material per slot (a single slot covers the whole mesh).</summary>
-public class MeshRenderer : Behaviour
+public partial class MeshRenderer : Behaviour
 {
     public Mesh? mesh;
     public Material[] materials = [];
@@ -14,7 +14,7 @@ public class MeshRenderer : Behaviour
     /// True while some camera draws it: the window backend sets it each frame, for the renderers
     /// inside a camera's view and culling mask. Headless, with no cameras drawing, renderers stay visible.
     /// </summary>
-    public bool IsVisible { get; set; } = true;
+    public bool IsVisible { get; internal set; } = true;
 
     public Material? Material
     {

@@ -7,7 +7,7 @@ namespace Holdout.Engine.Scenes;
 /// Game logic attached to a scene object. The engine calls the hooks below at fixed moments:
 /// <list type="bullet">
 /// <item><see cref="OnCreate"/>: once, when the behaviour's object is first active in a scene. For a
-/// scene being built or an object being cloned, after every field has its value.</item>
+/// scene being built or an object being cloned, after every field or setting has its value.</item>
 /// <item><see cref="OnEnabled"/> / <see cref="OnDisabled"/>: whenever the behaviour starts or stops
 /// being both enabled and on an object that is active in its hierarchy.</item>
 /// <item><see cref="OnFirstFrame"/>: once, in the first frame the behaviour is active, before its
@@ -92,6 +92,16 @@ public abstract class Behaviour
     }
 
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
+
+    /// <summary>A new instance of this kind, for a clone; generated for every behaviour.</summary>
+    protected internal virtual Behaviour CreateClone() =>
+        throw new NotSupportedException($"'{GetType().Name}' has no clone code: declare it partial in a project that runs the clone generator.");
+
+    /// <summary>
+    /// Copies this kind's settings into <paramref name="clone"/>, mapping references into the cloned
+    /// hierarchy through <paramref name="map"/>; generated for every behaviour that declares settings.
+    /// </summary>
+    protected internal virtual void CopySettingsTo(Behaviour clone, CloneMap map) { }
 
     public T? GetBehaviour<T>() where T : class => Object.GetBehaviour<T>();
     public T? GetBehaviourInParent<T>() where T : class => Object.GetBehaviourInParent<T>();

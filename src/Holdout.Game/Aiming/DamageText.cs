@@ -10,7 +10,7 @@ using Holdout.Game.Weapons;
 namespace Holdout.Game.Aiming;
 
 /// <summary>One floating damage number: placed over the enemy that was hit, it drifts up and fades out.</summary>
-public sealed class DamageText : Behaviour
+public sealed partial class DamageText : Behaviour
 {
     /// <summary>The number; its colour on the template is the body-hit colour.</summary>
     public UIText text = null!;

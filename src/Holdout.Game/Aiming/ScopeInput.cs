@@ -38,12 +38,12 @@ public sealed partial class ScopeInput : Behaviour
     public Vector2 downPoint;
     public Vector2 enterPoint;
 
-    [NotCloned] private PointerArea? area;
+    private PointerArea? area;
     /// <summary>
     /// The finger is down but its press gives the drag no anchor: the scope was recentred under it
     /// (see <see cref="ResetScope"/>), or the press came during a camera glide and was dropped.
     /// </summary>
-    [NotCloned] private bool reanchor;
+    private bool reanchor;
 
     public SceneNode ScopePos => scopePos.Node;
     public bool Active => Vector2.DistanceSquared(firstPoint, Vector2.Zero) >= 1e-10f;

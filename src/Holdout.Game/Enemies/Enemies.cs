@@ -11,15 +11,15 @@ namespace Holdout.Game.Enemies;
 /// random living squad member, counts the dead on the HUD and declares the win one second after
 /// the last death.
 /// </summary>
-public sealed class Enemies : Behaviour
+public sealed partial class Enemies : Behaviour
 {
     public List<WaveConfig> configs = new();
     public List<SceneNode> spawnPoints = new();
     /// <summary>Set by the scene when the wave asset could not be loaded: the spawner then stays idle.</summary>
     public string? waveError;
-    [NotCloned] public int spawned;
-    [NotCloned] public int dead = -1;
-    [NotCloned] public WaveConfig? config;
+    internal int spawned;
+    internal int dead = -1;
+    internal WaveConfig? config;
 
     /// <summary>The size of the chosen wave.</summary>
     public int Total => config?.enemiesType.Count ?? 0;

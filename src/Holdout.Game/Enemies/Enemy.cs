@@ -45,13 +45,13 @@ public sealed partial class Enemy : Behaviour
     public List<PhysicsBody> parts = new();
     public float fastSpeedDur;
     public float speedMulti = 1f;
-    [NotCloned] public int hp;
-    [NotCloned] public bool dead;
+    internal int hp;
+    internal bool dead;
     /// <summary>The node the enemy walks to and attacks.</summary>
-    [NotCloned] public SceneNode? target;
+    internal SceneNode? target;
     /// <summary>The member the enemy was last sent to; her death makes it retarget.</summary>
-    [NotCloned] public Character? character;
-    [NotCloned] public Enemies? enemiesManager;
+    internal Character? character;
+    internal Enemies? enemiesManager;
 
     public int MaxHP => maxHp;
 

@@ -12,7 +12,7 @@ namespace Holdout.Game.Enemies;
 /// physics body on the "Default" layer), flies away along the hitter's forward axis, takes its
 /// <see cref="linkRbs"/> with it and deals its own <see cref="damage"/> to the enemy.
 /// </summary>
-public sealed class ZombiePart : Behaviour
+public sealed partial class ZombiePart : Behaviour
 {
     public const string ExplosionTag = "Explosion";
     /// <summary>While the chosen member is this one, every part that comes off counts as the player's.</summary>
@@ -28,10 +28,10 @@ public sealed class ZombiePart : Behaviour
     public PhysicsBody rb = null!;
     /// <summary>Parts that come off together with this one.</summary>
     public List<ZombiePart> linkRbs = new();
-    [NotCloned] public bool dead;
+    internal bool dead;
     /// <summary>The last projectile that hit the part was the player's.</summary>
-    [NotCloned] public bool byPlayer;
-    [NotCloned] public int hp;
+    internal bool byPlayer;
+    internal int hp;
 
     protected override void OnFirstFrame() => hp = maxHp;
 

@@ -11,7 +11,7 @@ namespace Holdout.Game.Flow;
 /// the fight, the enemy counter, the zoom-back overlay, the first-touch guide, the end screens and
 /// the progression events, and, from the end screens' button, the next level.
 /// </summary>
-public sealed class UIManager : Singleton<UIManager>
+public sealed partial class UIManager : Singleton<UIManager>
 {
     /// <summary>Raised without arguments when the level starts.</summary>
     public delegate void UiEvent();
@@ -31,8 +31,8 @@ public sealed class UIManager : Singleton<UIManager>
     public SceneObject? guide;
     public SceneObject[] fightUi = [];
     public SceneObject? playButton;
-    [NotCloned] private int level;
-    [NotCloned] private bool? outcome;
+    private int level;
+    private bool? outcome;
 
     public ScopeInput? Scope => scope;
     public GirlCell[] GirlCells => girlCells;

@@ -10,7 +10,7 @@ namespace Holdout.Game.Squad;
 /// The squad manager: numbers the members, hides the locked ones, gives the player control of one
 /// member (member 2 first), glides the camera rig to her, and hands control on when she dies.
 /// </summary>
-public sealed class ChangeCharacters : Singleton<ChangeCharacters>
+public sealed partial class ChangeCharacters : Singleton<ChangeCharacters>
 {
     /// <summary>Settings key: members unlocked beyond the first entry of <see cref="openId"/>.</summary>
     public const string GirlKey = "Girl";

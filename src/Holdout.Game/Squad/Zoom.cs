@@ -9,7 +9,7 @@ namespace Holdout.Game.Squad;
 /// On the member who carries the zoom camera: while the player controls her, rising switches the
 /// zoom camera, the zoom-back overlay and the zoomed scope look on, and ducking switches them off.
 /// </summary>
-public sealed class Zoom : Behaviour
+public sealed partial class Zoom : Behaviour
 {
     public const int ZoomedLook = 1;
     public const int PlainLook = 0;

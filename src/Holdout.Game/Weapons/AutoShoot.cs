@@ -11,7 +11,7 @@ namespace Holdout.Game.Weapons;
 /// rises, sweeps its aim node through a window of angles while aiming and then while firing, and
 /// ducks again, over and over. It aims at no enemy in particular.
 /// </summary>
-public sealed class AutoShoot : Behaviour
+public sealed partial class AutoShoot : Behaviour
 {
     public float minusClampX;
     public float plusClampX;

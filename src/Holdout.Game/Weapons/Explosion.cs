@@ -10,7 +10,7 @@ namespace Holdout.Game.Weapons;
 /// A blast set off by a projectile: it grows to <see cref="scale"/> over <see cref="duration"/>
 /// seconds and is then removed; enemy bodies it touches take damage that falls off with distance.
 /// </summary>
-public class Explosion : Behaviour
+public partial class Explosion : Behaviour
 {
     /// <summary>Tag of the enemy colliders an explosion damages.</summary>
     public const string BodyTag = "Body";

@@ -5,9 +5,9 @@ using Holdout.Engine.Tests.Support;
 
 namespace Holdout.Engine.Tests.Scenes;
 
-public class CloningTests
+public partial class CloningTests
 {
-    public class Holder : Behaviour
+    public partial class Holder : Behaviour
     {
         public int hp = 1;
         public string label = "";
@@ -17,7 +17,7 @@ public class CloningTests
         public List<SceneNode> parts = new();
         public SceneNode[] bones = [];
         public readonly List<int> runtime = new();
-        [NotCloned] public int hits;
+        public int hits;
         public int seenHpAtCreate = -1;
         public Vector3 seenPositionAtCreate;
 
