@@ -58,6 +58,7 @@ public sealed class CloneGenerator : IIncrementalGenerator
 
         // The hooks are protected internal: an override where the engine's internals are not visible is only protected.
         var access = behaviour.ContainingAssembly.GivesAccessTo(model.Compilation.Assembly) ? "protected internal" : "protected";
+        if (type.IsAbstract && statements.Count == 0) return null;
         return new Output(hintName, Emit(type, access, statements), []);
     }
 

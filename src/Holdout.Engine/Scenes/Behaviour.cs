@@ -21,6 +21,12 @@ namespace Holdout.Engine.Scenes;
 /// </list>
 /// Hooks of one phase run by <see cref="ExecutionOrder"/> (smaller first), ties in creation order.
 /// Only enabled behaviours on active objects get every-frame, physics and contact hooks.
+/// <para>
+/// Every behaviour is declared <c>partial</c>: its clone code is generated. A clone copies the
+/// settings only: public instance fields, public auto-properties with a public setter, and fields
+/// marked <see cref="SettingAttribute"/>. Readonly fields, delegates and everything non-public are
+/// run-time state, which starts in a clone as in a new instance.
+/// </para>
 /// </summary>
 public abstract class Behaviour
 {
