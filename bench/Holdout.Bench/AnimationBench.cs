@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Engine;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Content.Rigs;
+using Holdout.Game.Art.Rigs;
 
 namespace Holdout.Bench;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Holdout.Engine;
 using Holdout.Engine.Physics;
-using Holdout.Game.Content;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
+using Holdout.Game.Levels;
+using Holdout.Game.Shared;
 using Holdout.Game.Squad;
 using Holdout.Game.Weapons;
 
@@ -67,7 +68,7 @@ public sealed class EnemiesBench : IBench
         if (!enemy.Object.IsAlive) return;
         colliders.Clear();
         enemy.Object.GetBehavioursInChildren(colliders);
-        colliders.RemoveAll(c => c.isTrigger || c.Object.Layer != Engine.Scenes.Layers.Enemy);
+        colliders.RemoveAll(c => c.isTrigger || c.Object.Layer != GameLayers.Enemy);
         if (colliders.Count == 0) return;
         var c = colliders[random.Next(colliders.Count)];
         var target = c.Node.TransformPoint(c.center);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Holdout.Engine;
-using Holdout.Game.Content;
 using Holdout.Game.Flow;
+using Holdout.Game.Levels;
 
 namespace Holdout.Bench;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Shared;
 
 namespace Holdout.Bench;
 
@@ -30,7 +31,7 @@ public sealed partial class PhysicsBench : IBench
     {
         var random = scene.Game.Random;
         var ground = scene.CreateObject("ground");
-        ground.Layer = Layers.Ground;
+        ground.Layer = GameLayers.Ground;
         ground.Node.Position = new Vector3(0, -0.5f, 0);
         ground.AddBehaviour<BoxCollider>(c => c.size = new Vector3(60, 1, 60));
 
@@ -44,7 +45,7 @@ public sealed partial class PhysicsBench : IBench
         for (var i = 0; i < 200; i++)
         {
             var walker = scene.CreateObject($"walker{i}");
-            walker.Layer = Layers.Enemy;
+            walker.Layer = GameLayers.Enemy;
             walker.AddBehaviour<CapsuleCollider>(c => { c.radius = 0.3f; c.height = 1.8f; c.center = new Vector3(0, 0.9f, 0); });
             walker.AddBehaviour<SphereCollider>(c => { c.radius = 0.8f; c.isTrigger = true; c.center = new Vector3(0, 0.9f, 0); });
             walker.AddBehaviour<Walker>(w =>
@@ -57,7 +58,7 @@ public sealed partial class PhysicsBench : IBench
         for (var i = 0; i < 200; i++)
         {
             var bullet = scene.CreateObject($"bullet{i}");
-            bullet.Layer = Layers.Bullet;
+            bullet.Layer = GameLayers.Bullet;
             bullet.AddBehaviour<SphereCollider>(c => c.radius = 0.05f);
             bullet.AddBehaviour<PhysicsBody>(b => { b.isProjectile = true; b.useGravity = true; });
             bullet.AddBehaviour<Rebounder>().Launch();
@@ -123,7 +124,7 @@ public sealed class RaysBench : IBench
             var target = new Vector3(random.NextSingle() * 30f - 15f, random.NextSingle() * 2f, random.NextSingle() * 30f - 15f);
             directions[i] = target - origins[i];
         }
-        var mask = Layers.Mask("Enemy");
+        var mask = Layers.Mask(GameLayers.Enemy);
         var hits = 0;
         void Query()
         {
@@ -141,7 +142,7 @@ public sealed class RaysBench : IBench
         for (var i = 0; i < 300; i++)
         {
             var zombie = scene.CreateObject($"zombie{i}");
-            zombie.Layer = Layers.Enemy;
+            zombie.Layer = GameLayers.Enemy;
             zombie.Node.Position = new Vector3(random.Range(-15f, 15f), 0.9f, random.Range(-15f, 15f));
             zombie.AddBehaviour<CapsuleCollider>(c => { c.radius = 0.3f; c.height = 1.8f; });
         }

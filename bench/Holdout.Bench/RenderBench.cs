@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Engine;
 using Holdout.Engine.Raylib;
 using Holdout.Engine.Rendering;
-using Holdout.Game.Content.Sandbox;
+using Holdout.Game.Art.Sandbox;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

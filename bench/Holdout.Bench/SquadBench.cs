@@ -4,8 +4,9 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
-using Holdout.Game.Content.Squad;
 using Holdout.Game.Flow;
+using Holdout.Game.Shared;
+using Holdout.Game.Squad;
 
 namespace Holdout.Bench;
 
@@ -59,7 +60,7 @@ public sealed class SquadBench : IBench
         var camera = scene.CreateObject("MainCamera").AddBehaviour<Camera>(c => c.fieldOfView = 52f);
         var squad = SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera);
         var wall = scene.CreateObject("Target");
-        wall.Layer = Layers.Enemy;
+        wall.Layer = GameLayers.Enemy;
         wall.Node.Position = new Vector3(0f, 1f, 30f);
         wall.AddBehaviour<BoxCollider>(b => b.size = new Vector3(60f, 12f, 1f));
         scene.CreateObject("UIManager").AddBehaviour<UIManager>(m =>

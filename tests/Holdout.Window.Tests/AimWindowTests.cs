@@ -4,10 +4,9 @@ using Holdout.Engine;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.UI;
-using Holdout.Game.Aiming;
-using Holdout.Game.Content;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
+using Holdout.Game.Levels;
 using Holdout.Game.Squad;
 using Holdout.Window.Tests.Support;
 

@@ -6,17 +6,17 @@ using Raylib_cs;
 namespace Holdout.Engine.Raylib.Audio;
 
 /// <summary>
-/// Plays the sounds the frame asked for. Without a sound device the game stays silent, which the
-/// log says once; the requests are still taken so they never pile up.
+/// Plays the sounds the frame asked for, uploading each clip the first time it is asked for. Without
+/// a sound device the game stays silent, which the log says once; the requests are still taken so
+/// they never pile up.
 /// </summary>
 internal sealed unsafe class AudioOutput : IDisposable
 {
     private const int Voices = 4;
 
     private readonly Log log;
-    private readonly Dictionary<string, Voice> sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<SoundClip, Voice> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<SoundRequest> requests = new();
-    private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
     private readonly bool ready;
 
     public AudioOutput(Log log)
@@ -34,8 +34,6 @@ internal sealed unsafe class AudioOutput : IDisposable
             return;
         }
         ready = true;
-        foreach (var (name, samples) in SoundSynth.All()) sounds[name] = Load(samples);
-        log.Debug($"Sounds ready: {string.Join(", ", sounds.Keys)}.");
     }
 
     public void Play(Scene scene)
@@ -47,10 +45,10 @@ internal sealed unsafe class AudioOutput : IDisposable
         if (!ready) return;
         foreach (var r in requests)
         {
-            if (!sounds.TryGetValue(r.Name, out var voice))
+            if (!sounds.TryGetValue(r.Clip, out var voice))
             {
-                if (reportedUnknown.Add(r.Name)) log.Warning($"No sound is named '{r.Name}'.");
-                continue;
+                sounds[r.Clip] = voice = Load(r.Clip);
+                log.Debug($"Sound '{r.Clip.Name}' uploaded.");
             }
             var sound = voice.Next();
             RL.SetSoundVolume(sound, Math.Clamp(r.Volume, 0f, 1f));
@@ -75,11 +73,12 @@ internal sealed unsafe class AudioOutput : IDisposable
         return false;
     }
 
-    private static Voice Load(short[] samples)
+    private static Voice Load(SoundClip clip)
     {
+        var samples = clip.Samples.Span;
         var data = (short*)RL.MemAlloc((uint)(samples.Length * sizeof(short)));
-        samples.AsSpan().CopyTo(new Span<short>(data, samples.Length));
-        var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = SoundSynth.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+        samples.CopyTo(new Span<short>(data, samples.Length));
+        var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
         var sound = RL.LoadSoundFromWave(wave);
         RL.UnloadWave(wave);
         var voices = new Sound[Voices];

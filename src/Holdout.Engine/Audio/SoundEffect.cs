@@ -2,23 +2,16 @@ using Holdout.Engine.Scenes;
 
 namespace Holdout.Engine.Audio;
 
-/// <summary>The sounds the backend can play, by name, and a way to play one without a source behaviour.</summary>
+/// <summary>Plays a sound without a source behaviour.</summary>
 public static class SoundEffect
 {
-    public const string Shot = "shot";
-    public const string Hit = "hit";
-    public const string Explosion = "explosion";
-    public const string Reload = "reload";
-    public const string Click = "click";
-    public const string Empty = "empty";
-
-    /// <summary>Plays <paramref name="name"/> once in this frame (nothing happens headless).</summary>
-    public static void Play(Scene scene, string name, float volume = 1f, float pitch = 1f) =>
-        scene.GetSystem<SoundQueue>().Request(new SoundRequest(name, volume, pitch, null));
+    /// <summary>Plays <paramref name="clip"/> once in this frame (nothing happens headless).</summary>
+    public static void Play(Scene scene, SoundClip clip, float volume = 1f, float pitch = 1f) =>
+        scene.GetSystem<SoundQueue>().Request(new SoundRequest(clip, volume, pitch, null));
 }
 
 /// <summary>A sound asked for in this frame. <see cref="Source"/>, when set, must still be playing-enabled when the frame is drawn.</summary>
-public readonly record struct SoundRequest(string Name, float Volume, float Pitch, AudioSource? Source);
+public readonly record struct SoundRequest(SoundClip Clip, float Volume, float Pitch, AudioSource? Source);
 
 /// <summary>
 /// The sounds asked for in the current frame. The window backend takes them while drawing;

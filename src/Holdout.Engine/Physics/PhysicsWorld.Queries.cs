@@ -60,9 +60,9 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Every layer, no distance limit.</summary>
+    /// <summary>Every layer but <see cref="Scenes.Layers.NoRays"/>, no distance limit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit) =>
-        Raycast(origin, direction, float.PositiveInfinity, Scenes.Layers.All, QueryTriggers, out hit);
+        Raycast(origin, direction, float.PositiveInfinity, Scenes.Layers.Rays, QueryTriggers, out hit);
 
     /// <summary>
     /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along

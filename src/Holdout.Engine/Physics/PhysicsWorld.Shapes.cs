@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Follows changes of a body's colliders since the last step: trigger flags, sizes, world scales
-    /// (a growing explosion) and, for colliders on child objects, their place in the body. Moving
+    /// (a growing trigger) and, for colliders on child objects, their place in the body. Moving
     /// bodies change their shapes in place, so contacts in progress carry on; static ones get new shapes.
     /// </summary>
     private void SyncShapes(BodyBinding binding)

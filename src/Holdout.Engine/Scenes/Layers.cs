@@ -1,55 +1,31 @@
 namespace Holdout.Engine.Scenes;
 
-/// <summary>The named layers (0–31) that scenes give their objects and that masks select.</summary>
+/// <summary>
+/// The engine's own layers and mask helpers. Layers are 0–31; the game names the others as
+/// constants of its own and builds its masks from them with <see cref="Mask"/>.
+/// </summary>
 public static class Layers
 {
     public const int Default = 0;
-    public const int Ground = 1;
-    public const int IgnoreRaycast = 2;
+    /// <summary>For objects that ray queries should not find: <see cref="Rays"/>, the mask of a query that names none, leaves it out.</summary>
+    public const int NoRays = 2;
+    /// <summary>For objects drawn by the HUD; scene cameras usually leave it out.</summary>
     public const int UI = 5;
-    public const int Enemy = 8;
-    public const int Girl = 9;
-    public const int EnemyBullet = 10;
-    public const int Bullet = 11;
-    public const int Effect = 12;
-    public const int Cover = 13;
 
-    private static readonly string?[] names = CreateNames();
+    public const int All = ~0;
 
-    private static string?[] CreateNames()
-    {
-        var n = new string?[32];
-        n[Default] = "Default";
-        n[Ground] = "Ground";
-        n[IgnoreRaycast] = "IgnoreRaycast";
-        n[UI] = "UI";
-        n[Enemy] = "Enemy";
-        n[Girl] = "Girl";
-        n[EnemyBullet] = "EnemyBullet";
-        n[Bullet] = "Bullet";
-        n[Effect] = "Effect";
-        n[Cover] = "Cover";
-        return n;
-    }
+    /// <summary>Every layer but <see cref="NoRays"/>.</summary>
+    public const int Rays = All & ~(1 << NoRays);
 
-    /// <summary>The layer of a name, or −1 when no layer has it.</summary>
-    public static int NameToLayer(string name) => Array.IndexOf(names, name);
-
-    /// <summary>The name of a layer, or an empty text for an unnamed one.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] ?? "" : "";
-
-    /// <summary>A mask with the bits of the named layers set; unknown names are an error of the caller.</summary>
-    public static int Mask(params ReadOnlySpan<string> layerNames)
+    /// <summary>A mask with the bits of <paramref name="layers"/> set.</summary>
+    public static int Mask(params ReadOnlySpan<int> layers)
     {
         var mask = 0;
-        foreach (var name in layerNames)
+        foreach (var layer in layers)
         {
-            var layer = NameToLayer(name);
-            if (layer < 0) throw new ArgumentException($"No layer is named '{name}'.", nameof(layerNames));
+            if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layers), layer, "Layers are 0 to 31.");
             mask |= 1 << layer;
         }
         return mask;
     }
-
-    public const int All = ~0;
 }

@@ -25,7 +25,7 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
-    /// <summary>A free text that code compares, such as "Girl" or "Bullet". Empty by default.</summary>
+    /// <summary>A free text that code compares to tell kinds of objects apart; the game names its tags. Empty by default.</summary>
     public string Tag { get; set; } = "";
 
     /// <summary>The layer, 0–31 (see <see cref="Layers"/>).</summary>

@@ -4,8 +4,8 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 using Holdout.Game.Flow;
+using Holdout.Game.Shared;
 using Holdout.Game.Squad;
-using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Aiming;
 

@@ -3,6 +3,7 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Flow;
+using Holdout.Game.Shared;
 using Holdout.Game.Squad;
 
 namespace Holdout.Game.Aiming;
@@ -35,7 +36,7 @@ public sealed partial class LookAtScope : Behaviour
         if (!Scene.GetSystem<PhysicsWorld>().Raycast(Node.Position, Node.Forward, float.PositiveInfinity, layerMask, out var hit)) return;
         character.WeaponLookAt(hit.Point);
         var up = character.IsAttacking;
-        if (up && hit.Object.Layer == Layers.Enemy)
+        if (up && hit.Object.Layer == GameLayers.Enemy)
         {
             if (attacking) return;
             attacking = true;

@@ -2,13 +2,13 @@ using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Tweens;
+using Holdout.Game.Shared;
 using Holdout.Game.Squad;
 
 namespace Holdout.Game.Enemies;
 
 public sealed partial class Enemy
 {
-    public const string GirlTag = "Girl";
     /// <summary>The sidestep ends this far (metres, drawn from the range) to the +x side of the new target.</summary>
     public const float SidestepMin = 1f;
     public const float SidestepMax = 5f;
@@ -50,7 +50,7 @@ public sealed partial class Enemy
     protected override void OnContact(in Contact contact)
     {
         var other = contact.Other;
-        if (other.Tag != GirlTag || dead) return;
+        if (other.Tag != GameTags.Girl || dead) return;
         if (other.Node != target) return;
         if (attackPlayer)
         {

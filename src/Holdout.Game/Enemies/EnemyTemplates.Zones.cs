@@ -2,15 +2,13 @@ using System.Numerics;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Content.Rigs;
+using Holdout.Game.Art.Rigs;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Enemies;
 
 public static partial class EnemyTemplates
 {
-    /// <summary>Tag of the body zone, which explosions damage.</summary>
-    public const string BodyTag = "Body";
-
     /// <summary>
     /// The torso (tagged "Body") from the hips to the neck, the legs and, under the head, the neck
     /// as head zone: after the head part has come off, hits on the stump count as head hits.
@@ -21,7 +19,7 @@ public static partial class EnemyTemplates
         var p = rig.Proportions;
         var torsoLength = p.Spine + p.Chest + p.Neck;
         var torso = Zone(enemy, rig, HumanBone.Spine, "BodyZone", head: false);
-        torso.Tag = BodyTag;
+        torso.Tag = GameTags.Body;
         torso.AddBehaviour<CapsuleCollider>(c =>
         {
             c.radius = p.TorsoWidth * 0.5f;
@@ -47,7 +45,7 @@ public static partial class EnemyTemplates
     private static SceneObject Zone(Enemy enemy, HumanoidRig rig, HumanBone bone, string name, bool head)
     {
         var zone = rig.Create(name, rig[bone]);
-        zone.Layer = Layers.Enemy;
+        zone.Layer = GameLayers.Enemy;
         zone.AddBehaviour<EnemyTrigger>(t =>
         {
             t.head = head;

@@ -4,8 +4,9 @@ using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Content.Rigs;
-using Holdout.Game.Content.Scenes;
+using Holdout.Game.Art;
+using Holdout.Game.Art.Rigs;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Enemies;
 
@@ -18,7 +19,7 @@ namespace Holdout.Game.Enemies;
 public static partial class EnemyTemplates
 {
     /// <summary>The trigger volume's layer: out of the aim ray's mask; the level lets it meet only the "Girl" layer.</summary>
-    public const int ReachLayer = Layers.IgnoreRaycast;
+    public const int ReachLayer = Layers.NoRays;
 
     /// <summary>A fresh set of the five templates.</summary>
     public static ObjectTemplate[] Create()
@@ -34,7 +35,7 @@ public static partial class EnemyTemplates
         var root = template.Root;
         var model = template.CreateChild("Model");
         var zombie = BuildZombie(template, model.Node, kind);
-        SetLayer(model, Layers.Enemy);
+        SetLayer(model, GameLayers.Enemy);
         root.Layer = ReachLayer;
 
         var agent = root.AddBehaviour<NavigationAgent>(a =>

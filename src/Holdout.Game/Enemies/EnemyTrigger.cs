@@ -1,6 +1,7 @@
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Flow;
+using Holdout.Game.Shared;
 using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Enemies;
@@ -12,15 +13,13 @@ namespace Holdout.Game.Enemies;
 /// </summary>
 public sealed partial class EnemyTrigger : Behaviour
 {
-    public const string BulletTag = "Bullet";
-
     public bool head;
     public Enemy enemy = null!;
 
     protected override void OnContact(in Contact contact)
     {
         var other = contact.Other;
-        if (other.Tag != BulletTag || other.GetBehaviour<Bullet>() is not { CanDamage: true } bullet) return;
+        if (other.Tag != GameTags.Bullet || other.GetBehaviour<Bullet>() is not { CanDamage: true } bullet) return;
         var d = head ? bullet.HeadDamage : bullet.Damage;
         enemy.Damaged(d, bullet.ByPlayer);
         if (bullet.ByPlayer) UIManager.Instance.Scope!.GetDamage(d, !head, Node);

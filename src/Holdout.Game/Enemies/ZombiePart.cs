@@ -1,6 +1,7 @@
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Flow;
+using Holdout.Game.Shared;
 using Holdout.Game.Squad;
 using Holdout.Game.Weapons;
 
@@ -14,7 +15,6 @@ namespace Holdout.Game.Enemies;
 /// </summary>
 public sealed partial class ZombiePart : Behaviour
 {
-    public const string ExplosionTag = "Explosion";
     /// <summary>While the chosen member is this one, every part that comes off counts as the player's.</summary>
     public const int PlayerPartsMember = 4;
 
@@ -39,13 +39,13 @@ public sealed partial class ZombiePart : Behaviour
     {
         if (dead) return;
         var other = contact.Other;
-        if (other.Tag == EnemyTrigger.BulletTag && other.GetBehaviour<Bullet>() is { } bullet)
+        if (other.Tag == GameTags.Bullet && other.GetBehaviour<Bullet>() is { } bullet)
         {
             hp -= bullet.Damage;
             byPlayer = bullet.ByPlayer;
             if (byPlayer) UIManager.Instance.Scope!.GetDamage(head ? bullet.HeadDamage : bullet.Damage, !head, Node);
         }
-        if (hp >= 1 && other.Tag != ExplosionTag) return;
+        if (hp >= 1 && other.Tag != GameTags.Explosion) return;
         Dead();
         rb.AddVelocityChange(other.Node.Forward * force);
         for (var i = 0; i < linkRbs.Count; i++) linkRbs[i].Dead();

@@ -2,6 +2,7 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.Services;
 using Holdout.Engine.UI;
 using Holdout.Game.Aiming;
+using Holdout.Game.Shared;
 using Holdout.Game.Squad;
 
 namespace Holdout.Game.Flow;

@@ -1,5 +1,4 @@
 using Holdout.Engine.Scenes;
-using Holdout.Game.Flow;
 using Holdout.Game.Squad;
 
 namespace Holdout.Game.Reporting;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Flow;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Squad;
 

@@ -3,6 +3,7 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.Sequences;
 using Holdout.Game.Aiming;
 using Holdout.Game.Flow;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Squad;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Sequences;
-using Holdout.Game.Aiming;
 using Holdout.Game.Flow;
 using Holdout.Game.Weapons;
 

@@ -1,5 +1,6 @@
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Shared;
 using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Squad;
@@ -13,7 +14,7 @@ public sealed partial class CharacterTrigger : Behaviour
 
     protected override void OnContact(in Contact contact)
     {
-        if (contact.Other.Layer != Layers.EnemyBullet) return;
+        if (contact.Other.Layer != GameLayers.EnemyBullet) return;
         if (contact.Other.GetBehaviour<Bullet>() is { } bullet) character.GetDamage(bullet.Damage);
     }
 }

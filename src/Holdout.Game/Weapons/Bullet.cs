@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Weapons;
 
@@ -55,7 +56,7 @@ public partial class Bullet : Behaviour
 
     protected override void OnContact(in Contact contact)
     {
-        if (explosion == null && bloodFx && blood != null && contact.Other.Layer == (isEnemy ? Layers.Girl : Layers.Enemy))
+        if (explosion == null && bloodFx && blood != null && contact.Other.Layer == (isEnemy ? GameLayers.Girl : GameLayers.Enemy))
             Scene.Clone(blood, contact.Point, Quaternion.Identity).RemoveAfter(2f);
         if (explosion != null)
             Scene.Clone(explosion.Object, Node.Position, Quaternion.Identity).GetBehaviour<Explosion>()!.Init(byPlayer);

@@ -3,6 +3,7 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Weapons;
 
@@ -12,9 +13,6 @@ namespace Holdout.Game.Weapons;
 /// </summary>
 public partial class Explosion : Behaviour
 {
-    /// <summary>Tag of the enemy colliders an explosion damages.</summary>
-    public const string BodyTag = "Body";
-
     public float duration;
     public float scale;
     public WeaponConfig weaponConfig = null!;
@@ -33,7 +31,7 @@ public partial class Explosion : Behaviour
     protected override void OnContact(in Contact contact)
     {
         var other = contact.Other;
-        if (other.Tag != BodyTag) return;
+        if (other.Tag != GameTags.Body) return;
         var d = DamageAt(Vector3.Distance(contact.Point, Node.Position));
         if (byPlayer) UIManager.Instance.Scope!.GetDamage(d, true, other.Node);
         other.GetBehaviourInParent<Enemy>()?.Damaged(d, byPlayer);

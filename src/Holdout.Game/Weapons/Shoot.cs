@@ -5,6 +5,7 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.Sequences;
 using Holdout.Engine.Tweens;
 using Holdout.Game.Flow;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Weapons;
 

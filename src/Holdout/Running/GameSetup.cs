@@ -1,15 +1,24 @@
+using Holdout.Engine.Input;
 using Holdout.Engine.Reports;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Content;
+using Holdout.Game.Autoplay;
+using Holdout.Game.Levels;
+using Holdout.Game.Reporting;
 
 namespace Holdout.Running;
 
-/// <summary>What a run adds to a fresh game: its scenes and its report sections.</summary>
-public sealed record GameSetup(Action<SceneRegistry> RegisterScenes, Action<ReportSections> RegisterReportSections)
+/// <summary>
+/// What a run adds to a fresh game: its scenes, its report sections and, for <c>--autoplay</c>, its
+/// built-in player (given the <c>--levels</c> limit).
+/// </summary>
+public sealed record GameSetup(
+    Action<SceneRegistry> RegisterScenes,
+    Action<ReportSections> RegisterReportSections,
+    Func<int?, IInputSource>? CreateAutoPlayer = null)
 {
     /// <summary>The scene a run starts in when none is named.</summary>
     public const string FirstScene = GameScenes.Init;
 
     /// <summary>The real game.</summary>
-    public static GameSetup Game { get; } = new(GameScenes.RegisterAll, GameReportSections.RegisterAll);
+    public static GameSetup Game { get; } = new(GameScenes.RegisterAll, GameReportSections.RegisterAll, levels => new AutoPlayer(levels));
 }

@@ -1,6 +1,6 @@
-using Holdout.Autoplay;
 using Holdout.Cli;
 using Holdout.Engine;
+using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Storage;
 using Holdout.Reports;
@@ -17,16 +17,16 @@ public sealed class Session : IDisposable
     private readonly RunOptions options;
     private readonly InputScriptPlayer? script;
     private readonly RunReport report;
-    private readonly AutoPlayer? autoPlayer;
+    private readonly IInputSource? autoPlayer;
 
-    private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, RunReport report, int seed)
+    private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, IInputSource? autoPlayer, RunReport report, int seed)
     {
         this.options = options;
         Game = game;
         this.script = script;
+        this.autoPlayer = autoPlayer;
         this.report = report;
         Seed = seed;
-        if (options.Autoplay) autoPlayer = new AutoPlayer(options.Levels);
     }
 
     public GameInstance Game { get; }
@@ -51,6 +51,7 @@ public sealed class Session : IDisposable
         var sceneName = options.Scene ?? GameSetup.FirstScene;
         if (!probe.Contains(sceneName))
             throw new UsageException($"There is no scene named '{sceneName}'. Known scenes: {string.Join(", ", probe.Names)}.");
+        if (options.Autoplay && setup.CreateAutoPlayer == null) throw new UsageException("This game has no built-in player for --autoplay.");
         try
         {
             var script = options.InputFile != null ? InputScript.Load(options.InputFile) : null;
@@ -85,7 +86,8 @@ public sealed class Session : IDisposable
             report.Attach(game);
             game.Log.Info($"Starting scene '{sceneName}' with seed {seed}.");
             game.LoadSceneNow(sceneName);
-            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, report, seed);
+            var autoPlayer = options.Autoplay ? setup.CreateAutoPlayer!(options.Levels) : null;
+            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, seed);
         }
         catch
         {

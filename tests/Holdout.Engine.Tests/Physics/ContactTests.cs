@@ -88,11 +88,11 @@ public sealed class ContactTests
     public void The_layer_matrix_keeps_a_pair_apart()
     {
         using var s = new PhysicsScene();
-        s.World.SetLayerCollision(Layers.Enemy, Layers.Ground, false);
-        var ground = s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), layer: Layers.Ground);
-        var blocked = s.Box("blocked", new Vector3(-2, 1, 0), Vector3.One, layer: Layers.Enemy);
+        s.World.SetLayerCollision(TestLayers.Target, TestLayers.Ground, false);
+        var ground = s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), layer: TestLayers.Ground);
+        var blocked = s.Box("blocked", new Vector3(-2, 1, 0), Vector3.One, layer: TestLayers.Target);
         var free = s.Box("free", new Vector3(2, 1, 0), Vector3.One, layer: Layers.Default);
-        var trigger = s.Sphere("trigger", new Vector3(-2, 0, 0), 0.5f, trigger: true, layer: Layers.Ground);
+        var trigger = s.Sphere("trigger", new Vector3(-2, 0, 0), 0.5f, trigger: true, layer: TestLayers.Ground);
         PhysicsScene.Dynamic(blocked);
         PhysicsScene.Dynamic(free);
         var blockedLog = PhysicsScene.Log(blocked);
@@ -102,7 +102,7 @@ public sealed class ContactTests
         Assert.Empty(blockedLog.Contacts);
         Assert.True(blocked.Node.Position.Y < -2f, $"fell through to {blocked.Node.Position.Y}");
         Assert.Equal(0.5f, free.Node.Position.Y, 0.02f);
-        Assert.False(s.World.GetLayerCollision(Layers.Ground, Layers.Enemy));
+        Assert.False(s.World.GetLayerCollision(TestLayers.Ground, TestLayers.Target));
         _ = ground;
         _ = trigger;
     }

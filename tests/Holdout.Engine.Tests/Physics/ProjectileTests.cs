@@ -6,7 +6,7 @@ namespace Holdout.Engine.Tests.Physics;
 
 public sealed class ProjectileTests
 {
-    private static SceneObject Projectile(PhysicsScene s, Vector3 position, Vector3 velocity, int layer = Layers.Bullet)
+    private static SceneObject Projectile(PhysicsScene s, Vector3 position, Vector3 velocity, int layer = TestLayers.Projectile)
     {
         var obj = s.Create("bullet", position, layer);
         obj.AddBehaviour<SphereCollider>(c => c.radius = 0.05f);
@@ -19,7 +19,7 @@ public sealed class ProjectileTests
     public void A_fast_thin_projectile_hits_a_capsule_in_every_one_of_a_thousand_shots()
     {
         using var s = new PhysicsScene();
-        var target = s.Create("zombie", Vector3.Zero, Layers.Enemy);
+        var target = s.Create("zombie", Vector3.Zero, TestLayers.Target);
         target.AddBehaviour<CapsuleCollider>(c => { c.radius = 0.25f; c.height = 2f; });
         var targetLog = PhysicsScene.Log(target);
         var random = new Random(20261223);
@@ -56,8 +56,8 @@ public sealed class ProjectileTests
     public void A_projectile_falls_under_gravity_honours_the_layer_matrix_and_stops_when_its_removal_is_pending()
     {
         using var s = new PhysicsScene();
-        s.World.SetLayerCollision(Layers.Bullet, Layers.Girl, false);
-        var ally = s.Box("ally", new Vector3(0, 0, 2), Vector3.One, layer: Layers.Girl);
+        s.World.SetLayerCollision(TestLayers.Projectile, TestLayers.Ally, false);
+        var ally = s.Box("ally", new Vector3(0, 0, 2), Vector3.One, layer: TestLayers.Ally);
         var wall = s.Box("wall", new Vector3(0, 0, 20), new Vector3(10, 10, 0.01f));
         var wallLog = PhysicsScene.Log(wall);
         var allyLog = PhysicsScene.Log(ally);

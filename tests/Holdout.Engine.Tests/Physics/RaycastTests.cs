@@ -9,11 +9,11 @@ public sealed class RaycastTests
     private static (PhysicsScene Scene, SceneObject Near, SceneObject Zone, SceneObject Far) Row()
     {
         var s = new PhysicsScene();
-        var near = s.Box("near", new Vector3(0, 0, 3), Vector3.One, layer: Layers.Cover);
+        var near = s.Box("near", new Vector3(0, 0, 3), Vector3.One, layer: TestLayers.Wall);
         // An enemy whose hit zone is a trigger on a child object of its body.
-        var enemy = s.Create("enemy", new Vector3(0, 0, 6), Layers.Enemy);
+        var enemy = s.Create("enemy", new Vector3(0, 0, 6), TestLayers.Target);
         enemy.AddBehaviour<PhysicsBody>(b => b.isKinematic = true);
-        var zone = s.Create("zone", new Vector3(0, 0, 6), Layers.Enemy, enemy.Node);
+        var zone = s.Create("zone", new Vector3(0, 0, 6), TestLayers.Target, enemy.Node);
         zone.AddBehaviour<CapsuleCollider>(c => { c.radius = 0.3f; c.height = 1.8f; c.isTrigger = true; });
         var far = s.Box("far", new Vector3(0, 0, 10), new Vector3(4, 4, 0.2f), layer: Layers.Default);
         return (s, near, zone, far);
@@ -21,8 +21,8 @@ public sealed class RaycastTests
 
     [Theory]
     [InlineData(Layers.All, true, "near", 2.5f)]
-    [InlineData(~(1 << Layers.Cover), true, "zone", 5.7f)]
-    [InlineData(~(1 << Layers.Cover), false, "far", 9.9f)]
+    [InlineData(~(1 << TestLayers.Wall), true, "zone", 5.7f)]
+    [InlineData(~(1 << TestLayers.Wall), false, "far", 9.9f)]
     [InlineData(1 << Layers.Default, true, "far", 9.9f)]
     public void A_ray_returns_the_nearest_hit_its_mask_and_trigger_setting_allow(int mask, bool triggers, string expected, float distance)
     {
@@ -42,11 +42,11 @@ public sealed class RaycastTests
     {
         var (s, _, zone, _) = Row();
         using var owned = s;
-        var mask = ~(1 << Layers.Cover);
+        var mask = ~(1 << TestLayers.Wall);
 
         Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, float.PositiveInfinity, mask, out var hit));
         Assert.Same(zone.Node.Parent!.Object, hit.Object);
-        Assert.Equal(Layers.Enemy, hit.Object.Layer);
+        Assert.Equal(TestLayers.Target, hit.Object.Layer);
 
         s.World.QueryTriggers = false;
         Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, float.PositiveInfinity, mask, out hit));
@@ -84,6 +84,19 @@ public sealed class RaycastTests
 
         Assert.False(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
         Assert.Equal(0, s.World.SimulatedBodyCount);
+    }
+
+    [Fact]
+    public void A_ray_that_names_no_layers_passes_through_the_no_rays_layer_and_one_that_names_it_stops()
+    {
+        using var s = new PhysicsScene();
+        s.Box("unseen", new Vector3(0, 0, 3), Vector3.One, layer: Layers.NoRays);
+        s.Box("wall", new Vector3(0, 0, 6), Vector3.One);
+
+        Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("wall", hit.Object.Name);
+        Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, float.PositiveInfinity, Layers.Mask(Layers.Default, Layers.NoRays), out hit));
+        Assert.Equal("unseen", hit.Object.Name);
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Shared;
 using Holdout.Game.Tests.Squad;
 
 namespace Holdout.Game.Tests.Aiming;
@@ -64,7 +65,7 @@ public sealed class AimTests
     {
         using var game = new SquadScene().Settled();
         var view = game.View.Node;
-        var enemy = Block(game, "Enemy", Layers.Enemy, view.Position + view.Forward * 15f);
+        var enemy = Block(game, "Enemy", GameLayers.Enemy, view.Position + view.Forward * 15f);
         var shoot = game.Chosen.Shoot;
         game.Step(2);
         Assert.False(shoot.shoot);
@@ -151,7 +152,7 @@ public sealed class AimTests
     {
         using var game = new SquadScene().Settled();
         var view = game.View.Node;
-        Block(game, "Enemy", Layers.Enemy, view.Position + view.Forward * 15f);
+        Block(game, "Enemy", GameLayers.Enemy, view.Position + view.Forward * 15f);
         var shoot = game.Chosen.Shoot;
         var icon = game.Squad.Scope.ActiveLook.Icon;
         game.Press();

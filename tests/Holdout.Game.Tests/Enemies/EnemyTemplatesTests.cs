@@ -3,6 +3,7 @@ using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Enemies;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Tests.Enemies;
 
@@ -27,7 +28,7 @@ public sealed class EnemyTemplatesTests
         var zones = enemy.triggers.Select(t => t.GetBehaviour<EnemyTrigger>()!).ToList();
         Assert.All(zones, z => Assert.Same(enemy, z.enemy));
         Assert.Contains(zones, z => z.head);
-        Assert.Contains(zones, z => !z.head && z.Object.Tag == "Body");
+        Assert.Contains(zones, z => !z.head && z.Object.Tag == GameTags.Body);
         Assert.All(enemy.triggers, t => Assert.NotNull(t.GetBehaviour<Collider>()));
 
         var parts = enemy.parts.Select(b => b.GetBehaviour<ZombiePart>()!).ToList();
@@ -42,7 +43,7 @@ public sealed class EnemyTemplatesTests
         Assert.True(parts[0].damage >= enemy.maxHp, "losing the head is fatal");
         Assert.Equal([parts[2]], parts[1].linkRbs);
         Assert.Equal([parts[4]], parts[3].linkRbs);
-        Assert.All(All(template.Root).Skip(1), o => Assert.Equal(Layers.Enemy, o.Layer));
+        Assert.All(All(template.Root).Skip(1), o => Assert.Equal(GameLayers.Enemy, o.Layer));
     }
 
     [Fact]

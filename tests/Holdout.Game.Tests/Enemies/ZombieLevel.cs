@@ -1,9 +1,9 @@
 using System.Numerics;
 using Holdout.Engine;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Content;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
+using Holdout.Game.Levels;
 using Holdout.Game.Squad;
 using Holdout.Game.Weapons;
 using Spawner = Holdout.Game.Enemies.Enemies;

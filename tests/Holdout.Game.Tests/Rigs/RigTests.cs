@@ -3,7 +3,7 @@ using Holdout.Engine;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Content.Rigs;
+using Holdout.Game.Art.Rigs;
 
 namespace Holdout.Game.Tests.Rigs;
 

@@ -3,9 +3,9 @@ using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Services;
 using Holdout.Engine.UI;
-using Holdout.Game.Content;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
+using Holdout.Game.Levels;
 using Spawner = Holdout.Game.Enemies.Enemies;
 
 namespace Holdout.Game.Tests.Scenes;

@@ -2,9 +2,9 @@ using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
-using Holdout.Game.Content;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
+using Holdout.Game.Levels;
 using Holdout.Game.Squad;
 using Spawner = Holdout.Game.Enemies.Enemies;
 

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using Holdout.Engine;
 using Holdout.Engine.Reports;
-using Holdout.Game.Content;
+using Holdout.Game.Reporting;
 
 namespace Holdout.Game.Tests.Scenes;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Content.Squad;
+using Holdout.Game.Aiming;
 using Holdout.Game.Squad;
 
 namespace Holdout.Game.Tests.Squad;

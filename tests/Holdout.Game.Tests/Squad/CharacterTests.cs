@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Shared;
 using Holdout.Game.Squad;
 using Holdout.Game.Weapons;
 
@@ -169,7 +170,7 @@ public sealed class CharacterTests
     }
 
     [Theory]
-    [InlineData(Layers.EnemyBullet, 95)]
+    [InlineData(GameLayers.EnemyBullet, 95)]
     [InlineData(Layers.Default, 120)]
     public void Only_enemy_projectiles_that_hit_her_body_do_harm(int layer, int hpAfter)
     {

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Holdout.Engine.Rendering;
-using Holdout.Game.Content.Squad;
 using Holdout.Game.Reporting;
 using Holdout.Game.Squad;
 

@@ -3,6 +3,7 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Aiming;
 using Holdout.Game.Enemies;
+using Holdout.Game.Shared;
 using Holdout.Game.Tests.Squad;
 using Holdout.Game.Weapons;
 
@@ -11,11 +12,11 @@ namespace Holdout.Game.Tests.Weapons;
 /// <summary>What the squad's projectiles do on contact: blood on enemies, and the launcher's blast.</summary>
 public sealed class ProjectileTests
 {
-    private static Enemy Target(SquadScene game, Vector3 at, int layer = Layers.Enemy)
+    private static Enemy Target(SquadScene game, Vector3 at, int layer = GameLayers.Enemy)
     {
         var body = game.Scene.CreateObject("Zombie");
         body.Layer = layer;
-        body.Tag = Explosion.BodyTag;
+        body.Tag = GameTags.Body;
         body.Node.Position = at;
         body.AddBehaviour<BoxCollider>(b => b.size = new Vector3(0.6f, 1.8f, 0.6f));
         return body.AddBehaviour<Enemy>(e => e.maxHp = 500);
@@ -30,7 +31,7 @@ public sealed class ProjectileTests
     }
 
     [Theory]
-    [InlineData(Layers.Enemy, true)]
+    [InlineData(GameLayers.Enemy, true)]
     [InlineData(Layers.Default, false)]
     public void A_bullet_vanishes_at_its_first_contact_and_bleeds_only_an_enemy(int layer, bool blood)
     {

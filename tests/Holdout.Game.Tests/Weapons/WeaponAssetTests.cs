@@ -1,5 +1,5 @@
 using Holdout.Engine.Scenes;
-using Holdout.Game.Content.Squad;
+using Holdout.Game.Squad;
 using Holdout.Game.Tests.Squad;
 using Holdout.Game.Weapons;
 

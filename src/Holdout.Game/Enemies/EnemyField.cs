@@ -1,0 +1,33 @@
+using System.Numerics;
+using Holdout.Engine.Navigation;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Shared;
+
+namespace Holdout.Game.Enemies;
+
+/// <summary>
+/// What a level gives its zombies: the walkable ground between the spawn points and the squad,
+/// a solid ground for body parts that come off, and a trigger layer that meets only the squad.
+/// </summary>
+public static class EnemyField
+{
+    /// <summary>The walkable rectangle: the width of the street, from behind the squad to past the spawn points.</summary>
+    public static readonly Vector3 WalkCentre = new(0f, 0f, 23f);
+    public static readonly Vector2 WalkSize = new(18f, 56f);
+
+    public static void Build(Scene scene)
+    {
+        var ground = scene.CreateObject("EnemyGround");
+        ground.Layer = GameLayers.Ground;
+        ground.Node.Position = new Vector3(0f, -0.5f, 40f);
+        ground.AddBehaviour<BoxCollider>(b => b.size = new Vector3(240f, 1f, 240f));
+        var walk = scene.CreateObject("EnemyWalk");
+        walk.Node.Position = WalkCentre;
+        walk.AddBehaviour<NavSurface>(s => s.size = WalkSize);
+
+        var world = scene.GetSystem<PhysicsWorld>();
+        for (var layer = 0; layer < 32; layer++)
+            if (layer != GameLayers.Girl) world.SetLayerCollision(EnemyTemplates.ReachLayer, layer, false);
+    }
+}

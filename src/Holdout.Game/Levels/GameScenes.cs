@@ -1,0 +1,27 @@
+using Holdout.Engine.Scenes;
+using Holdout.Game.Art.Sandbox;
+using Holdout.Game.Art.Scenery;
+using Holdout.Game.Enemies;
+
+namespace Holdout.Game.Levels;
+
+/// <summary>Every scene the game can load, registered in one place for the executable and the tests.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene a launch starts in.</summary>
+    public const string Init = "init";
+    public const string City = "city";
+    public const string Desert = "desert";
+
+    public static void RegisterAll(SceneRegistry registry) => RegisterAll(registry, WaveAsset.DefaultPath);
+
+    /// <summary>Registers the scenes with the level scenes reading their waves from <paramref name="wavesPath"/>.</summary>
+    public static void RegisterAll(SceneRegistry registry, string wavesPath)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.Register(Init, InitScene.Build);
+        registry.Register(City, scene => LevelScene.Build(scene, CityScenery.Look, wavesPath));
+        registry.Register(Desert, scene => LevelScene.Build(scene, DesertScenery.Look, wavesPath));
+        SandboxScene.Register(registry);
+    }
+}

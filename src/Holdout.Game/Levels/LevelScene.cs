@@ -1,0 +1,124 @@
+using System.Numerics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Art;
+using Holdout.Game.Art.Scenery;
+using Holdout.Game.Enemies;
+using Holdout.Game.Flow;
+
+namespace Holdout.Game.Levels;
+
+/// <summary>
+/// Builds a game scene: the look's sky, light and scenery, the view camera behind the squad (the
+/// squad takes it into its camera rig), the spawn points at the far end, the HUD, the squad, and
+/// the managers wired to them. An asset that does not load (waves, weapons) leaves the level unable
+/// to start: the error is logged and shown, and the play button stays hidden.
+/// </summary>
+internal static class LevelScene
+{
+    public const int SpawnPointCount = 6;
+
+    public static void Build(Scene scene, LevelLook look, string wavesPath)
+    {
+        var camera = Atmosphere(scene, look);
+        look.BuildScenery(scene);
+        var site = new LevelSite(scene, camera, LevelHud.Build(scene));
+        var squad = SquadSlot.Place(site, out var squadError);
+
+        var loader = scene.CreateObject("LoadLevel").AddBehaviour<LoadLevel>(l =>
+        {
+            l.city = GameScenes.City;
+            l.desert = GameScenes.Desert;
+        });
+        var hud = site.Hud;
+        var manager = scene.CreateObject("UIManager").AddBehaviour<UIManager>(m =>
+        {
+            m.canvas = hud.Canvas.Node;
+            m.loadLevel = loader;
+            m.scope = squad?.Scope;
+            m.girlCells = squad?.Cells ?? [];
+            m.zoomBack = hud.ZoomBack;
+            m.levelText = hud.LevelText;
+            m.enemyCountText = hud.EnemyCountText;
+            m.winScreen = hud.WinScreen;
+            m.loseScreen = hud.LoseScreen;
+            m.guide = hud.Guide;
+            m.fightUi = [hud.FightHud.Object];
+            m.playButton = hud.PlayButton.Object;
+        });
+        hud.PlayButton.Clicked += manager.PlayGame;
+        hud.WinButton.Clicked += manager.LoadLevel;
+        hud.LoseButton.Clicked += manager.LoadLevel;
+
+        EnemyField.Build(scene);
+        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create());
+        scene.CreateObject("Enemies").AddBehaviour<Enemies.Enemies>(e =>
+        {
+            e.configs = [.. waves.Waves];
+            e.spawnPoints = SpawnPoints(scene);
+            e.waveError = waves.Succeeded ? null : waves.Error;
+        });
+        if (!waves.Succeeded) ShowError(scene, hud, waves.Error);
+        else if (squadError != null) ShowError(scene, hud, squadError);
+    }
+
+    /// <summary>The sun's light, the sky dome, and the view camera clearing to the horizon haze and fogging into it.</summary>
+    private static Camera Atmosphere(Scene scene, LevelLook look)
+    {
+        var sun = scene.CreateObject("Sun");
+        sun.Node.LocalEulerAngles = look.LightEuler;
+        sun.AddBehaviour<DirectionalLight>(l =>
+        {
+            l.color = look.LightColor;
+            l.intensity = look.LightIntensity;
+            l.ambient = look.Ambient;
+        });
+        var dome = SkyDome.Create(look.SkyColor, look.SkyTop, look.SkyColor * 0.8f);
+        scene.CreateObject("Sky").AddBehaviour<MeshRenderer>(r =>
+        {
+            r.mesh = dome;
+            r.Material = Props.Unlit(Vector4.One);
+            r.castShadows = false;
+            r.receiveShadows = false;
+        });
+        var camera = scene.CreateObject("MainCamera").AddBehaviour<Camera>(c =>
+        {
+            c.fieldOfView = 52f;
+            c.nearClip = 0.1f;
+            c.farClip = 600f;
+            c.clearColor = look.SkyColor;
+            c.fogStart = look.FogStart;
+            c.fogEnd = look.FogEnd;
+        });
+        camera.Node.Position = new Vector3(0f, 2.1f, -4.4f);
+        camera.Node.LocalEulerAngles = new Vector3(9f, 0f, 0f);
+        return camera;
+    }
+
+    /// <summary>Points across the far end of the field, facing the squad.</summary>
+    private static List<SceneNode> SpawnPoints(Scene scene)
+    {
+        var group = scene.CreateObject("SpawnPoints");
+        var points = new List<SceneNode>(SpawnPointCount);
+        for (var i = 0; i < SpawnPointCount; i++)
+        {
+            var p = scene.CreateObject("SpawnPoint" + i, group.Node);
+            p.Node.LocalPosition = new Vector3(-6.5f + i * 2.6f, 0f, 42f + (i % 3) * 2f);
+            p.Node.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            points.Add(p.Node);
+        }
+        return points;
+    }
+
+    private static void ShowError(Scene scene, LevelHudParts hud, string error)
+    {
+        scene.Game.Log.Error($"The level cannot start: {error}");
+        hud.ErrorText.Text = "The level cannot start:\n" + error;
+        hud.ErrorPanel.SetActive(true);
+        hud.PlayButton.Object.SetActive(false);
+        hud.Guide.SetActive(false);
+    }
+}
+
+/// <summary>What the squad is placed into: the scene, the view camera for its rig, and the HUD.</summary>
+internal sealed record LevelSite(Scene Scene, Camera View, LevelHudParts Hud);

@@ -1,0 +1,38 @@
+using Holdout.Game.Art.Rigs;
+using Holdout.Game.Weapons;
+
+namespace Holdout.Game.Squad;
+
+/// <summary>Everything the scene sets on one member: her look, her weapon and her numbers.</summary>
+public sealed record MemberSetup(
+    string Name,
+    GirlLooks Look,
+    WeaponKind Weapon,
+    string WeaponConfig,
+    int SpawnBullets,
+    int MaxHp,
+    float MoveDuration,
+    float GunPoseDuration,
+    float RecoilDegrees,
+    float RecoilDistance,
+    int ScopeLook);
+
+/// <summary>The five members in squad order. Member 2 starts chosen; member 1 carries the zoom.</summary>
+public static class SquadMembers
+{
+    public const int ZoomMember = 1;
+
+    public static readonly MemberSetup[] All =
+    [
+        new("Momo", GirlLooks.Squad[0],
+            WeaponKind.Assault, "assault", SpawnBullets: 1, MaxHp: 120, MoveDuration: 0.35f, GunPoseDuration: 0.25f, RecoilDegrees: 1.5f, RecoilDistance: 0.03f, ScopeLook: 0),
+        new("Yuki", GirlLooks.Squad[1],
+            WeaponKind.Sniper, "sniper", SpawnBullets: 1, MaxHp: 90, MoveDuration: 0.45f, GunPoseDuration: 0.3f, RecoilDegrees: 4f, RecoilDistance: 0.08f, ScopeLook: 0),
+        new("Hana", GirlLooks.Squad[2],
+            WeaponKind.Balanced, "balanced", SpawnBullets: 1, MaxHp: 100, MoveDuration: 0.35f, GunPoseDuration: 0.25f, RecoilDegrees: 2f, RecoilDistance: 0.04f, ScopeLook: 0),
+        new("Rin", GirlLooks.Squad[3],
+            WeaponKind.Shotgun, "shotgun", SpawnBullets: 8, MaxHp: 140, MoveDuration: 0.4f, GunPoseDuration: 0.28f, RecoilDegrees: 6f, RecoilDistance: 0.1f, ScopeLook: 2),
+        new("Shiro", GirlLooks.Squad[4],
+            WeaponKind.Launcher, "launcher", SpawnBullets: 1, MaxHp: 110, MoveDuration: 0.5f, GunPoseDuration: 0.32f, RecoilDegrees: 8f, RecoilDistance: 0.15f, ScopeLook: 0),
+    ];
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Art;
+using Holdout.Game.Shared;
+
+namespace Holdout.Game.Weapons;
+
+/// <summary>The squad's projectile, explosion and muzzle-flash templates, by the names the weapons asset uses.</summary>
+public sealed class Projectiles
+{
+    public const string BulletName = "bullet";
+    public const string PelletName = "pellet";
+    public const string RocketName = "rocket";
+
+    private static readonly Mesh Tracer = Primitives.Box(new Vector3(0.02f, 0.02f, 0.28f), "tracer");
+    private static readonly Mesh Shot = Primitives.Sphere(0.018f, 6, 4, "pellet");
+    private static readonly Mesh RocketBody = Primitives.Capsule(0.05f, 0.22f, 8, 6, "rocket");
+    private static readonly Mesh Ball = Primitives.Sphere(0.5f, 16, 12, "blast");
+
+    public Projectiles()
+    {
+        Blood = Burst("blood", count: 14, lifetime: 0.35f, speed: 3f, size: 0.05f, spread: 70f, gravity: -6f,
+            Shapes.Rgb(0xB0121A), Shapes.Rgb(0x4A0508));
+        Muzzle = Burst("muzzle flash", count: 10, lifetime: 0.09f, speed: 5f, size: 0.04f, spread: 22f, gravity: 0f,
+            Shapes.Rgb(0xFFF4C0), Shapes.Rgb(0xFF8A20));
+        Muzzle.Root.AddBehaviour<AudioSource>(a => a.clip = Sounds.Shot);
+        var blast = Burst("blast", count: 60, lifetime: 0.7f, speed: 7f, size: 0.22f, spread: 180f, gravity: -2f,
+            Shapes.Rgb(0xFFD25A), Shapes.Rgb(0x5A2A12));
+        blast.Root.AddBehaviour<AudioSource>(a => a.clip = Sounds.Explosion);
+        Explosion = ExplosionTemplate(blast);
+        ByName = new Dictionary<string, Bullet>
+        {
+            [BulletName] = Projectile(BulletName, Tracer, Shapes.Rgb(0xFFE27A), 0.03f, null, Blood),
+            [PelletName] = Projectile(PelletName, Shot, Shapes.Rgb(0xFFD070), 0.02f, null, Blood),
+            [RocketName] = Projectile(RocketName, RocketBody, Shapes.Rgb(0x6B7A3A), 0.06f, Explosion, null),
+        };
+    }
+
+    /// <summary>Projectile templates by name.</summary>
+    public IReadOnlyDictionary<string, Bullet> ByName { get; }
+
+    /// <summary>The rocket's blast; its damage comes from the weapon that fires rockets.</summary>
+    public Explosion Explosion { get; }
+
+    /// <summary>The flash cloned at the muzzle on every shot, with its report.</summary>
+    public ObjectTemplate Muzzle { get; }
+
+    /// <summary>The spray shown where a projectile hits an enemy.</summary>
+    public ObjectTemplate Blood { get; }
+
+    private static Bullet Projectile(string name, Mesh mesh, Vector4 color, float radius, Explosion? explosion, ObjectTemplate? blood)
+    {
+        var template = new ObjectTemplate(name);
+        var root = template.Root;
+        root.Tag = GameTags.Bullet;
+        root.Layer = GameLayers.Bullet;
+        root.AddBehaviour<MeshRenderer>(r =>
+        {
+            r.mesh = mesh;
+            r.Material = Shapes.Unlit(color);
+            r.castShadows = false;
+        });
+        root.AddBehaviour<SphereCollider>(c => c.radius = radius);
+        var body = root.AddBehaviour<PhysicsBody>(b =>
+        {
+            b.isProjectile = true;
+            b.useGravity = false;
+        });
+        return root.AddBehaviour<Bullet>(b =>
+        {
+            b.rb = body;
+            b.explosion = explosion;
+            b.blood = blood;
+            b.bloodFx = blood != null;
+        });
+    }
+
+    private static Explosion ExplosionTemplate(ObjectTemplate fx)
+    {
+        var template = new ObjectTemplate("explosion");
+        var root = template.Root;
+        root.Tag = GameTags.Explosion;
+        root.Layer = GameLayers.Effect;
+        root.Node.LocalScale = new Vector3(0.1f);
+        root.AddBehaviour<MeshRenderer>(r =>
+        {
+            r.mesh = Ball;
+            r.Material = Shapes.Unlit(Shapes.Rgb(0xFF8A2A, 0.75f));
+            r.castShadows = false;
+        });
+        root.AddBehaviour<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
+        return root.AddBehaviour<Explosion>(e =>
+        {
+            e.duration = 0.45f;
+            e.scale = 4f;
+            e.fxPrefab = fx;
+        });
+    }
+
+    /// <summary>A one-shot particle burst along the template's forward axis.</summary>
+    private static ObjectTemplate Burst(string name, int count, float lifetime, float speed, float size, float spread, float gravity, Vector4 start, Vector4 end)
+    {
+        var template = new ObjectTemplate(name);
+        template.Root.Layer = GameLayers.Effect;
+        template.Root.AddBehaviour<ParticleEffect>(p =>
+        {
+            p.burstCount = count;
+            p.maxParticles = count;
+            p.minLifetime = lifetime * 0.6f;
+            p.maxLifetime = lifetime;
+            p.minSpeed = speed * 0.4f;
+            p.maxSpeed = speed;
+            p.size = size;
+            p.spreadAngle = spread;
+            p.gravity = new Vector3(0f, gravity, 0f);
+            p.startColor = start;
+            p.endColor = end;
+        });
+        return template;
+    }
+}

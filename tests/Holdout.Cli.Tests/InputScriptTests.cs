@@ -1,0 +1,81 @@
+using System.Numerics;
+using Holdout.Engine.Input;
+using Holdout.Scripting;
+
+namespace Holdout.Cli.Tests;
+
+public sealed class InputScriptTests
+{
+    public static TheoryData<string, double, ScriptAction, float, float, Key> GoodLines => new()
+    {
+        { "0 press 10 20", 0, ScriptAction.Press, 10, 20, Key.None },
+        { "1.5 drag 640.5 360", 1.5, ScriptAction.Drag, 640.5f, 360, Key.None },
+        { "2 release", 2, ScriptAction.Release, 0, 0, Key.None },
+        { "0.25 click 5 6", 0.25, ScriptAction.Click, 5, 6, Key.None },
+        { "3 keydown space", 3, ScriptAction.KeyDown, 0, 0, Key.Space },
+        { "3e0 keyup A", 3, ScriptAction.KeyUp, 0, 0, Key.A },
+        { "  4\tKEY   escape   # pause", 4, ScriptAction.Key, 0, 0, Key.Escape },
+        { "5 key 2", 5, ScriptAction.Key, 0, 0, Key.D2 },
+        { "6 drag -10 2000", 6, ScriptAction.Drag, -10, 2000, Key.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Reads_a_good_line(string line, double time, ScriptAction action, float x, float y, Key key)
+    {
+        var e = Assert.Single(InputScript.Parse(line, "s.txt").Events);
+        Assert.Equal(new ScriptEvent(time, action, 1, new Vector2(x, y), key), e);
+    }
+
+    [Theory]
+    [InlineData("x press 1 2", "s.txt:2: 'x' is not a time in seconds")]
+    [InlineData("-1 press 1 2", "s.txt:2: the time -1 is negative")]
+    [InlineData("NaN press 1 2", "s.txt:2: 'NaN' is not a time in seconds")]
+    [InlineData("1", "s.txt:2: an event is missing after the time")]
+    [InlineData("1 jump", "s.txt:2: unknown event 'jump' (expected press, drag, release, click, keydown, keyup or key)")]
+    [InlineData("1 press 10", "s.txt:2: 'press' needs X and Y in pixels, got 1 argument")]
+    [InlineData("1 click", "s.txt:2: 'click' needs X and Y in pixels, got 0 arguments")]
+    [InlineData("1 drag 1 2 3", "s.txt:2: 'drag' needs X and Y in pixels, got 3 arguments")]
+    [InlineData("1 press ten 2", "s.txt:2: X 'ten' is not a number")]
+    [InlineData("1 press 1 Infinity", "s.txt:2: Y 'Infinity' is not a number")]
+    [InlineData("1 release 1 2", "s.txt:2: 'release' takes no arguments, got 2")]
+    [InlineData("1 key", "s.txt:2: 'key' needs one key name, got 0 arguments")]
+    [InlineData("1 keydown shift", "s.txt:2: unknown key 'shift'")]
+    [InlineData("1 keyup a b", "s.txt:2: 'keyup' needs one key name, got 2 arguments")]
+    public void A_malformed_line_is_an_error_naming_the_file_and_line(string line, string message)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("0 press 1 1\n" + line + "\n3 release", "s.txt"));
+        Assert.Equal(message, e.Message);
+        Assert.Equal(2, e.Line);
+    }
+
+    [Fact]
+    public void Comments_and_blank_lines_are_skipped_but_counted()
+    {
+        const string text = "# a comment\n\n   \n0.5 press 1 2 # hold\r\n#0 release\n1 release\nbad";
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "s.txt"));
+        Assert.Equal(7, e.Line);
+
+        var script = InputScript.Parse(text[..text.LastIndexOf('\n')], "s.txt");
+        Assert.Equal([(4, ScriptAction.Press), (6, ScriptAction.Release)], script.Events.Select(x => (x.Line, x.Action)));
+    }
+
+    [Fact]
+    public void Events_are_ordered_by_time_and_lines_of_one_time_keep_their_order()
+    {
+        var script = InputScript.Parse("2 release\n1 press 1 1\n1 drag 2 2\n0 key a\n1 drag 3 3", "s.txt");
+        Assert.Equal([4, 2, 3, 5, 1], script.Events.Select(x => x.Line));
+    }
+
+    [Fact]
+    public void An_empty_script_has_no_events() =>
+        Assert.Empty(InputScript.Parse("# nothing\n", "s.txt").Events);
+
+    [Fact]
+    public void A_missing_file_is_a_script_error_naming_it()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "holdout-no-such-" + Guid.NewGuid() + ".txt");
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path));
+        Assert.StartsWith(path + ":0: cannot read the input script", e.Message);
+    }
+}
