@@ -6,7 +6,7 @@ using Holdout.Engine;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
-using Holdout.Game.Content.Squad;
+using Holdout.Game.Squad;
 using Holdout.Game.Weapons;
 
 namespace Holdout.Bench;
