@@ -16,7 +16,8 @@ namespace Holdout.Bench;
 /// body, bullet), a blood burst (particle effect) and a floating damage number (HUD rect, text,
 /// damage behaviour), each from the templates the game itself builds. Clones are made in batches
 /// into a running scene; only the clone calls are timed and their allocations counted, and each
-/// batch is removed (untimed) before the next.
+/// batch is removed (untimed) before the next. The time is the median batch's, steadier than the
+/// mean on a busy machine.
 /// </summary>
 public sealed class CloneBench : IBench
 {
@@ -63,21 +64,22 @@ public sealed class CloneBench : IBench
         var clones = new SceneObject[Batch];
         var position = new Vector3(0f, 1f, 5f);
         var watch = new Stopwatch();
+        var times = new double[batches];
         long bytes = 0;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         for (var b = 0; b < batches; b++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Start();
+            watch.Restart();
             for (var i = 0; i < Batch; i++) clones[i] = game.Scene.Clone(source, position, Quaternion.Identity);
-            watch.Stop();
+            times[b] = watch.Elapsed.TotalNanoseconds / Batch;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             foreach (var clone in clones) clone.Remove();
             game.Step(1f / 60f);
         }
-        var count = (double)batches * Batch;
-        return (watch.Elapsed.TotalNanoseconds / count, bytes / count);
+        Array.Sort(times);
+        return (times[batches / 2], bytes / ((double)batches * Batch));
     }
 
     private static void Build(Scene scene)
