@@ -87,7 +87,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         if (capturePath != null)
         {
             // Read back before the swap: what the back buffer holds after presenting is undefined.
-            SaveScreenshot(capturePath);
+            try { SaveScreenshot(capturePath); }
+            catch (IOException e) { game.Log.Error(e.Message); }
             capturePath = null;
         }
         RL.EndDrawing();

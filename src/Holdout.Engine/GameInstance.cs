@@ -36,6 +36,7 @@ public sealed partial class GameInstance : IDisposable
     [ThreadStatic] private static GameInstance? current;
     private long creationCounter;
     private string? requestedScene;
+    private readonly DataFolderLock? folderLock;
 
     public GameInstance(GameOptions? options = null)
     {
@@ -46,9 +47,15 @@ public sealed partial class GameInstance : IDisposable
         Data = options.DataFolder;
         if (Data != null)
         {
-            if (Data.TryCreate(out var error)) Log.AttachFile(Data.File("holdout.log"));
+            if (Data.TryCreate(out var error))
+            {
+                // Before anything is written: a second game on the folder stops here.
+                folderLock = DataFolderLock.Acquire(Data, out var lockError);
+                Log.AttachFile(Data.File("holdout.log"));
+                if (folderLock == null) Log.Warning($"Cannot lock the data folder {Data.Path} ({lockError}); a second game on it could overwrite its saves.");
+            }
             else Log.Error($"Cannot create the data folder {Data.Path}: {error}. Progress will not be saved.");
-            Settings = SettingsStore.Open(Data, Log);
+            Settings = SettingsStore.Open(Data, Log, ownsFolder: folderLock != null);
         }
         else Settings = SettingsStore.InMemory(Log);
         Analytics = options.Analytics ?? JsonLinesSink.Analytics(Data, Log);
@@ -155,5 +162,6 @@ public sealed partial class GameInstance : IDisposable
     public void Dispose()
     {
         Log.Dispose();
+        folderLock?.Dispose();
     }
 }

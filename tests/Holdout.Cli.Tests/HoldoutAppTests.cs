@@ -81,7 +81,7 @@ public sealed class HoldoutAppTests : IDisposable
     public void A_headless_run_replays_its_script_and_writes_the_report()
     {
         var script = File("input.txt", "0.5 click 100 20\n1.0 press 5 5\n1.25 drag 50 60\n1.5 release\n");
-        var reportPath = Path.Combine(dir, "out", "report.json");
+        var reportPath = Path.Combine(Directory.CreateDirectory(Path.Combine(dir, "out")).FullName, "report.json");
         var (code, _, err) = Run("--headless", "--seconds", "2", "--seed", "7", "--width", "800", "--height", "600",
             "--data-dir", dir, "--input", script, "--report", reportPath);
 
@@ -104,7 +104,7 @@ public sealed class HoldoutAppTests : IDisposable
             input.GetProperty("moves").GetInt32(), input.GetProperty("keys").GetInt32()));
         Assert.Equal((50.0, 60.0), (input.GetProperty("lastRelease").GetProperty("x").GetDouble(), input.GetProperty("lastRelease").GetProperty("y").GetDouble()));
 
-        Assert.False(System.IO.File.Exists(reportPath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(reportPath)!, "*.tmp*"));
         Assert.Contains("Scene 'init' loaded.", System.IO.File.ReadAllText(File("holdout.log")));
         Assert.True(System.IO.File.Exists(File("settings.json")));
     }

@@ -75,7 +75,7 @@ public sealed class InputScriptTests
     public void A_missing_file_is_a_script_error_naming_it()
     {
         var path = Path.Combine(Path.GetTempPath(), "holdout-no-such-" + Guid.NewGuid() + ".txt");
-        var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path));
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path, TestContext.Current.CancellationToken));
         Assert.StartsWith(path + ":0: cannot read the input script", e.Message);
     }
 }

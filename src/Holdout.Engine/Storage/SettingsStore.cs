@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Holdout.Engine.Diagnostics;
 
 namespace Holdout.Engine.Storage;
@@ -8,12 +7,18 @@ namespace Holdout.Engine.Storage;
 /// <summary>
 /// Persistent int, float and text values by key; an absent key reads as 0 or an empty text.
 /// Kept in one JSON file, <c>{"ints": {...}, "floats": {...}, "texts": {...}}</c>, rewritten
-/// atomically after every change. A file that cannot be read is moved aside and the game starts
-/// from defaults; a file that cannot be written is reported and the values live on in memory.
+/// atomically after every change; other top-level fields are kept as they are. A file that cannot
+/// be read is moved aside and the game starts from defaults; a value that does not fit its kind
+/// (not a whole number, not a finite float) costs only its key, and the file as it was is copied
+/// aside. A file that cannot be written is reported and the values live on in memory.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
+
+    private const string TempSuffix = ".tmp";
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonWriterOptions WriteOptions = new() { Indented = true };
 
     private readonly SettingsData data;
     private readonly string? path;
@@ -30,11 +35,20 @@ public sealed class SettingsStore
     /// <summary>A store that keeps its values in memory only.</summary>
     public static SettingsStore InMemory(Log log) => new(new SettingsData(), null, log);
 
-    /// <summary>Opens the store in a data folder, recovering from a missing or unreadable file.</summary>
-    public static SettingsStore Open(DataFolder folder, Log log)
+    /// <summary>
+    /// Opens the store in a data folder, recovering from a missing or unreadable file.
+    /// <paramref name="ownsFolder"/>: this game holds the folder's lock, so temporary files of
+    /// earlier saves are leftovers of a game that died while saving, and are removed.
+    /// </summary>
+    public static SettingsStore Open(DataFolder folder, Log log, bool ownsFolder = false)
     {
         var path = folder.File(FileName);
-        return new SettingsStore(Read(path, log), path, log);
+        if (ownsFolder) RemoveLeftoverTemps(folder);
+        var data = Read(path, log, out var repaired);
+        var store = new SettingsStore(data, path, log);
+        // Rewrite at once so that the next start reads the repaired file without a new warning.
+        if (repaired) store.Save();
+        return store;
     }
 
     public string? FilePath => path;
@@ -46,7 +60,19 @@ public sealed class SettingsStore
     public bool HasKey(string key) => data.Ints.ContainsKey(key) || data.Floats.ContainsKey(key) || data.Texts.ContainsKey(key);
 
     public void SetInt(string key, int value) { data.Ints[key] = value; Save(); }
-    public void SetFloat(string key, float value) { data.Floats[key] = value; Save(); }
+
+    /// <summary>Stores a float; NaN and infinities are refused (logged), as the file could not hold them.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            log.Error($"Refused to store {value.ToString(CultureInfo.InvariantCulture)} under the settings key '{key}': only finite numbers are stored.");
+            return;
+        }
+        data.Floats[key] = value;
+        Save();
+    }
+
     public void SetText(string key, string value) { data.Texts[key] = value; Save(); }
 
     public void DeleteKey(string key)
@@ -59,44 +85,69 @@ public sealed class SettingsStore
     public IReadOnlyDictionary<string, float> Floats => data.Floats;
     public IReadOnlyDictionary<string, string> Texts => data.Texts;
 
-    private static SettingsData Read(string path, Log log)
+    /// <summary>Reads the file; <paramref name="repaired"/> is set when values were dropped, so the file should be rewritten.</summary>
+    private static SettingsData Read(string path, Log log, out bool repaired)
     {
+        repaired = false;
         if (!File.Exists(path)) return new SettingsData();
+        var problems = new List<string>();
+        SettingsData read;
         try
         {
-            var text = File.ReadAllText(path);
-            var read = JsonSerializer.Deserialize(text, SettingsJson.Default.SettingsData)
-                       ?? throw new JsonException("the file holds null");
-            read.Ints ??= new(); read.Floats ??= new(); read.Texts ??= new();
-            return read;
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path), ReadOptions);
+            read = SettingsFile.Parse(document.RootElement, problems);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(path, aside);
-                log.Warning($"Settings file {path} could not be read ({e.Message}); kept it as {aside} and started from defaults.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                log.Warning($"Settings file {path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); starting from defaults without saving.");
-                return new SettingsData { ReadOnly = true };
-            }
+            return SetAside(path, e.Message, log);
+        }
+        if (problems.Count == 0) return read;
+
+        var aside = AsideName(path);
+        try
+        {
+            File.Copy(path, aside);
+            log.Warning($"Settings file {path}: {string.Join("; ", problems)}. Kept the file as it was as {aside} and went on with the other values.");
+            repaired = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Settings file {path}: {string.Join("; ", problems)}. Could not copy it aside ({e.Message}); going on with the other values without saving.");
+            read.ReadOnly = true;
+        }
+        return read;
+    }
+
+    private static SettingsData SetAside(string path, string why, Log log)
+    {
+        var aside = AsideName(path);
+        try
+        {
+            File.Move(path, aside);
+            log.Warning($"Settings file {path} could not be read ({why}); kept it as {aside} and started from defaults.");
             return new SettingsData();
         }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Settings file {path} could not be read ({why}) nor moved aside ({moveError.Message}); starting from defaults without saving.");
+            return new SettingsData { ReadOnly = true };
+        }
     }
+
+    private static string AsideName(string path) =>
+        path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
 
     private void Save()
     {
         if (path == null || data.ReadOnly) return;
-        var temp = path + ".tmp";
+        // A name of its own per save: a leftover of another save, file or folder, is never in the way.
+        var temp = $"{path}.{Environment.ProcessId}-{Random.Shared.Next():x8}{TempSuffix}";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, data, SettingsJson.Default.SettingsData);
+                using (var writer = new Utf8JsonWriter(stream, WriteOptions)) SettingsFile.Write(writer, data);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -109,19 +160,14 @@ public sealed class SettingsStore
             try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
         }
     }
+
+    private static void RemoveLeftoverTemps(DataFolder folder)
+    {
+        try
+        {
+            foreach (var leftover in Directory.EnumerateFiles(folder.Path, FileName + ".*" + TempSuffix))
+                File.Delete(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 }
-
-internal sealed class SettingsData
-{
-    [JsonPropertyName("ints")] public Dictionary<string, int> Ints { get; set; } = new();
-    [JsonPropertyName("floats")] public Dictionary<string, float> Floats { get; set; } = new();
-    [JsonPropertyName("texts")] public Dictionary<string, string> Texts { get; set; } = new();
-
-    /// <summary>Set when an unreadable file could not be moved aside: never overwrite the only copy.</summary>
-    [JsonIgnore] public bool ReadOnly { get; set; }
-}
-
-[JsonSourceGenerationOptions(WriteIndented = true, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip,
-    NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
-[JsonSerializable(typeof(SettingsData))]
-internal sealed partial class SettingsJson : JsonSerializerContext;

@@ -39,7 +39,7 @@ public sealed class HoldoutCommand
     /// <summary>Reads a successful parse into options; throws <see cref="UsageException"/> on contradictions.</summary>
     public RunOptions Read(ParseResult result)
     {
-        if (result.Errors.Count > 0) throw new UsageException(string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)));
+        if (result.Errors.Count > 0) throw new UsageException(string.Join(Environment.NewLine, result.Errors.Select(e => Shorten(e.Message))));
 
         var options = new RunOptions
         {
@@ -59,6 +59,11 @@ public sealed class HoldoutCommand
             Levels = result.GetValue(levels),
         };
 
+        NotEmpty("--data-dir", options.DataDir, "a folder");
+        NotEmpty("--scene", options.Scene, "a scene name");
+        NotEmpty("--input", options.InputFile, "a file name");
+        NotEmpty("--report", options.ReportFile, "a file name");
+        NotEmpty("--screenshot", options.ScreenshotFile, "a file name");
         if (result.GetValue(screenshotAt) != null && options.ScreenshotFile == null) throw new UsageException("--screenshot-at needs --screenshot FILE.");
         if (options.Headless && options.ScreenshotFile != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless.");
         if (options.Levels != null && !options.Autoplay) throw new UsageException("--levels needs --autoplay.");
@@ -66,4 +71,15 @@ public sealed class HoldoutCommand
         if (options.Headless) options = options with { Seconds = options.Seconds ?? RunOptions.DefaultHeadlessSeconds };
         return options;
     }
+
+    private static void NotEmpty(string option, string? value, string what)
+    {
+        if (value != null && string.IsNullOrWhiteSpace(value)) throw new UsageException($"{option} needs {what}, not an empty string.");
+    }
+
+    /// <summary>The parser quotes what it could not read: keep a huge argument out of the message.</summary>
+    private static string Shorten(string message) =>
+        message.Length <= MaxMessageLength ? message : message[..(MaxMessageLength - 3)] + "...";
+
+    private const int MaxMessageLength = 200;
 }

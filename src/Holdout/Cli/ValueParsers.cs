@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.CommandLine.Parsing;
 using Holdout.Engine.Diagnostics;
+using Holdout.Files;
 
 namespace Holdout.Cli;
 
@@ -12,7 +13,7 @@ internal static class ValueParsers
         var text = Single(result);
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) && value >= 0)
             return value;
-        result.AddError($"{Option(result)} expects seconds (a number of 0 or more), not '{text}'.");
+        result.AddError($"{Option(result)} expects seconds (a number of 0 or more), not {Quote.Short(text)}.");
         return null;
     }
 
@@ -20,7 +21,7 @@ internal static class ValueParsers
     {
         var text = Single(result);
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
-        result.AddError($"{Option(result)} expects a whole number, not '{text}'.");
+        result.AddError($"{Option(result)} expects a whole number, not {Quote.Short(text)}.");
         return null;
     }
 
@@ -28,7 +29,7 @@ internal static class ValueParsers
     {
         var text = Single(result);
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0) return value;
-        result.AddError($"{Option(result)} expects a positive number of pixels, not '{text}'.");
+        result.AddError($"{Option(result)} expects a positive number of pixels, not {Quote.Short(text)}.");
         return 0;
     }
 
@@ -42,7 +43,7 @@ internal static class ValueParsers
             case "warn" or "warning": return LogLevel.Warning;
             case "error": return LogLevel.Error;
         }
-        result.AddError($"{Option(result)} expects debug, info, warning or error, not '{text}'.");
+        result.AddError($"{Option(result)} expects debug, info, warning or error, not {Quote.Short(text)}.");
         return LogLevel.Info;
     }
 

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using Holdout.Engine;
 using Holdout.Engine.Reports;
+using Holdout.Files;
 
 namespace Holdout.Reports;
 
@@ -11,8 +12,8 @@ public readonly record struct RunSummary(int Seed, long Frames, double Seconds);
 /// <summary>
 /// The JSON report written at the end of a run: the run's own fields (<c>seed</c>, <c>frames</c>,
 /// <c>seconds</c>, <c>scene</c>), then every registered section. A section that fails is reported
-/// in its place as <c>{"error": ...}</c> so the rest of the report survives. The file is replaced
-/// atomically, so readers never see half a report.
+/// in its place as <c>{"error": ...}</c> so the rest of the report survives. The file is written
+/// through <see cref="OutputFile"/>, so readers never see half a report.
 /// </summary>
 public sealed class RunReport
 {
@@ -43,10 +44,18 @@ public sealed class RunReport
         foreach (var section in Sections) section.Attach(game);
     }
 
-    /// <summary>Writes the report; returns the names of the sections that failed (their errors are logged).</summary>
+    /// <summary>Writes the report to <paramref name="path"/>; returns the names of the sections that failed (their errors are logged).</summary>
     public IReadOnlyList<string> Write(string path, GameInstance game, RunSummary summary)
     {
-        var failed = new List<string>();
+        var content = Render(game, summary, out var failed);
+        OutputFile.Check("--report", path).Write(content);
+        return failed;
+    }
+
+    /// <summary>The report's JSON text, with a final newline; <paramref name="failed"/> names the sections that failed (their errors are logged).</summary>
+    public ReadOnlyMemory<byte> Render(GameInstance game, RunSummary summary, out IReadOnlyList<string> failed)
+    {
+        var failures = new List<string>();
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
@@ -60,7 +69,7 @@ public sealed class RunReport
                 writer.WritePropertyName(section.Name);
                 if (!TryWriteSection(section, game, out var value, out var error))
                 {
-                    failed.Add(section.Name);
+                    failures.Add(section.Name);
                     game.Log.Error($"The report section '{section.Name}' failed: {error}");
                     writer.WriteStartObject();
                     writer.WriteString("error", error!.Message);
@@ -70,8 +79,9 @@ public sealed class RunReport
             }
             writer.WriteEndObject();
         }
-        WriteAtomically(path, buffer.WrittenSpan);
-        return failed;
+        buffer.Write("\n"u8);
+        failed = failures;
+        return buffer.WrittenMemory;
     }
 
     /// <summary>Writes one section to its own buffer, so a failure cannot leave the report half-written.</summary>
@@ -93,28 +103,6 @@ public sealed class RunReport
             value = default;
             error = e;
             return false;
-        }
-    }
-
-    private static void WriteAtomically(string path, ReadOnlySpan<byte> content)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var temp = full + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                stream.WriteByte((byte)'\n');
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-            throw;
         }
     }
 }

@@ -1,5 +1,7 @@
 using System.CommandLine;
 using Holdout.Cli;
+using Holdout.Engine.Storage;
+using Holdout.Files;
 
 namespace Holdout.Running;
 
@@ -20,9 +22,10 @@ public static class HoldoutApp
         if (parsed.Errors.Count == 0 && parsed.Action != null)
             return parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
 
+        RunOptions? options = null;
         try
         {
-            var options = command.Read(parsed);
+            options = command.Read(parsed);
             return options.Headless ? HeadlessRun.Run(options, setup, stderr, stop) : WindowRun.Run(options, setup, stderr, stop);
         }
         catch (UsageException e)
@@ -31,21 +34,39 @@ public static class HoldoutApp
             stderr.WriteLine("Try 'holdout --help' for the options.");
             return ExitUsage;
         }
+        catch (DataFolderInUseException e)
+        {
+            stderr.WriteLine($"holdout: {e.Message}");
+            return ExitError;
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            stderr.WriteLine($"holdout: stopped before the run began, while waiting for the input script {Quote.Short(options?.InputFile ?? "")}.");
+            return ExitError;
+        }
         catch (Exception e)
         {
-            stderr.WriteLine($"holdout: unexpected error: {e.GetType().Name}: {e.Message}");
-            stderr.WriteLine(e.StackTrace);
+            // The user gets one line; the stack trace goes to the log file.
+            var logged = CrashLog.Append(options, e);
+            stderr.WriteLine($"holdout: unexpected error: {e.GetType().Name}: {FirstLine(e.Message)}");
+            stderr.WriteLine(logged != null ? $"The details are in {logged}." : "The details could not be written to the log.");
             return ExitError;
         }
     }
 
-    /// <summary>The exit code of a finished session: failing report sections make it an error.</summary>
-    internal static int Finish(Session session, TextWriter stderr, CancellationToken stop)
+    /// <summary>The exit code of a finished session: failing report sections or a report not written make it an error.</summary>
+    internal static int Finish(Session session, TextWriter stderr, CancellationToken stop, IReadOnlyList<string>? earlierProblems = null)
     {
         if (stop.IsCancellationRequested) session.Game.Log.Info($"Stopped by a signal at {session.Elapsed:0.###} s.");
-        var failed = session.Finish();
-        if (failed.Count == 0) return ExitOk;
-        stderr.WriteLine($"holdout: the report sections {string.Join(", ", failed)} failed; see the log.");
-        return ExitError;
+        var problems = (earlierProblems ?? []).Concat(session.Finish(stop)).ToList();
+        foreach (var problem in problems) stderr.WriteLine($"holdout: {problem}");
+        return problems.Count == 0 ? ExitOk : ExitError;
+    }
+
+    private static string FirstLine(string text)
+    {
+        var end = text.IndexOfAny(['\r', '\n']);
+        var line = end < 0 ? text : text[..end];
+        return line.Length <= 200 ? line : line[..197] + "...";
     }
 }

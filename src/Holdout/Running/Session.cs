@@ -3,6 +3,7 @@ using Holdout.Engine;
 using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Storage;
+using Holdout.Files;
 using Holdout.Reports;
 using Holdout.Scripting;
 
@@ -17,10 +18,12 @@ public sealed class Session : IDisposable
     private readonly RunOptions options;
     private readonly InputScriptPlayer? script;
     private readonly RunReport report;
+    private readonly OutputFile? reportFile;
     private readonly IInputSource? autoPlayer;
 
-    private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, IInputSource? autoPlayer, RunReport report, int seed)
+    private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, IInputSource? autoPlayer, RunReport report, OutputFile? reportFile, int seed)
     {
+        this.reportFile = reportFile;
         this.options = options;
         Game = game;
         this.script = script;
@@ -41,23 +44,29 @@ public sealed class Session : IDisposable
     public bool IsOver => (options.Seconds is { } limit && Elapsed >= limit - 1e-9) || autoPlayer?.Finished == true;
 
     /// <summary>
-    /// Checks everything the command line names (the scene, the input script) before anything is
-    /// created; throws <see cref="UsageException"/> on the first problem.
+    /// Checks everything the command line names (the scene, the input script, the output files and
+    /// the data folder) before anything is created; throws <see cref="UsageException"/> on the first
+    /// problem. <paramref name="stop"/> ends a wait for an input script that is a pipe.
     /// </summary>
-    public static RunPlan Plan(RunOptions options, GameSetup setup)
+    public static RunPlan Plan(RunOptions options, GameSetup setup, CancellationToken stop = default)
     {
         var probe = new SceneRegistry();
         setup.RegisterScenes(probe);
         var sceneName = options.Scene ?? GameSetup.FirstScene;
         if (!probe.Contains(sceneName))
-            throw new UsageException($"There is no scene named '{sceneName}'. Known scenes: {string.Join(", ", probe.Names)}.");
+            throw new UsageException($"There is no scene named {Quote.Short(sceneName)}. Known scenes: {string.Join(", ", probe.Names)}.");
         if (options.Autoplay && setup.CreateAutoPlayer == null) throw new UsageException("This game has no built-in player for --autoplay.");
         try
         {
-            var script = options.InputFile != null ? InputScript.Load(options.InputFile) : null;
-            return new RunPlan(options, setup, sceneName, script);
+            var script = options.InputFile != null ? InputScript.Load(options.InputFile, stop) : null;
+            var report = options.ReportFile != null ? OutputFile.Check("--report", options.ReportFile) : null;
+            var screenshot = options.ScreenshotFile != null ? OutputFile.Check("--screenshot", options.ScreenshotFile) : null;
+            // Last, because it creates the folder: a run refused above leaves nothing behind.
+            var dataDir = options.DataDir != null ? WritableFolder.Check("--data-dir", options.DataDir) : null;
+            return new RunPlan(options, setup, sceneName, script) { Report = report, Screenshot = screenshot, DataDir = dataDir };
         }
         catch (InputScriptException e) { throw new UsageException(e.Message); }
+        catch (UnusablePathException e) { throw new UsageException(e.Message); }
     }
 
     /// <summary>
@@ -67,12 +76,13 @@ public sealed class Session : IDisposable
     public static Session Start(RunPlan plan, TextWriter log, int seed, Action<GameInstance>? created = null)
     {
         var (options, setup, sceneName, script) = plan;
+        var dataDir = plan.DataDir ?? options.DataDir;
         var report = RunReport.WithEngineSections();
         setup.RegisterReportSections(report.Sections);
 
         var game = new GameInstance(new GameOptions
         {
-            DataFolder = options.DataDir != null ? new DataFolder(options.DataDir) : DataFolder.Default(),
+            DataFolder = dataDir != null ? new DataFolder(dataDir) : DataFolder.Default(),
             Seed = seed,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
@@ -87,7 +97,7 @@ public sealed class Session : IDisposable
             game.Log.Info($"Starting scene '{sceneName}' with seed {seed}.");
             game.LoadSceneNow(sceneName);
             var autoPlayer = options.Autoplay ? setup.CreateAutoPlayer!(options.Levels) : null;
-            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, seed);
+            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, plan.Report, seed);
         }
         catch
         {
@@ -110,17 +120,39 @@ public sealed class Session : IDisposable
         Elapsed = frameEnd;
     }
 
-    /// <summary>Writes the report if one was asked for; returns the report sections that failed.</summary>
-    public IReadOnlyList<string> Finish()
+    /// <summary>
+    /// Writes the report if one was asked for; returns what went wrong (failed sections, a report
+    /// that could not be written), each in one line. The details are in the log.
+    /// </summary>
+    public IReadOnlyList<string> Finish(CancellationToken stop = default)
     {
-        if (options.ReportFile == null) return [];
-        var failed = report.Write(options.ReportFile, Game, new RunSummary(Seed, Frames, Elapsed));
-        Game.Log.Info($"Report written to {options.ReportFile}.");
-        return failed;
+        if (reportFile == null) return [];
+        var content = report.Render(Game, new RunSummary(Seed, Frames, Elapsed), out var failed);
+        var problems = new List<string>();
+        if (failed.Count > 0) problems.Add($"the report sections {string.Join(", ", failed)} failed; see the log.");
+        try
+        {
+            reportFile.Write(content, stop);
+            Game.Log.Info($"Report written to {reportFile.Path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OperationCanceledException)
+        {
+            var why = e is OperationCanceledException ? "stopped while waiting for a reader" : e.Message;
+            Game.Log.Error($"Cannot write the report to {reportFile.Path}: {why}");
+            problems.Add($"cannot write the report to {Quote.Short(reportFile.Path)}: {why}");
+        }
+        return problems;
     }
 
     public void Dispose() => Game.Dispose();
 }
 
-/// <summary>A checked command line: the scene to start in and the input script, read.</summary>
-public sealed record RunPlan(RunOptions Options, GameSetup Setup, string Scene, InputScript? Script);
+/// <summary>A checked command line: the scene to start in, the input script read, the output files and the data folder checked.</summary>
+public sealed record RunPlan(RunOptions Options, GameSetup Setup, string Scene, InputScript? Script)
+{
+    public OutputFile? Report { get; init; }
+    public OutputFile? Screenshot { get; init; }
+
+    /// <summary>The data folder, created and found writable; null for the default one.</summary>
+    public string? DataDir { get; init; }
+}

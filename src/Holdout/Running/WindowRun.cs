@@ -1,5 +1,6 @@
 using Holdout.Cli;
 using Holdout.Engine.Raylib;
+using Holdout.Files;
 
 namespace Holdout.Running;
 
@@ -10,7 +11,7 @@ public static class WindowRun
 
     public static int Run(RunOptions options, GameSetup setup, TextWriter stderr, CancellationToken stop = default)
     {
-        var plan = Session.Plan(options, setup);
+        var plan = Session.Plan(options, setup, stop);
         // Opening a window without a display crashes the process inside the window library: check first.
         if (!Display.IsAvailable(out var reason))
         {
@@ -26,27 +27,48 @@ public static class WindowRun
                 window = new RaylibWindow(game, options.Width, options.Height, Title);
                 game.Renderer = window;
             });
-            var screenshotPending = options.ScreenshotFile != null;
+            var screenshot = plan.Screenshot;
+            var screenshotPending = screenshot != null;
+            var problems = new List<string>();
             while (!window!.CloseRequested && !session.IsOver && !stop.IsCancellationRequested)
             {
                 var frameTime = window.PollInput();
                 // The frame that reaches the screenshot's time is captured while it is drawn.
                 var capture = screenshotPending && session.Elapsed + Math.Min(frameTime, Engine.Core.Clock.MaxFrameTime) >= options.ScreenshotAt - 1e-9;
-                if (capture) window.CaptureNextFrame(options.ScreenshotFile!);
+                var temp = capture ? screenshot!.NewTemp() : null;
+                if (temp != null) window.CaptureNextFrame(temp);
                 session.Step(frameTime);
-                if (capture)
+                if (temp != null)
                 {
-                    session.Game.Log.Info($"Screenshot at {session.Elapsed:0.###} s saved to {options.ScreenshotFile}.");
+                    if (SaveScreenshot(session, screenshot!, temp, stop) is { } problem) problems.Add(problem);
                     screenshotPending = false;
                 }
             }
             if (screenshotPending)
                 session.Game.Log.Warning($"The run ended at {session.Elapsed:0.###} s, before the screenshot at {options.ScreenshotAt} s.");
-            return HoldoutApp.Finish(session, stderr, stop);
+            return HoldoutApp.Finish(session, stderr, stop, problems);
         }
         finally
         {
             window?.Dispose();
+        }
+    }
+
+    /// <summary>Puts the captured frame in place; returns the problem, in one line, when it could not be saved.</summary>
+    private static string? SaveScreenshot(Session session, OutputFile screenshot, string temp, CancellationToken stop)
+    {
+        var log = session.Game.Log;
+        try
+        {
+            if (!File.Exists(temp)) throw new IOException("the frame could not be captured; see the log");
+            screenshot.Commit(temp, stop);
+            log.Info($"Screenshot at {session.Elapsed:0.###} s saved to {screenshot.Path}.");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OperationCanceledException)
+        {
+            log.Error($"Cannot save the screenshot to {screenshot.Path}: {e.Message}");
+            return $"cannot save the screenshot to {Quote.Short(screenshot.Path)}: {e.Message}";
         }
     }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
+using Holdout.Files;
 using Holdout.Engine.Input;
 
 namespace Holdout.Scripting;
@@ -23,15 +25,56 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptEvent> Events { get; }
 
-    public static InputScript Load(string path)
+    /// <summary>The largest script read, in bytes.</summary>
+    public const int MaxBytes = 8 * 1024 * 1024;
+
+    /// <summary>The longest line, in characters, comment included.</summary>
+    public const int MaxLineLength = 1000;
+
+    public const int MaxEvents = 500_000;
+
+    /// <summary>The farthest a position may lie from the screen's corner, in pixels along each axis.</summary>
+    public const float MaxCoordinate = 1_000_000;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// Reads and parses a script. A pipe or a device may never deliver: <paramref name="stop"/> ends
+    /// the wait with <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public static InputScript Load(string path, CancellationToken stop = default)
     {
-        string text;
-        try { text = System.IO.File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        InputScriptException Unreadable(string why) => new(path, 0, $"cannot read the input script: {why}");
+
+        var kind = FileKinds.Of(path);
+        if (kind is FileKind.Directory or FileKind.BlockDevice or FileKind.Socket) throw Unreadable($"it is {FileKinds.Describe(kind)}");
+        var reading = Task.Run(() => ReadAtMost(path, MaxBytes), CancellationToken.None);
+        byte[]? bytes;
+        try { reading.Wait(stop); bytes = reading.Result; }
+        catch (AggregateException e) when (e.InnerException is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            throw new InputScriptException(path, 0, $"cannot read the input script: {e.Message}");
+            throw Unreadable(e.InnerException.Message);
         }
+        if (bytes == null) throw Unreadable($"it is larger than {MaxBytes / (1024 * 1024)} MiB");
+        string text;
+        try { text = StrictUtf8.GetString(bytes); }
+        catch (DecoderFallbackException) { throw Unreadable("it is not UTF-8 text"); }
         return Parse(text, path);
+    }
+
+    /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>.</summary>
+    private static byte[]? ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+        var buffer = new byte[64 * 1024];
+        using var content = new MemoryStream();
+        int read;
+        while ((read = stream.Read(buffer)) > 0)
+        {
+            if (content.Length + read > limit) return null;
+            content.Write(buffer, 0, read);
+        }
+        return content.ToArray();
     }
 
     public static InputScript Parse(string text, string file)
@@ -41,11 +84,13 @@ public sealed class InputScript
         foreach (var rawLine in text.AsSpan().EnumerateLines())
         {
             lineNumber++;
+            if (rawLine.Length > MaxLineLength) throw new InputScriptException(file, lineNumber, $"the line is longer than {MaxLineLength} characters");
             var line = rawLine;
             var hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             var words = line.ToString().Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;
+            if (events.Count == MaxEvents) throw new InputScriptException(file, lineNumber, $"the script has more than {MaxEvents} events");
             events.Add(ParseLine(words, file, lineNumber));
         }
         // A stable sort: lines of the same time keep their order.
@@ -57,8 +102,8 @@ public sealed class InputScript
     {
         InputScriptException Error(string problem) => new(file, line, problem);
 
-        if (!TryNumber(words[0], out var time)) throw Error($"'{words[0]}' is not a time in seconds");
-        if (time < 0) throw Error($"the time {words[0]} is negative");
+        if (!TryNumber(words[0], out var time)) throw Error($"{Quote.Short(words[0])} is not a time in seconds");
+        if (time < 0) throw Error($"the time {Quote.Cut(words[0])} is negative");
         if (words.Length < 2) throw Error("an event is missing after the time");
 
         var name = words[1].ToLowerInvariant();
@@ -75,21 +120,26 @@ public sealed class InputScript
             case "keyup": return new ScriptEvent(time, ScriptAction.KeyUp, line, Key: KeyName(args));
             case "key": return new ScriptEvent(time, ScriptAction.Key, line, Key: KeyName(args));
             default:
-                throw Error($"unknown event '{words[1]}' (expected press, drag, release, click, keydown, keyup or key)");
+                throw Error($"unknown event {Quote.Short(words[1])} (expected press, drag, release, click, keydown, keyup or key)");
         }
 
         Vector2 Position(ReadOnlySpan<string> a)
         {
             if (a.Length != 2) throw Error($"'{name}' needs X and Y in pixels, got {a.Length} argument{(a.Length == 1 ? "" : "s")}");
-            if (!TryNumber(a[0], out var x)) throw Error($"X '{a[0]}' is not a number");
-            if (!TryNumber(a[1], out var y)) throw Error($"Y '{a[1]}' is not a number");
-            return new Vector2((float)x, (float)y);
+            return new Vector2(Coordinate("X", a[0]), Coordinate("Y", a[1]));
+        }
+
+        float Coordinate(string axis, string word)
+        {
+            if (!TryNumber(word, out var value)) throw Error($"{axis} {Quote.Short(word)} is not a number");
+            if (Math.Abs(value) > MaxCoordinate) throw Error($"{axis} {Quote.Short(word)} is out of range (at most {MaxCoordinate} pixels either way)");
+            return (float)value;
         }
 
         Key KeyName(ReadOnlySpan<string> a)
         {
             if (a.Length != 1) throw Error($"'{name}' needs one key name, got {a.Length} arguments");
-            if (!Keys.TryParse(a[0], out var key)) throw Error($"unknown key '{a[0]}'");
+            if (!Keys.TryParse(a[0], out var key)) throw Error($"unknown key {Quote.Short(a[0])}");
             return key;
         }
     }

@@ -1,0 +1,163 @@
+using System.Runtime.ExceptionServices;
+namespace Holdout.Files;
+
+/// <summary>
+/// A file a run writes (the report, the screenshot), checked before the run starts. A regular file
+/// or a new name is replaced whole: the content goes to a temporary file beside it, which is then
+/// renamed over it, so readers never see half of it. A pipe or a character device (<c>/dev/stdout</c>,
+/// <c>/dev/null</c>) is written in place and stays what it is; anything else is refused.
+/// </summary>
+public sealed class OutputFile
+{
+    private OutputFile(string option, string path, string fullPath)
+    {
+        Option = option;
+        Path = path;
+        FullPath = fullPath;
+    }
+
+    /// <summary>The option that named the file, for messages.</summary>
+    public string Option { get; }
+
+    /// <summary>The path as given.</summary>
+    public string Path { get; }
+
+    public string FullPath { get; }
+
+    /// <summary>Checks that <paramref name="path"/> can take the output; throws <see cref="UnusablePathException"/> saying why not.</summary>
+    public static OutputFile Check(string option, string path)
+    {
+        UnusablePathException Refused(string why) => new($"{option} {Quote.Short(path)}: {why}.");
+
+        if (string.IsNullOrWhiteSpace(path)) throw new UnusablePathException($"{option} needs a file name, not an empty string.");
+        string full;
+        try { full = System.IO.Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { throw Refused("not a usable path"); }
+
+        var kind = FileKinds.Of(full);
+        switch (kind)
+        {
+            case FileKind.Regular or FileKind.Missing:
+                var folder = System.IO.Path.GetDirectoryName(Resolve(full))!;
+                var folderKind = FileKinds.Of(folder);
+                if (folderKind == FileKind.Missing) throw Refused($"the folder {Quote.Short(folder)} does not exist");
+                if (folderKind != FileKind.Directory) throw Refused($"{Quote.Short(folder)} is not a folder");
+                if (!CanCreateFileIn(folder, out var error)) throw Refused($"cannot write in the folder {Quote.Short(folder)} ({error})");
+                break;
+            case FileKind.Fifo or FileKind.CharacterDevice:
+                break;
+            case FileKind.Directory:
+                throw Refused("is a folder; give a file name");
+            default:
+                throw Refused($"is {FileKinds.Describe(kind)}; give a file name, a pipe or a terminal");
+        }
+        return new OutputFile(option, path, full);
+    }
+
+    /// <summary>True when the target is replaced by a rename; false when it is written in place.</summary>
+    public bool IsReplaced => FileKinds.Of(FullPath) is FileKind.Regular or FileKind.Missing;
+
+    /// <summary>
+    /// Writes <paramref name="content"/> to the file. Writing in place waits for a reader on a pipe;
+    /// <paramref name="stop"/> ends that wait with <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public void Write(ReadOnlyMemory<byte> content, CancellationToken stop = default)
+    {
+        if (!IsReplaced)
+        {
+            WriteInPlace(content, stop);
+            return;
+        }
+        var target = Resolve(FullPath);
+        var temp = NewTempBeside(target);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content.Span);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, target, overwrite: true);
+        }
+        catch
+        {
+            DeleteQuietly(temp);
+            throw;
+        }
+    }
+
+    /// <summary>A fresh temporary path with the target's extension, for a writer that wants a path; hand it to <see cref="Commit"/>.</summary>
+    public string NewTemp() =>
+        IsReplaced ? NewTempBeside(Resolve(FullPath)) : System.IO.Path.Combine(System.IO.Path.GetTempPath(), System.IO.Path.GetFileName(NewTempBeside(FullPath)));
+
+    /// <summary>Puts a file written at a path from <see cref="NewTemp"/> in place, and removes the temporary file.</summary>
+    public void Commit(string temp, CancellationToken stop = default)
+    {
+        try
+        {
+            if (IsReplaced) File.Move(temp, Resolve(FullPath), overwrite: true);
+            else WriteInPlace(File.ReadAllBytes(temp), stop);
+        }
+        finally { DeleteQuietly(temp); }
+    }
+
+    private void WriteInPlace(ReadOnlyMemory<byte> content, CancellationToken stop)
+    {
+        void Write()
+        {
+            using var stream = new FileStream(FullPath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            stream.Write(content.Span);
+        }
+
+        // Opening a pipe waits for its reader. After a stop, a second signal ends the process instead.
+        if (stop.IsCancellationRequested)
+        {
+            Write();
+            return;
+        }
+        var writing = Task.Run(Write, CancellationToken.None);
+        try { writing.Wait(stop); }
+        catch (AggregateException e) { ExceptionDispatchInfo.Throw(e.InnerException!); }
+    }
+
+    /// <summary>The final target of a symbolic link, so that a link is kept and what it points to is replaced.</summary>
+    private static string Resolve(string full)
+    {
+        try { return new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full; }
+        catch (IOException) { return full; }
+    }
+
+    private static string NewTempBeside(string target)
+    {
+        var name = System.IO.Path.GetFileNameWithoutExtension(target);
+        var unique = $"{Environment.ProcessId}-{Random.Shared.Next():x8}";
+        return System.IO.Path.Combine(System.IO.Path.GetDirectoryName(target)!, $".{name}.{unique}.tmp{System.IO.Path.GetExtension(target)}");
+    }
+
+    internal static bool CanCreateFileIn(string folder, out string? error)
+    {
+        var probe = NewTempBeside(System.IO.Path.Combine(folder, "probe"));
+        try
+        {
+            new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
+            File.Delete(probe);
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e switch
+            {
+                UnauthorizedAccessException => "permission denied",
+                FileNotFoundException or DirectoryNotFoundException => "no file can be made there",
+                _ => e.Message.Replace(probe, "a new file"),
+            };
+            return false;
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
