@@ -58,7 +58,7 @@ public sealed class SquadBench : IBench
     {
         var canvas = Hud.CreateCanvas(scene);
         var camera = scene.CreateObject("MainCamera").AddBehaviour<Camera>(c => c.fieldOfView = 52f);
-        var squad = SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera);
+        var squad = SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera, SquadBuilder.LoadArsenal().Value!);
         var wall = scene.CreateObject("Target");
         wall.Layer = GameLayers.Enemy;
         wall.Node.Position = new Vector3(0f, 1f, 30f);

@@ -26,9 +26,18 @@ public partial class Camera : Behaviour
     /// <summary>Distances in metres over which lit surfaces fade into the clear colour; no fog unless <see cref="fogEnd"/> exceeds <see cref="fogStart"/>.</summary>
     public float fogStart;
     public float fogEnd;
+    /// <summary>Extra textures this camera's view is asked to provide for effects that sample it.</summary>
+    public DepthTextureMode depthTextureMode;
 
     /// <summary>Projection aspect (width / height) for a viewport.</summary>
     public float AspectFor(int width, int height) => height <= 0 ? 1f : (float)width / height;
+}
+
+public enum DepthTextureMode
+{
+    None,
+    /// <summary>A depth map of the camera's view.</summary>
+    Depth,
 }
 
 /// <summary>An off-screen target for a camera. With only a depth format it holds a depth map shaders can sample.</summary>

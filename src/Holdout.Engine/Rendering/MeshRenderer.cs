@@ -21,4 +21,20 @@ public partial class MeshRenderer : Behaviour
         get => materials.Length > 0 ? materials[0] : null;
         set => materials = value == null ? [] : [value];
     }
+
+    /// <summary>
+    /// The material of <paramref name="slot"/> as this renderer's own: the first call puts a copy of
+    /// the shared material (same name and properties) into the slot, so later changes to it show on
+    /// this renderer only. Null for a slot the renderer does not have.
+    /// </summary>
+    public Material? OwnMaterial(int slot)
+    {
+        if ((uint)slot >= (uint)materials.Length) return null;
+        if (ownCopies.Length < materials.Length) Array.Resize(ref ownCopies, materials.Length);
+        // A slot given another material since its copy was made is shared again.
+        if (ownCopies[slot] != materials[slot]) ownCopies[slot] = materials[slot] = materials[slot].Clone();
+        return materials[slot];
+    }
+
+    [NotCloned] private Material?[] ownCopies = [];
 }

@@ -7,6 +7,8 @@ namespace Holdout.Game.Enemies;
 internal sealed class WaveFileJson
 {
     [JsonPropertyName("levels")] public List<WaveJson?>? Levels { get; set; }
+
+    [JsonExtensionData] public Dictionary<string, JsonElement>? Unknown { get; set; }
 }
 
 internal sealed class WaveJson
@@ -15,9 +17,10 @@ internal sealed class WaveJson
 
     /// <summary>Names rather than the enum, so that a wrong name is reported with its position and text.</summary>
     [JsonPropertyName("enemiesType")] public List<string?>? EnemiesType { get; set; }
+
+    [JsonExtensionData] public Dictionary<string, JsonElement>? Unknown { get; set; }
 }
 
-[JsonSourceGenerationOptions(AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSourceGenerationOptions(AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip)]
 [JsonSerializable(typeof(WaveFileJson))]
 internal sealed partial class WaveAssetJsonContext : JsonSerializerContext;

@@ -54,7 +54,7 @@ internal static class LevelScene
         var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create());
         scene.CreateObject("Enemies").AddBehaviour<Enemies.Enemies>(e =>
         {
-            e.configs = [.. waves.Waves];
+            e.configs = [.. waves.Value ?? []];
             e.spawnPoints = SpawnPoints(scene);
             e.waveError = waves.Succeeded ? null : waves.Error;
         });

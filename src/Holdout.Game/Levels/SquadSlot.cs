@@ -1,5 +1,4 @@
 using Holdout.Game.Squad;
-using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Levels;
 
@@ -9,17 +8,10 @@ internal static class SquadSlot
     /// <summary>The squad, or null with <paramref name="error"/> saying why there is none (a bad weapons asset).</summary>
     public static SquadParts? Place(LevelSite site, out string? error)
     {
-        var root = site.Scene.CreateObject("Squad");
-        try
-        {
-            error = null;
-            return SquadBuilder.Build(root.Node, site.Hud.FightHud.Node, site.View);
-        }
-        catch (WeaponAssetException e)
-        {
-            root.Remove();
-            error = e.Message;
-            return null;
-        }
+        var arsenal = SquadBuilder.LoadArsenal();
+        error = arsenal.Succeeded ? null : arsenal.Error;
+        return arsenal.Value is { } weapons
+            ? SquadBuilder.Build(site.Scene.CreateObject("Squad").Node, site.Hud.FightHud.Node, site.View, weapons)
+            : null;
     }
 }

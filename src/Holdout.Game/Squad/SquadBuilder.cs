@@ -19,6 +19,9 @@ public sealed record SquadParts(
     LookAtScope Aim,
     IReadOnlyDictionary<string, WeaponConfig> Weapons);
 
+/// <summary>The projectile templates and the checked weapons, by name, that a squad is built with.</summary>
+public sealed record SquadArsenal(Projectiles Projectiles, IReadOnlyDictionary<string, WeaponConfig> Weapons);
+
 /// <summary>
 /// Builds the squad into a scene: five members in a line behind their cover, each with her weapon
 /// and automatic fire; the squad manager and the camera rig that follows the chosen member; the aim
@@ -33,22 +36,33 @@ public static class SquadBuilder
     public static readonly Vector3 CameraAttackPlace = new(0f, 0.05f, 0.2f);
 
     /// <summary>
-    /// Builds the squad under <paramref name="root"/> (members face its +Z), its HUD under
-    /// <paramref name="hudCanvas"/>, and moves <paramref name="viewCamera"/> into the camera rig.
-    /// Weapons come from the asset beside the executable unless <paramref name="weaponsFile"/> names another;
-    /// a bad asset throws <see cref="WeaponAssetException"/> and nothing is built.
+    /// The projectiles and the weapons of every member, from the asset beside the executable unless
+    /// <paramref name="weaponsFile"/> names another. A bad entry, or a member's weapon the file lacks,
+    /// is an error and gives no arsenal.
     /// </summary>
-    public static SquadParts Build(SceneNode root, SceneNode hudCanvas, Camera viewCamera, string? weaponsFile = null)
+    public static AssetLoad<SquadArsenal> LoadArsenal(string? weaponsFile = null)
     {
-        var scene = root.Object.Scene ?? throw new ArgumentException("The squad's root must be in a scene.", nameof(root));
+        var path = weaponsFile ?? WeaponAssets.DefaultPath;
         var projectiles = new Projectiles();
-        var weapons = WeaponAssets.Load(weaponsFile ?? WeaponAssets.DefaultPath, projectiles.ByName);
-        var members = SquadMembers.All;
-        var missing = Array.Find(members, m => !weapons.ContainsKey(m.WeaponConfig));
-        if (missing != null)
-            throw new WeaponAssetException(Path.GetFileName(weaponsFile ?? WeaponAssets.DefaultPath), $"weapons.{missing.WeaponConfig}", $"is missing ({missing.Name} carries it)");
+        var load = WeaponAssets.Load(path, projectiles.ByName);
+        if (load.Value is not { } weapons) return AssetLoad<SquadArsenal>.Failed(load.Errors);
+        var missing = SquadMembers.All.Where(m => !weapons.ContainsKey(m.WeaponConfig)).DistinctBy(m => m.WeaponConfig)
+            .Select(m => new AssetError(Path.GetFileName(path), $"weapons.{m.WeaponConfig}", $"is missing ({m.Name} carries it)")).ToArray();
+        if (missing.Length > 0) return AssetLoad<SquadArsenal>.Failed(missing);
         foreach (var config in weapons.Values)
             if (config.bulletPrefab.explosion is { } blast) blast.weaponConfig = config;
+        return AssetLoad<SquadArsenal>.Loaded(new SquadArsenal(projectiles, weapons));
+    }
+
+    /// <summary>
+    /// Builds the squad under <paramref name="root"/> (members face its +Z), its HUD under
+    /// <paramref name="hudCanvas"/>, and moves <paramref name="viewCamera"/> into the camera rig.
+    /// </summary>
+    public static SquadParts Build(SceneNode root, SceneNode hudCanvas, Camera viewCamera, SquadArsenal arsenal)
+    {
+        var scene = root.Object.Scene ?? throw new ArgumentException("The squad's root must be in a scene.", nameof(root));
+        var (projectiles, weapons) = arsenal;
+        var members = SquadMembers.All;
 
         SeparateSquadLayers(scene.GetSystem<PhysicsWorld>());
 

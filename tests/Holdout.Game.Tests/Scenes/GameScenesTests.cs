@@ -22,7 +22,7 @@ public sealed class GameScenesTests
         Assert.Equal(1, game.Game.Settings.GetInt(LoadLevel.LevelKey));
         Assert.Equal("initialise", game.Analytics.Events[0].Event);
         game.Step();
-        var first = WaveAsset.Load(WaveAsset.DefaultPath, EnemyTemplates.Create()).Waves[0];
+        var first = WaveAsset.Load(WaveAsset.DefaultPath, EnemyTemplates.Create()).Value![0];
         Assert.Equal("level 1", game.Manager.levelText!.Text);
         Assert.Equal($"<sprite=0>0/{first.enemiesType.Count}", game.Manager.enemyCountText!.Text);
         Assert.True(game.Manager.playButton!.ActiveInHierarchy);

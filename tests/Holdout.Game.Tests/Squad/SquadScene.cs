@@ -31,7 +31,8 @@ internal sealed class SquadScene : IDisposable
             var canvas = Hud.CreateCanvas(scene);
             var camera = scene.CreateObject("MainCamera").AddBehaviour<Camera>();
             Guide = scene.CreateObject("Guide", canvas.Node);
-            Squad = SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera, weaponsFile);
+            var arsenal = SquadBuilder.LoadArsenal(weaponsFile);
+            Squad = SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera, arsenal.Value ?? throw new InvalidOperationException(arsenal.Error));
             Ui = scene.CreateObject("UIManager").AddBehaviour<UIManager>(m =>
             {
                 m.canvas = canvas.Node;

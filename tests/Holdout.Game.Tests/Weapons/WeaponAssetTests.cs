@@ -14,7 +14,7 @@ public sealed class WeaponAssetTests
     [Fact]
     public void The_shipped_asset_gives_every_member_her_weapon()
     {
-        var weapons = WeaponAssets.Load(WeaponAssets.DefaultPath, projectiles);
+        var weapons = WeaponAssets.Load(WeaponAssets.DefaultPath, projectiles).Value!;
         Assert.All(SquadMembers.All, m => Assert.True(weapons.ContainsKey(m.WeaponConfig), m.WeaponConfig));
         Assert.Same(projectiles[Projectiles.PelletName], weapons["shotgun"].bulletPrefab);
         Assert.NotNull(weapons["launcher"].bulletPrefab.explosion);
@@ -27,7 +27,7 @@ public sealed class WeaponAssetTests
     {
         var config = WeaponAssets.Parse("w.json", Weapon(WeaponsFile.Entry(damage: 40, headMultiplier: 2.5f, bulletDelay: 0.3f, bulletCount: 7,
             reloadTime: 1.25f, bulletSpeed: 90f, spreading: 3f, fovForce: 4f, fovDuration: 0.5f, bulletPrefab: "pellet",
-            shakeDuration: 0.1f, shakeForce: 0.2f, shakeAmount: 3)), projectiles)["rifle"];
+            shakeDuration: 0.1f, shakeForce: 0.2f, shakeAmount: 3)), projectiles).Value!["rifle"];
         Assert.Equal((40, 2.5f, 0.3f, 7, 1.25f, 90f, 3f, 4f, 0.5f, 0.1f, 0.2f, 3),
             (config.damage, config.headMultiplier, config.bulletDelay, config.bulletCount, config.reloadTime, config.bulletSpeed,
              config.spreading, config.fovForce, config.fovDuration, config.shakeDuration, config.shakeForce, config.shakeAmount));
@@ -37,22 +37,33 @@ public sealed class WeaponAssetTests
 
     public static TheoryData<string, string, string> BadFiles => new()
     {
-        { "not json at all", "", "is not valid JSON" },
-        { "[]", "", "must be" },
+        { "not json at all", "", "is not valid JSON (line 1, column " },
+        { "{ \"weapons\": {\n } ", "", "is not valid JSON (line 2" },
+        { "[]", "", "must be an object (line 1)" },
+        { "null", "", "must hold an object with \"weapons\"" },
         { "{}", "weapons", "is missing" },
         { "{ \"weapons\": {} }", "weapons", "holds no weapon" },
+        { "{ \"weapons\": [] }", "weapons", "must be an object (line 1)" },
         { "{ \"weapons\": { \"rifle\": null } }", "weapons.rifle", "must be an object" },
         { "{ \"weapon\": {} }", "weapon", "is not a known field" },
         { Weapon(WeaponsFile.Entry().Replace("\"damage\": 25, ", "")), "weapons.rifle.damage", "is missing" },
-        { Weapon(WeaponsFile.Entry().Replace("\"damage\": 25", "\"damage\": \"lots\"")), "weapons.rifle.damage", "must be a whole number" },
+        { Weapon(WeaponsFile.Entry().Replace("\"damage\": 25", "\"damage\": \"lots\"")), "weapons.rifle.damage", "must be a whole number (line 1)" },
+        { $"{{ \"weapons\": {{ \"my rifle\": {{ {WeaponsFile.Entry().Replace("\"damage\": 25", "\"damage\": {}")} }} }} }}", "weapons['my rifle'].damage", "must be a whole number" },
         { Weapon(WeaponsFile.Entry().Replace("\"bulletCount\": 3", "\"bulletCount\": 2.5")), "weapons.rifle.bulletCount", "must be a whole number" },
+        { Weapon(WeaponsFile.Entry().Replace("\"damage\": 25", "\"damage\": 3000000000")), "weapons.rifle.damage", "must be a whole number" },
         { Weapon(WeaponsFile.Entry().Replace("\"bulletSpeed\": 60", "\"bulletSpeed\": true")), "weapons.rifle.bulletSpeed", "must be a number" },
-        { Weapon(WeaponsFile.Entry(bulletCount: 0)), "weapons.rifle.bulletCount", "must be at least 1 (is 0)" },
-        { Weapon(WeaponsFile.Entry(bulletDelay: 0f)), "weapons.rifle.bulletDelay", "must be greater than 0" },
-        { Weapon(WeaponsFile.Entry(fovDuration: -1f)), "weapons.rifle.fovDuration", "must be greater than 0" },
-        { Weapon(WeaponsFile.Entry(reloadTime: -0.5f)), "weapons.rifle.reloadTime", "must be at least 0" },
-        { Weapon(WeaponsFile.Entry(damage: -3)), "weapons.rifle.damage", "must be at least 0 (is -3)" },
-        { Weapon(WeaponsFile.Entry(spreading: 95f)), "weapons.rifle.spreading", "must be from 0 to 89" },
+        { Weapon(WeaponsFile.Entry().Replace("\"bulletPrefab\": \"bullet\"", "\"bulletPrefab\": 7")), "weapons.rifle.bulletPrefab", "must be a text" },
+        { Weapon(WeaponsFile.Entry(bulletCount: 0)), "weapons.rifle.bulletCount", "must be from 1 to 1000 (is 0)" },
+        { Weapon(WeaponsFile.Entry(bulletDelay: 0f)), "weapons.rifle.bulletDelay", "must be greater than 0 and at most 60 (is 0)" },
+        { Weapon(WeaponsFile.Entry(fovDuration: -1f)), "weapons.rifle.fovDuration", "must be greater than 0 and at most 60 (is -1)" },
+        { Weapon(WeaponsFile.Entry(reloadTime: -0.5f)), "weapons.rifle.reloadTime", "must be from 0 to 60 (is -0.5)" },
+        { Weapon(WeaponsFile.Entry().Replace("\"reloadTime\": 0.5", "\"reloadTime\": 1e39")), "weapons.rifle.reloadTime", "must be from 0 to 60 (is Infinity)" },
+        { Weapon(WeaponsFile.Entry().Replace("\"bulletSpeed\": 60", "\"bulletSpeed\": 1e39")), "weapons.rifle.bulletSpeed", "must be greater than 0 and at most 10000 (is Infinity)" },
+        { Weapon(WeaponsFile.Entry(bulletSpeed: 20000f)), "weapons.rifle.bulletSpeed", "must be greater than 0 and at most 10000 (is 20000)" },
+        { Weapon(WeaponsFile.Entry(damage: -3)), "weapons.rifle.damage", "must be from 0 to 100000 (is -3)" },
+        { Weapon(WeaponsFile.Entry(headMultiplier: 1000f)), "weapons.rifle.headMultiplier", "must be from 0 to 100 (is 1000)" },
+        { Weapon(WeaponsFile.Entry(spreading: 95f)), "weapons.rifle.spreading", "must be from 0 to 89 (is 95)" },
+        { Weapon(WeaponsFile.Entry(shakeAmount: 5000)), "weapons.rifle.shakeAmount", "must be from 0 to 100 (is 5000)" },
         { Weapon(WeaponsFile.Entry(bulletPrefab: "arrow")), "weapons.rifle.bulletPrefab", "names no projectile (\"arrow\"; known: bullet, pellet, rocket)" },
         { Weapon(WeaponsFile.Entry() + ", \"damgae\": 3"), "weapons.rifle.damgae", "is not a known field" },
     };
@@ -61,40 +72,42 @@ public sealed class WeaponAssetTests
     [MemberData(nameof(BadFiles))]
     public void A_bad_file_is_an_error_naming_the_file_the_field_and_the_problem(string text, string field, string problem)
     {
-        var error = Assert.Throws<WeaponAssetException>(() => WeaponAssets.Parse("weapons.json", text, projectiles));
+        var load = WeaponAssets.Parse("weapons.json", text, projectiles);
+        Assert.Null(load.Value);
+        var error = load.Errors[0];
         Assert.Equal("weapons.json", error.File);
         Assert.Equal(field, error.Field);
-        Assert.Contains(problem, error.Problem);
-        Assert.StartsWith($"weapons.json: {field}: ", error.Message);
+        Assert.StartsWith(problem, error.Problem);
+        Assert.StartsWith(field.Length == 0 ? "weapons.json: " : $"weapons.json: {field}: ", error.ToString());
+    }
+
+    [Fact]
+    public void Every_bad_value_of_a_file_is_listed()
+    {
+        var load = WeaponAssets.Parse("weapons.json", Weapon(WeaponsFile.Entry(bulletCount: 0, spreading: -1f, bulletPrefab: "arrow")), projectiles);
+        Assert.Equal(["weapons.rifle.bulletPrefab", "weapons.rifle.bulletCount", "weapons.rifle.spreading"], load.Errors.Select(e => e.Field));
     }
 
     [Fact]
     public void A_missing_file_is_an_error_naming_it()
     {
-        var error = Assert.Throws<WeaponAssetException>(() => WeaponAssets.Load("/nonexistent/holdout/arms.json", projectiles));
+        var error = Assert.Single(WeaponAssets.Load("/nonexistent/holdout/arms.json", projectiles).Errors);
         Assert.Equal("arms.json", error.File);
-        Assert.Contains("cannot be read", error.Problem);
+        Assert.StartsWith("cannot be read (", error.Problem);
     }
 
     [Fact]
-    public void The_squad_is_not_built_from_a_bad_file_nor_from_one_that_lacks_a_members_weapon()
+    public void No_arsenal_comes_from_a_bad_file_nor_from_one_that_lacks_a_members_weapon()
     {
         var bad = WeaponsFile.Write(Weapon(WeaponsFile.Entry(bulletCount: 0)));
         var partial = WeaponsFile.Write(Weapon(WeaponsFile.Entry()));
         try
         {
-            foreach (var (file, field) in new[] { (bad, "weapons.rifle.bulletCount"), (partial, "weapons.assault") })
-            {
-                using var game = new Engine.GameInstance(new Engine.GameOptions { LogConsole = TextWriter.Null });
-                game.Scenes.Register("s", _ => { });
-                var scene = game.LoadSceneNow("s");
-                var root = scene.CreateObject("Squad");
-                var camera = scene.CreateObject("Camera").AddBehaviour<Engine.Rendering.Camera>();
-                var error = Assert.Throws<WeaponAssetException>(() => SquadBuilder.Build(root.Node, scene.CreateObject("Canvas").Node, camera, file));
-                Assert.Equal(field, error.Field);
-                Assert.Equal(0, root.Node.ChildCount);
-                Assert.Null(camera.Node.Parent);
-            }
+            Assert.Equal("weapons.rifle.bulletCount", SquadBuilder.LoadArsenal(bad).Errors[0].Field);
+            var lacking = SquadBuilder.LoadArsenal(partial);
+            Assert.Null(lacking.Value);
+            Assert.Equal(SquadMembers.All.Select(m => m.WeaponConfig).Distinct().Select(w => $"weapons.{w}"), lacking.Errors.Select(e => e.Field));
+            Assert.True(SquadBuilder.LoadArsenal().Succeeded);
         }
         finally
         {
