@@ -30,11 +30,12 @@ public sealed class CloneBench : IBench
     {
         using var game = new GameInstance(new GameOptions { Seed = 1, LogConsole = TextWriter.Null });
         using var current = game.MakeCurrent();
-        game.Scenes.Register("bench", Build);
+        var arsenal = SquadBuilder.LoadArsenal().Value!;
+        game.Scenes.Register("bench", scene => Build(scene, arsenal));
         game.LoadSceneNow("bench");
         game.Step(1f / 60f);
 
-        var projectiles = new Projectiles();
+        var projectiles = arsenal.Projectiles;
         var damage = game.Scene.FindBehaviour<Holdout.Game.Aiming.ScopeInput>()!.ActiveLook.DamageText.Object;
         var cases = new (string Name, SceneObject Source)[]
         {
@@ -82,10 +83,10 @@ public sealed class CloneBench : IBench
         return (times[batches / 2], bytes / ((double)batches * Batch));
     }
 
-    private static void Build(Scene scene)
+    private static void Build(Scene scene, SquadArsenal arsenal)
     {
         var canvas = Hud.CreateCanvas(scene);
         var camera = scene.CreateObject("MainCamera").AddBehaviour<Camera>(c => c.fieldOfView = 52f);
-        SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera);
+        SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera, arsenal);
     }
 }

@@ -36,5 +36,5 @@ public partial class MeshRenderer : Behaviour
         return materials[slot];
     }
 
-    [NotCloned] private Material?[] ownCopies = [];
+    private Material?[] ownCopies = [];
 }
