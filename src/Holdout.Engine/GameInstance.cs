@@ -23,6 +23,8 @@ public sealed class GameOptions
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
     public IAnalytics? Analytics { get; init; }
     public IAttribution? Attribution { get; init; }
+    /// <summary>The wall clock for dates that outlive a run (the first launch, event times); null for the system's.</summary>
+    public TimeProvider? WallClock { get; init; }
 }
 
 /// <summary>
@@ -44,6 +46,7 @@ public sealed partial class GameInstance : IDisposable
         Time = new Clock();
         Random = new RandomSource(options.Seed);
         Log = new Log(() => Time.Now, options.LogConsole) { MinimumLevel = options.LogLevel };
+        WallClock = options.WallClock ?? TimeProvider.System;
         Data = options.DataFolder;
         if (Data != null)
         {
@@ -58,8 +61,8 @@ public sealed partial class GameInstance : IDisposable
             Settings = SettingsStore.Open(Data, Log, ownsFolder: folderLock != null);
         }
         else Settings = SettingsStore.InMemory(Log);
-        Analytics = options.Analytics ?? JsonLinesSink.Analytics(Data, Log);
-        Attribution = options.Attribution ?? JsonLinesSink.Attribution(Data, Log);
+        Analytics = options.Analytics ?? JsonLinesSink.Analytics(Data, Log, WallClock);
+        Attribution = options.Attribution ?? JsonLinesSink.Attribution(Data, Log, WallClock);
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Sequences = new SequenceRunner(this);
         Tweens = new TweenService(this);
@@ -83,12 +86,25 @@ public sealed partial class GameInstance : IDisposable
     }
 
     public Clock Time { get; }
+
+    /// <summary>
+    /// The date and time outside the game. Game time (<see cref="Time"/>) is what the game runs on;
+    /// this is only for what must be dated in the world, and never for what a run reports.
+    /// </summary>
+    public TimeProvider WallClock { get; }
     public RandomSource Random { get; }
     public Log Log { get; }
     public DataFolder? Data { get; }
     public SettingsStore Settings { get; }
-    public IAnalytics Analytics { get; }
-    public IAttribution Attribution { get; }
+
+    /// <summary>Where analytics events go; the game may replace it at start-up, before the first scene loads.</summary>
+    public IAnalytics Analytics { get; set; }
+
+    /// <summary>Where attribution events go; the game may replace it at start-up, before the first scene loads.</summary>
+    public IAttribution Attribution { get; set; }
+
+    /// <summary>False mutes every sound of the game.</summary>
+    public bool SoundOn { get; set; } = true;
     public Screen Screen { get; }
     public InputState Input { get; } = new();
     public DebugDraw Debug { get; } = new();

@@ -23,7 +23,11 @@ public sealed class SoundQueue : SceneSystem
 
     public IReadOnlyList<SoundRequest> Requests => requests;
 
-    public void Request(in SoundRequest request) => requests.Add(request);
+    /// <summary>Queues a sound for this frame; nothing while the game's sound is off.</summary>
+    public void Request(in SoundRequest request)
+    {
+        if (Game.SoundOn) requests.Add(request);
+    }
 
     /// <summary>Moves this frame's requests whose source is still enabled into <paramref name="into"/>.</summary>
     public void TakeRequests(List<SoundRequest> into)

@@ -23,6 +23,7 @@ public sealed class SettingsStore
     private readonly SettingsData data;
     private readonly string? path;
     private readonly Log log;
+    private readonly HashSet<string> wallClockKeys = new(StringComparer.Ordinal);
     private bool writeFailing;
 
     private SettingsStore(SettingsData data, string? path, Log log)
@@ -80,6 +81,14 @@ public sealed class SettingsStore
         var removed = data.Ints.Remove(key) | data.Floats.Remove(key) | data.Texts.Remove(key);
         if (removed) Save();
     }
+
+    /// <summary>
+    /// Marks a key whose value comes from the wall clock (a first-launch date): reports leave it out,
+    /// so that two runs of the same script report alike.
+    /// </summary>
+    public void MarkWallClockKey(string key) => wallClockKeys.Add(key);
+
+    public bool IsWallClockKey(string key) => wallClockKeys.Contains(key);
 
     public IReadOnlyDictionary<string, int> Ints => data.Ints;
     public IReadOnlyDictionary<string, float> Floats => data.Floats;

@@ -3,13 +3,14 @@ using System.Numerics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
-using Holdout.Game.Flow;
 using Holdout.Game.Shared;
-using Holdout.Game.Squad;
 
 namespace Holdout.Game.Aiming;
 
-/// <summary>One floating damage number: placed over the enemy that was hit, it drifts up and fades out.</summary>
+/// <summary>
+/// One floating damage number: placed over the enemy that was hit, it drifts up and fades out. Its
+/// template is given the HUD's canvas and the view camera, and every clone keeps them.
+/// </summary>
 public sealed partial class DamageText : Behaviour
 {
     /// <summary>The number; its colour on the template is the body-hit colour.</summary>
@@ -17,6 +18,10 @@ public sealed partial class DamageText : Behaviour
     /// <summary>Lower and upper bound of the drift-and-fade duration, in seconds.</summary>
     public float[] damageFadeDur = [0.6f, 0.9f];
     public Vector4 headColor = new(1f, 0.2f, 0.15f, 1f);
+    /// <summary>The canvas the number floats on, out of the scope's hierarchy.</summary>
+    public SceneNode? canvas;
+    /// <summary>The main view: a number over an enemy stands in that enemy's screen column.</summary>
+    public Camera? view;
 
     public void Move(int damage, bool body, SceneNode? enemyPos)
     {
@@ -24,12 +29,12 @@ public sealed partial class DamageText : Behaviour
         label.Enabled = true;
         if (!body) label.Color = headColor;
         label.Text = damage.ToString(CultureInfo.InvariantCulture);
-        Node.SetParent(UIManager.Instance.CanvasParent!, keepWorldPose: true);
+        Node.SetParent(canvas, keepWorldPose: true);
 
         var random = Game.Random;
         var position = Node.Position;
         position.X += random.Range(-100f, 100f);
-        if (enemyPos.IsPresent() && CameraManager.Instance.ViewCamera is { } view)
+        if (enemyPos.IsPresent() && view.IsPresent())
         {
             var screen = Game.Screen;
             var onScreen = CameraMath.WorldToScreenPoint(view, enemyPos.Position, new Vector2(screen.Width, screen.Height));

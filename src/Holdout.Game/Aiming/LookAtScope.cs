@@ -2,9 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Flow;
 using Holdout.Game.Shared;
-using Holdout.Game.Squad;
 
 namespace Holdout.Game.Aiming;
 
@@ -20,13 +18,14 @@ public sealed partial class LookAtScope : Behaviour
     /// <summary>Layers the aim ray can hit.</summary>
     public int layerMask = Layers.All;
     public bool attacking;
-    public Character character = null!;
+    public IAimingMember character = null!;
+    /// <summary>The scope input: its reticle is aimed through, its look is tinted while on an enemy.</summary>
+    public ScopeInput scope = null!;
 
-    public void ChangeCharacter(Character character) => this.character = character;
+    public void ChangeCharacter(IAimingMember character) => this.character = character;
 
     protected override void OnFrame()
     {
-        var scope = UIManager.Instance.Scope!;
         var reticle = scope.ScopePos.Position;
         var screen = Game.Screen;
         var near = CameraMath.ScreenPointToRay(cameraMain, new Vector2(reticle.X, reticle.Y), new Vector2(screen.Width, screen.Height)).Origin;
@@ -41,14 +40,14 @@ public sealed partial class LookAtScope : Behaviour
             if (attacking) return;
             attacking = true;
             scope.TargetEnemy(true);
-            character.Shoot.StartShoot();
+            character.StartShoot();
         }
         else if (attacking)
         {
             attacking = false;
             scope.TargetEnemy(false);
             // Ducking stops the fire by itself.
-            if (up) character.Shoot.StopShoot();
+            if (up) character.StopShoot();
         }
     }
 }

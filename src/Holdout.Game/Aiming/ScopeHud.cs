@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 using Holdout.Game.Art;
@@ -22,8 +23,13 @@ internal static class ScopeHud
     private static readonly Vector4 HeadHit = new(1f, 0.22f, 0.18f, 1f);
     private static readonly Vector4 BodyHit = new(1f, 0.97f, 0.85f, 1f);
 
-    public static ScopeInput Build(SceneNode canvas)
+    /// <summary>
+    /// Builds the scope under <paramref name="canvas"/> (a node of a HUD canvas); its damage numbers
+    /// float on that canvas and follow enemies as <paramref name="view"/> sees them.
+    /// </summary>
+    public static ScopeInput Build(SceneNode canvas, Camera view)
     {
+        var numbers = new DamageNumbers(canvas.Object.GetBehaviourInParent<Canvas>()?.Node, view);
         var area = HudParts.Fill(canvas, "Scope Input");
         area.Node.SetSiblingIndex(0);
         // An invisible picture makes the whole screen take presses; the HUD above it keeps its own.
@@ -33,9 +39,9 @@ internal static class ScopeHud
         var reticle = HudParts.Rect(area.Node, "Reticle", new Vector2(0.5f), new Vector2(180f));
         var looks = new[]
         {
-            Look(reticle.Node, "Rifle Scope", HudArt.RifleReticle, 180f, clampX: 420f, yawPerUnit: 0.035f),
-            Look(reticle.Node, "Sniper Scope", HudArt.SniperReticle, 520f, clampX: 300f, yawPerUnit: 0.02f),
-            Look(reticle.Node, "Shotgun Scope", HudArt.ShotgunReticle, 240f, clampX: 420f, yawPerUnit: 0.035f),
+            Look(reticle.Node, "Rifle Scope", HudArt.RifleReticle, 180f, clampX: 420f, yawPerUnit: 0.035f, numbers),
+            Look(reticle.Node, "Sniper Scope", HudArt.SniperReticle, 520f, clampX: 300f, yawPerUnit: 0.02f, numbers),
+            Look(reticle.Node, "Shotgun Scope", HudArt.ShotgunReticle, 240f, clampX: 420f, yawPerUnit: 0.035f, numbers),
         };
         var marker = HudParts.Rect(reticle.Node, "Kill Marker", new Vector2(0.5f), new Vector2(70f));
         HudParts.Image(marker, HudArt.KillMarker, Warning);
@@ -60,7 +66,10 @@ internal static class ScopeHud
         return input;
     }
 
-    private static Scope Look(SceneNode reticle, string name, Engine.UI.Sprite art, float size, float clampX, float yawPerUnit)
+    /// <summary>Where the damage numbers float and the view they are placed for.</summary>
+    private readonly record struct DamageNumbers(SceneNode? Canvas, Camera View);
+
+    private static Scope Look(SceneNode reticle, string name, Engine.UI.Sprite art, float size, float clampX, float yawPerUnit, DamageNumbers numbers)
     {
         var look = HudParts.Rect(reticle, name, new Vector2(0.5f), new Vector2(size));
         var icon = HudParts.Image(look, art, White);
@@ -86,6 +95,8 @@ internal static class ScopeHud
             d.text = label;
             d.damageFadeDur = [0.6f, 0.9f];
             d.headColor = HeadHit;
+            d.canvas = numbers.Canvas;
+            d.view = numbers.View;
         });
         number.SetActive(false);
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
-using Holdout.Game.Flow;
-using Holdout.Game.Squad;
 
 namespace Holdout.Game.Aiming;
 
@@ -30,6 +28,7 @@ public sealed partial class ScopeInput : Behaviour
     public SceneObject? killMarker;
     public Scope[] scopes = [];
     public Vector4 targetColor = new(1f, 0.25f, 0.2f, 1f);
+    /// <summary>The camera manager's node, which the drag swings.</summary>
     public SceneNode? camera;
     public int activeScope;
     public bool cameraMoving;
@@ -52,7 +51,6 @@ public sealed partial class ScopeInput : Behaviour
 
     protected override void OnFirstFrame()
     {
-        camera = CameraManager.Instance.Node;
         area = GetBehaviour<PointerArea>();
         if (area == null) return;
         area.Pressed += OnPressed;
@@ -92,7 +90,6 @@ public sealed partial class ScopeInput : Behaviour
         Down?.Invoke();
         firstPoint = p;
         downPoint = enterPoint;
-        UIManager.Instance.StopGuide();
     }
 
     /// <summary>A drag of the current press to screen position <paramref name="p"/>.</summary>

@@ -1,6 +1,6 @@
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Sequences;
-using Holdout.Game.Flow;
+using Holdout.Game.Shared;
 using Holdout.Game.Squad;
 
 namespace Holdout.Game.Enemies;
@@ -8,15 +8,22 @@ namespace Holdout.Game.Enemies;
 /// <summary>
 /// The wave spawner of a level: picks the wave for the stored level, waits for play, clones the
 /// wave's enemies one per <see cref="WaveConfig.delay"/> at random spawn points, each sent to a
-/// random living squad member, counts the dead on the HUD and declares the win one second after
-/// the last death.
+/// random living squad member, counts the dead (<see cref="Counted"/>) and declares the win
+/// (<see cref="Won"/>) one second after the last death. The level starts it through <see cref="StartSpawn"/>.
 /// </summary>
 public sealed partial class Enemies : Behaviour
 {
+    /// <summary>Raised with the dead so far and the size of the wave, first on the spawner's first frame.</summary>
+    public event Action<int, int>? Counted;
+    /// <summary>Raised one second after the wave's last enemy has died.</summary>
+    public event Action? Won;
+
     public List<WaveConfig> configs = new();
     public List<SceneNode> spawnPoints = new();
     /// <summary>Set by the scene when the wave asset could not be loaded: the spawner then stays idle.</summary>
     public string? waveError;
+    /// <summary>The squad manager: each enemy is sent to one of its living members.</summary>
+    public ChangeCharacters squad = null!;
     internal int spawned;
     internal int dead = -1;
     internal WaveConfig? config;
@@ -27,8 +34,7 @@ public sealed partial class Enemies : Behaviour
     protected override void OnFirstFrame()
     {
         if (waveError != null) return;
-        UIManager.Instance.Play += StartSpawn;
-        config = configs[WaveIndex(Game.Settings.GetInt(LoadLevel.LevelKey), configs.Count)];
+        config = configs[WaveIndex(Game.Settings.GetInt(SettingsKeys.Level), configs.Count)];
         Dead();
     }
 
@@ -52,7 +58,7 @@ public sealed partial class Enemies : Behaviour
     public void Dead()
     {
         dead++;
-        UIManager.Instance.EnemyCount(dead, Total);
+        Counted?.Invoke(dead, Total);
         if (dead == Total) StartSequence(PlayerWin());
     }
 
@@ -64,7 +70,7 @@ public sealed partial class Enemies : Behaviour
         var wave = config!;
         while (spawned < Total)
         {
-            var living = ChangeCharacters.Instance.Characters();
+            var living = squad.Characters();
             if (living.Count == 0) yield break;
             var point = spawnPoints[Game.Random.Range(0, spawnPoints.Count)];
             var target = living[Game.Random.Range(0, living.Count)];
@@ -79,6 +85,6 @@ public sealed partial class Enemies : Behaviour
     private IEnumerator<Wait> PlayerWin()
     {
         yield return Wait.ForSeconds(1f);
-        UIManager.Instance.GameOver(true);
+        Won?.Invoke();
     }
 }

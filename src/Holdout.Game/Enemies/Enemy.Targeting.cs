@@ -19,7 +19,8 @@ public sealed partial class Enemy
     {
         if (hp > 0 || dead) return;
         character!.PlayerDamaged -= NewTarget;
-        var living = ChangeCharacters.Instance.Characters();
+        if (squad == null) return;
+        var living = squad.Characters();
         if (living.Count == 0) return;
         var position = Node.Position;
         var nearest = living[0];
@@ -52,9 +53,8 @@ public sealed partial class Enemy
         var other = contact.Other;
         if (other.Tag != GameTags.Girl || dead) return;
         if (other.Node != target) return;
-        if (attackPlayer)
+        if (attackPlayer && squad != null)
         {
-            var squad = ChangeCharacters.Instance;
             squad.Changed += StartAttack;
             target = squad.Player;
         }

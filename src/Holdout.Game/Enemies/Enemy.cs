@@ -4,8 +4,9 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Sequences;
 using Holdout.Engine.Tweens;
-using Holdout.Game.Flow;
+using Holdout.Game.Aiming;
 using Holdout.Game.Squad;
+using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Enemies;
 
@@ -16,7 +17,7 @@ namespace Holdout.Game.Enemies;
 /// kills it, once. The dead body sinks into the ground after <see cref="destroyBody"/> seconds.
 /// It deals no damage itself: <see cref="EnemyAttack"/> and <see cref="EnemyDamaged"/> drive its attack.
 /// </summary>
-public sealed partial class Enemy : Behaviour
+public sealed partial class Enemy : Behaviour, IDamageable
 {
     /// <summary>Raised on every hit with the hit points left.</summary>
     public delegate void GetDamage(int hp);
@@ -45,6 +46,10 @@ public sealed partial class Enemy : Behaviour
     public List<PhysicsBody> parts = new();
     public float fastSpeedDur;
     public float speedMulti = 1f;
+    /// <summary>The squad manager: the nearest living member after a target's death, the chosen one for a boss.</summary>
+    public ChangeCharacters? squad;
+    /// <summary>The scope that shows the kill marker for the player's kills.</summary>
+    public ScopeInput? scope;
     internal int hp;
     internal bool dead;
     /// <summary>The node the enemy walks to and attacks.</summary>
@@ -102,7 +107,7 @@ public sealed partial class Enemy : Behaviour
             if (triggers[i].IsPresent()) triggers[i].Remove();
         if (destroyBody > 0f) StartSequence(Destroy());
         enemiesManager?.Dead();
-        if (byPlayer) StartSequence(UIManager.Instance.Scope!.KillMarker());
+        if (byPlayer && scope != null) StartSequence(scope.KillMarker());
     }
 
     /// <summary>The burial: parts that came off are gathered back and frozen, then the body sinks and goes.</summary>

@@ -50,6 +50,7 @@ public static partial class EnemyTemplates
         {
             t.head = head;
             t.enemy = enemy;
+            t.scope = enemy.scope;
         });
         enemy.triggers.Add(zone);
         return zone;
@@ -105,6 +106,8 @@ public static partial class EnemyTemplates
             z.damage = damage;
             z.force = force;
             z.enemy = enemy;
+            z.squad = enemy.squad;
+            z.scope = enemy.scope;
             z.rb = body;
         });
     }

@@ -4,9 +4,11 @@ using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Aiming;
 using Holdout.Game.Art;
 using Holdout.Game.Art.Rigs;
 using Holdout.Game.Shared;
+using Holdout.Game.Squad;
 
 namespace Holdout.Game.Enemies;
 
@@ -21,15 +23,19 @@ public static partial class EnemyTemplates
     /// <summary>The trigger volume's layer: out of the aim ray's mask; the level lets it meet only the "Girl" layer.</summary>
     public const int ReachLayer = Layers.NoRays;
 
-    /// <summary>A fresh set of the five templates.</summary>
-    public static ObjectTemplate[] Create()
+    /// <summary>
+    /// A fresh set of the five templates, whose zombies answer to the level's <paramref name="squad"/>
+    /// manager and show the player's hits on its <paramref name="scope"/>; without them a template
+    /// serves for looking at only.
+    /// </summary>
+    public static ObjectTemplate[] Create(ScopeInput? scope = null, ChangeCharacters? squad = null)
     {
         var templates = new ObjectTemplate[EnemyKind.All.Length];
-        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind);
+        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, scope, squad);
         return templates;
     }
 
-    private static ObjectTemplate Create(EnemyKind kind)
+    private static ObjectTemplate Create(EnemyKind kind, ScopeInput? scope, ChangeCharacters? squad)
     {
         var template = new ObjectTemplate(kind.Type.ToString());
         var root = template.Root;
@@ -61,6 +67,8 @@ public static partial class EnemyTemplates
             e.destroyBody = kind.DestroyBody;
             e.fastSpeedDur = kind.FastSpeedDur;
             e.speedMulti = kind.SpeedMulti;
+            e.squad = squad;
+            e.scope = scope;
         });
         AddZones(enemy, zombie);
         AddParts(enemy, zombie, kind);

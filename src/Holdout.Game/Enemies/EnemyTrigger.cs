@@ -1,6 +1,6 @@
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Flow;
+using Holdout.Game.Aiming;
 using Holdout.Game.Shared;
 using Holdout.Game.Weapons;
 
@@ -15,6 +15,8 @@ public sealed partial class EnemyTrigger : Behaviour
 {
     public bool head;
     public Enemy enemy = null!;
+    /// <summary>The scope that shows the player's hits as numbers.</summary>
+    public ScopeInput? scope;
 
     protected override void OnContact(in Contact contact)
     {
@@ -22,6 +24,6 @@ public sealed partial class EnemyTrigger : Behaviour
         if (other.Tag != GameTags.Bullet || other.GetBehaviour<Bullet>() is not { CanDamage: true } bullet) return;
         var d = head ? bullet.HeadDamage : bullet.Damage;
         enemy.Damaged(d, bullet.ByPlayer);
-        if (bullet.ByPlayer) UIManager.Instance.Scope!.GetDamage(d, !head, Node);
+        if (bullet.ByPlayer) scope?.GetDamage(d, !head, Node);
     }
 }

@@ -1,6 +1,6 @@
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Flow;
+using Holdout.Game.Aiming;
 using Holdout.Game.Shared;
 using Holdout.Game.Squad;
 using Holdout.Game.Weapons;
@@ -16,7 +16,7 @@ namespace Holdout.Game.Enemies;
 public sealed partial class ZombiePart : Behaviour
 {
     /// <summary>While the chosen member is this one, every part that comes off counts as the player's.</summary>
-    public const int PlayerPartsMember = 4;
+    public const int PlayerPartsMember = MemberRoles.Launcher;
 
     public bool head;
     public int maxHp;
@@ -28,6 +28,10 @@ public sealed partial class ZombiePart : Behaviour
     public PhysicsBody rb = null!;
     /// <summary>Parts that come off together with this one.</summary>
     public List<ZombiePart> linkRbs = new();
+    /// <summary>The squad manager, which says who is chosen.</summary>
+    public ChangeCharacters? squad;
+    /// <summary>The scope that shows the player's hits as numbers.</summary>
+    public ScopeInput? scope;
     internal bool dead;
     /// <summary>The last projectile that hit the part was the player's.</summary>
     internal bool byPlayer;
@@ -43,13 +47,13 @@ public sealed partial class ZombiePart : Behaviour
         {
             hp -= bullet.Damage;
             byPlayer = bullet.ByPlayer;
-            if (byPlayer) UIManager.Instance.Scope!.GetDamage(head ? bullet.HeadDamage : bullet.Damage, !head, Node);
+            if (byPlayer) scope?.GetDamage(head ? bullet.HeadDamage : bullet.Damage, !head, Node);
         }
         if (hp >= 1 && other.Tag != GameTags.Explosion) return;
         Dead();
         rb.AddVelocityChange(other.Node.Forward * force);
         for (var i = 0; i < linkRbs.Count; i++) linkRbs[i].Dead();
-        if (!byPlayer && ChangeCharacters.Instance.LastID == PlayerPartsMember) byPlayer = true;
+        if (!byPlayer && squad != null && squad.LastID == PlayerPartsMember) byPlayer = true;
         enemy.Damaged(damage, byPlayer);
     }
 

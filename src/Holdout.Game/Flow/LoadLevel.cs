@@ -1,4 +1,5 @@
 using Holdout.Engine.Scenes;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Flow;
 
@@ -9,7 +10,7 @@ namespace Holdout.Game.Flow;
 public sealed partial class LoadLevel : Behaviour
 {
     /// <summary>Settings key of the current level number; absent or 0 means nothing played yet.</summary>
-    public const string LevelKey = "Level";
+    public const string LevelKey = SettingsKeys.Level;
 
     public bool initScene;
     public string city = "";

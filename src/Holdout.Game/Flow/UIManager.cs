@@ -47,7 +47,8 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     protected override void OnFirstFrame()
     {
-        for (var i = 0; i < girlCells.Length; i++) girlCells[i].Outline(i == 2);
+        for (var i = 0; i < girlCells.Length; i++) girlCells[i].Outline(i == MemberRoles.First);
+        if (scope != null) scope.Down += StopGuide;
         level = Game.Settings.GetInt(Flow.LoadLevel.LevelKey);
         if (levelText != null) levelText.Text = "level " + level;
         SetActive(fightUi, false);

@@ -49,15 +49,18 @@ internal static class LevelScene
         hud.PlayButton.Clicked += manager.PlayGame;
         hud.WinButton.Clicked += manager.LoadLevel;
         hud.LoseButton.Clicked += manager.LoadLevel;
+        if (squad != null) LevelWiring.Connect(manager, squad.Manager, squad.Zoom);
 
         EnemyField.Build(scene);
-        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create());
-        scene.CreateObject("Enemies").AddBehaviour<Enemies.Enemies>(e =>
+        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create(squad?.Scope, squad?.Manager));
+        var spawner = scene.CreateObject("Enemies").AddBehaviour<Enemies.Enemies>(e =>
         {
             e.configs = [.. waves.Value ?? []];
             e.spawnPoints = SpawnPoints(scene);
             e.waveError = waves.Succeeded ? null : waves.Error;
+            e.squad = squad?.Manager!;
         });
+        LevelWiring.Connect(manager, spawner);
         if (!waves.Succeeded) ShowError(scene, hud, waves.Error);
         else if (squadError != null) ShowError(scene, hud, squadError);
     }

@@ -15,7 +15,7 @@ namespace Holdout.Game.Squad;
 /// </summary>
 internal static class CameraRig
 {
-    public readonly record struct Parts(SceneNode Rig, CameraManager Manager, LookAtScope Aim, Camera Zoom);
+    public readonly record struct Parts(SceneNode Rig, CameraManager Manager, LookAtScope Aim, Camera ZoomCamera, Zoom Zoom);
 
     /// <summary>Metres from the camera at which the zoomed view begins.</summary>
     public const float ZoomNearClip = 4.5f;
@@ -55,12 +55,12 @@ internal static class CameraRig
             c.depth = view.depth + 1f;
         });
         zoom.Enabled = false;
-        zoomMember.Object.AddBehaviour<Zoom>(z =>
+        var zoomSwitch = zoomMember.Object.AddBehaviour<Zoom>(z =>
         {
             z.zoom = zoom;
             z.character = zoomMember;
             z.shoot = zoomMember.shoot;
         });
-        return new Parts(rig.Node, manager, aim, zoom);
+        return new Parts(rig.Node, manager, aim, zoom, zoomSwitch);
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Sequences;
 using Holdout.Game.Aiming;
-using Holdout.Game.Flow;
 using Holdout.Game.Shared;
 
 namespace Holdout.Game.Squad;
@@ -10,22 +9,29 @@ namespace Holdout.Game.Squad;
 /// <summary>
 /// The squad manager: numbers the members, hides the locked ones, gives the player control of one
 /// member (member 2 first), glides the camera rig to her, and hands control on when she dies.
+/// What the level's screens make of it arrives through <see cref="ZoomBack"/> and <see cref="Lost"/>.
 /// </summary>
 public sealed partial class ChangeCharacters : Singleton<ChangeCharacters>
 {
     /// <summary>Settings key: members unlocked beyond the first entry of <see cref="openId"/>.</summary>
-    public const string GirlKey = "Girl";
-    public const int FirstMember = 2;
+    public const string GirlKey = SettingsKeys.Girl;
+    public const int FirstMember = MemberRoles.First;
 
     public delegate void ChangeCharacter(SceneNode character);
 
     /// <summary>Raised on every switch with the new member's model node.</summary>
     public event ChangeCharacter? Changed;
+    /// <summary>Raised with false when control leaves the member who carries the zoom.</summary>
+    public event Action<bool>? ZoomBack;
+    /// <summary>Raised when the chosen member has died and no living member is left to take over.</summary>
+    public event Action? Lost;
 
     public bool openAllGirls;
     /// <summary>Member numbers in unlock order.</summary>
     public int[] openId = [];
     public Character[] characters = [];
+    /// <summary>The squad bar's cells in member order; a locked member's cell is hidden with her.</summary>
+    public GirlCell[] girlCells = [];
     /// <summary>For each member, the scope look shown while she is chosen.</summary>
     public int[] scopes = [];
     public LookAtScope lookAt = null!;
@@ -42,19 +48,17 @@ public sealed partial class ChangeCharacters : Singleton<ChangeCharacters>
 
     protected override void OnFirstFrame()
     {
-        var ui = UIManager.Instance;
         if (!openAllGirls)
         {
             var open = Game.Settings.GetInt(GirlKey);
             for (var j = open + 1; j < openId.Length; j++)
             {
                 characters[openId[j]].Object.SetActive(false);
-                ui.GirlCells[openId[j]].Object.SetActive(false);
+                girlCells[openId[j]].Object.SetActive(false);
             }
         }
         startPos = camera.LocalPosition;
         startRot = camera.LocalRotation;
-        scope = ui.Scope!;
         for (var i = 0; i < characters.Length; i++) characters[i].SetID(i);
         Change(FirstMember);
     }
@@ -71,7 +75,7 @@ public sealed partial class ChangeCharacters : Singleton<ChangeCharacters>
     public void Change(int ID)
     {
         if (ID == lastID || characters[ID].HP <= 0) return;
-        if (lastID == 1) UIManager.Instance.ZoomBack(false);
+        if (lastID == MemberRoles.Zoom) ZoomBack?.Invoke(false);
         lastID = ID;
         for (var i = 0; i < characters.Length; i++)
             if (IsOpen(characters[i])) characters[i].Chosen(i == ID);
@@ -91,7 +95,7 @@ public sealed partial class ChangeCharacters : Singleton<ChangeCharacters>
             if (IsLiving(characters[id])) { Change(id); return; }
         for (var id = lastID - 1; id >= 0; id--)
             if (IsLiving(characters[id])) { Change(id); return; }
-        UIManager.Instance.GameOver(false);
+        Lost?.Invoke();
     }
 
     private static bool IsOpen(Character c) => c.Object.ActiveSelf;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Sequences;
-using Holdout.Game.Flow;
+using Holdout.Game.Aiming;
 using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Squad;
@@ -11,7 +11,7 @@ namespace Holdout.Game.Squad;
 /// the reload pose, the chest's aim and her death. The chosen member follows the scope's presses;
 /// the others are moved by their automatic fire through the same <see cref="Up"/> and <see cref="Down"/>.
 /// </summary>
-public sealed partial class Character : Behaviour
+public sealed partial class Character : Behaviour, IAimingMember, IFighter
 {
     public delegate void PlayerAttack(bool enable);
     public delegate void Damaged(int hp);
@@ -32,6 +32,14 @@ public sealed partial class Character : Behaviour
     public Shoot shoot = null!;
     public AutoShoot autoShoot = null!;
     public GunPosition? gunPos;
+    /// <summary>The scope input: the chosen member rises on its presses and ducks when they lift.</summary>
+    public ScopeInput scope = null!;
+    /// <summary>Her cell on the squad bar, which shows her hit points.</summary>
+    public GirlCell girlCell = null!;
+    /// <summary>Moves the view camera with the chosen member's stance.</summary>
+    public CameraManager cameraManager = null!;
+    /// <summary>The squad manager, told of her death.</summary>
+    public ChangeCharacters squad = null!;
     public int maxHp;
     public Quaternion targetRot = Quaternion.Identity;
     public float timer;
@@ -78,7 +86,6 @@ public sealed partial class Character : Behaviour
 
     public void Chosen(bool enable)
     {
-        var scope = UIManager.Instance.Scope!;
         if (enable)
         {
             scope.Down += Up;
@@ -93,6 +100,10 @@ public sealed partial class Character : Behaviour
         shoot.PlayerTime(enable);
         playerTime = enable;
     }
+
+    void IAimingMember.StartShoot() => shoot.StartShoot();
+
+    void IAimingMember.StopShoot() => shoot.StopShoot();
 
     public void WeaponLookAt(Vector3 pos)
     {
@@ -119,10 +130,10 @@ public sealed partial class Character : Behaviour
         Game.Tweens.Position(model, target.Position, duration);
         Game.Tweens.Rotation(model, target.Rotation, duration);
         SetAttack(attack);
-        if (playerTime) CameraManager.Instance.MoveUp(attack, duration);
+        if (playerTime) cameraManager.MoveUp(attack, duration);
         if (!attack)
         {
-            if (playerTime) UIManager.Instance.Scope!.TargetEnemy(false);
+            if (playerTime) scope.TargetEnemy(false);
             shoot.StopShoot();
         }
     }
@@ -131,7 +142,7 @@ public sealed partial class Character : Behaviour
     {
         if (hp <= 0) return;
         hp -= damage;
-        UIManager.Instance.GirlCells[ID].Slider((float)hp / maxHp);
+        girlCell.Slider((float)hp / maxHp);
         PlayerDamaged?.Invoke(hp);
         if (hp > 0) return;
         autoShoot.Dead();
@@ -143,7 +154,7 @@ public sealed partial class Character : Behaviour
     {
         SetTrigger(DeadTrigger);
         yield return Wait.ForSeconds(1.5f);
-        ChangeCharacters.Instance.CharacterDead(this);
+        squad.CharacterDead(this);
     }
 
     protected override void OnFrame()
@@ -158,7 +169,7 @@ public sealed partial class Character : Behaviour
             Down();
             if (gunPos.IsPresent()) gunPos.Reload(shoot.ReloadTime - 0.05f);
         }
-        else if (reload && UIManager.Instance.Scope!.Active) Up();
+        else if (reload && scope.Active) Up();
     }
 
     protected override void OnAfterAnimation()

@@ -1,6 +1,5 @@
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
-using Holdout.Game.Flow;
 
 namespace Holdout.Game.Squad;
 
@@ -17,13 +16,14 @@ public sealed partial class GirlCell : Behaviour
     public Sprite? sprite;
     /// <summary>Shown on the cell of the chosen member.</summary>
     public SceneObject outline = null!;
+    /// <summary>Every cell of the squad bar, this one included, in member order.</summary>
     public GirlCell[] cells = [];
+    public ChangeCharacters squad = null!;
 
     public float Fill => slider.FillAmount;
 
     protected override void OnFirstFrame()
     {
-        cells = UIManager.Instance.GirlCells;
         if (sprite != null) icon.Sprite = sprite;
         slider.FillAmount = 1f;
     }
@@ -34,7 +34,7 @@ public sealed partial class GirlCell : Behaviour
     /// <summary>The cell's button: switch to member <paramref name="ID"/> and move the outline to her cell.</summary>
     public void ChangeCharacter(int ID)
     {
-        ChangeCharacters.Instance.Change(ID);
+        squad.Change(ID);
         for (var i = 0; i < cells.Length; i++) cells[i].Outline(i == ID);
     }
 

@@ -36,7 +36,7 @@ internal static class MemberBuilder
     public static Character Build(SceneNode root, int id, MemberSetup setup, WeaponConfig config, Projectiles projectiles, Camera view)
     {
         var scene = root.Object.Scene!;
-        var spot = new Vector3((id - 2) * Spacing, 0f, 0f);
+        var spot = new Vector3((id - MemberRoles.First) * Spacing, 0f, 0f);
         Cover(root, id, spot + new Vector3(0f, 0f, CoverDistance));
 
         var member = Shapes.Node(scene, root, $"Member {id} ({setup.Name})", spot);

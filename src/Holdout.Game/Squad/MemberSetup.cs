@@ -1,3 +1,4 @@
+using Holdout.Game.Aiming;
 using Holdout.Game.Art.Rigs;
 using Holdout.Game.Weapons;
 
@@ -20,19 +21,19 @@ public sealed record MemberSetup(
 /// <summary>The five members in squad order. Member 2 starts chosen; member 1 carries the zoom.</summary>
 public static class SquadMembers
 {
-    public const int ZoomMember = 1;
+    public const int ZoomMember = MemberRoles.Zoom;
 
     public static readonly MemberSetup[] All =
     [
         new("Momo", GirlLooks.Squad[0],
-            WeaponKind.Assault, "assault", SpawnBullets: 1, MaxHp: 120, MoveDuration: 0.35f, GunPoseDuration: 0.25f, RecoilDegrees: 1.5f, RecoilDistance: 0.03f, ScopeLook: 0),
+            WeaponKind.Assault, "assault", SpawnBullets: 1, MaxHp: 120, MoveDuration: 0.35f, GunPoseDuration: 0.25f, RecoilDegrees: 1.5f, RecoilDistance: 0.03f, ScopeLook: ScopeHud.RifleLook),
         new("Yuki", GirlLooks.Squad[1],
-            WeaponKind.Sniper, "sniper", SpawnBullets: 1, MaxHp: 90, MoveDuration: 0.45f, GunPoseDuration: 0.3f, RecoilDegrees: 4f, RecoilDistance: 0.08f, ScopeLook: 0),
+            WeaponKind.Sniper, "sniper", SpawnBullets: 1, MaxHp: 90, MoveDuration: 0.45f, GunPoseDuration: 0.3f, RecoilDegrees: 4f, RecoilDistance: 0.08f, ScopeLook: ScopeHud.RifleLook),
         new("Hana", GirlLooks.Squad[2],
-            WeaponKind.Balanced, "balanced", SpawnBullets: 1, MaxHp: 100, MoveDuration: 0.35f, GunPoseDuration: 0.25f, RecoilDegrees: 2f, RecoilDistance: 0.04f, ScopeLook: 0),
+            WeaponKind.Balanced, "balanced", SpawnBullets: 1, MaxHp: 100, MoveDuration: 0.35f, GunPoseDuration: 0.25f, RecoilDegrees: 2f, RecoilDistance: 0.04f, ScopeLook: ScopeHud.RifleLook),
         new("Rin", GirlLooks.Squad[3],
-            WeaponKind.Shotgun, "shotgun", SpawnBullets: 8, MaxHp: 140, MoveDuration: 0.4f, GunPoseDuration: 0.28f, RecoilDegrees: 6f, RecoilDistance: 0.1f, ScopeLook: 2),
+            WeaponKind.Shotgun, "shotgun", SpawnBullets: 8, MaxHp: 140, MoveDuration: 0.4f, GunPoseDuration: 0.28f, RecoilDegrees: 6f, RecoilDistance: 0.1f, ScopeLook: ScopeHud.ShotgunLook),
         new("Shiro", GirlLooks.Squad[4],
-            WeaponKind.Launcher, "launcher", SpawnBullets: 1, MaxHp: 110, MoveDuration: 0.5f, GunPoseDuration: 0.32f, RecoilDegrees: 8f, RecoilDistance: 0.15f, ScopeLook: 0),
+            WeaponKind.Launcher, "launcher", SpawnBullets: 1, MaxHp: 110, MoveDuration: 0.5f, GunPoseDuration: 0.32f, RecoilDegrees: 8f, RecoilDistance: 0.15f, ScopeLook: ScopeHud.RifleLook),
     ];
 }

@@ -22,6 +22,7 @@ internal static class SquadBar
             new Vector2(24f, 20f), pivot: Vector2.Zero);
         var cells = new GirlCell[members.Count];
         for (var i = 0; i < members.Count; i++) cells[i] = Cell(bar.Node, i, members[i]);
+        foreach (var cell in cells) cell.cells = cells;
         return cells;
     }
 

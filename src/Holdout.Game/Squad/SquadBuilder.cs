@@ -17,7 +17,8 @@ public sealed record SquadParts(
     GirlCell[] Cells,
     CameraManager CameraManager,
     LookAtScope Aim,
-    IReadOnlyDictionary<string, WeaponConfig> Weapons);
+    IReadOnlyDictionary<string, WeaponConfig> Weapons,
+    Zoom Zoom);
 
 /// <summary>The projectile templates and the checked weapons, by name, that a squad is built with.</summary>
 public sealed record SquadArsenal(Projectiles Projectiles, IReadOnlyDictionary<string, WeaponConfig> Weapons);
@@ -71,10 +72,10 @@ public static class SquadBuilder
             characters[i] = MemberBuilder.Build(root, i, members[i], weapons[members[i].WeaponConfig], projectiles, viewCamera);
 
         var rig = CameraRig.Build(characters[ChangeCharacters.FirstMember].Node, viewCamera, characters[SquadMembers.ZoomMember]);
-        var scope = ScopeHud.Build(hudCanvas);
-        rig.Zoom.Object.AddBehaviour<ZoomLens>(l =>
+        var scope = ScopeHud.Build(hudCanvas, viewCamera);
+        rig.ZoomCamera.Object.AddBehaviour<ZoomLens>(l =>
         {
-            l.zoom = rig.Zoom;
+            l.zoom = rig.ZoomCamera;
             l.scope = scope;
         });
         var cells = SquadBar.Build(hudCanvas, members);
@@ -84,19 +85,41 @@ public static class SquadBuilder
         var manager = Shapes.Node(scene, root, "Squad Manager", Vector3.Zero).AddBehaviour<ChangeCharacters>(m =>
         {
             m.openAllGirls = false;
-            m.openId = [2, 4];
+            m.openId = [MemberRoles.First, MemberRoles.Launcher];
             m.characters = characters;
+            m.girlCells = cells;
             m.scopes = scopes;
             m.lookAt = rig.Aim;
             m.camera = rig.Rig;
             m.duration = 0.6f;
+            m.scope = scope;
         });
         manager.Object.AddBehaviour<SquadKeys>(k =>
         {
             k.squad = manager;
             k.cells = cells;
         });
-        return new SquadParts(manager, characters, scope, cells, rig.Manager, rig.Aim, weapons);
+        Connect(characters, cells, scope, rig, manager, projectiles);
+        return new SquadParts(manager, characters, scope, cells, rig.Manager, rig.Aim, weapons, rig.Zoom);
+    }
+
+    /// <summary>Hands the members, cells, rig and weapons the collaborators built after them.</summary>
+    private static void Connect(Character[] characters, GirlCell[] cells, ScopeInput scope, CameraRig.Parts rig, ChangeCharacters manager, Projectiles projectiles)
+    {
+        scope.camera = rig.Manager.Node;
+        rig.Aim.scope = scope;
+        rig.Zoom.scope = scope;
+        projectiles.Explosion.scope = scope;
+        for (var i = 0; i < characters.Length; i++)
+        {
+            var member = characters[i];
+            member.scope = scope;
+            member.girlCell = cells[i];
+            member.cameraManager = rig.Manager;
+            member.squad = manager;
+            member.shoot.scope = scope;
+            cells[i].squad = manager;
+        }
     }
 
     /// <summary>The squad's shots pass through one another, the squad and their own effects.</summary>

@@ -1,22 +1,27 @@
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Flow;
+using Holdout.Game.Aiming;
 using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Squad;
 
 /// <summary>
 /// On the member who carries the zoom camera: while the player controls her, rising switches the
-/// zoom camera, the zoom-back overlay and the zoomed scope look on, and ducking switches them off.
+/// zoom camera, the zoom-back overlay (through <see cref="ZoomBack"/>) and the zoomed scope look
+/// on, and ducking switches them off.
 /// </summary>
 public sealed partial class Zoom : Behaviour
 {
-    public const int ZoomedLook = 1;
-    public const int PlainLook = 0;
+    public const int ZoomedLook = ScopeHud.SniperLook;
+    public const int PlainLook = ScopeHud.RifleLook;
+
+    /// <summary>Raised when the zoomed view goes on or off for the player.</summary>
+    public event Action<bool>? ZoomBack;
 
     public Camera zoom = null!;
     public Character character = null!;
     public Shoot shoot = null!;
+    public ScopeInput scope = null!;
 
     protected override void OnFirstFrame() => character.PlayerAttacking += Attack;
 
@@ -24,9 +29,8 @@ public sealed partial class Zoom : Behaviour
     {
         if (!shoot.CheckPlayer) return;
         zoom.Enabled = attack;
-        var ui = UIManager.Instance;
-        ui.ZoomBack(attack);
-        ui.Scope!.ChangeScope(attack ? ZoomedLook : PlainLook);
+        ZoomBack?.Invoke(attack);
+        scope.ChangeScope(attack ? ZoomedLook : PlainLook);
         shoot.UpdateBulletText();
     }
 }

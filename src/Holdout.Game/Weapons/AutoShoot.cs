@@ -1,15 +1,14 @@
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Sequences;
-using Holdout.Game.Flow;
-using Holdout.Game.Squad;
 
 namespace Holdout.Game.Weapons;
 
 /// <summary>
 /// Fights for a member the player is not controlling: once the level has started it waits in cover,
 /// rises, sweeps its aim node through a window of angles while aiming and then while firing, and
-/// ducks again, over and over. It aims at no enemy in particular.
+/// ducks again, over and over. It aims at no enemy in particular. The level's start reaches it
+/// through <see cref="CanShoot"/>, which the level subscribes to its play event.
 /// </summary>
 public sealed partial class AutoShoot : Behaviour
 {
@@ -22,18 +21,16 @@ public sealed partial class AutoShoot : Behaviour
     public float[] coverTime = [1f, 3f];
     /// <summary>The automatic aim node: its local rotation is swept, its world rotation steers the chest.</summary>
     public SceneNode autoScope = null!;
-    public Character character = null!;
+    public IFighter character = null!;
     public Shoot shoot = null!;
     public bool stop = true;
     public bool canShoot;
 
-    public void Init(Character character, Shoot shoot)
+    public void Init(IFighter character, Shoot shoot)
     {
         this.character = character;
         this.shoot = shoot;
     }
-
-    protected override void OnFirstFrame() => UIManager.Instance.Play += CanShoot;
 
     public void CanShoot() => canShoot = true;
 

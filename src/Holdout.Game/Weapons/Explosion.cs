@@ -1,15 +1,15 @@
 using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Enemies;
-using Holdout.Game.Flow;
+using Holdout.Game.Aiming;
 using Holdout.Game.Shared;
 
 namespace Holdout.Game.Weapons;
 
 /// <summary>
 /// A blast set off by a projectile: it grows to <see cref="scale"/> over <see cref="duration"/>
-/// seconds and is then removed; enemy bodies it touches take damage that falls off with distance.
+/// seconds and is then removed; enemy bodies (tagged <see cref="GameTags.Body"/>) it touches take
+/// damage that falls off with distance.
 /// </summary>
 public partial class Explosion : Behaviour
 {
@@ -19,6 +19,8 @@ public partial class Explosion : Behaviour
     /// <summary>Visual effect template cloned when the blast starts; may be empty.</summary>
     public ObjectTemplate? fxPrefab;
     public bool byPlayer;
+    /// <summary>The scope the player's blasts show their damage numbers on.</summary>
+    public ScopeInput scope = null!;
 
     public void Init(bool player)
     {
@@ -33,8 +35,8 @@ public partial class Explosion : Behaviour
         var other = contact.Other;
         if (other.Tag != GameTags.Body) return;
         var d = DamageAt(Vector3.Distance(contact.Point, Node.Position));
-        if (byPlayer) UIManager.Instance.Scope!.GetDamage(d, true, other.Node);
-        other.GetBehaviourInParent<Enemy>()?.Damaged(d, byPlayer);
+        if (byPlayer) scope.GetDamage(d, true, other.Node);
+        other.GetBehaviourInParent<IDamageable>()?.Damaged(d, byPlayer);
     }
 
     /// <summary>Damage of a contact <paramref name="distance"/> from the centre, truncated toward zero.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Tweens;
-using Holdout.Game.Flow;
 
 namespace Holdout.Game.Weapons;
 
@@ -19,7 +18,7 @@ public sealed partial class Shoot
             Game.Tweens.Float(() => fovCamera.fieldOfView, v => fovCamera.fieldOfView = v, fovCamera.fieldOfView + config.fovForce, half)
                 .SetEase(Ease.Linear)
                 .OnComplete(() => Game.Tweens.Float(() => fovCamera.fieldOfView, v => fovCamera.fieldOfView = v, rest, half).SetEase(Ease.Linear));
-            UIManager.Instance.Scope!.ScopeScale(config.fovDuration, config.fovForce * 0.1f + 1f);
+            scope.ScopeScale(config.fovDuration, config.fovForce * 0.1f + 1f);
         }
         if (bullets == 0) return;
 

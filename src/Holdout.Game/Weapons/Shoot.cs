@@ -4,7 +4,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Sequences;
 using Holdout.Engine.Tweens;
-using Holdout.Game.Flow;
+using Holdout.Game.Aiming;
 using Holdout.Game.Shared;
 
 namespace Holdout.Game.Weapons;
@@ -32,6 +32,8 @@ public sealed partial class Shoot : Behaviour
     public ObjectTemplate? muzzlePrefab;
     /// <summary>The view camera whose field of view kicks and whose position shakes.</summary>
     public Camera camera = null!;
+    /// <summary>The scope the player's shots show on: counter, charge fill and pulse.</summary>
+    public ScopeInput scope = null!;
     /// <summary>Pellets cloned per shot.</summary>
     public int spawnBullets = 1;
     public int bullets;
@@ -53,7 +55,7 @@ public sealed partial class Shoot : Behaviour
     public void StopShoot()
     {
         shoot = false;
-        if (playerTime) UIManager.Instance.Scope!.StopCharge();
+        if (playerTime) scope.StopCharge();
     }
 
     /// <summary>Turns the muzzle's forward axis towards a world point, world up as up.</summary>
@@ -61,7 +63,7 @@ public sealed partial class Shoot : Behaviour
 
     public void UpdateBulletText()
     {
-        if (playerTime) UIManager.Instance.Scope!.BulletCount(bullets);
+        if (playerTime) scope.BulletCount(bullets);
     }
 
     protected override void OnFirstFrame()
@@ -89,7 +91,7 @@ public sealed partial class Shoot : Behaviour
             while (!shoot) yield return Wait.Frame;
 
             var delay = weaponConfig.bulletDelay;
-            if (playerTime) UIManager.Instance.Scope!.Charge(delay);
+            if (playerTime) scope.Charge(delay);
             var timer = 0f;
             while (timer < delay && shoot)
             {

@@ -6,9 +6,9 @@ using Holdout.Engine.Services;
 namespace Holdout.Reports;
 
 /// <summary>
-/// <c>analytics</c>: the analytics events of this run in order, <c>{"event": "initialise"}</c> or
-/// <c>{"event": "progression", "status": ..., "name": ...}</c>. Empty when the game's analytics
-/// service keeps no record of its events.
+/// <c>analytics</c>: the analytics events of this run in order, <c>{"event": "initialise"}</c>,
+/// <c>{"event": "progression", "status": ..., "name": ...}</c> or <c>{"event": "playtime", "minutes": ...}</c>.
+/// Empty when the game's analytics service keeps no record of its events.
 /// </summary>
 public sealed class AnalyticsSection : IReportSection
 {
@@ -17,15 +17,16 @@ public sealed class AnalyticsSection : IReportSection
     public void Write(Utf8JsonWriter writer, GameInstance game)
     {
         writer.WriteStartArray();
-        if (game.Analytics is JsonLinesSink sink)
+        if (game.Analytics is IAnalyticsRecord record)
         {
-            foreach (var e in sink.Events)
+            foreach (var e in record.AnalyticsEvents)
             {
                 writer.WriteStartObject();
                 writer.WriteString("event", e.Event);
                 if (e.Status != null) writer.WriteString("status", e.Status);
                 if (e.Name != null) writer.WriteString("name", e.Name);
                 if (e.Token != null) writer.WriteString("token", e.Token);
+                if (e.Minutes is { } minutes) writer.WriteNumber("minutes", minutes);
                 writer.WriteEndObject();
             }
         }

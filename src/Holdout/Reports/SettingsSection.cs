@@ -1,10 +1,14 @@
 using System.Text.Json;
 using Holdout.Engine;
 using Holdout.Engine.Reports;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Reports;
 
-/// <summary><c>settings</c>: the settings store as stored, <c>{"ints": {...}, "floats": {...}, "texts": {...}}</c>.</summary>
+/// <summary>
+/// <c>settings</c>: the settings store as stored, <c>{"ints": {...}, "floats": {...}, "texts": {...}}</c>,
+/// without the keys that hold wall-clock values.
+/// </summary>
 public sealed class SettingsSection : IReportSection
 {
     public string Name => "settings";
@@ -14,14 +18,17 @@ public sealed class SettingsSection : IReportSection
         var settings = game.Settings;
         writer.WriteStartObject();
         writer.WriteStartObject("ints");
-        foreach (var (key, value) in settings.Ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(key, value);
+        foreach (var (key, value) in Reported(settings.Ints, settings)) writer.WriteNumber(key, value);
         writer.WriteEndObject();
         writer.WriteStartObject("floats");
-        foreach (var (key, value) in settings.Floats.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(key, value);
+        foreach (var (key, value) in Reported(settings.Floats, settings)) writer.WriteNumber(key, value);
         writer.WriteEndObject();
         writer.WriteStartObject("texts");
-        foreach (var (key, value) in settings.Texts.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(key, value);
+        foreach (var (key, value) in Reported(settings.Texts, settings)) writer.WriteString(key, value);
         writer.WriteEndObject();
         writer.WriteEndObject();
     }
+
+    private static IEnumerable<KeyValuePair<string, T>> Reported<T>(IReadOnlyDictionary<string, T> values, SettingsStore settings) =>
+        values.Where(p => !settings.IsWallClockKey(p.Key)).OrderBy(p => p.Key, StringComparer.Ordinal);
 }

@@ -1,3 +1,4 @@
+using Holdout.Engine;
 using Holdout.Engine.Input;
 using Holdout.Engine.Reports;
 using Holdout.Engine.Scenes;
@@ -8,17 +9,18 @@ using Holdout.Game.Reporting;
 namespace Holdout.Running;
 
 /// <summary>
-/// What a run adds to a fresh game: its scenes, its report sections and, for <c>--autoplay</c>, its
-/// built-in player (given the <c>--levels</c> limit).
+/// What a run adds to a fresh game: its scenes, its report sections, for <c>--autoplay</c> its
+/// built-in player (given the <c>--levels</c> limit), and its services, started before the first scene.
 /// </summary>
 public sealed record GameSetup(
     Action<SceneRegistry> RegisterScenes,
     Action<ReportSections> RegisterReportSections,
-    Func<int?, IInputSource>? CreateAutoPlayer = null)
+    Func<int?, IInputSource>? CreateAutoPlayer = null,
+    Action<GameInstance>? StartServices = null)
 {
     /// <summary>The scene a run starts in when none is named.</summary>
     public const string FirstScene = GameScenes.Init;
 
     /// <summary>The real game.</summary>
-    public static GameSetup Game { get; } = new(GameScenes.RegisterAll, GameReportSections.RegisterAll, levels => new AutoPlayer(levels));
+    public static GameSetup Game { get; } = new(GameScenes.RegisterAll, GameReportSections.RegisterAll, levels => new AutoPlayer(levels), Vorpel.PublisherServices.Start);
 }

@@ -92,6 +92,7 @@ public sealed class Session : IDisposable
         try
         {
             setup.RegisterScenes(game.Scenes);
+            setup.StartServices?.Invoke(game);
             created?.Invoke(game);
             report.Attach(game);
             game.Log.Info($"Starting scene '{sceneName}' with seed {seed}.");

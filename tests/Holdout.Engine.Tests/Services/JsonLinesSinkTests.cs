@@ -32,4 +32,20 @@ public sealed class JsonLinesSinkTests : IDisposable
         var recorded = ((JsonLinesSink)game.Analytics).Events;
         Assert.Equal(new ServiceEvent("progression", "start", "Level_1"), recorded[1]);
     }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+
+    [Fact]
+    public void Each_line_is_stamped_with_the_wall_clocks_utc_time()
+    {
+        var clock = new FixedClock(new DateTimeOffset(2026, 12, 24, 9, 30, 0, TimeSpan.FromHours(2)));
+        using var game = new GameInstance(new GameOptions { DataFolder = new DataFolder(dir), LogConsole = TextWriter.Null, WallClock = clock });
+        game.Analytics.PlayTime(30);
+        var line = JsonDocument.Parse(File.ReadAllLines(Path.Combine(dir, "analytics.jsonl")).Single()).RootElement;
+        Assert.Equal("2026-12-24T07:30:00.0000000Z", line.GetProperty("time").GetString());
+        Assert.Equal(30, line.GetProperty("minutes").GetInt32());
+    }
 }

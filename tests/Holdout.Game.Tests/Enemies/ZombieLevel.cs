@@ -19,7 +19,7 @@ internal sealed class ZombieLevel : IDisposable
     public const float Frame = 1f / 60f;
 
     private readonly GameInstance.CurrentScope current;
-    private readonly ObjectTemplate[] templates = EnemyTemplates.Create();
+    private readonly ObjectTemplate[] templates;
 
     public ZombieLevel(int seed = 5)
     {
@@ -28,6 +28,7 @@ internal sealed class ZombieLevel : IDisposable
         Game.Settings.SetInt(LoadLevel.LevelKey, 1);
         GameScenes.RegisterAll(Game.Scenes);
         Game.LoadSceneNow(GameScenes.City);
+        templates = EnemyTemplates.Create(Scene.FindBehaviour<UIManager>()!.Scope, Squad);
         Step();
     }
 

@@ -7,6 +7,7 @@ using Holdout.Engine.UI;
 using Holdout.Game.Aiming;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
+using Holdout.Game.Levels;
 using Holdout.Game.Squad;
 using Spawner = Holdout.Game.Enemies.Enemies;
 
@@ -96,7 +97,7 @@ internal sealed class LevelFixture : IDisposable
         zoomBack.SetActive(false);
         var guide = Child("Guide");
         var play = Child("PlayButton");
-        scene.CreateObject("UIManager").AddBehaviour<UIManager>(m =>
+        var manager = scene.CreateObject("UIManager").AddBehaviour<UIManager>(m =>
         {
             m.canvas = hud.Node;
             m.loadLevel = loader;
@@ -120,20 +121,25 @@ internal sealed class LevelFixture : IDisposable
             {
                 c.maxHp = 50;
                 c.animator = model;
+                c.girlCell = cells[i];
             });
         }).ToArray();
-        scene.CreateObject("ChangeCharacters").AddBehaviour<ChangeCharacters>(c => c.characters = members);
+        var squad = scene.CreateObject("ChangeCharacters").AddBehaviour<ChangeCharacters>(c => c.characters = members);
+        foreach (var member in members) member.squad = squad;
+        LevelWiring.Connect(manager, squad, zoom: null);
         var points = Enumerable.Range(0, 5).Select(i =>
         {
             var p = scene.CreateObject("Spawn" + i);
             p.Node.Position = new System.Numerics.Vector3(i * 2 - 4, 0, 30);
             return p.Node;
         }).ToList();
-        scene.CreateObject("Enemies").AddBehaviour<Spawner>(e =>
+        var spawner = scene.CreateObject("Enemies").AddBehaviour<Spawner>(e =>
         {
             e.configs = [Wave];
             e.spawnPoints = points;
+            e.squad = squad;
         });
+        LevelWiring.Connect(manager, spawner);
     }
 
     public void Dispose()

@@ -4,6 +4,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 using Holdout.Game.Flow;
+using Holdout.Game.Levels;
 using Holdout.Game.Squad;
 using Holdout.Game.Weapons;
 
@@ -40,6 +41,7 @@ internal sealed class SquadScene : IDisposable
                 m.girlCells = Squad.Cells;
                 m.guide = Guide;
             });
+            LevelWiring.Connect(Ui, Squad.Manager, Squad.Zoom);
             View = camera;
             extra?.Invoke(scene);
         });
