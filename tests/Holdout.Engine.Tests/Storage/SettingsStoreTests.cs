@@ -1,5 +1,6 @@
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Storage;
+using Holdout.Engine.Tests.Support;
 
 namespace Holdout.Engine.Tests.Storage;
 
@@ -101,7 +102,7 @@ public sealed class SettingsStoreTests : IDisposable
         game.Settings.SetInt("Level", 3);
         game.Settings.SetInt("Level", 4);
         game.Analytics.Initialise();
-        game.Step(1f / 60f);
+        game.Step(TestGame.Frame);
         Assert.Equal(4, game.Settings.GetInt("Level"));
         Assert.Contains(game.Log.History, e => e.Level == LogLevel.Error && e.Message.Contains("data folder"));
         Assert.Single(game.Log.History, e => e.Message.StartsWith("Cannot save settings"));

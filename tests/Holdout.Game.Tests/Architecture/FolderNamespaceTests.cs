@@ -26,18 +26,20 @@ public sealed partial class FolderNamespaceTests
     [InlineData("Art.Rigs", "Holdout.Game.Art", false)]
     [InlineData(".", "Holdout.Game", false)]
     [InlineData("Presentation", "Vesk", true)]
+    [InlineData("Presentation", "Holdout.Game.Presentation", true)]
     [InlineData("Services.Scripts", "Vorpel.Internal.Scripts", true)]
     [InlineData("Squad", "Vesk", false)]
     public void A_folder_fits_its_own_namespace_only(string folder, string declared, bool fits) => Assert.Equal(fits, Fits(folder, declared));
 
     /// <summary>
     /// Folder "A.B" (src/Holdout.Game/A/B) holds "Holdout.Game.A.B"; the presentation kit and the
-    /// publisher's package keep their own names under Presentation and Services. The root holds nothing.
+    /// publisher's package keep their own names (Vesk, Vorpel) under Presentation and Services,
+    /// beside the game's own presentation behaviours. The root holds nothing.
     /// </summary>
     private static bool Fits(string folder, string declared) => folder.Split('.')[0] switch
     {
         "." => false,
-        "Presentation" => declared == "Vesk" || declared.StartsWith("Vesk.", StringComparison.Ordinal),
+        "Presentation" => declared == "Vesk" || declared.StartsWith("Vesk.", StringComparison.Ordinal) || declared == "Holdout.Game." + folder,
         "Services" => declared == "Vorpel" || declared.StartsWith("Vorpel.", StringComparison.Ordinal),
         _ => declared == "Holdout.Game." + folder,
     };

@@ -56,17 +56,17 @@ public sealed class GameLayersTests
     }
 
     [Fact]
-    public void The_namespaces_inside_a_folder_import_each_other_in_no_circle()
+    public void The_folders_inside_a_layer_folder_import_each_other_in_no_circle()
     {
         var edges = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
         foreach (var type in GameTypes())
         {
-            var from = NamespaceOf(type);
-            if (FolderOf(from) == null) continue;
+            var from = UnitOf(NamespaceOf(type));
+            if (from == null) continue;
             foreach (var dependency in type.Dependencies)
             {
-                var to = NamespaceOf(dependency.Target);
-                if (to != from && FolderOf(to) != null) Targets(edges, from).Add(to);
+                var to = UnitOf(NamespaceOf(dependency.Target));
+                if (to != null && to != from) Targets(edges, from).Add(to);
             }
         }
         var circles = Circles(edges);
@@ -78,6 +78,7 @@ public sealed class GameLayersTests
     [InlineData("Holdout.Game.Art.Rigs", "Art")]
     [InlineData("Vesk", "Presentation")]
     [InlineData("Vorpel.Internal.Scripts", "Services")]
+    [InlineData("Holdout.Game.Presentation", "Presentation")]
     [InlineData("Holdout.Game", null)]
     [InlineData("Holdout.Engine.Scenes", null)]
     [InlineData("Holdout.Game.Content", null)]
@@ -108,6 +109,18 @@ public sealed class GameLayersTests
         var top = ns[root.Length..].Split('.')[0];
         return Layers.Any(layer => layer.Contains(top)) ? top : null;
     }
+
+    /// <summary>
+    /// The folder a namespace of the game stands for, one per namespace of our own (Art.Rigs apart
+    /// from Art); the presentation kit and the publisher's package count as one folder each.
+    /// </summary>
+    private static string? UnitOf(string ns) => FolderOf(ns) switch
+    {
+        null => null,
+        "Presentation" => "Presentation",
+        "Services" => "Services",
+        _ => ns,
+    };
 
     private static int Rank(string folder) => Array.FindIndex(Layers, layer => layer.Contains(folder));
 
