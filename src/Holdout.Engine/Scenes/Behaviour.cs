@@ -97,8 +97,6 @@ public abstract class Behaviour
         Sequences.Clear();
     }
 
-    public void StopSequence(Sequence? sequence) => sequence?.Stop();
-
     /// <summary>A new instance of this kind, for a clone; generated for every behaviour.</summary>
     protected internal virtual Behaviour CreateClone() =>
         throw new NotSupportedException($"'{GetType().Name}' has no clone code: declare it partial in a project that runs the clone generator.");
