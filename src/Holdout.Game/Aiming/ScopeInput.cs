@@ -156,7 +156,10 @@ public sealed partial class ScopeInput : Behaviour
         reanchor = area is { IsPressed: true } && !pressRefused;
     }
 
-    /// <summary>Shows look <paramref name="ID"/> alone; a reticle beyond its limits is brought within them.</summary>
+    /// <summary>
+    /// Shows look <paramref name="ID"/> alone. The reticle is drawn within the new look's limits at
+    /// once (a lens must not stand off the screen); the aim and the swing follow them from the next drag step on.
+    /// </summary>
     public void ChangeScope(int ID)
     {
         activeScope = ID;
@@ -164,13 +167,8 @@ public sealed partial class ScopeInput : Behaviour
         if (camera == null) return;
         var look = ActiveLook;
         var limitY = look.ClampY > 0f ? look.ClampY : float.MaxValue;
-        var held = new Vector2(Math.Clamp(enterPoint.X, -look.ClampX, look.ClampX),
-            Math.Clamp(enterPoint.Y, -MathF.Min(clampMinusY, limitY), MathF.Min(clampPlusY, limitY)));
-        if (held == enterPoint) return;
-        // A drag under way goes on from here.
-        downPoint += held - enterPoint;
-        enterPoint = held;
-        Aim(look);
+        SetReticle(new Vector2(Math.Clamp(enterPoint.X, -look.ClampX, look.ClampX),
+            Math.Clamp(enterPoint.Y, -MathF.Min(clampMinusY, limitY), MathF.Min(clampPlusY, limitY))));
     }
 
     public void CameraMoving(bool enable) => cameraMoving = enable;
