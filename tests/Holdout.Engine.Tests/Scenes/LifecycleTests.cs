@@ -18,7 +18,7 @@ public class LifecycleTests
         game.LoadSceneNow("two");
         Assert.Equal(["a:create", "a:enabled", "b:create", "b:enabled"], log);
 
-        game.Step(1f / 60f);
+        game.Step(TestGame.Frame);
         Assert.Equal(["a:first", "b:first", "a:frame", "b:frame", "a:after", "b:after"], log.Skip(4));
     }
 
@@ -143,7 +143,7 @@ public class LifecycleTests
     }
 }
 
-public class Probe : Behaviour
+public partial class Probe : Behaviour
 {
     public int value;
     public Action? onCreate;
@@ -152,12 +152,12 @@ public class Probe : Behaviour
     protected internal override void OnFrame() => onFrame?.Invoke();
 }
 
-public class EarlyRecorder : Recorder
+public partial class EarlyRecorder : Recorder
 {
     public override int ExecutionOrder => -10;
 }
 
-public class LateRecorder : Recorder
+public partial class LateRecorder : Recorder
 {
     public override int ExecutionOrder => 10;
 }

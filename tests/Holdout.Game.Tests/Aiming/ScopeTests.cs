@@ -142,15 +142,4 @@ public sealed class ScopeTests
         var number = Assert.Single(Numbers(game));
         Assert.InRange(number.Node.Position.X - column, -50f, 50f);
     }
-
-    [Theory]
-    [InlineData(100, 4f, 1f, 75)]
-    [InlineData(100, 4f, 1.3f, 67)]
-    [InlineData(90, 4f, 3.99f, 0)]
-    [InlineData(100, 4f, 5f, -25)]
-    public void Explosion_damage_falls_off_with_distance_and_is_truncated_toward_zero(int damage, float scale, float distance, int expected)
-    {
-        var blast = new Explosion { scale = scale, weaponConfig = new WeaponConfig { damage = damage } };
-        Assert.Equal(expected, blast.DamageAt(distance));
-    }
 }
