@@ -49,17 +49,18 @@ public sealed class MeshBuilder(int slots)
 
     /// <summary>
     /// Joins rings of equal vertex count (each closed round on itself, first vertices in line) into a
-    /// tube: band i, between ring i and i + 1, goes into <paramref name="slotOf"/>(i), facing away from
-    /// <paramref name="inward"/> (true: facing the tube's axis, for the inside of a cloth).
+    /// tube: the quad of band i (between ring i and i + 1) at column k goes into <paramref name="slotOf"/>(i, k),
+    /// facing away from the axis through <paramref name="centreOf"/> the rings, or towards it when
+    /// <paramref name="inward"/> (the inside of a cloth).
     /// </summary>
-    public void Tube(ReadOnlySpan<int> ringStarts, int sides, Func<int, int> slotOf, Func<int, Vector3> centreOf, bool inward = false)
+    public void Tube(ReadOnlySpan<int> ringStarts, int sides, Func<int, int, int> slotOf, Func<int, Vector3> centreOf, bool inward = false)
     {
         for (var i = 0; i + 1 < ringStarts.Length; i++)
         {
-            var slot = slotOf(i);
             var centre = (centreOf(i) + centreOf(i + 1)) * 0.5f;
             for (var k = 0; k < sides; k++)
             {
+                var slot = slotOf(i, k);
                 var k1 = (k + 1) % sides;
                 int a = ringStarts[i] + k, b = ringStarts[i] + k1, c = ringStarts[i + 1] + k1, d = ringStarts[i + 1] + k;
                 var out0 = (positions[a] + positions[c]) * 0.5f - centre;

@@ -21,7 +21,7 @@ internal static class BodyLoft
     public const int LimbSides = 10;
 
     /// <summary>The trunk from the crotch to inside the head: hips, spine, chest, neck and head share it by height.</summary>
-    public static void Trunk(SkinnedParts parts, HumanoidRig rig, ReadOnlySpan<TrunkRing> rings)
+    public static void Trunk(SkinnedParts parts, HumanoidRig rig, ReadOnlySpan<TrunkRing> rings, Func<int, int, int>? slotOf = null, int endSlot = -1)
     {
         var p = rig.Proportions;
         var spine = p.Spine;
@@ -41,7 +41,7 @@ internal static class BodyLoft
             sections[i] = new Section(parts.At(hips, new Vector3(0f, r.Y, r.Z)), r.Width, r.Front, r.Back,
                 parts.AlongChain(joints, r.Y, p.Chest * 0.45f), r.Slot);
         }
-        parts.Loft(sections, TrunkSides);
+        parts.Loft(sections, TrunkSides, slotOf: slotOf, endSlot: endSlot);
     }
 
     /// <summary>
@@ -49,7 +49,7 @@ internal static class BodyLoft
     /// <paramref name="parent"/> holds its top, the upper, lower and end bones their stretches.
     /// </summary>
     public static void Limb(SkinnedParts parts, SceneNode parent, SceneNode upper, SceneNode lower, SceneNode end, float upperLength, float lowerLength,
-        ReadOnlySpan<LimbRing> rings, float soft, int sides = LimbSides)
+        ReadOnlySpan<LimbRing> rings, float soft, int sides = LimbSides, Func<int, int, int>? slotOf = null)
     {
         ReadOnlySpan<(SceneNode, float)> joints = [(parent, -1f), (upper, soft * 0.4f), (lower, upperLength), (end, upperLength + lowerLength)];
         var sections = new Section[rings.Length];
@@ -59,7 +59,7 @@ internal static class BodyLoft
             sections[i] = new Section(parts.At(upper, new Vector3(0f, -r.Down, 0f) + r.Shift), r.Width, r.Front, r.Back,
                 parts.AlongChain(joints, r.Down, soft), r.Slot);
         }
-        parts.Loft(sections, sides);
+        parts.Loft(sections, sides, slotOf: slotOf);
     }
 
     /// <summary>A shoe or boot on <paramref name="foot"/>: a rounded loft from heel to toe, its sole on the ground.</summary>

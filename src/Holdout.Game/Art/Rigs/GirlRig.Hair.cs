@@ -117,7 +117,7 @@ public sealed partial class GirlRig
         }
         var bottom = b.Vertex(parts.At(head, centre - new Vector3(0f, radii.Y * 0.8f, 0f)), weight);
         var middle = parts.At(head, centre);
-        b.Tube(starts, slices, _ => 0, _ => middle);
+        b.Tube(starts, slices, (_, _) => 0, _ => middle);
         b.Cap(0, starts[0], slices, top, middle);
         b.Cap(0, starts[^1], slices, bottom, middle);
     }

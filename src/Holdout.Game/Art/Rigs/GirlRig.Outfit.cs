@@ -88,8 +88,8 @@ public sealed partial class GirlRig
             }
         var rowCentres = new Vector3[rows.Length];
         for (var r = 0; r < rows.Length; r++) rowCentres[r] = Axis(b.Position(outside[r]), centre);
-        b.Tube(outside, columns, _ => 3, r => rowCentres[r]);
-        b.Tube(inside, columns, _ => 2, r => rowCentres[r], inward: true);
+        b.Tube(outside, columns, (_, _) => 3, r => rowCentres[r]);
+        b.Tube(inside, columns, (_, _) => 2, r => rowCentres[r], inward: true);
         for (var c = 0; c < columns; c++)
         {
             var c1 = (c + 1) % columns;

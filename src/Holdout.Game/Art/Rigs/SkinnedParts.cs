@@ -43,6 +43,10 @@ internal sealed class SkinnedParts(SceneNode owner, int slots)
     /// <summary>A point given in <paramref name="node"/>'s space, in the owner's.</summary>
     public Vector3 At(SceneNode node, Vector3 local) => Vector3.Transform(Vector3.Transform(local, node.LocalToWorld), toOwner);
 
+    /// <summary>A direction given in <paramref name="node"/>'s space, in the owner's, of unit length.</summary>
+    public Vector3 Direction(SceneNode node, Vector3 local) =>
+        Vector3.Normalize(Vector3.TransformNormal(Vector3.TransformNormal(local, node.LocalToWorld), toOwner));
+
     public BoneWeight Rigid(SceneNode node) => new() { Bone0 = Bone(node), Weight0 = 1f };
 
     /// <summary><paramref name="a"/> blended into <paramref name="b"/> by <paramref name="t"/> (0 all a, 1 all b), eased.</summary>
@@ -72,7 +76,10 @@ internal sealed class SkinnedParts(SceneNode owner, int slots)
     /// A loft through <paramref name="sections"/> with <paramref name="sides"/> vertices a ring,
     /// closed at either end by a pole a little beyond the end ring when asked.
     /// </summary>
-    public void Loft(ReadOnlySpan<Section> sections, int sides, bool closeStart = true, bool closeEnd = true, float phase = 0f)
+    /// <param name="slotOf">The slot of band i's quad k, when not the section's own (ragged cloth).</param>
+    /// <param name="startSlot">The slot of the cap at the start, when not the first band's (a wound where a part comes off).</param>
+    public void Loft(ReadOnlySpan<Section> sections, int sides, bool closeStart = true, bool closeEnd = true, float phase = 0f,
+        Func<int, int, int>? slotOf = null, int startSlot = -1, int endSlot = -1)
     {
         var b = Builder;
         Span<int> starts = stackalloc int[sections.Length];
@@ -82,9 +89,9 @@ internal sealed class SkinnedParts(SceneNode owner, int slots)
             for (var k = 0; k < sides; k++) b.Vertex(sections[i].At(phase + 2f * MathF.PI * k / sides), sections[i].Weight);
         }
         var copy = sections.ToArray();
-        b.Tube(starts, sides, i => copy[i].Slot, i => copy[i].Centre);
-        if (closeStart) Close(b, copy[0], copy[1], starts[0], sides, copy[0].Slot);
-        if (closeEnd) Close(b, copy[^1], copy[^2], starts[^1], sides, copy[^2].Slot);
+        b.Tube(starts, sides, slotOf ?? ((i, _) => copy[i].Slot), i => copy[i].Centre);
+        if (closeStart) Close(b, copy[0], copy[1], starts[0], sides, startSlot >= 0 ? startSlot : copy[0].Slot);
+        if (closeEnd) Close(b, copy[^1], copy[^2], starts[^1], sides, endSlot >= 0 ? endSlot : copy[^2].Slot);
     }
 
     private static void Close(MeshBuilder b, in Section end, in Section next, int start, int sides, int slot)
@@ -95,6 +102,9 @@ internal sealed class SkinnedParts(SceneNode owner, int slots)
         var pole = b.Vertex(tip, end.Weight);
         b.Cap(slot, start, sides, pole, next.Centre);
     }
+
+    /// <summary>The mesh without a skin, for a rigid part drawn by a plain renderer on the owner.</summary>
+    public Mesh BuildRigid(string name) => Builder.Build(name);
 
     /// <summary>The mesh, with each bone's inverse bind pose taken now.</summary>
     public Mesh Build(string name)
