@@ -27,9 +27,9 @@ internal static class ScopeHud
     /// Builds the scope under <paramref name="canvas"/> (a node of a HUD canvas); its damage numbers
     /// float on that canvas and follow enemies as <paramref name="view"/> sees them.
     /// </summary>
-    public static ScopeInput Build(SceneNode canvas, Camera view)
+    public static ScopeInput Build(SceneNode canvas, Camera view, HudArt pictures)
     {
-        var numbers = new DamageNumbers(canvas.Object.GetBehaviourInParent<Canvas>()?.Node, view);
+        var common = new LookCommon(canvas.Object.GetBehaviourInParent<Canvas>()?.Node, view, pictures.ChargeRing);
         var area = HudParts.Fill(canvas, "Scope Input");
         area.Node.SetSiblingIndex(0);
         // An invisible picture makes the whole screen take presses; the HUD above it keeps its own.
@@ -39,12 +39,12 @@ internal static class ScopeHud
         var reticle = HudParts.Rect(area.Node, "Reticle", new Vector2(0.5f), new Vector2(180f));
         var looks = new[]
         {
-            Look(reticle.Node, "Rifle Scope", HudArt.RifleReticle, 180f, clampX: 420f, yawPerUnit: 0.035f, numbers),
-            Look(reticle.Node, "Sniper Scope", HudArt.SniperReticle, 520f, clampX: 300f, yawPerUnit: 0.02f, numbers),
-            Look(reticle.Node, "Shotgun Scope", HudArt.ShotgunReticle, 240f, clampX: 420f, yawPerUnit: 0.035f, numbers),
+            Look(reticle.Node, "Rifle Scope", pictures.RifleReticle, 180f, clampX: 420f, yawPerUnit: 0.035f, common),
+            Look(reticle.Node, "Sniper Scope", pictures.SniperReticle, 520f, clampX: 300f, yawPerUnit: 0.02f, common),
+            Look(reticle.Node, "Shotgun Scope", pictures.ShotgunReticle, 240f, clampX: 420f, yawPerUnit: 0.035f, common),
         };
         var marker = HudParts.Rect(reticle.Node, "Kill Marker", new Vector2(0.5f), new Vector2(70f));
-        HudParts.Image(marker, HudArt.KillMarker, Warning);
+        HudParts.Image(marker, pictures.KillMarker, Warning);
         marker.SetActive(false);
 
         var input = area.AddBehaviour<ScopeInput>(s =>
@@ -66,17 +66,17 @@ internal static class ScopeHud
         return input;
     }
 
-    /// <summary>Where the damage numbers float and the view they are placed for.</summary>
-    private readonly record struct DamageNumbers(SceneNode? Canvas, Camera View);
+    /// <summary>What every look shares: where its damage numbers float, the view they are placed for, and the charge ring.</summary>
+    private readonly record struct LookCommon(SceneNode? Canvas, Camera View, Engine.UI.Sprite ChargeRing);
 
-    private static Scope Look(SceneNode reticle, string name, Engine.UI.Sprite art, float size, float clampX, float yawPerUnit, DamageNumbers numbers)
+    private static Scope Look(SceneNode reticle, string name, Engine.UI.Sprite art, float size, float clampX, float yawPerUnit, LookCommon common)
     {
         var look = HudParts.Rect(reticle, name, new Vector2(0.5f), new Vector2(size));
         var icon = HudParts.Image(look, art, White);
 
         var ring = HudParts.Rect(look.Node, "Charge", new Vector2(0.5f), new Vector2(MathF.Min(size, 200f) * 0.42f));
         ring.Node.LocalPosition = Vector3.Zero;
-        var charge = HudParts.Image(ring, HudArt.ChargeRing, Charge);
+        var charge = HudParts.Image(ring, common.ChargeRing, Charge);
         charge.FillMethod = FillMethod.Radial;
         charge.FillOrigin = FillOrigin.Top;
         charge.FillAmount = 0f;
@@ -95,8 +95,8 @@ internal static class ScopeHud
             d.text = label;
             d.damageFadeDur = [0.6f, 0.9f];
             d.headColor = HeadHit;
-            d.canvas = numbers.Canvas;
-            d.view = numbers.View;
+            d.canvas = common.Canvas;
+            d.view = common.View;
         });
         number.SetActive(false);
 

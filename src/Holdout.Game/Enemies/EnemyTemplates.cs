@@ -28,19 +28,19 @@ public static partial class EnemyTemplates
     /// manager and show the player's hits on its <paramref name="scope"/>; without them a template
     /// serves for looking at only.
     /// </summary>
-    public static ObjectTemplate[] Create(ScopeInput? scope = null, ChangeCharacters? squad = null)
+    public static ObjectTemplate[] Create(GameArt art, ScopeInput? scope = null, ChangeCharacters? squad = null)
     {
         var templates = new ObjectTemplate[EnemyKind.All.Length];
-        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, scope, squad);
+        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, art.Props, scope, squad);
         return templates;
     }
 
-    private static ObjectTemplate Create(EnemyKind kind, ScopeInput? scope, ChangeCharacters? squad)
+    private static ObjectTemplate Create(EnemyKind kind, Props props, ScopeInput? scope, ChangeCharacters? squad)
     {
         var template = new ObjectTemplate(kind.Type.ToString());
         var root = template.Root;
         var model = template.CreateChild("Model");
-        var zombie = BuildZombie(template, model.Node, kind);
+        var zombie = BuildZombie(template, model.Node, kind, props);
         SetLayer(model, GameLayers.Enemy);
         root.Layer = ReachLayer;
 
@@ -76,7 +76,7 @@ public static partial class EnemyTemplates
     }
 
     /// <summary>The kind's zombie on the humanoid rig, with the Ranger's acid sac and the Boss's bone spikes on its back.</summary>
-    private static ZombieRig BuildZombie(ObjectTemplate template, SceneNode model, EnemyKind kind)
+    private static ZombieRig BuildZombie(ObjectTemplate template, SceneNode model, EnemyKind kind, Props props)
     {
         var looks = new ZombieLooks
         {
@@ -88,10 +88,10 @@ public static partial class EnemyTemplates
         var zombie = ZombieRig.Build(model, template.CreateChild, looks);
         var chest = zombie.Rig[HumanBone.Chest];
         if (kind.Type == EnemyType.Ranger)
-            Decoration(template, chest, "Sac", Props.Sphere, Props.Rgb(0xA8C04A), new Vector3(0f, 0.05f, -0.2f), new Vector3(0.34f, 0.38f, 0.26f));
+            Decoration(template, chest, "Sac", props.Sphere, props.Lit(Props.Rgb(0xA8C04A)), new Vector3(0f, 0.05f, -0.2f), new Vector3(0.34f, 0.38f, 0.26f));
         if (kind.Type == EnemyType.Boss)
             for (var i = 0; i < 3; i++)
-                Decoration(template, chest, "Spike", Props.Cube, Props.Rgb(0xD8D2C0), new Vector3((i - 1) * 0.12f, 0.1f, -0.14f), new Vector3(0.05f, 0.22f, 0.05f),
+                Decoration(template, chest, "Spike", props.Cube, props.Lit(Props.Rgb(0xD8D2C0)), new Vector3((i - 1) * 0.12f, 0.1f, -0.14f), new Vector3(0.05f, 0.22f, 0.05f),
                     new Vector3(-30f, 0f, (i - 1) * 20f));
         return zombie;
     }
@@ -103,18 +103,7 @@ public static partial class EnemyTemplates
         for (var i = 0; i < node.ChildCount; i++) SetLayer(node.GetChild(i).Object, layer);
     }
 
-    private static void Decoration(ObjectTemplate template, SceneNode parent, string name, Mesh mesh, Vector4 color, Vector3 position, Vector3 size,
-        Vector3? euler = null)
-    {
-        var part = template.CreateChild(name, parent);
-        part.Node.LocalPosition = position;
-        part.Node.LocalScale = size;
-        if (euler is { } e) part.Node.LocalEulerAngles = e;
-        var material = Props.Lit(color);
-        part.AddBehaviour<MeshRenderer>(r =>
-        {
-            r.mesh = mesh;
-            r.Material = material;
-        });
-    }
+    private static void Decoration(ObjectTemplate template, SceneNode parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size,
+        Vector3? euler = null) =>
+        PrimitiveParts.Dress(template.CreateChild(name, parent), mesh, material, position, size, euler);
 }

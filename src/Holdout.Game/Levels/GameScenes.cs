@@ -1,4 +1,5 @@
 using Holdout.Engine.Scenes;
+using Holdout.Game.Art;
 using Holdout.Game.Art.Sandbox;
 using Holdout.Game.Art.Scenery;
 using Holdout.Game.Enemies;
@@ -19,9 +20,11 @@ public static class GameScenes
     public static void RegisterAll(SceneRegistry registry, string wavesPath)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        // One game registers its scenes once: its art is made here and serves every scene it loads.
+        var art = new GameArt();
         registry.Register(Init, InitScene.Build);
-        registry.Register(City, scene => LevelScene.Build(scene, CityScenery.Look, wavesPath));
-        registry.Register(Desert, scene => LevelScene.Build(scene, DesertScenery.Look, wavesPath));
+        registry.Register(City, scene => LevelScene.Build(scene, CityScenery.Look, wavesPath, art));
+        registry.Register(Desert, scene => LevelScene.Build(scene, DesertScenery.Look, wavesPath, art));
         SandboxScene.Register(registry);
     }
 }

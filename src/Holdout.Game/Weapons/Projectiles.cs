@@ -15,13 +15,16 @@ public sealed class Projectiles
     public const string PelletName = "pellet";
     public const string RocketName = "rocket";
 
-    private static readonly Mesh Tracer = Primitives.Box(new Vector3(0.02f, 0.02f, 0.28f), "tracer");
-    private static readonly Mesh Shot = Primitives.Sphere(0.018f, 6, 4, "pellet");
-    private static readonly Mesh RocketBody = Primitives.Capsule(0.05f, 0.22f, 8, 6, "rocket");
-    private static readonly Mesh Ball = Primitives.Sphere(0.5f, 16, 12, "blast");
+    private readonly Shapes shapes;
 
-    public Projectiles()
+    /// <summary>Fresh templates, drawn with the meshes and materials of the game's <paramref name="art"/>.</summary>
+    public Projectiles(GameArt art)
     {
+        shapes = art.Shapes;
+        var tracer = art.Piece("tracer", () => Primitives.Box(new Vector3(0.02f, 0.02f, 0.28f), "tracer"));
+        var shot = art.Piece("pellet", () => Primitives.Sphere(0.018f, 6, 4, "pellet"));
+        var rocketBody = art.Piece("rocket", () => Primitives.Capsule(0.05f, 0.22f, 8, 6, "rocket"));
+        var ball = art.Piece("blast", () => Primitives.Sphere(0.5f, 16, 12, "blast"));
         Blood = Burst("blood", count: 14, lifetime: 0.35f, speed: 3f, size: 0.05f, spread: 70f, gravity: -6f,
             Shapes.Rgb(0xB0121A), Shapes.Rgb(0x4A0508));
         Muzzle = Burst("muzzle flash", count: 10, lifetime: 0.09f, speed: 5f, size: 0.04f, spread: 22f, gravity: 0f,
@@ -30,12 +33,12 @@ public sealed class Projectiles
         var blast = Burst("blast", count: 60, lifetime: 0.7f, speed: 7f, size: 0.22f, spread: 180f, gravity: -2f,
             Shapes.Rgb(0xFFD25A), Shapes.Rgb(0x5A2A12));
         blast.Root.AddBehaviour<AudioSource>(a => a.clip = Sounds.Explosion);
-        Explosion = ExplosionTemplate(blast);
+        Explosion = ExplosionTemplate(blast, ball);
         ByName = new Dictionary<string, Bullet>
         {
-            [BulletName] = Projectile(BulletName, Tracer, Shapes.Rgb(0xFFE27A), 0.03f, null, Blood),
-            [PelletName] = Projectile(PelletName, Shot, Shapes.Rgb(0xFFD070), 0.02f, null, Blood),
-            [RocketName] = Projectile(RocketName, RocketBody, Shapes.Rgb(0x6B7A3A), 0.06f, Explosion, null),
+            [BulletName] = Projectile(BulletName, tracer, Shapes.Rgb(0xFFE27A), 0.03f, null, Blood),
+            [PelletName] = Projectile(PelletName, shot, Shapes.Rgb(0xFFD070), 0.02f, null, Blood),
+            [RocketName] = Projectile(RocketName, rocketBody, Shapes.Rgb(0x6B7A3A), 0.06f, Explosion, null),
         };
     }
 
@@ -51,7 +54,7 @@ public sealed class Projectiles
     /// <summary>The spray shown where a projectile hits an enemy.</summary>
     public ObjectTemplate Blood { get; }
 
-    private static Bullet Projectile(string name, Mesh mesh, Vector4 color, float radius, Explosion? explosion, ObjectTemplate? blood)
+    private Bullet Projectile(string name, Mesh mesh, Vector4 color, float radius, Explosion? explosion, ObjectTemplate? blood)
     {
         var template = new ObjectTemplate(name);
         var root = template.Root;
@@ -60,7 +63,7 @@ public sealed class Projectiles
         root.AddBehaviour<MeshRenderer>(r =>
         {
             r.mesh = mesh;
-            r.Material = Shapes.Unlit(color);
+            r.Material = shapes.Unlit(color);
             r.castShadows = false;
         });
         root.AddBehaviour<SphereCollider>(c => c.radius = radius);
@@ -78,7 +81,7 @@ public sealed class Projectiles
         });
     }
 
-    private static Explosion ExplosionTemplate(ObjectTemplate fx)
+    private Explosion ExplosionTemplate(ObjectTemplate fx, Mesh ball)
     {
         var template = new ObjectTemplate("explosion");
         var root = template.Root;
@@ -87,8 +90,8 @@ public sealed class Projectiles
         root.Node.LocalScale = new Vector3(0.1f);
         root.AddBehaviour<MeshRenderer>(r =>
         {
-            r.mesh = Ball;
-            r.Material = Shapes.Unlit(Shapes.Rgb(0xFF8A2A, 0.75f));
+            r.mesh = ball;
+            r.Material = shapes.Unlit(Shapes.Rgb(0xFF8A2A, 0.75f));
             r.castShadows = false;
         });
         root.AddBehaviour<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });

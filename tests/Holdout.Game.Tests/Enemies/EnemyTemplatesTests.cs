@@ -2,6 +2,7 @@ using Holdout.Engine.Animation;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Art;
 using Holdout.Game.Enemies;
 using Holdout.Game.Shared;
 
@@ -17,7 +18,7 @@ public sealed class EnemyTemplatesTests
     [InlineData(EnemyType.Boss)]
     public void Each_kind_has_zones_parts_a_walk_and_a_trigger_volume_wired_to_its_enemy(EnemyType type)
     {
-        var template = EnemyTemplates.Create()[(int)type];
+        var template = EnemyTemplates.Create(new GameArt())[(int)type];
         Assert.Equal(type.ToString(), template.Name);
         var enemy = template.Root.GetBehaviour<Enemy>()!;
         Assert.Same(template.Root.GetBehaviour<NavigationAgent>(), enemy.agent);
@@ -49,7 +50,7 @@ public sealed class EnemyTemplatesTests
     [Fact]
     public void The_kinds_differ_in_size_speed_hit_points_and_reach()
     {
-        var templates = EnemyTemplates.Create();
+        var templates = EnemyTemplates.Create(new GameArt());
         float Height(EnemyType t) => templates[(int)t].Root.GetBehaviour<BoxCollider>()!.size.Y;
         float Reach(EnemyType t) => templates[(int)t].Root.GetBehaviour<BoxCollider>()!.size.Z;
         Enemy Of(EnemyType t) => templates[(int)t].Root.GetBehaviour<Enemy>()!;

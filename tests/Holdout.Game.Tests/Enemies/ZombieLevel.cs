@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Art;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
@@ -28,7 +29,7 @@ internal sealed class ZombieLevel : IDisposable
         Game.Settings.SetInt(LoadLevel.LevelKey, 1);
         GameScenes.RegisterAll(Game.Scenes);
         Game.LoadSceneNow(GameScenes.City);
-        templates = EnemyTemplates.Create(Scene.FindBehaviour<UIManager>()!.Scope, Squad);
+        templates = EnemyTemplates.Create(new GameArt(), Scene.FindBehaviour<UIManager>()!.Scope, Squad);
         Step();
     }
 
