@@ -1,4 +1,3 @@
-using System.Numerics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Raylib.Audio;
 using Holdout.Engine.Raylib.Drawing;
@@ -13,9 +12,9 @@ namespace Holdout.Engine.Raylib;
 
 /// <summary>
 /// The game's window: it opens a resizable window at 60 frames per second, feeds the window's input
-/// into the game, and draws the game's scene each frame (cameras that draw into textures first, then
-/// the screen's cameras by depth, the HUD on top, debug lines while F3 has them on), and plays its
-/// sounds. Use as <c>game.Renderer = window; while (!window.CloseRequested) game.Step(window.PollInput());</c>.
+/// into the game, draws the frames the game describes (its camera passes in order, the HUD on top,
+/// debug lines while F3 has them on), and plays its sounds. Every GPU copy it makes of engine data
+/// is its own and goes when it is disposed. Use as <c>game.Renderer = window; while (!window.CloseRequested) game.Step(window.PollInput());</c>.
 /// Check <see cref="Display.IsAvailable"/> first: without a display the window library ends the process.
 /// </summary>
 public sealed class RaylibWindow : IDisposable, IRenderer
@@ -25,7 +24,6 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private readonly GpuResources gpu;
     private readonly ShaderLibrary shaders;
     private readonly SceneDrawer drawer;
-    private readonly SceneSnapshot snapshot = new();
     private readonly DebugLines debugLines = new();
     private readonly HudDrawer hud;
     private readonly AudioOutput audio;
@@ -69,21 +67,15 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         return RL.GetFrameTime();
     }
 
-    /// <summary>Draws one frame of <paramref name="current"/>'s scene and presents it.</summary>
-    public void Render(GameInstance current)
+    /// <summary>Draws <paramref name="frame"/>, plays <paramref name="current"/>'s sounds and presents the frame.</summary>
+    public void Render(GameInstance current, RenderFrame frame)
     {
-        var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
-        snapshot.Gather(current.Scene);
         RL.BeginDrawing();
-        Camera? last = null;
-        foreach (var camera in snapshot.Cameras)
-        {
-            drawer.Draw(camera, snapshot, screen);
-            if (camera.targetTexture == null) last = camera;
-        }
-        if (last == null) RL.ClearBackground(new Color(24, 26, 32, 255));
-        else if (current.Debug.Enabled) debugLines.Draw(current.Debug, last, screen);
-        hud.Draw(current.Scene, screen);
+        var passes = frame.Passes;
+        for (var i = 0; i < passes.Length; i++) drawer.Draw(frame, passes[i]);
+        if (frame.LastScreenPass < 0) RL.ClearBackground(new Color(24, 26, 32, 255));
+        else if (frame.Debug is { } debug) debugLines.Draw(debug, passes[frame.LastScreenPass]);
+        hud.Draw(frame.Hud, frame.ScreenSize);
         if (capturePath != null)
         {
             // Read back before the swap: what the back buffer holds after presenting is undefined.

@@ -1,10 +1,14 @@
+using System.Numerics;
 using Holdout.Engine.Core;
+using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 
 namespace Holdout.Engine;
 
 public sealed partial class GameInstance
 {
+    private readonly RenderFrame frame = new();
+
     /// <summary>
     /// Runs one frame of <paramref name="frameTime"/> seconds (capped at <see cref="Clock.MaxFrameTime"/>
     /// and scaled by <see cref="Clock.TimeScale"/>), in this order:
@@ -17,7 +21,8 @@ public sealed partial class GameInstance
     /// <item>Timed sequences whose wait has ended resume; tweens advance.</item>
     /// <item>Animation: the scene's systems pose the rigs.</item>
     /// <item>After-animation hooks.</item>
-    /// <item>Drawing, when a renderer is attached.</item>
+    /// <item>Drawing, when a renderer is attached: the scene is described as a <see cref="RenderFrame"/>
+    /// (camera passes in order, what each sees, the HUD on top) and the renderer draws that.</item>
     /// <item>End of frame: removals, then a requested scene load.</item>
     /// </list>
     /// </summary>
@@ -45,9 +50,15 @@ public sealed partial class GameInstance
         for (var i = 0; i < systems.Count; i++) systems[i].Animate(dt);
         Dispatch(Scene.AfterAnimationHooks, static b => b.OnAfterAnimation());
 
-        Renderer?.Render(this);
+        if (Renderer != null) Renderer.Render(this, DescribeFrame());
 
         EndFrame();
+    }
+
+    private RenderFrame DescribeFrame()
+    {
+        frame.Build(Scene, new Vector2(Screen.Width, Screen.Height), Debug.Enabled ? Debug : null);
+        return frame;
     }
 
     private void StepPhysics(float dt)

@@ -42,6 +42,13 @@ public sealed class InputScriptTests
     [InlineData("1 key", "s.txt:2: 'key' needs one key name, got 0 arguments")]
     [InlineData("1 keydown shift", "s.txt:2: unknown key 'shift'")]
     [InlineData("1 keyup a b", "s.txt:2: 'keyup' needs one key name, got 2 arguments")]
+    [InlineData("1 press 1e39 2", "s.txt:2: X '1e39' is out of range (at most 1000000 pixels either way)")]
+    [InlineData("1 drag 5 -1000001", "s.txt:2: Y '-1000001' is out of range (at most 1000000 pixels either way)")]
+    [InlineData("1 click 1e308 1", "s.txt:2: X '1e308' is out of range (at most 1000000 pixels either way)")]
+    [InlineData("1 press 12345678901234567890123456789012345678901234567890123456789012345678901234567890 2",
+        "s.txt:2: X '123456789012345678901234567890123456789012345678901234567...' is out of range (at most 1000000 pixels either way)")]
+    [InlineData("1 tapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTap",
+        "s.txt:2: unknown event 'tapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTap...' (expected press, drag, release, click, keydown, keyup or key)")]
     public void A_malformed_line_is_an_error_naming_the_file_and_line(string line, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("0 press 1 1\n" + line + "\n3 release", "s.txt"));
@@ -70,6 +77,50 @@ public sealed class InputScriptTests
     [Fact]
     public void An_empty_script_has_no_events() =>
         Assert.Empty(InputScript.Parse("# nothing\n", "s.txt").Events);
+
+    [Fact]
+    public void A_line_longer_than_the_limit_is_refused_without_being_quoted()
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("0 release\n0 press 1 1 #" + new string('x', InputScript.MaxLineLength), "s.txt"));
+        Assert.Equal("s.txt:2: the line is longer than 1000 characters", e.Message);
+        Assert.Single(InputScript.Parse("0 press 1 1 #" + new string('x', InputScript.MaxLineLength - 13), "s.txt").Events);
+    }
+
+    [Fact]
+    public void A_script_of_more_events_than_the_limit_is_refused_at_the_first_line_over()
+    {
+        var text = string.Concat(Enumerable.Repeat("0 release\n", InputScript.MaxEvents + 1));
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "s.txt"));
+        Assert.Equal($"s.txt:{InputScript.MaxEvents + 1}: the script has more than 500000 events", e.Message);
+        Assert.Equal(InputScript.MaxEvents, InputScript.Parse(text[..^"0 release\n".Length], "s.txt").Events.Count);
+    }
+
+    public static TheoryData<string, string> UnreadableFiles => new()
+    {
+        { "/dev/zero", "cannot read the input script: it is larger than 8 MiB" },
+        { "{big}", "cannot read the input script: it is larger than 8 MiB" },
+        { "{latin1}", "cannot read the input script: it is not UTF-8 text" },
+        { "{folder}", "cannot read the input script: it is a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_script_file_that_cannot_be_read_is_an_error_naming_it(string path, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("holdout-script-").FullName;
+        try
+        {
+            var big = Path.Combine(dir, "big.txt");
+            File.WriteAllText(big, string.Concat(Enumerable.Repeat("# padding to fill the file up\n", InputScript.MaxBytes / 30 + 1)));
+            var latin1 = Path.Combine(dir, "latin1.txt");
+            File.WriteAllBytes(latin1, [(byte)'0', (byte)' ', (byte)'k', (byte)'e', (byte)'y', (byte)' ', 0xE9]);
+            path = path.Replace("{big}", big).Replace("{latin1}", latin1).Replace("{folder}", dir);
+
+            var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path, TestContext.Current.CancellationToken));
+            Assert.Equal($"{path}:0: {message}", e.Message);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 
     [Fact]
     public void A_missing_file_is_a_script_error_naming_it()

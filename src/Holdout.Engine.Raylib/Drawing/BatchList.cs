@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Holdout.Engine.Core;
 using Holdout.Engine.Raylib.Gpu;
 using Holdout.Engine.Raylib.Shaders;
 using Holdout.Engine.Rendering;

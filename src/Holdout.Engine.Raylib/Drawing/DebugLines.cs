@@ -5,17 +5,17 @@ using Raylib_cs;
 
 namespace Holdout.Engine.Raylib.Drawing;
 
-/// <summary>Draws the frame's debug lines and wire spheres over the scene, as seen by a camera, ignoring depth.</summary>
+/// <summary>Draws the frame's debug lines and wire spheres over the scene, as seen by a camera pass, ignoring depth.</summary>
 internal sealed class DebugLines
 {
-    public void Draw(DebugDraw debug, Camera camera, Vector2 screen)
+    public void Draw(DebugDraw debug, in CameraPass pass)
     {
         if (debug.Lines.Count == 0 && debug.Spheres.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         var projection = Rlgl.GetMatrixProjection();
         var modelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(GlConventions.ToGl(CameraMath.Projection(camera, camera.AspectFor((int)screen.X, (int)screen.Y))));
-        Rlgl.SetMatrixModelView(GlConventions.ToGl(CameraMath.View(camera)));
+        Rlgl.SetMatrixProjection(GlConventions.ToGl(pass.Projection));
+        Rlgl.SetMatrixModelView(GlConventions.ToGl(pass.View));
         var lines = debug.Lines;
         for (var i = 0; i < lines.Count; i++) RL.DrawLine3D(lines[i].From, lines[i].To, GlConventions.ToColor(lines[i].Color));
         var spheres = debug.Spheres;

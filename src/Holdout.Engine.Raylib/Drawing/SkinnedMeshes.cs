@@ -10,8 +10,7 @@ internal sealed class SkinnedMeshes(GpuResources gpu)
     public GpuMesh Of(SkinnedMeshRenderer renderer)
     {
         var mesh = renderer.mesh!;
-        if (renderer.GpuHandle is not Morphed morphed || morphed.Source != mesh) morphed = Create(renderer, mesh);
-        else gpu.Use(morphed.Gpu);
+        var morphed = gpu.Morphed(renderer);
         if (morphed.MeshVersion != mesh.Version)
         {
             morphed.Gpu.Reload(mesh);
@@ -26,25 +25,5 @@ internal sealed class SkinnedMeshes(GpuResources gpu)
             morphed.WeightsVersion = renderer.WeightsVersion;
         }
         return morphed.Gpu;
-    }
-
-    // Apart from Of, so that the closure is only allocated when a copy is made.
-    private Morphed Create(SkinnedMeshRenderer renderer, Mesh mesh)
-    {
-        var morphed = new Morphed(mesh, GpuMesh.CreateDynamic(mesh, gpu, r =>
-        {
-            if (renderer.GpuHandle is Morphed held && held.Gpu == r) renderer.GpuHandle = null;
-        }));
-        renderer.GpuHandle = morphed;
-        return morphed;
-    }
-
-    private sealed class Morphed(Mesh source, GpuMesh gpu)
-    {
-        public Mesh Source { get; } = source;
-        public GpuMesh Gpu { get; } = gpu;
-        public int MeshVersion = source.Version;
-        public int WeightsVersion = -1;
-        public Vector3[] Positions = new Vector3[source.VertexCount];
     }
 }

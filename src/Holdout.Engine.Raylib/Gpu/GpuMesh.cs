@@ -16,7 +16,8 @@ internal sealed unsafe class GpuMesh : GpuResource
     private readonly bool dynamic;
     private uint vao, positions, uvs, normals, colors, indices;
 
-    private GpuMesh(Mesh mesh, bool dynamic)
+    /// <param name="dynamic">For a copy whose positions are rewritten (a morphed mesh).</param>
+    public GpuMesh(Mesh mesh, bool dynamic)
     {
         this.dynamic = dynamic;
         Upload(mesh, dynamic);
@@ -27,34 +28,6 @@ internal sealed unsafe class GpuMesh : GpuResource
     public int Version { get; set; }
 
     public int VertexCount { get; private set; }
-
-    /// <summary>The shared GPU copy of <paramref name="mesh"/>, uploaded on first use and again after it changed.</summary>
-    public static GpuMesh Of(Mesh mesh, GpuResources resources)
-    {
-        if (mesh.GpuHandle is GpuMesh gpu)
-        {
-            if (gpu.Version != mesh.Version) gpu.Reload(mesh);
-            return resources.Use(gpu);
-        }
-        return Create(mesh, resources);
-    }
-
-    // Apart from Of, so that the closure is only allocated when a copy is made.
-    private static GpuMesh Create(Mesh mesh, GpuResources resources)
-    {
-        var gpu = new GpuMesh(mesh, dynamic: false);
-        mesh.GpuHandle = gpu;
-        resources.Track(gpu, r => { if (mesh.GpuHandle == r) mesh.GpuHandle = null; });
-        return gpu;
-    }
-
-    /// <summary>A private copy for one renderer whose positions change (blend shapes); <paramref name="detach"/> forgets it on release.</summary>
-    public static GpuMesh CreateDynamic(Mesh mesh, GpuResources resources, Action<GpuResource> detach)
-    {
-        var gpu = new GpuMesh(mesh, dynamic: true);
-        resources.Track(gpu, detach);
-        return gpu;
-    }
 
     public void Reload(Mesh mesh)
     {

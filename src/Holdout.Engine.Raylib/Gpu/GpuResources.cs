@@ -5,59 +5,31 @@ using EngineImage = Holdout.Engine.Rendering.Image;
 
 namespace Holdout.Engine.Raylib.Gpu;
 
-/// <summary>A GPU copy of engine data, released when unused for a while (its owner then uploads it again if it is drawn after all).</summary>
-internal abstract class GpuResource : IDisposable
-{
-    internal int LastUsed;
-    internal Action<GpuResource>? Detach;
-
-    public abstract void Dispose();
-}
-
 /// <summary>
-/// Every GPU object the window created for engine data. Engine textures (images, render textures)
-/// map to GL texture ids here; each keeps its GPU copy in its GpuHandle. Copies not used for
-/// <see cref="UnusedFrames"/> frames are released, so the meshes and textures of scenes long gone
-/// do not pile up; the rest go with the window.
+/// Every GPU copy the window made of engine data: meshes, images, render textures and the morphed
+/// meshes of blend-shape renderers, each kept here against the engine object it copies. Copies not
+/// used for <see cref="UnusedFrames"/> frames are released, so the meshes and textures of scenes
+/// long gone do not pile up; the rest go with the window, and a later window uploads its own.
 /// </summary>
 internal sealed class GpuResources(Log log) : IDisposable
 {
     public const int UnusedFrames = 600;
     private const int SweepEvery = 120;
 
-    private readonly List<GpuResource> owned = new();
+    private readonly GpuCache<Mesh, GpuMesh> meshes = new();
+    private readonly GpuCache<EngineImage, GpuImage> images = new();
+    private readonly GpuCache<RenderTexture, RenderTarget> targets = new();
+    private readonly GpuCache<SkinnedMeshRenderer, MorphedMesh> morphed = new();
     private int frame;
-
-    /// <summary>Takes ownership; <paramref name="detach"/> makes the engine object forget the copy (if it still holds it) when it is released.</summary>
-    public void Track(GpuResource resource, Action<GpuResource> detach)
-    {
-        resource.Detach = detach;
-        resource.LastUsed = frame;
-        owned.Add(resource);
-    }
-
-    /// <summary>Marks a copy as drawn in this frame.</summary>
-    public T Use<T>(T resource) where T : GpuResource
-    {
-        resource.LastUsed = frame;
-        return resource;
-    }
 
     public void EndFrame()
     {
         if (++frame % SweepEvery != 0) return;
-        var released = 0;
-        for (var i = owned.Count - 1; i >= 0; i--)
-        {
-            var r = owned[i];
-            if (frame - r.LastUsed <= UnusedFrames) continue;
-            r.Detach?.Invoke(r);
-            r.Dispose();
-            owned[i] = owned[^1];
-            owned.RemoveAt(owned.Count - 1);
-            released++;
-        }
-        if (released > 0) log.Debug($"Released {released} GPU copies unused for {UnusedFrames} frames; {owned.Count} remain.");
+        var oldestKept = frame - UnusedFrames;
+        var released = meshes.ReleaseUnusedSince(oldestKept) + images.ReleaseUnusedSince(oldestKept)
+            + targets.ReleaseUnusedSince(oldestKept) + morphed.ReleaseUnusedSince(oldestKept);
+        if (released > 0)
+            log.Debug($"Released {released} GPU copies unused for {UnusedFrames} frames; {meshes.Count + images.Count + targets.Count + morphed.Count} remain.");
     }
 
     /// <summary>1×1 white: stands in for absent textures (an absent shadow map then reads as "nothing in front").</summary>
@@ -71,42 +43,39 @@ internal sealed class GpuResources(Log log) : IDisposable
         _ => WhiteTextureId,
     };
 
-    public RenderTarget Target(RenderTexture texture)
+    /// <summary>The shared GPU copy of <paramref name="mesh"/>, uploaded on first use and again after it changed.</summary>
+    public GpuMesh Mesh(Mesh mesh)
     {
-        return texture.GpuHandle is RenderTarget target ? Use(target) : CreateTarget(texture);
+        if (!meshes.TryGet(mesh, frame, out var gpu)) return meshes.Add(mesh, new GpuMesh(mesh, dynamic: false), frame);
+        if (gpu.Version != mesh.Version) gpu.Reload(mesh);
+        return gpu;
     }
 
-    // The creators stand apart so that their closures are only allocated when a copy is made.
-    private RenderTarget CreateTarget(RenderTexture texture)
+    /// <summary>The private, morphed copy of a blend-shape renderer's mesh.</summary>
+    public MorphedMesh Morphed(SkinnedMeshRenderer renderer)
     {
-        var target = new RenderTarget(texture);
-        texture.GpuHandle = target;
-        Track(target, r => { if (texture.GpuHandle == r) texture.GpuHandle = null; });
-        return target;
+        var mesh = renderer.mesh!;
+        if (morphed.TryGet(renderer, frame, out var copy) && copy.Source == mesh) return copy;
+        if (copy != null) morphed.Release(renderer);
+        return morphed.Add(renderer, new MorphedMesh(mesh), frame);
     }
+
+    public RenderTarget Target(RenderTexture texture) =>
+        targets.TryGet(texture, frame, out var target) ? target : targets.Add(texture, new RenderTarget(texture), frame);
 
     public GpuImage Image(EngineImage image)
     {
-        if (image.GpuHandle is GpuImage gpu)
-        {
-            if (gpu.Version != image.Version) gpu.Update(image);
-            return Use(gpu);
-        }
-        return CreateImage(image);
-    }
-
-    private GpuImage CreateImage(EngineImage image)
-    {
-        var gpu = new GpuImage(image);
-        image.GpuHandle = gpu;
-        Track(gpu, r => { if (image.GpuHandle == r) image.GpuHandle = null; });
+        if (!images.TryGet(image, frame, out var gpu)) return images.Add(image, new GpuImage(image), frame);
+        if (gpu.Version != image.Version) gpu.Update(image);
         return gpu;
     }
 
     public void Dispose()
     {
-        for (var i = owned.Count - 1; i >= 0; i--) owned[i].Dispose();
-        owned.Clear();
+        meshes.Dispose();
+        images.Dispose();
+        targets.Dispose();
+        morphed.Dispose();
     }
 }
 

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Raylib.Gpu;
-using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 using Raylib_cs;
 
 namespace Holdout.Engine.Raylib.Hud;
 
 /// <summary>
-/// Draws the scene's HUD over the 3D view from the HUD system's draw list: images as triangle fans
+/// Draws the HUD over the 3D view from the frame's HUD draw list: images as triangle fans
 /// of their filled part (whole, horizontal, vertical or radial), texts run by run in the TrueType
 /// font at their pixel size, inline icons as images. HUD rects count pixels from the bottom-left;
 /// the window's 2D drawing from the top-left, so every y is flipped here.
@@ -31,12 +30,9 @@ internal sealed unsafe class HudDrawer : IDisposable
     /// <summary>Measures texts as they are drawn here.</summary>
     public ITextMeasurer Measurer { get; }
 
-    public void Draw(Scene scene, Vector2 screen)
+    public void Draw(ReadOnlySpan<HudDrawItem> items, Vector2 screen)
     {
-        var hud = scene.FindSystem<HudSystem>();
-        if (hud == null) return;
-        var items = hud.BuildDrawList();
-        if (items.Length == 0) return;
+        if (items.IsEmpty) return;
         screenHeight = screen.Y;
         // Fans from the fill shapes wind either way; the batch is flushed before culling returns.
         Rlgl.DrawRenderBatchActive();

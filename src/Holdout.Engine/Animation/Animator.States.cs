@@ -68,10 +68,6 @@ public sealed partial class Animator
             {
                 ConditionMode.If => v != 0f,
                 ConditionMode.IfNot => v == 0f,
-                ConditionMode.Greater => v > c.Threshold,
-                ConditionMode.Less => v < c.Threshold,
-                ConditionMode.Equals => (int)v == (int)c.Threshold,
-                ConditionMode.NotEqual => (int)v != (int)c.Threshold,
                 _ => false,
             };
             if (!holds) return false;

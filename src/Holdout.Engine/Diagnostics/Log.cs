@@ -7,8 +7,9 @@ public enum LogLevel { Debug, Info, Warning, Error }
 public readonly record struct LogEntry(LogLevel Level, string Message, double GameTime);
 
 /// <summary>
-/// The game's log: lines go to standard error and, once a file is attached, to that file. The most
-/// recent lines are kept in memory for reports and tests.
+/// The game's log: lines go to standard error and, once a file is attached, to that file, which alone
+/// gets all of a multi-line entry such as a stack trace. The most recent lines are kept in memory for
+/// reports and tests.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -60,9 +61,16 @@ public sealed class Log : IDisposable
         history.Enqueue(entry);
         if (history.Count > HistoryLimit) history.Dequeue();
         var line = string.Create(CultureInfo.InvariantCulture, $"[{entry.GameTime,8:0.000}] {Label(level)} {message}");
-        try { Console?.WriteLine(line); } catch (IOException) { }
+        try { Console?.WriteLine(file != null ? FirstLine(line) : line); } catch (IOException) { }
         try { file?.WriteLine(line); } catch (IOException) { file = null; }
         Written?.Invoke(entry);
+    }
+
+    /// <summary>The console gets a multi-line entry's first line (a stack trace stays in the file).</summary>
+    private static string FirstLine(string line)
+    {
+        var end = line.IndexOf('\n');
+        return end < 0 ? line : line[..end].TrimEnd('\r') + " (more in the log file)";
     }
 
     private static string Label(LogLevel level) => level switch

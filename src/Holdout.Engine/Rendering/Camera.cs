@@ -46,8 +46,6 @@ public sealed class RenderTexture(int width, int height, bool depthOnly = false)
     public int Width { get; } = width;
     public int Height { get; } = height;
     public bool DepthOnly { get; } = depthOnly;
-    /// <summary>Backend-owned GPU handle.</summary>
-    public object? GpuHandle { get; set; }
 }
 
 /// <summary>Parallel light along its node's forward axis.</summary>

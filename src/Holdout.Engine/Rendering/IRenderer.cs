@@ -1,7 +1,10 @@
 namespace Holdout.Engine.Rendering;
 
-/// <summary>Draws a game's current scene; the frame calls it in its drawing phase. Headless games have none.</summary>
+/// <summary>
+/// Draws the frames a game describes; the frame calls it in its drawing phase with the
+/// <see cref="RenderFrame"/> of its current scene. Headless games have none.
+/// </summary>
 public interface IRenderer
 {
-    void Render(GameInstance game);
+    void Render(GameInstance game, RenderFrame frame);
 }

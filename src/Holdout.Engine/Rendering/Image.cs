@@ -4,8 +4,8 @@ namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// Pixels on the CPU: <see cref="Width"/> × <see cref="Height"/> RGBA bytes, rows from the top
-/// down. The backend uploads an image the first time it draws it and again after
-/// <see cref="MarkChanged"/>; it keeps its GPU copy in <see cref="GpuHandle"/>.
+/// down. A window uploads an image the first time it draws it and again after
+/// <see cref="MarkChanged"/>; the GPU copy is the window's own and goes with it.
 /// </summary>
 public sealed class Image : ITexture
 {
@@ -28,9 +28,6 @@ public sealed class Image : ITexture
 
     /// <summary>Bumped by <see cref="MarkChanged"/>, so the backend knows when to upload again.</summary>
     public int Version { get; private set; }
-
-    /// <summary>Backend-owned GPU handle.</summary>
-    public object? GpuHandle { get; set; }
 
     /// <summary>Call after writing <see cref="Pixels"/>.</summary>
     public void MarkChanged() => Version++;

@@ -11,8 +11,8 @@ public sealed class BlendShape(string name, Vector3[] deltas)
 
 /// <summary>
 /// Triangle geometry on the CPU: positions, normals, colours, texture coordinates, 16-bit indices
-/// (at most 65,535 vertices) and optional blend shapes. Shared by every renderer that draws it; the
-/// backend uploads it once and again only after <see cref="MarkChanged"/>.
+/// (at most 65,535 vertices) and optional blend shapes. Shared by every renderer that draws it; a
+/// window uploads it once, keeps its GPU copy to itself, and uploads again only after <see cref="MarkChanged"/>.
 /// </summary>
 public sealed class Mesh
 {
@@ -57,9 +57,6 @@ public sealed class Mesh
 
     /// <summary>Bumped when the CPU data changed and the GPU copy must be refreshed.</summary>
     public int Version { get; private set; }
-
-    /// <summary>Backend-owned GPU handle; engine code leaves it alone.</summary>
-    public object? GpuHandle { get; set; }
 
     public void MarkChanged()
     {

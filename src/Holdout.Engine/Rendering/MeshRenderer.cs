@@ -10,12 +10,6 @@ public class MeshRenderer : Behaviour
     public bool castShadows = true;
     public bool receiveShadows = true;
 
-    /// <summary>
-    /// True while some camera draws it: the window backend sets it each frame, for the renderers
-    /// inside a camera's view and culling mask. Headless, with no cameras drawing, renderers stay visible.
-    /// </summary>
-    public bool IsVisible { get; set; } = true;
-
     public Material? Material
     {
         get => materials.Length > 0 ? materials[0] : null;

@@ -15,9 +15,6 @@ public class SkinnedMeshRenderer : MeshRenderer
     /// <summary>Bumped on every weight change that alters a value.</summary>
     public int WeightsVersion => weightsVersion;
 
-    /// <summary>The backend's per-renderer GPU copy; engine code leaves it alone.</summary>
-    [NotCloned] public object? GpuHandle;
-
     public int BlendShapeCount => mesh?.BlendShapes.Count ?? 0;
 
     /// <summary>The index of the shape named <paramref name="name"/>, or −1.</summary>

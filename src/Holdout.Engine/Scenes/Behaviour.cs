@@ -91,8 +91,6 @@ public abstract class Behaviour
         Sequences.Clear();
     }
 
-    public void StopSequence(Sequence? sequence) => sequence?.Stop();
-
     public T? GetBehaviour<T>() where T : class => Object.GetBehaviour<T>();
     public T? GetBehaviourInParent<T>() where T : class => Object.GetBehaviourInParent<T>();
     public T? GetBehaviourInChildren<T>(bool includeInactive = false) where T : class => Object.GetBehaviourInChildren<T>(includeInactive);

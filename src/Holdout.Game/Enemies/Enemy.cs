@@ -58,8 +58,6 @@ public sealed partial class Enemy : Behaviour, IDamageable
     [NotCloned] public Character? character;
     [NotCloned] public Enemies? enemiesManager;
 
-    public int MaxHP => maxHp;
-
     protected override void OnFirstFrame()
     {
         hp = maxHp;

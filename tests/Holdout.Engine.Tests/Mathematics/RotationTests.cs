@@ -43,14 +43,24 @@ public class RotationTests
     }
 
     [Fact]
-    public void Product_a_times_b_applies_b_first()
+    public void A_childs_world_rotation_applies_its_own_rotation_before_its_parents()
     {
-        var yaw = Rotations.FromEuler(0, 90, 0);
-        var pitch = Rotations.FromEuler(90, 0, 0);
-        // pitch first (forward → down), then yaw: down stays down.
-        Near(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, yaw * pitch));
-        // yaw first (forward → right), then pitch about X: right stays right.
-        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, pitch * yaw));
+        using var t = new TestGame();
+        var parent = t.Scene.CreateObject("parent").Node;
+        parent.LocalRotation = Rotations.FromEuler(0, 90, 0);
+        var child = t.Scene.CreateObject("child", parent).Node;
+        child.LocalRotation = Rotations.FromEuler(90, 0, 0);
+        // The child's pitch first (forward → down), then the parent's yaw: down stays down.
+        // The other order (yaw to the right, then pitch about X) would leave it pointing right.
+        Near(-Vector3.UnitY, child.Forward);
+        Near(Vector3.UnitX, child.Up);
+
+        child.SetParent(null);
+        Near(-Vector3.UnitY, child.Forward);
+        child.Rotation = Rotations.FromEuler(0, 0, 0);
+        child.SetParent(parent);
+        Near(Vector3.UnitZ, child.Forward);
+        Near(Vector3.Transform(Vector3.UnitZ, Quaternion.Inverse(parent.Rotation)), Vector3.Transform(Vector3.UnitZ, child.LocalRotation));
     }
 
     [Fact]

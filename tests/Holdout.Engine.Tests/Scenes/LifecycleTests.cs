@@ -18,7 +18,7 @@ public class LifecycleTests
         game.LoadSceneNow("two");
         Assert.Equal(["a:create", "a:enabled", "b:create", "b:enabled"], log);
 
-        game.Step(1f / 60f);
+        game.Step(TestGame.Frame);
         Assert.Equal(["a:first", "b:first", "a:frame", "b:frame", "a:after", "b:after"], log.Skip(4));
     }
 

@@ -19,7 +19,7 @@ public class SceneLoadingTests
 
         game.LoadScene("two");
         Assert.Same(first, game.Scene);
-        game.Step(1f / 60f);
+        game.Step(TestGame.Frame);
 
         Assert.Equal("two", game.Scene.Name);
         Assert.True(first.IsUnloaded);
@@ -28,7 +28,7 @@ public class SceneLoadingTests
         Assert.Same(game.Scene, keeper.Scene);
         Assert.NotNull(game.Scene.Find("level-two"));
         tracker.log.Clear();
-        game.Step(1f / 60f);
+        game.Step(TestGame.Frame);
         Assert.Contains("t:frame", tracker.log);
     }
 

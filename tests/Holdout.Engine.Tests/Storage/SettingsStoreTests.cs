@@ -1,5 +1,6 @@
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Storage;
+using Holdout.Engine.Tests.Support;
 
 namespace Holdout.Engine.Tests.Storage;
 
@@ -76,6 +77,102 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(2, SettingsStore.Open(new DataFolder(dir), log).GetInt("Level"));
     }
 
+    public static TheoryData<string, string, string> BadValues => new()
+    {
+        { "ints", "\"2\"", "ints.Girl is \"2\", not a whole number" },
+        { "ints", "2.5", "ints.Girl is 2.5, not a whole number" },
+        { "ints", "4294967296", "ints.Girl is 4294967296, not a whole number" },
+        { "ints", "null", "ints.Girl is null, not a whole number" },
+        { "floats", "\"NaN\"", "floats.Girl is \"NaN\", not a finite number" },
+        { "floats", "\"-Infinity\"", "floats.Girl is \"-Infinity\", not a finite number" },
+        { "floats", "1e39", "floats.Girl is 1e39, not a finite number within the range of a float" },
+        { "floats", "-1e39", "floats.Girl is -1e39, not a finite number" },
+        { "texts", "5", "texts.Girl is 5, not a text" },
+        { "texts", "[\"a\"]", "texts.Girl is [\"a\"], not a text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_bad_value_costs_its_key_only_and_the_file_as_it_was_is_kept_aside(string section, string value, string message)
+    {
+        var path = Path.Combine(dir, "settings.json");
+        var sections = new Dictionary<string, string> { ["ints"] = "\"Level\": 7", ["floats"] = "\"Percent\": 0.5", ["texts"] = "\"LaunchDate\": \"today\"" };
+        sections[section] = $"\"Girl\": {value}, {sections[section]}";
+        var content = "{" + string.Join(", ", sections.Select(p => $"\"{p.Key}\": {{{p.Value}}}")) + "}";
+        File.WriteAllText(path, content);
+        using var game = StartGame();
+
+        Assert.Equal((7, 0.5f, "today"), (game.Settings.GetInt("Level"), game.Settings.GetFloat("Percent"), game.Settings.GetText("LaunchDate")));
+        Assert.False(game.Settings.HasKey("Girl"));
+        var warning = Assert.Single(game.Log.History, e => e.Level == LogLevel.Warning);
+        Assert.Contains(path, warning.Message);
+        Assert.Contains(message, warning.Message);
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"))));
+        // The repaired file is written at once, so the next start has nothing to warn about.
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        Assert.False(doc.RootElement.GetProperty(section).TryGetProperty("Girl", out _));
+    }
+
+    [Fact]
+    public void A_section_that_is_not_an_object_is_dropped_and_the_others_are_kept()
+    {
+        File.WriteAllText(Path.Combine(dir, "settings.json"), """{"ints": [1, 2], "floats": {"Percent": 0.25}}""");
+        var store = SettingsStore.Open(new DataFolder(dir), log);
+        Assert.Empty(store.Ints);
+        Assert.Equal(0.25f, store.GetFloat("Percent"));
+        Assert.Contains(log.History, e => e.Message.Contains("'ints' is a list, not an object"));
+    }
+
+    [Fact]
+    public void Unknown_fields_are_kept_on_save_and_an_old_reader_can_read_the_file()
+    {
+        var path = Path.Combine(dir, "settings.json");
+        File.WriteAllText(path, """{"version": 3, "ints": {"Level": 2}, "cloud": {"id": "abc", "sync": [1, 2]}}""");
+        var store = SettingsStore.Open(new DataFolder(dir), log);
+        store.SetInt("Level", 3);
+        store.SetFloat("Percent", 0.75f);
+
+        var text = File.ReadAllText(path);
+        using var doc = System.Text.Json.JsonDocument.Parse(text);
+        Assert.Equal(3, doc.RootElement.GetProperty("version").GetInt32());
+        Assert.Equal("""{"id":"abc","sync":[1,2]}""", System.Text.Json.JsonSerializer.Serialize(doc.RootElement.GetProperty("cloud")));
+        var old = System.Text.Json.JsonSerializer.Deserialize<OldSettingsFile>(text)!;
+        Assert.Equal((3, 0.75f, 0), (old.ints["Level"], old.floats["Percent"], old.texts.Count));
+        Assert.DoesNotContain(log.History, e => e.Level >= LogLevel.Warning);
+    }
+
+    /// <summary>The file's shape as every version has read it.</summary>
+    private sealed record OldSettingsFile(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> texts);
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_non_finite_float_is_refused_and_the_old_value_stays(float value)
+    {
+        var store = SettingsStore.Open(new DataFolder(dir), log);
+        store.SetFloat("Percent", 0.5f);
+        store.SetFloat("Percent", value);
+        Assert.Equal(0.5f, store.GetFloat("Percent"));
+        Assert.Equal(0.5f, SettingsStore.Open(new DataFolder(dir), log).GetFloat("Percent"));
+        Assert.Contains(log.History, e => e.Level == LogLevel.Error && e.Message.Contains("'Percent'"));
+    }
+
+    [Fact]
+    public void Saves_survive_a_stale_temporary_folder_and_leftover_temporary_files_are_removed()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "settings.json.tmp"));
+        File.WriteAllText(Path.Combine(dir, "settings.json.4242-deadbeef.tmp"), "{ half");
+        using (var game = StartGame())
+        {
+            game.Settings.SetInt("Level", 5);
+            Assert.DoesNotContain(game.Log.History, e => e.Level >= LogLevel.Warning);
+        }
+        Assert.Equal(5, SettingsStore.Open(new DataFolder(dir), log).GetInt("Level"));
+        Assert.Equal(["settings.json.tmp"], Directory.GetDirectories(dir).Select(Path.GetFileName));
+        Assert.Empty(Directory.GetFiles(dir, "settings.json.*.tmp"));
+    }
+
     [Fact]
     public void An_unwritable_data_folder_is_logged_and_values_live_on_in_memory()
     {
@@ -101,7 +198,7 @@ public sealed class SettingsStoreTests : IDisposable
         game.Settings.SetInt("Level", 3);
         game.Settings.SetInt("Level", 4);
         game.Analytics.Initialise();
-        game.Step(1f / 60f);
+        game.Step(TestGame.Frame);
         Assert.Equal(4, game.Settings.GetInt("Level"));
         Assert.Contains(game.Log.History, e => e.Level == LogLevel.Error && e.Message.Contains("data folder"));
         Assert.Single(game.Log.History, e => e.Message.StartsWith("Cannot save settings"));

@@ -2,7 +2,6 @@ using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Aiming;
 using Holdout.Game.Tests.Squad;
-using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Tests.Aiming;
 
@@ -141,16 +140,5 @@ public sealed class ScopeTests
         scope.GetDamage(12, true, enemy.Node);
         var number = Assert.Single(Numbers(game));
         Assert.InRange(number.Node.Position.X - column, -50f, 50f);
-    }
-
-    [Theory]
-    [InlineData(100, 4f, 1f, 75)]
-    [InlineData(100, 4f, 1.3f, 67)]
-    [InlineData(90, 4f, 3.99f, 0)]
-    [InlineData(100, 4f, 5f, -25)]
-    public void Explosion_damage_falls_off_with_distance_and_is_truncated_toward_zero(int damage, float scale, float distance, int expected)
-    {
-        var blast = new Explosion { scale = scale, weaponConfig = new WeaponConfig { damage = damage } };
-        Assert.Equal(expected, blast.DamageAt(distance));
     }
 }

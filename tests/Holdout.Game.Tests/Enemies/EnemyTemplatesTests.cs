@@ -1,9 +1,11 @@
+using System.Numerics;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
 using Holdout.Game.Enemies;
+using Holdout.Game.Squad;
 using Holdout.Game.Shared;
 
 namespace Holdout.Game.Tests.Enemies;
@@ -48,21 +50,23 @@ public sealed class EnemyTemplatesTests
     }
 
     [Fact]
-    public void The_kinds_differ_in_size_speed_hit_points_and_reach()
+    public void Small_ones_outrun_walkers_big_ones_lag_and_a_ranger_stops_short_of_its_target()
     {
-        var templates = EnemyTemplates.Create(new GameArt());
-        float Height(EnemyType t) => templates[(int)t].Root.GetBehaviour<BoxCollider>()!.size.Y;
-        float Reach(EnemyType t) => templates[(int)t].Root.GetBehaviour<BoxCollider>()!.size.Z;
-        Enemy Of(EnemyType t) => templates[(int)t].Root.GetBehaviour<Enemy>()!;
-        Assert.True(Height(EnemyType.Small) < Height(EnemyType.Green));
-        Assert.True(Height(EnemyType.Green) < Height(EnemyType.Big) && Height(EnemyType.Big) < Height(EnemyType.Boss));
-        var hp = templates.Select(t => t.Root.GetBehaviour<Enemy>()!.maxHp).ToArray();
-        Assert.Equal(hp.Max(), Of(EnemyType.Boss).maxHp);
-        Assert.Equal(hp.Min(), Of(EnemyType.Small).maxHp);
-        Assert.Equal(templates.Max(t => t.Root.GetBehaviour<Enemy>()!.agent.speed), Of(EnemyType.Small).agent.speed);
-        Assert.True(Of(EnemyType.Big).agent.speed < Of(EnemyType.Green).agent.speed);
-        Assert.Equal(templates.Max(t => t.Root.GetBehaviour<BoxCollider>()!.size.Z), Reach(EnemyType.Ranger));
-        Assert.Equal([EnemyType.Boss], Enum.GetValues<EnemyType>().Where(t => Of(t).attackPlayer));
+        using var level = new ZombieLevel();
+        var target = level.Member(ChangeCharacters.FirstMember).Char.Position;
+        Enemy At(EnemyType type, float x) => level.Spawn(type, target + new Vector3(x, 0f, 16f));
+        var walkers = new[] { At(EnemyType.Small, -3f), At(EnemyType.Green, -1f), At(EnemyType.Big, 1f) };
+        var ranger = At(EnemyType.Ranger, 3f);
+        var starts = walkers.Select(w => w.Node.Position).ToArray();
+
+        level.StepSeconds(2f);
+        var walked = walkers.Select((w, i) => Vector3.Distance(starts[i], w.Node.Position)).ToArray();
+        Assert.True(walked[0] > walked[1] && walked[1] > walked[2], string.Join(", ", walked));
+
+        level.StepSeconds(12f);
+        float Distance(Enemy e) => Vector2.Distance(new Vector2(e.Node.Position.X, e.Node.Position.Z), new Vector2(target.X, target.Z));
+        Assert.InRange(Distance(ranger), 7f, 11f);
+        Assert.InRange(Distance(walkers[1]), 0f, 4f);
     }
 
     private static IEnumerable<SceneObject> All(SceneObject obj) =>

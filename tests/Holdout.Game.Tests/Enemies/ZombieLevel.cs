@@ -6,6 +6,7 @@ using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
 using Holdout.Game.Squad;
+using Holdout.Game.Tests.Support;
 using Holdout.Game.Weapons;
 using Spawner = Holdout.Game.Enemies.Enemies;
 
@@ -15,17 +16,12 @@ namespace Holdout.Game.Tests.Enemies;
 /// The real city level, headless: the shipped squad, HUD and wave spawner. Tests place zombies of
 /// the real templates where they want them and fire the squad's real projectiles at them.
 /// </summary>
-internal sealed class ZombieLevel : IDisposable
+internal sealed class ZombieLevel : GameFixture
 {
-    public const float Frame = 1f / 60f;
-
-    private readonly GameInstance.CurrentScope current;
     private readonly ObjectTemplate[] templates;
 
-    public ZombieLevel(int seed = 5)
+    public ZombieLevel(int seed = 5) : base(seed)
     {
-        Game = new GameInstance(new GameOptions { LogConsole = TextWriter.Null, Seed = seed });
-        current = Game.MakeCurrent();
         Game.Settings.SetInt(LoadLevel.LevelKey, 1);
         GameScenes.RegisterAll(Game.Scenes);
         Game.LoadSceneNow(GameScenes.City);
@@ -33,20 +29,10 @@ internal sealed class ZombieLevel : IDisposable
         Step();
     }
 
-    public GameInstance Game { get; }
-    public Scene Scene => Game.Scene;
     public Spawner Spawner => Scene.FindBehaviour<Spawner>()!;
     public ChangeCharacters Squad => ChangeCharacters.Instance;
     public Character Member(int id) => Squad.characters[id];
-    public List<Holdout.Game.Aiming.DamageText> Numbers
-    {
-        get
-        {
-            var found = new List<Holdout.Game.Aiming.DamageText>();
-            Scene.FindBehaviours(found);
-            return found;
-        }
-    }
+    public List<Holdout.Game.Aiming.DamageText> Numbers => All<Holdout.Game.Aiming.DamageText>();
 
     /// <summary>A zombie of <paramref name="type"/> at <paramref name="at"/>, facing the squad and sent to member <paramref name="member"/>.</summary>
     public Enemy Spawn(EnemyType type, Vector3 at, int member = ChangeCharacters.FirstMember)
@@ -82,18 +68,5 @@ internal sealed class ZombieLevel : IDisposable
         var yaw = MathF.Atan2(forward.X, forward.Z);
         var pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Game.Step(Frame);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)Math.Round(seconds / Frame));
-
-    public void Dispose()
-    {
-        current.Dispose();
-        Game.Dispose();
     }
 }

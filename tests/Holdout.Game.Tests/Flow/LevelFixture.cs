@@ -9,6 +9,7 @@ using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
 using Holdout.Game.Squad;
+using Holdout.Game.Tests.Support;
 using Spawner = Holdout.Game.Enemies.Enemies;
 
 namespace Holdout.Game.Tests.Flow;
@@ -17,14 +18,10 @@ namespace Holdout.Game.Tests.Flow;
 /// A headless game with a small level scene, loaded under the names "city" and "desert": the HUD
 /// objects of the flow manager, a loader, and optionally a spawner with a squad of three.
 /// </summary>
-internal sealed class LevelFixture : IDisposable
+internal sealed class LevelFixture : GameFixture
 {
-    public const float Frame = 1f / 60f;
-
-    public LevelFixture(int? storedLevel = null, WaveConfig? wave = null)
+    public LevelFixture(int? storedLevel = null, WaveConfig? wave = null) : base(seed: 0)
     {
-        Game = new GameInstance(new GameOptions { LogConsole = TextWriter.Null });
-        current = Game.MakeCurrent();
         if (storedLevel is { } level) Game.Settings.SetInt(LoadLevel.LevelKey, level);
         Wave = wave;
         Game.Scenes.Register("city", Build);
@@ -32,11 +29,7 @@ internal sealed class LevelFixture : IDisposable
         Game.LoadSceneNow("city");
     }
 
-    private readonly GameInstance.CurrentScope current;
-
-    public GameInstance Game { get; }
     public WaveConfig? Wave { get; }
-    public Scene Scene => Game.Scene;
     public UIManager Manager => Scene.FindBehaviour<UIManager>()!;
     public Spawner Spawner => Scene.FindBehaviour<Spawner>()!;
     public ChangeCharacters Squad => Scene.FindBehaviour<ChangeCharacters>()!;
@@ -45,22 +38,7 @@ internal sealed class LevelFixture : IDisposable
     public IEnumerable<string> Progressions =>
         Analytics.Events.Where(e => e.Event == "progression").Select(e => $"{e.Status} {e.Name}");
 
-    public int EnemiesInScene
-    {
-        get
-        {
-            var found = new List<Enemy>();
-            Scene.FindBehaviours(found);
-            return found.Count;
-        }
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Game.Step(Frame);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)Math.Round(seconds / Frame));
+    public int EnemiesInScene => All<Enemy>().Count;
 
     public static WaveConfig WaveOf(float delay, params EnemyType[] types)
     {
@@ -140,11 +118,5 @@ internal sealed class LevelFixture : IDisposable
             e.squad = squad;
         });
         LevelWiring.Connect(manager, spawner);
-    }
-
-    public void Dispose()
-    {
-        current.Dispose();
-        Game.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using Holdout.Engine;
 using Holdout.Game.Flow;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Flow;
 
@@ -98,7 +99,7 @@ public sealed class UIManagerTests
         UIManager? created = null;
         game.Scenes.Register("probe", s => s.CreateObject("Probe").AddBehaviour<Probe>(p => p.found = m => created = m));
         game.LoadSceneNow("probe");
-        game.Step(1 / 60f);
+        game.Step(GameFixture.Frame);
         Assert.NotNull(created);
         Assert.Equal("UIManager", created.Object.Name);
         Assert.Null(created.levelText);

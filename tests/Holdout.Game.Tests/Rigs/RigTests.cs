@@ -1,29 +1,19 @@
 using System.Numerics;
-using Holdout.Engine;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art.Rigs;
+using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Rigs;
 
 public sealed class RigTests : IDisposable
 {
-    private readonly GameInstance game;
-
-    public RigTests()
-    {
-        game = new GameInstance(new GameOptions { LogConsole = TextWriter.Null });
-        game.Scenes.Register("rigs", _ => { });
-        game.LoadSceneNow("rigs");
-    }
+    private readonly EmptyScene game = new();
 
     public void Dispose() => game.Dispose();
 
-    private void Step(int frames)
-    {
-        for (var i = 0; i < frames; i++) game.Step(1f / 60f);
-    }
+    private void Step(int frames) => game.Step(frames);
 
     [Theory]
     [InlineData(HairStyle.TwinTails)]

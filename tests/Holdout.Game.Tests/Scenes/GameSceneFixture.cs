@@ -6,33 +6,24 @@ using Holdout.Engine.UI;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
+using Holdout.Game.Tests.Support;
 using Spawner = Holdout.Game.Enemies.Enemies;
 
 namespace Holdout.Game.Tests.Scenes;
 
 /// <summary>A headless game with the real scenes, started in the init scene like a launch.</summary>
-internal sealed class GameSceneFixture : IDisposable
+internal sealed class GameSceneFixture : GameFixture
 {
-    public const float Frame = 1f / 60f;
-
-    public GameSceneFixture(int? storedLevel = null, string? wavesPath = null)
+    public GameSceneFixture(int? storedLevel = null, string? wavesPath = null) : base(seed: 3)
     {
-        Game = new GameInstance(new GameOptions { LogConsole = TextWriter.Null, Seed = 3 });
         if (storedLevel is { } level) Game.Settings.SetInt(LoadLevel.LevelKey, level);
         GameScenes.RegisterAll(Game.Scenes, wavesPath ?? WaveAsset.DefaultPath);
         Game.LoadSceneNow(GameScenes.Init);
     }
 
-    public GameInstance Game { get; }
-    public Scene Scene => Game.Scene;
     public UIManager Manager => Scene.FindBehaviour<UIManager>()!;
     public Spawner Spawner => Scene.FindBehaviour<Spawner>()!;
     public JsonLinesSink Analytics => (JsonLinesSink)Game.Analytics;
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Game.Step(Frame);
-    }
 
     /// <summary>Presses and releases the pointer over the middle of a HUD object, two frames apart.</summary>
     public void Click(SceneObject target)
@@ -43,6 +34,4 @@ internal sealed class GameSceneFixture : IDisposable
         Game.Input.Enqueue(InputEvent.PointerUp(centre));
         Step(2);
     }
-
-    public void Dispose() => Game.Dispose();
 }

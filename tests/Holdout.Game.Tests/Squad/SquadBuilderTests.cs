@@ -2,6 +2,7 @@ using System.Text.Json;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Reporting;
 using Holdout.Game.Squad;
+using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Tests.Squad;
 
@@ -15,8 +16,6 @@ public sealed class SquadBuilderTests
         var members = game.Squad.Members;
         Assert.Equal(5, members.Length);
         Assert.Equal([0, 1, 2, 3, 4], members.Select(m => m.ID));
-        Assert.Equal(["assault", "sniper", "balanced", "shotgun", "launcher"], members.Select(m => m.Shoot.weaponConfig.name));
-        Assert.Equal([1, 1, 1, 8, 1], members.Select(m => m.Shoot.spawnBullets));
         Assert.Equal([false, false, true, false, false], members.Select(m => m.playerTime));
         Assert.All(members, m => Assert.True(m.Char.Position.Z < m.Node.Position.Z + MemberBuilder.CoverDistance - 0.3f));
         Assert.Equal(5, game.Scene.RootObjects.Single(o => o.Name == "Squad").Node.Children.Count(c => c.Object.Name.StartsWith("Cover ")));
@@ -26,6 +25,24 @@ public sealed class SquadBuilderTests
         var rocket = members[4].Shoot.weaponConfig.bulletPrefab;
         Assert.Same(members[4].Shoot.weaponConfig, rocket.explosion!.weaponConfig);
         Assert.False(rocket.CanDamage);
+    }
+
+    [Fact]
+    public void The_shotgun_fires_a_spread_of_eight_pellets_and_every_other_weapon_one_projectile()
+    {
+        using var game = new SquadScene(extra: s => s.Game.Settings.SetInt(ChangeCharacters.GirlKey, 1)).Settled();
+        var fired = new List<int>();
+        var seen = new HashSet<Bullet>();
+        foreach (var member in game.Squad.Members)
+        {
+            seen.UnionWith(game.Projectiles());
+            var full = member.Shoot.Bullets;
+            member.Shoot.StartShoot();
+            game.StepUntil(() => member.Shoot.Bullets == full - 1);
+            member.Shoot.StopShoot();
+            fired.Add(game.Projectiles().Count(b => !seen.Contains(b)));
+        }
+        Assert.Equal([1, 1, 1, 8, 1], fired);
     }
 
     [Theory]

@@ -7,6 +7,7 @@ using Holdout.Game.Art;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
 using Holdout.Game.Squad;
+using Holdout.Game.Tests.Support;
 using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Tests.Squad;
@@ -16,17 +17,12 @@ namespace Holdout.Game.Tests.Squad;
 /// view camera and a flow manager wired to the squad's scope and cells. Weapons come from the
 /// shipped asset unless a test gives its own numbers for every weapon.
 /// </summary>
-internal sealed class SquadScene : IDisposable
+internal sealed class SquadScene : GameFixture
 {
-    public const float Frame = 1f / 60f;
-
-    private readonly GameInstance.CurrentScope current;
     private readonly string? weaponsFile;
 
-    public SquadScene(string? weapon = null, int seed = 1, Action<Scene>? extra = null)
+    public SquadScene(string? weapon = null, int seed = 1, Action<Scene>? extra = null) : base(seed)
     {
-        Game = new GameInstance(new GameOptions { Seed = seed, LogConsole = TextWriter.Null });
-        current = Game.MakeCurrent();
         if (weapon != null) weaponsFile = WeaponsFile.AllAlike(weapon);
         Game.Scenes.Register("squad", scene =>
         {
@@ -50,32 +46,12 @@ internal sealed class SquadScene : IDisposable
         Game.LoadSceneNow("squad");
     }
 
-    public GameInstance Game { get; }
-    public Scene Scene => Game.Scene;
     public SquadParts Squad { get; private set; } = null!;
     public UIManager Ui { get; private set; } = null!;
     public Camera View { get; private set; } = null!;
     public SceneObject Guide { get; private set; } = null!;
     public Character Member(int id) => Squad.Members[id];
     public Character Chosen => Squad.Members[ChangeCharacters.FirstMember];
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Game.Step(Frame);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
-
-    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="maxFrames"/> frames; the frames it took.</summary>
-    public int StepUntil(Func<bool> done, int maxFrames = 600)
-    {
-        for (var i = 1; i <= maxFrames; i++)
-        {
-            Game.Step(Frame);
-            if (done()) return i;
-        }
-        throw new TimeoutException($"Not reached within {maxFrames} frames.");
-    }
 
     /// <summary>Past the first frame and every member's first move gate, so moves begin at once.</summary>
     public SquadScene Settled()
@@ -87,17 +63,11 @@ internal sealed class SquadScene : IDisposable
     public void Press() => Squad.Scope.Press(new Vector2(640f, 400f));
     public void Release() => Squad.Scope.Release();
 
-    public List<Bullet> Projectiles()
-    {
-        var found = new List<Bullet>();
-        Scene.FindBehaviours(found);
-        return found;
-    }
+    public List<Bullet> Projectiles() => All<Bullet>();
 
-    public void Dispose()
+    public override void Dispose()
     {
-        current.Dispose();
-        Game.Dispose();
+        base.Dispose();
         if (weaponsFile != null) File.Delete(weaponsFile);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Aiming;
 using Holdout.Game.Enemies;
 using Holdout.Game.Shared;
 using Holdout.Game.Tests.Squad;
@@ -9,7 +8,7 @@ using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Tests.Weapons;
 
-/// <summary>What the squad's projectiles do on contact: blood on enemies, and the launcher's blast.</summary>
+/// <summary>What the squad's projectiles do on contact: blood on enemies, and the launcher's blast by distance.</summary>
 public sealed class ProjectileTests
 {
     private static Enemy Target(SquadScene game, Vector3 at, int layer = GameLayers.Enemy)
@@ -43,19 +42,14 @@ public sealed class ProjectileTests
         Assert.Equal(blood, game.Scene.Find("blood") != null);
     }
 
-    [Fact]
-    public void A_rocket_sets_off_a_blast_that_damages_the_enemy_less_with_distance_and_shows_the_number()
+    [Theory]
+    [InlineData(100, 4f, 1f, 75)]
+    [InlineData(100, 4f, 1.3f, 67)]
+    [InlineData(90, 4f, 3.99f, 0)]
+    [InlineData(100, 4f, 5f, -25)]
+    public void Explosion_damage_falls_off_with_distance_and_is_truncated_toward_zero(int damage, float scale, float distance, int expected)
     {
-        using var game = new SquadScene().Settled();
-        var enemy = Target(game, new Vector3(0f, 1f, 12f));
-        game.Step();
-        var rocket = Fire(game, "launcher", new Vector3(0.2f, 1f, 4f));
-        Assert.False(rocket.CanDamage);
-        game.StepSeconds(0.9f);
-        var dealt = 500 - enemy.hp;
-        Assert.InRange(dealt, 1, game.Squad.Weapons["launcher"].damage);
-        var numbers = new List<DamageText>();
-        game.Scene.FindBehaviours(numbers);
-        Assert.Contains(numbers, n => n.text.Text == dealt.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var blast = new Explosion { scale = scale, weaponConfig = new WeaponConfig { damage = damage } };
+        Assert.Equal(expected, blast.DamageAt(distance));
     }
 }

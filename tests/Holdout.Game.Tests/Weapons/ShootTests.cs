@@ -169,5 +169,21 @@ public sealed class ShootTests
         Assert.Equal([16, 25], seen.Order());
     }
 
+    [Fact]
+    public void Without_spread_every_pellet_flies_along_the_muzzle_with_its_full_damage()
+    {
+        using var game = new SquadScene(WeaponsFile.Entry(damage: 25, spreading: 0f)).Settled();
+        var config = game.Squad.Weapons["shotgun"];
+        var rotation = Quaternion.CreateFromYawPitchRoll(0.3f, -0.1f, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        for (var i = 0; i < 4; i++)
+        {
+            var shot = game.Scene.Clone(config.bulletPrefab.Object, new Vector3(0f, 1f, 2f), rotation).GetBehaviour<Bullet>()!;
+            shot.Init(config, damageRadius: true, player: true);
+            Assert.Equal(25, shot.Damage);
+            Assert.True(Vector3.Dot(Vector3.Normalize(shot.rb.Velocity), forward) > 0.99999f);
+        }
+    }
+
     private static float Wrap(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 }

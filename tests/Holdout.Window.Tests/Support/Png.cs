@@ -154,4 +154,26 @@ public sealed class Png
         var mean = sum / n;
         return Math.Sqrt(Math.Max(0, squares / n - mean * mean));
     }
+    /// <summary>
+    /// The share of pixels, 0..1, in the worst of <paramref name="columns"/> × <paramref name="rows"/>
+    /// tiles, whose colour differs from <paramref name="other"/>'s by more than <paramref name="tolerance"/>
+    /// in some channel: a change confined to one part of the picture still shows in its tile.
+    /// </summary>
+    public (double Share, int Column, int Row) WorstTileDifference(Png other, int tolerance, int columns, int rows)
+    {
+        if ((Width, Height) != (other.Width, other.Height)) return (1.0, 0, 0);
+        var differing = new int[columns * rows];
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                var i = (y * Width + x) * 4;
+                var d = Math.Max(Math.Abs(Rgba[i] - other.Rgba[i]), Math.Max(Math.Abs(Rgba[i + 1] - other.Rgba[i + 1]), Math.Abs(Rgba[i + 2] - other.Rgba[i + 2])));
+                if (d > tolerance) differing[y * rows / Height * columns + x * columns / Width]++;
+            }
+        var worst = 0;
+        for (var t = 1; t < differing.Length; t++)
+            if (differing[t] > differing[worst]) worst = t;
+        var tilePixels = (double)Width / columns * ((double)Height / rows);
+        return (differing[worst] / tilePixels, worst % columns, worst / columns);
+    }
 }

@@ -1,10 +1,10 @@
-namespace Holdout.Engine.Raylib.Drawing;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// Insertion sort for the short lists of a frame (cameras, draw groups), which are nearly in order
 /// from the frame before. Unlike sorting with a comparer object it allocates nothing.
 /// </summary>
-internal static class SmallSort
+public static class SmallSort
 {
     public static void Sort<T, TOrder>(Span<T> items, TOrder order) where TOrder : struct, IComparer<T>
     {

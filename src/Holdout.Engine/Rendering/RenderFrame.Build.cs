@@ -1,0 +1,172 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Holdout.Engine.Core;
+using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Scenes;
+using Holdout.Engine.UI;
+
+namespace Holdout.Engine.Rendering;
+
+public sealed partial class RenderFrame
+{
+    private readonly List<Camera> cameras = new();
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<BoundingSphere> bounds = new();
+    private readonly List<ParticleEffect> particles = new();
+    private DirectionalLight? light;
+
+    /// <summary>
+    /// Describes what <paramref name="scene"/> shows on a screen of <paramref name="screenSize"/>
+    /// pixels: the enabled cameras, lights, renderers with a mesh and playing particle effects of
+    /// its active objects. A pass sees the renderers whose layer is in its camera's culling mask
+    /// and whose bounds reach into its view; a depth pass only those that cast shadows.
+    /// </summary>
+    public void Build(Scene scene, Vector2 screenSize, DebugDraw? debug = null)
+    {
+        ScreenSize = screenSize;
+        Debug = debug;
+        Gather(scene);
+        SmallSort.Sort(CollectionsMarshal.AsSpan(cameras), new CameraOrder());
+        passes.Clear();
+        seen.Clear();
+        particlesSeen.Clear();
+        LastScreenPass = -1;
+        foreach (var camera in cameras)
+        {
+            if (camera.targetTexture == null) LastScreenPass = passes.Count;
+            passes.Add(Describe(camera));
+        }
+        Light = light != null ? FrameLight.Of(light) : FrameLight.Default;
+        hud.Clear();
+        if (scene.FindSystem<HudSystem>() is { } system)
+            foreach (ref readonly var item in system.BuildDrawList()) hud.Add(item);
+    }
+
+    private void Gather(Scene scene)
+    {
+        cameras.Clear();
+        renderers.Clear();
+        bounds.Clear();
+        particles.Clear();
+        light = null;
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
+    }
+
+    private void Visit(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive) return;
+        var behaviours = obj.AllBehaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.IsActiveAndEnabled) continue;
+            switch (b)
+            {
+                case MeshRenderer { mesh: { } mesh } r:
+                    renderers.Add(r);
+                    bounds.Add(BoundingSphere.Around(mesh.Bounds, r.Node.LocalToWorld));
+                    break;
+                case ParticleEffect p when p.ParticleCount > 0: particles.Add(p); break;
+                case Camera c: cameras.Add(c); break;
+                case DirectionalLight l: light ??= l; break;
+            }
+        }
+        var node = obj.Node;
+        for (var i = 0; i < node.ChildCount; i++) Visit(node.GetChild(i).Object);
+    }
+
+    private CameraPass Describe(Camera camera)
+    {
+        var target = camera.targetTexture;
+        var kind = Kind(camera);
+        var size = CameraMath.TargetSize(camera, ScreenSize);
+        var aspect = camera.AspectFor((int)size.X, (int)size.Y);
+        var view = CameraMath.View(camera);
+        var projection = CameraMath.Projection(camera, aspect);
+        var viewProjection = view * projection;
+
+        var firstRenderer = seen.Count;
+        Cull(camera.cullingMask, kind == PassKind.Depth, new Frustum(viewProjection));
+        var firstParticles = particlesSeen.Count;
+        if (kind != PassKind.Depth)
+            foreach (var effect in particles)
+                if (InMask(camera.cullingMask, effect.Object.Layer)) particlesSeen.Add(effect);
+
+        var clear = kind == PassKind.Depth ? null : camera.clearColor;
+        return new CameraPass
+        {
+            Camera = camera,
+            Kind = kind,
+            Target = target,
+            Size = size,
+            View = view,
+            Projection = projection,
+            ViewProjection = viewProjection,
+            Eye = camera.Node.Position,
+            Forward = camera.Node.Forward,
+            ClearColor = clear,
+            SkyColor = clear != null ? camera.skyColor : null,
+            Horizon = Horizon(camera, size),
+            FogColor = camera.fogEnd > camera.fogStart && camera.clearColor is { } c ? new Vector4(c.X, c.Y, c.Z, 1f) : Vector4.Zero,
+            FogRange = new Vector2(camera.fogStart, camera.fogEnd),
+            FirstRenderer = firstRenderer,
+            RendererCount = seen.Count - firstRenderer,
+            FirstParticles = firstParticles,
+            ParticlesCount = particlesSeen.Count - firstParticles,
+        };
+    }
+
+    private void Cull(int mask, bool castersOnly, in Frustum frustum)
+    {
+        var spheres = CollectionsMarshal.AsSpan(bounds);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!InMask(mask, r.Object.Layer)) continue;
+            if (castersOnly && !r.castShadows) continue;
+            ref readonly var sphere = ref spheres[i];
+            if (!frustum.Intersects(sphere.Centre, sphere.Radius)) continue;
+            seen.Add(new SeenRenderer(r, r.Node.LocalToWorld));
+        }
+    }
+
+    private static bool InMask(int mask, int layer) => (mask & (1 << layer)) != 0;
+
+    private static PassKind Kind(Camera camera) => camera.targetTexture switch
+    {
+        null => PassKind.Screen,
+        { DepthOnly: true } => PassKind.Depth,
+        _ => PassKind.Texture,
+    };
+
+    /// <summary>The height of the horizon on the target: where a far point level with the eye lands, or the middle when looking straight up or down.</summary>
+    private static float Horizon(Camera camera, Vector2 size)
+    {
+        var node = camera.Node;
+        var forward = node.Forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() <= 1e-6f) return size.Y * 0.5f;
+        var far = node.Position + Vector3.Normalize(flat) * camera.farClip * 0.9f;
+        return CameraMath.WorldToScreenPoint(camera, far with { Y = node.Position.Y }, size).Y;
+    }
+
+    private readonly record struct BoundingSphere(Vector3 Centre, float Radius)
+    {
+        public static BoundingSphere Around(in BoundingBox box, in Matrix4x4 model)
+        {
+            var (centre, radius) = Frustum.BoundingSphere(box, model);
+            return new BoundingSphere(centre, radius);
+        }
+    }
+
+    private readonly struct CameraOrder : IComparer<Camera>
+    {
+        public int Compare(Camera? a, Camera? b)
+        {
+            // As numbers: an enum's CompareTo takes an object, and would box both.
+            var c = ((int)Kind(a!)).CompareTo((int)Kind(b!));
+            return c != 0 ? c : a!.depth.CompareTo(b!.depth);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Holdout.Engine.Diagnostics;
+using Holdout.Engine.UI;
+
+namespace Holdout.Engine.Rendering;
+
+/// <summary>
+/// Everything one frame draws, described by the engine for the backend, which draws it and
+/// nothing else: the camera passes in order (<see cref="Passes"/>), the renderers and particle
+/// effects each pass sees, the light, the HUD's draw list on top, and the debug drawing over the
+/// last screen pass. <see cref="Build"/> fills it from a scene; one frame object is reused from
+/// frame to frame, and allocates nothing once its lists have grown to the scene's size. Spans
+/// are valid until the next build.
+/// </summary>
+public sealed partial class RenderFrame
+{
+    private readonly List<CameraPass> passes = new();
+    private readonly List<SeenRenderer> seen = new();
+    private readonly List<ParticleEffect> particlesSeen = new();
+    private readonly List<HudDrawItem> hud = new();
+
+    /// <summary>The screen's size in pixels.</summary>
+    public Vector2 ScreenSize { get; private set; }
+
+    /// <summary>
+    /// In drawing order: depth passes (shadow cameras), then passes into colour textures, then the
+    /// screen's; within each, by <see cref="Camera.depth"/>, smaller first, ties in scene order.
+    /// </summary>
+    public ReadOnlySpan<CameraPass> Passes => CollectionsMarshal.AsSpan(passes);
+
+    /// <summary>The renderers <paramref name="pass"/> draws, in scene order.</summary>
+    public ReadOnlySpan<SeenRenderer> Seen(in CameraPass pass) =>
+        CollectionsMarshal.AsSpan(seen).Slice(pass.FirstRenderer, pass.RendererCount);
+
+    /// <summary>The playing particle effects <paramref name="pass"/> draws (none for depth passes).</summary>
+    public ReadOnlySpan<ParticleEffect> ParticlesSeen(in CameraPass pass) =>
+        CollectionsMarshal.AsSpan(particlesSeen).Slice(pass.FirstParticles, pass.ParticlesCount);
+
+    public FrameLight Light { get; private set; } = FrameLight.Default;
+
+    /// <summary>The HUD's graphics in draw order, over every pass.</summary>
+    public ReadOnlySpan<HudDrawItem> Hud => CollectionsMarshal.AsSpan(hud);
+
+    /// <summary>The debug lines and spheres to draw, or null while debug drawing is off.</summary>
+    public DebugDraw? Debug { get; private set; }
+
+    /// <summary>The index in <see cref="Passes"/> of the last screen pass, which the debug drawing goes over; −1 when nothing draws to the screen.</summary>
+    public int LastScreenPass { get; private set; } = -1;
+}
