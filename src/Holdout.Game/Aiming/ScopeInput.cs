@@ -38,11 +38,10 @@ public sealed partial class ScopeInput : Behaviour
     public Vector2 enterPoint;
 
     [NotCloned] private PointerArea? area;
-    /// <summary>
-    /// The finger is down but its press gives the drag no anchor: the scope was recentred under it
-    /// (see <see cref="ResetScope"/>), or the press came during a camera glide and was dropped.
-    /// </summary>
+    /// <summary>The finger is down but the scope was recentred under it (see <see cref="ResetScope"/>): the drag has no anchor.</summary>
     [NotCloned] private bool reanchor;
+    /// <summary>The finger's press came during a camera glide and was refused: its drags are refused too, until it lifts.</summary>
+    [NotCloned] private bool pressRefused;
 
     public SceneNode ScopePos => scopePos.Node;
     public bool Active => Vector2.DistanceSquared(firstPoint, Vector2.Zero) >= 1e-10f;
@@ -60,12 +59,15 @@ public sealed partial class ScopeInput : Behaviour
 
     private void OnPressed(HudPointer pointer)
     {
-        reanchor = cameraMoving;
+        reanchor = false;
+        pressRefused = cameraMoving;
         Press(pointer.Position);
     }
 
     private void OnDragged(HudPointer pointer)
     {
+        // Without its press no member rose: dragging it on would count as a press under way.
+        if (pressRefused) return;
         if (reanchor && !cameraMoving)
         {
             // Measured from the screen's origin, this drag would throw the reticle to its limits:
@@ -80,6 +82,7 @@ public sealed partial class ScopeInput : Behaviour
     private void OnReleased(HudPointer pointer)
     {
         reanchor = false;
+        pressRefused = false;
         Release();
     }
 
@@ -142,7 +145,7 @@ public sealed partial class ScopeInput : Behaviour
     {
         downPoint = enterPoint = firstPoint = secondPoint = Vector2.Zero;
         Drag(Vector2.Zero);
-        reanchor = area is { IsPressed: true };
+        reanchor = area is { IsPressed: true } && !pressRefused;
     }
 
     public void ChangeScope(int ID)

@@ -1,3 +1,5 @@
+using Holdout.Game.Art.Rigs;
+
 namespace Holdout.Game.Art;
 
 /// <summary>
@@ -19,6 +21,9 @@ public sealed class GameArt
     }
 
     public SharedMaterials Materials { get; }
+
+    /// <summary>What the girls share: their face mesh.</summary>
+    public RigArt Rigs { get; } = new();
 
     /// <summary>The scenery's unit meshes and materials.</summary>
     public Props Props { get; }

@@ -34,7 +34,7 @@ public sealed class Enemies : Behaviour
     protected override void OnFirstFrame()
     {
         if (waveError != null) return;
-        config = configs[WaveIndex(Game.Settings.GetInt(SettingsKeys.Level), configs.Count)];
+        config = configs[WaveIndex(StoredLevel.Read(Game.Settings), configs.Count)];
         Dead();
     }
 

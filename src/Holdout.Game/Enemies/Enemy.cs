@@ -58,6 +58,9 @@ public sealed partial class Enemy : Behaviour, IDamageable
     [NotCloned] public Character? character;
     [NotCloned] public Enemies? enemiesManager;
 
+    /// <summary>The hit points of a fresh enemy; the health bar measures against it.</summary>
+    public int MaxHP => maxHp;
+
     protected override void OnFirstFrame()
     {
         hp = maxHp;
@@ -103,6 +106,9 @@ public sealed partial class Enemy : Behaviour, IDamageable
         StopSequences();
         for (var i = 0; i < triggers.Count; i++)
             if (triggers[i].IsPresent()) triggers[i].Remove();
+        // The parts still on the body leave the "Enemy" layer: the aim ray no longer takes the corpse for an enemy.
+        for (var i = 0; i < parts.Count; i++)
+            if (parts[i].IsPresent()) parts[i].Object.Layer = Layers.Default;
         if (destroyBody > 0f) StartSequence(Destroy());
         enemiesManager?.Dead();
         if (byPlayer && scope != null) StartSequence(scope.KillMarker());

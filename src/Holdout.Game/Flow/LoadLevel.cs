@@ -23,10 +23,10 @@ public sealed class LoadLevel : Behaviour
         Load(Game.Settings.GetInt(LevelKey));
     }
 
-    /// <summary>Normalises <paramref name="level"/> (0 becomes 1 and is stored) and loads its scene.</summary>
+    /// <summary>Normalises <paramref name="level"/> (0 or less becomes 1 and is stored) and loads its scene.</summary>
     public void Load(int level)
     {
-        if (level == 0)
+        if (level < 1)
         {
             Game.Settings.SetInt(LevelKey, 1);
             level = 1;

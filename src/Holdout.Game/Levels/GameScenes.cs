@@ -13,6 +13,7 @@ public static class GameScenes
     public const string Init = "init";
     public const string City = "city";
     public const string Desert = "desert";
+    public const string Showcase = "showcase";
 
     public static void RegisterAll(SceneRegistry registry) => RegisterAll(registry, WaveAsset.DefaultPath);
 
@@ -25,6 +26,7 @@ public static class GameScenes
         registry.Register(Init, InitScene.Build);
         registry.Register(City, scene => LevelScene.Build(scene, CityScenery.Look, wavesPath, art));
         registry.Register(Desert, scene => LevelScene.Build(scene, DesertScenery.Look, wavesPath, art));
-        SandboxScene.Register(registry);
+        registry.Register(Showcase, scene => ShowcaseScene.Build(scene, art));
+        SandboxScene.Register(registry, art.Rigs);
     }
 }

@@ -34,6 +34,9 @@ public sealed class SwitchClothes : Behaviour
     /// <summary>Outfit changes made so far.</summary>
     public int Changes { get; private set; }
 
+    /// <summary>The index in <see cref="outerClothes"/> of the cloth last put on; −1 before the first change.</summary>
+    public int Outfit { get; private set; } = -1;
+
     protected override void OnFirstFrame() => StartSequence(AutoSwitchClothes());
 
     private IEnumerator<Wait> AutoSwitchClothes()
@@ -86,7 +89,8 @@ public sealed class SwitchClothes : Behaviour
         // Every cloth object takes the same material; the index moves on by one per change.
         if (outerClothes.Count > 0)
         {
-            var cloth = outerClothes[currentOuterMatID];
+            Outfit = currentOuterMatID;
+            var cloth = outerClothes[Outfit];
             currentOuterMatID = (currentOuterMatID + 1) % outerClothes.Count;
             foreach (var body in outerGirlBody) Apply(body, OuterBodyMatID, cloth, "Cloth", ClothMaterialWarning);
         }

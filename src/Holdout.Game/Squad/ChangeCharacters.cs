@@ -50,7 +50,8 @@ public sealed class ChangeCharacters : Singleton<ChangeCharacters>
     {
         if (!openAllGirls)
         {
-            var open = Game.Settings.GetInt(GirlKey);
+            // Out-of-range stored values open at least the first entry and at most all of them.
+            var open = Math.Clamp(Game.Settings.GetInt(GirlKey), 0, Math.Max(0, openId.Length - 1));
             for (var j = open + 1; j < openId.Length; j++)
             {
                 characters[openId[j]].Object.SetActive(false);

@@ -42,7 +42,7 @@ internal static class MemberBuilder
         var attackPos = Shapes.Node(scene, member.Node, "Attack Place", AttackPlace).Node;
         var autoScope = Shapes.Node(scene, member.Node, "Auto Aim", new Vector3(0f, 1.2f, 0f)).Node;
 
-        var girl = GirlModel.Build(member.Node, "Model", setup.Look);
+        var girl = GirlModel.Build(member.Node, "Model", setup.Look, art.Rigs);
         var model = girl.Root;
         model.Node.LocalPosition = CoverPlace;
         model.Tag = GameTags.Girl;

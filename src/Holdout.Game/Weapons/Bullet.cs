@@ -57,7 +57,7 @@ public class Bullet : Behaviour
     protected override void OnContact(in Contact contact)
     {
         if (explosion == null && bloodFx && blood != null && contact.Other.Layer == (isEnemy ? GameLayers.Girl : GameLayers.Enemy))
-            Scene.Clone(blood, contact.Point, Quaternion.Identity).RemoveAfter(2f);
+            Scene.Clone(blood, contact.Point, Quaternion.Identity);
         if (explosion != null)
             Scene.Clone(explosion.Object, Node.Position, Quaternion.Identity).GetBehaviour<Explosion>()!.Init(byPlayer);
         Object.Remove();

@@ -5,6 +5,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
 using Holdout.Game.Shared;
+using Vesk;
 
 namespace Holdout.Game.Weapons;
 
@@ -14,6 +15,10 @@ public sealed class Projectiles
     public const string BulletName = "bullet";
     public const string PelletName = "pellet";
     public const string RocketName = "rocket";
+    /// <summary>A zombie's swipe: a short dark streak, thrown from close in.</summary>
+    public const string ClawName = "claw";
+    /// <summary>The ranger's acid, lobbed from afar.</summary>
+    public const string SpitName = "spit";
 
     private readonly Shapes shapes;
 
@@ -24,7 +29,10 @@ public sealed class Projectiles
         var tracer = art.Piece("tracer", () => Primitives.Box(new Vector3(0.02f, 0.02f, 0.28f), "tracer"));
         var shot = art.Piece("pellet", () => Primitives.Sphere(0.018f, 6, 4, "pellet"));
         var rocketBody = art.Piece("rocket", () => Primitives.Capsule(0.05f, 0.22f, 8, 6, "rocket"));
-        var ball = art.Piece("blast", () => Primitives.Sphere(0.5f, 16, 12, "blast"));
+        // A unit-radius ball: at the node's scale S the blast reaches S metres from its centre.
+        var ball = art.Piece("blast", () => Primitives.Sphere(1f, 16, 12, "blast"));
+        var swipe = art.Piece("claw", () => Primitives.Box(new Vector3(0.22f, 0.04f, 0.16f), "claw"));
+        var glob = art.Piece("spit", () => Primitives.Sphere(0.07f, 8, 6, "spit"));
         Blood = Burst("blood", count: 14, lifetime: 0.35f, speed: 3f, size: 0.05f, spread: 70f, gravity: -6f,
             Shapes.Rgb(0xB0121A), Shapes.Rgb(0x4A0508));
         Muzzle = Burst("muzzle flash", count: 10, lifetime: 0.09f, speed: 5f, size: 0.04f, spread: 22f, gravity: 0f,
@@ -39,6 +47,8 @@ public sealed class Projectiles
             [BulletName] = Projectile(BulletName, tracer, Shapes.Rgb(0xFFE27A), 0.03f, null, Blood),
             [PelletName] = Projectile(PelletName, shot, Shapes.Rgb(0xFFD070), 0.02f, null, Blood),
             [RocketName] = Projectile(RocketName, rocketBody, Shapes.Rgb(0x6B7A3A), 0.06f, Explosion, null),
+            [ClawName] = EnemyProjectile(ClawName, swipe, Shapes.Rgb(0x5A1010), 0.08f, Blood),
+            [SpitName] = EnemyProjectile(SpitName, glob, Shapes.Rgb(0x9CCB2E), 0.07f, Blood),
         };
     }
 
@@ -81,6 +91,17 @@ public sealed class Projectiles
         });
     }
 
+    /// <summary>An enemy's projectile: on the "EnemyBullet" layer, untagged, so it hurts only squad members.</summary>
+    private Bullet EnemyProjectile(string name, Mesh mesh, Vector4 color, float radius, ObjectTemplate blood)
+    {
+        var bullet = Projectile(name, mesh, color, radius, null, blood);
+        var root = bullet.Object;
+        root.Tag = "";
+        root.Layer = GameLayers.EnemyBullet;
+        bullet.isEnemy = true;
+        return bullet;
+    }
+
     private Explosion ExplosionTemplate(ObjectTemplate fx, Mesh ball)
     {
         var template = new ObjectTemplate("explosion");
@@ -94,16 +115,16 @@ public sealed class Projectiles
             r.Material = shapes.Unlit(Shapes.Rgb(0xFF8A2A, 0.75f));
             r.castShadows = false;
         });
-        root.AddBehaviour<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
+        root.AddBehaviour<SphereCollider>(c => { c.radius = 1f; c.isTrigger = true; });
         return root.AddBehaviour<Explosion>(e =>
         {
             e.duration = 0.45f;
-            e.scale = 4f;
+            e.scale = 2f;
             e.fxPrefab = fx;
         });
     }
 
-    /// <summary>A one-shot particle burst along the template's forward axis.</summary>
+    /// <summary>A one-shot particle burst along the template's forward axis; it removes itself when its particles are gone.</summary>
     private static ObjectTemplate Burst(string name, int count, float lifetime, float speed, float size, float spread, float gravity, Vector4 start, Vector4 end)
     {
         var template = new ObjectTemplate(name);
@@ -122,6 +143,7 @@ public sealed class Projectiles
             p.startColor = start;
             p.endColor = end;
         });
+        template.Root.AddBehaviour<DestoryParticle>();
         return template;
     }
 }

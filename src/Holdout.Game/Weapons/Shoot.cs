@@ -5,7 +5,6 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.Sequences;
 using Holdout.Engine.Tweens;
 using Holdout.Game.Aiming;
-using Holdout.Game.Shared;
 
 namespace Holdout.Game.Weapons;
 
@@ -121,7 +120,6 @@ public sealed partial class Shoot : Behaviour
         if (muzzlePrefab == null) return;
         var flash = Scene.Clone(muzzlePrefab, bulletPos);
         flash.SetActive(true);
-        flash.RemoveAfter(0.5f);
         // The flash shows for every shot; only the player's shots are heard.
         if (!playerTime && flash.GetBehaviourInChildren<AudioSource>(includeInactive: true) is { } sound) sound.Enabled = false;
     }
