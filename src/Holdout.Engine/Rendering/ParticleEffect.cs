@@ -11,7 +11,7 @@ namespace Holdout.Engine.Rendering;
 /// to <see cref="endColor"/> over its lifetime. The particle store is allocated once per effect and
 /// reused; emitting beyond <see cref="maxParticles"/> drops the excess.
 /// </summary>
-public class ParticleEffect : Behaviour
+public partial class ParticleEffect : Behaviour
 {
     public int burstCount = 24;
     /// <summary>Emit one burst when the effect becomes enabled.</summary>
@@ -33,10 +33,10 @@ public class ParticleEffect : Behaviour
     public float spreadAngle = 180f;
     public int maxParticles = 256;
 
-    [NotCloned] private Particle[] particles = [];
-    [NotCloned] private int count;
-    [NotCloned] private float untilNextBurst;
-    [NotCloned] private bool repeating;
+    private Particle[] particles = [];
+    private int count;
+    private float untilNextBurst;
+    private bool repeating;
     private readonly List<ParticleEffect> children = new();
 
     /// <summary>The live particles, oldest first only until the first death (removal swaps the last in).</summary>

@@ -7,10 +7,10 @@ namespace Holdout.Engine.Rendering;
 /// above 100 included); the morph clamps them to 0–100. The backend morphs the vertices and uploads
 /// them only when a weight or the mesh changed, keeping its own copy of the mesh per renderer.
 /// </summary>
-public class SkinnedMeshRenderer : MeshRenderer
+public partial class SkinnedMeshRenderer : MeshRenderer
 {
-    private float[] weights = [];
-    [NotCloned] private int weightsVersion;
+    [Setting] private float[] weights = [];
+    private int weightsVersion;
 
     /// <summary>Bumped on every weight change that alters a value.</summary>
     public int WeightsVersion => weightsVersion;

@@ -10,7 +10,7 @@ namespace Holdout.Game.Aiming;
 /// One look of the scope on the fight HUD: its icon, bullet counter, reload sign, charge fill and
 /// damage-number template, and the reticle's sideways limit and camera swing for this look.
 /// </summary>
-public sealed class Scope : Behaviour
+public sealed partial class Scope : Behaviour
 {
     /// <summary>Largest sideways reticle offset, in canvas units.</summary>
     public float clampX;

@@ -37,11 +37,11 @@ public sealed partial class ScopeInput : Behaviour
     public Vector2 downPoint;
     public Vector2 enterPoint;
 
-    [NotCloned] private PointerArea? area;
+    private PointerArea? area;
     /// <summary>The finger is down but the scope was recentred under it (see <see cref="ResetScope"/>): the drag has no anchor.</summary>
-    [NotCloned] private bool reanchor;
+    private bool reanchor;
     /// <summary>The finger's press came during a camera glide and was refused: its drags are refused too, until it lifts.</summary>
-    [NotCloned] private bool pressRefused;
+    private bool pressRefused;
 
     public SceneNode ScopePos => scopePos.Node;
     public bool Active => Vector2.DistanceSquared(firstPoint, Vector2.Zero) >= 1e-10f;

@@ -12,7 +12,7 @@ namespace Holdout.Game.Enemies;
 /// one every <see cref="WeaponConfig.bulletDelay"/>, pausing <see cref="WeaponConfig.reloadTime"/>
 /// after every <see cref="WeaponConfig.bulletCount"/> shots. The enemy's death ends it.
 /// </summary>
-public sealed class RangeAttack : Behaviour
+public sealed partial class RangeAttack : Behaviour
 {
     public const float TurnSeconds = 0.25f;
 

@@ -35,7 +35,7 @@ public static class WindowRun
                 var frameTime = window.PollInput();
                 // The frame that reaches the screenshot's time is captured while it is drawn.
                 var capture = screenshotPending && session.Elapsed + Math.Min(frameTime, Engine.Core.Clock.MaxFrameTime) >= options.ScreenshotAt - 1e-9;
-                var temp = capture ? screenshot!.NewTemp() : null;
+                var temp = capture ? screenshot!.NewTemp(".png") : null;
                 if (temp != null) window.CaptureNextFrame(temp);
                 session.Step(frameTime);
                 if (temp != null)
