@@ -88,6 +88,9 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         audio.Play(current.Scene);
     }
 
+    /// <summary>Plays the sounds of a frame that is not drawn.</summary>
+    public void Skip(GameInstance current) => audio.Play(current.Scene);
+
     /// <summary>Writes the next frame this window draws to a PNG file at <paramref name="path"/>, just before it is shown.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
 

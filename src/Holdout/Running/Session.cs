@@ -35,7 +35,7 @@ public sealed class Session : IDisposable
     public GameInstance Game { get; }
     public int Seed { get; }
 
-    /// <summary>Game time run so far, in seconds, at normal speed.</summary>
+    /// <summary>Game time run so far, in seconds.</summary>
     public double Elapsed { get; private set; }
 
     public long Frames { get; private set; }
@@ -107,18 +107,33 @@ public sealed class Session : IDisposable
         }
     }
 
-    /// <summary>Runs one frame of <paramref name="frameTime"/> seconds, scripted input first.</summary>
-    public void Step(float frameTime)
+    /// <summary>The game time of one step: window and headless runs alike advance in steps of 1/60 s.</summary>
+    public const float StepTime = 1f / 60f;
+
+    /// <summary>
+    /// Runs one step of <see cref="StepTime"/>: the input that arrived since the last step (the
+    /// window's, already queued), then the script's and the built-in player's, then the game's frame.
+    /// </summary>
+    /// <param name="draw">False for a step that a later one of the same displayed frame will show.</param>
+    public void Step(bool draw = true)
     {
-        var dt = Math.Clamp(frameTime, 0f, Engine.Core.Clock.MaxFrameTime);
-        // Headless frames are all 1/60 s: counting them keeps the time exact over long runs.
-        var frameEnd = options.Headless ? (Frames + 1) / 60.0 : Elapsed + dt;
-        script?.QueueFrame(Game.Input, frameEnd, Game.Screen.Height);
+        // Counting steps keeps the time exact over long runs.
+        var stepEnd = (Frames + 1) / 60.0;
+        script?.QueueFrame(Game.Input, stepEnd, Game.Screen.Height);
         autoPlayer?.QueueFrame(Game);
-        Game.Step(dt);
+        Game.Step(StepTime, draw);
         report.Input?.Observe(Game);
         Frames++;
-        Elapsed = frameEnd;
+        Elapsed = stepEnd;
+    }
+
+    /// <summary>
+    /// Runs the <paramref name="steps"/> steps of one displayed frame, drawing only the last: input
+    /// queued before it goes to the first step, as it arrived before that step's boundary.
+    /// </summary>
+    public void StepFrame(int steps)
+    {
+        for (var i = 0; i < steps && !IsOver; i++) Step(draw: i == steps - 1);
     }
 
     /// <summary>

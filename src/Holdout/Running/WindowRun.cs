@@ -30,14 +30,23 @@ public static class WindowRun
             var screenshot = plan.Screenshot;
             var screenshotPending = screenshot != null;
             var problems = new List<string>();
+            var clock = new StepClock();
+            var lag = new LagReport(session.Game.Log);
             while (!window!.CloseRequested && !session.IsOver && !stop.IsCancellationRequested)
             {
-                var frameTime = window.PollInput();
-                // The frame that reaches the screenshot's time is captured while it is drawn.
-                var capture = screenshotPending && session.Elapsed + Math.Min(frameTime, Engine.Core.Clock.MaxFrameTime) >= options.ScreenshotAt - 1e-9;
+                var steps = clock.Advance(window.PollInput());
+                lag.Add(clock.TakeDropped());
+                if (steps == 0)
+                {
+                    // Nothing is due yet, but the window still presents a frame (and reads its events).
+                    session.Game.Draw();
+                    continue;
+                }
+                // The displayed frame that reaches the screenshot's time is captured while it is drawn.
+                var capture = screenshotPending && session.Elapsed + steps * StepClock.Step >= options.ScreenshotAt - 1e-9;
                 var temp = capture ? screenshot!.NewTemp() : null;
                 if (temp != null) window.CaptureNextFrame(temp);
-                session.Step(frameTime);
+                session.StepFrame(steps);
                 if (temp != null)
                 {
                     if (SaveScreenshot(session, screenshot!, temp, stop) is { } problem) problems.Add(problem);
