@@ -52,7 +52,7 @@ public sealed class StepClockTests
     public void Input_goes_to_the_first_step_after_it_arrived()
     {
         var options = new RunOptions { Seconds = 10 };
-        using var session = Session.Start(Session.Plan(options, ProbeSetup.Create(), TestContext.Current.CancellationToken), TextWriter.Null, seed: 0);
+        using var session = Session.Start(Session.Plan(options, ProbeSetup.Create(), TestContext.Current.CancellationToken), TextWriter.Null, seed: 0, stop: TestContext.Current.CancellationToken);
         var probe = session.Game.Scene.FindBehaviour<InputProbe>()!;
         var clock = new StepClock();
 

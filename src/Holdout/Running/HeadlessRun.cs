@@ -9,7 +9,7 @@ public static class HeadlessRun
 
     public static int Run(RunOptions options, GameSetup setup, TextWriter stderr, CancellationToken stop = default)
     {
-        using var session = Session.Start(Session.Plan(options, setup, stop), stderr, options.Seed ?? 0);
+        using var session = Session.Start(Session.Plan(options, setup, stop), stderr, options.Seed ?? 0, stop: stop);
         while (!session.IsOver && !stop.IsCancellationRequested) session.Step();
         return HoldoutApp.Finish(session, stderr, stop);
     }

@@ -4,6 +4,7 @@ using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Storage;
 using Holdout.Files;
+using Holdout.Recording;
 using Holdout.Reports;
 using Holdout.Scripting;
 
@@ -20,9 +21,14 @@ public sealed class Session : IDisposable
     private readonly RunReport report;
     private readonly OutputFile? reportFile;
     private readonly IInputSource? autoPlayer;
+    private readonly InputRecorder? recorder;
+    private readonly RecordedRun? replay;
 
-    private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, IInputSource? autoPlayer, RunReport report, OutputFile? reportFile, int seed)
+    private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, IInputSource? autoPlayer, RunReport report, OutputFile? reportFile, int seed,
+        InputRecorder? recorder, RecordedRun? replay)
     {
+        this.recorder = recorder;
+        this.replay = replay;
         this.reportFile = reportFile;
         this.options = options;
         Game = game;
@@ -40,8 +46,17 @@ public sealed class Session : IDisposable
 
     public long Frames { get; private set; }
 
-    /// <summary>True once the run has reached its <c>--seconds</c>, or the built-in player its <c>--levels</c>.</summary>
-    public bool IsOver => (options.Seconds is { } limit && Elapsed >= limit - 1e-9) || autoPlayer?.Finished == true;
+    /// <summary>True once the run has reached its <c>--seconds</c>, the built-in player its <c>--levels</c>, or a headless replay the recording's end.</summary>
+    public bool IsOver => (options.Seconds is { } limit && Elapsed >= limit - 1e-9) || autoPlayer?.Finished == true || (options.Headless && ReplayEnded);
+
+    /// <summary>The recording being played, if this run is a replay.</summary>
+    public RecordedRun? Replay => replay;
+
+    /// <summary>True once a replay has played its recording to the game time the recorded run reached.</summary>
+    public bool ReplayEnded => replay != null && Elapsed >= replay.End - 1e-6;
+
+    /// <summary>The file the run's input is recorded to, if any.</summary>
+    public string? RecordingPath => recorder?.Path;
 
     /// <summary>
     /// Checks everything the command line names (the scene, the input script, the output files and
@@ -58,12 +73,17 @@ public sealed class Session : IDisposable
         if (options.Autoplay && setup.CreateAutoPlayer == null) throw new UsageException("This game has no built-in player for --autoplay.");
         try
         {
-            var script = options.InputFile != null ? InputScript.Load(options.InputFile, stop) : null;
+            var replay = options.ReplayFile != null ? RecordedRun.Load(options.ReplayFile, stop) : null;
+            if (replay != null && !probe.Contains(replay.Header.Scene))
+                throw new UsageException($"The recording {Quote.Short(replay.File)} starts in the scene {Quote.Short(replay.Header.Scene)}, which this game does not have.");
+            if (replay != null) sceneName = replay.Header.Scene;
+            var script = replay?.Script ?? (options.InputFile != null ? InputScript.Load(options.InputFile, stop) : null);
+            var record = options.RecordFile != null ? OutputFile.Check("--record", options.RecordFile) : null;
             var report = options.ReportFile != null ? OutputFile.Check("--report", options.ReportFile) : null;
             var screenshot = options.ScreenshotFile != null ? OutputFile.Check("--screenshot", options.ScreenshotFile) : null;
             // Last, because it creates the folder: a run refused above leaves nothing behind.
             var dataDir = options.DataDir != null ? WritableFolder.Check("--data-dir", options.DataDir) : null;
-            return new RunPlan(options, setup, sceneName, script) { Report = report, Screenshot = screenshot, DataDir = dataDir };
+            return new RunPlan(options, setup, sceneName, script) { Report = report, Screenshot = screenshot, DataDir = dataDir, Record = record, Replay = replay };
         }
         catch (InputScriptException e) { throw new UsageException(e.Message); }
         catch (UnusablePathException e) { throw new UsageException(e.Message); }
@@ -71,37 +91,48 @@ public sealed class Session : IDisposable
 
     /// <summary>
     /// Creates the game, lets <paramref name="created"/> attach to it (the window, which must exist
-    /// before a scene makes GPU resources) and loads the first scene.
+    /// before a scene makes GPU resources), starts the recording and loads the first scene.
+    /// <paramref name="stop"/> ends a wait for a recording pipe's reader.
     /// </summary>
-    public static Session Start(RunPlan plan, TextWriter log, int seed, Action<GameInstance>? created = null)
+    public static Session Start(RunPlan plan, TextWriter log, int seed, Action<GameInstance>? created = null, CancellationToken stop = default)
     {
         var (options, setup, sceneName, script) = plan;
+        var replay = plan.Replay;
+        // A replay is the recorded run again: its seed and size, its settings, and no data folder of
+        // its own, so that it never touches the player's saves.
+        if (replay != null) (seed, options) = (replay.Header.Seed, options with { Width = replay.Header.Width, Height = replay.Header.Height });
         var dataDir = plan.DataDir ?? options.DataDir;
         var report = RunReport.WithEngineSections();
         setup.RegisterReportSections(report.Sections);
 
         var game = new GameInstance(new GameOptions
         {
-            DataFolder = dataDir != null ? new DataFolder(dataDir) : DataFolder.Default(),
+            DataFolder = replay != null ? null : dataDir != null ? new DataFolder(dataDir) : DataFolder.Default(),
             Seed = seed,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             LogConsole = log,
             LogLevel = options.LogLevel,
         });
+        InputRecorder? recorder = null;
         try
         {
+            if (replay != null) replay.Header.Settings.ApplyTo(game.Settings);
+            var header = new RecordingHeader(RecordingHeader.CurrentVersion, seed, sceneName, options.Width, options.Height, SettingsSnapshot.Of(game.Settings));
             setup.RegisterScenes(game.Scenes);
             setup.StartServices?.Invoke(game);
             created?.Invoke(game);
             report.Attach(game);
             game.Log.Info($"Starting scene '{sceneName}' with seed {seed}.");
+            if (replay != null) game.Log.Info($"Replaying {replay.File} ({replay.End:0.###} s, recorded by version {replay.Header.Version}).");
+            else recorder = RecordingFiles.Open(plan, game, header, stop);
             game.LoadSceneNow(sceneName);
             var autoPlayer = options.Autoplay ? setup.CreateAutoPlayer!(options.Levels) : null;
-            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, plan.Report, seed);
+            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, plan.Report, seed, recorder, replay);
         }
         catch
         {
+            recorder?.Dispose();
             game.Dispose();
             throw;
         }
@@ -122,6 +153,7 @@ public sealed class Session : IDisposable
         script?.QueueFrame(Game.Input, stepEnd, Game.Screen.Height);
         autoPlayer?.QueueFrame(Game);
         Game.Step(StepTime, draw);
+        recorder?.Record(stepEnd, Game.Input.FrameEvents, Game.Screen.Height);
         report.Input?.Observe(Game);
         Frames++;
         Elapsed = stepEnd;
@@ -160,7 +192,11 @@ public sealed class Session : IDisposable
         return problems;
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        recorder?.Close(Elapsed);
+        Game.Dispose();
+    }
 }
 
 /// <summary>A checked command line: the scene to start in, the input script read, the output files and the data folder checked.</summary>
@@ -171,4 +207,10 @@ public sealed record RunPlan(RunOptions Options, GameSetup Setup, string Scene, 
 
     /// <summary>The data folder, created and found writable; null for the default one.</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>The file given with <c>--record</c>.</summary>
+    public OutputFile? Record { get; init; }
+
+    /// <summary>The recording to play, when the run is a replay.</summary>
+    public RecordedRun? Replay { get; init; }
 }

@@ -26,7 +26,7 @@ public static class WindowRun
             {
                 window = new RaylibWindow(game, options.Width, options.Height, Title);
                 game.Renderer = window;
-            });
+            }, stop);
             var screenshot = plan.Screenshot;
             var screenshotPending = screenshot != null;
             var problems = new List<string>();

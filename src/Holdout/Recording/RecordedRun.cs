@@ -1,0 +1,35 @@
+using System.Globalization;
+using Holdout.Scripting;
+
+namespace Holdout.Recording;
+
+/// <summary>A recorded run read back: its header, its input and the game time it reached.</summary>
+public sealed record RecordedRun(string File, RecordingHeader Header, InputScript Script, double End)
+{
+    /// <summary>
+    /// Reads a recording. Without an end line (the run was killed) it ends with its last event.
+    /// Throws <see cref="InputScriptException"/> naming the file when it is not a recording.
+    /// </summary>
+    public static RecordedRun Load(string path, CancellationToken stop = default)
+    {
+        var text = InputScript.LoadText(path, stop);
+        var script = InputScript.Parse(text, path);
+        RecordingHeader header;
+        try { header = RecordingHeader.Parse(text); }
+        catch (FormatException e) { throw new InputScriptException(path, 0, $"cannot replay it: {e.Message}"); }
+        var end = EndLine(text) ?? (script.Events.Count > 0 ? script.Events[^1].Time : 0);
+        return new RecordedRun(path, header, script, end);
+    }
+
+    private static double? EndLine(string text)
+    {
+        double? end = null;
+        foreach (var raw in text.AsSpan().EnumerateLines())
+        {
+            var line = raw.Trim();
+            if (!line.StartsWith("# end ")) continue;
+            if (double.TryParse(line[6..], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && double.IsFinite(t) && t >= 0) end = t;
+        }
+        return end;
+    }
+}
