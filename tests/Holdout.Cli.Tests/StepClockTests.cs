@@ -26,7 +26,7 @@ public sealed class StepClockTests
     public void Frames_owe_whole_steps_up_to_the_cap(double[] frames, int[] expected, double dropped)
     {
         var clock = new StepClock();
-        var steps = frames.Select(clock.Advance).ToArray();
+        var steps = frames.Select(f => clock.Advance(f)).ToArray();
         Assert.Equal(expected, steps);
         Assert.Equal(dropped, clock.TakeDropped(), 9);
         Assert.Equal(0, clock.TakeDropped());

@@ -55,6 +55,9 @@ public sealed class Session : IDisposable
     /// <summary>True once a replay has played its recording to the game time the recorded run reached.</summary>
     public bool ReplayEnded => replay != null && Elapsed >= replay.End - 1e-6;
 
+    /// <summary>Steps a replay has left to its recording's end; 0 when the run is not a replay.</summary>
+    public long ReplayStepsLeft => replay == null ? 0 : Math.Max(0, (long)Math.Round(replay.End * 60) - Frames);
+
     /// <summary>The file the run's input is recorded to, if any.</summary>
     public string? RecordingPath => recorder?.Path;
 
@@ -118,14 +121,19 @@ public sealed class Session : IDisposable
         try
         {
             if (replay != null) replay.Header.Settings.ApplyTo(game.Settings);
-            var header = new RecordingHeader(RecordingHeader.CurrentVersion, seed, sceneName, options.Width, options.Height, SettingsSnapshot.Of(game.Settings));
+            var settingsAtStart = SettingsSnapshot.Of(game.Settings);
             setup.RegisterScenes(game.Scenes);
             setup.StartServices?.Invoke(game);
             created?.Invoke(game);
             report.Attach(game);
             game.Log.Info($"Starting scene '{sceneName}' with seed {seed}.");
             if (replay != null) game.Log.Info($"Replaying {replay.File} ({replay.End:0.###} s, recorded by version {replay.Header.Version}).");
-            else recorder = RecordingFiles.Open(plan, game, header, stop);
+            else
+            {
+                // The screen as the window opened it, which may differ from the size asked for.
+                var header = new RecordingHeader(RecordingHeader.CurrentVersion, seed, sceneName, game.Screen.Width, game.Screen.Height, settingsAtStart);
+                recorder = RecordingFiles.Open(plan, game, header, stop);
+            }
             game.LoadSceneNow(sceneName);
             var autoPlayer = options.Autoplay ? setup.CreateAutoPlayer!(options.Levels) : null;
             return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, plan.Report, seed, recorder, replay);

@@ -24,16 +24,16 @@ public sealed class StepClock
     /// <summary>Game time dropped because the machine fell behind, since <see cref="TakeDropped"/> was last called.</summary>
     public double Dropped { get; private set; }
 
-    /// <summary>Adds <paramref name="seconds"/> of time (real time times the replay speed) and returns the steps now due.</summary>
-    public int Advance(double seconds)
+    /// <summary>Adds <paramref name="seconds"/> of time (real time times the replay speed) and returns the steps now due, at most <paramref name="maxSteps"/>.</summary>
+    public int Advance(double seconds, int maxSteps = MaxStepsPerFrame)
     {
         if (double.IsFinite(seconds) && seconds > 0) owed += seconds;
         var steps = (int)Math.Floor((owed + Slack) / Step);
-        if (steps > MaxStepsPerFrame)
+        if (steps > maxSteps)
         {
-            Dropped += owed - MaxStepsPerFrame * Step;
+            Dropped += owed - maxSteps * Step;
             owed = 0;
-            return MaxStepsPerFrame;
+            return maxSteps;
         }
         owed -= steps * Step;
         return steps;

@@ -22,9 +22,11 @@ public static class WindowRun
         RaylibWindow? window = null;
         try
         {
+            var replaying = plan.Replay != null;
+            var (width, height) = plan.Replay is { } recorded ? (recorded.Header.Width, recorded.Header.Height) : (options.Width, options.Height);
             using var session = Session.Start(plan, stderr, options.Seed ?? Random.Shared.Next(), game =>
             {
-                window = new RaylibWindow(game, options.Width, options.Height, Title);
+                window = new RaylibWindow(game, width, height, Title, live: !replaying);
                 game.Renderer = window;
             }, stop);
             var screenshot = plan.Screenshot;
@@ -32,10 +34,27 @@ public static class WindowRun
             var problems = new List<string>();
             var clock = new StepClock();
             var lag = new LagReport(session.Game.Log);
+            var controls = replaying ? new ReplayControls() : null;
+            if (controls != null) window!.KeyPressed += controls.Press;
+            if (session.RecordingPath != null) session.Game.Log.Info($"Recording the input to {session.RecordingPath}.");
+            var firstFrame = true;
             while (!window!.CloseRequested && !session.IsOver && !stop.IsCancellationRequested)
             {
-                var steps = clock.Advance(window.PollInput());
-                lag.Add(clock.TakeDropped());
+                var frameTime = window.PollInput();
+                // The first frame's time is the window's opening and the scene's loading, not play.
+                if (firstFrame) (frameTime, firstFrame) = ((float)StepClock.Step, false);
+                int steps;
+                if (controls != null)
+                {
+                    steps = controls.StepsFor(frameTime, session.ReplayStepsLeft);
+                    lag.Add(controls.TakeDropped());
+                    window.StatusLine = controls.Status(session.Elapsed + steps * StepClock.Step, session.Replay!.End, session.ReplayStepsLeft <= steps);
+                }
+                else
+                {
+                    steps = clock.Advance(frameTime);
+                    lag.Add(clock.TakeDropped());
+                }
                 if (steps == 0)
                 {
                     // Nothing is due yet, but the window still presents a frame (and reads its events).
