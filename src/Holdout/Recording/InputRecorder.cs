@@ -10,18 +10,22 @@ namespace Holdout.Recording;
 /// <summary>
 /// Writes, as the run goes, the input events every step took, whatever their source, as an input
 /// script: each at the game time of its step, positions in pixels from the top-left at full
-/// precision. It is flushed at least once a second, so a run that is killed leaves a script up to
-/// its last second; closing it adds the game time the run reached (<c># end T</c>).
+/// precision. Whole lines are written out at least once a second (and whenever many are waiting),
+/// so a run that is killed leaves a script of whole lines up to its last second; closing it adds
+/// the game time the run reached (<c># end T</c>).
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
     private static readonly long FlushInterval = Stopwatch.Frequency;
     private static readonly string[] KeyNames = BuildKeyNames();
 
+    /// <summary>Waiting lines are written out once they reach this many characters, even within the second.</summary>
+    private const int MaxPending = 32 * 1024;
+
     private readonly Stream stream;
-    private readonly StreamWriter writer;
+    private readonly StringBuilder pending = new(MaxPending * 2);
+    private byte[] bytes = new byte[MaxPending * 2];
     private readonly Log log;
-    private readonly char[] number = new char[40];
     private Vector2? pointer;
     private long lastFlush = Stopwatch.GetTimestamp();
     private bool failed, closed;
@@ -33,7 +37,6 @@ public sealed class InputRecorder : IDisposable
         this.stream = stream;
         Path = path;
         this.log = log;
-        writer = new StreamWriter(stream, new UTF8Encoding(false), bufferSize: 16 * 1024) { NewLine = "\n" };
     }
 
     public string Path { get; }
@@ -42,21 +45,26 @@ public sealed class InputRecorder : IDisposable
     public void Record(double time, IReadOnlyList<InputEvent> events, float screenHeight)
     {
         if (failed) return;
-        try
-        {
-            for (var i = 0; i < events.Count; i++) Write(time, events[i], screenHeight);
-            if (Stopwatch.GetTimestamp() - lastFlush >= FlushInterval) Flush();
-        }
-        catch (Exception e) when (e is IOException or ObjectDisposedException) { Fail(e); }
+        for (var i = 0; i < events.Count; i++) Write(time, events[i], screenHeight);
+        if (pending.Length >= MaxPending || Stopwatch.GetTimestamp() - lastFlush >= FlushInterval) Flush();
     }
 
-    /// <summary>Writes what is buffered to the file.</summary>
+    /// <summary>Writes the waiting lines to the file.</summary>
     public void Flush()
     {
         if (failed) return;
         try
         {
-            writer.Flush();
+            var count = 0;
+            foreach (var chunk in pending.GetChunks())
+            {
+                var need = count + Encoding.UTF8.GetMaxByteCount(chunk.Length);
+                if (need > bytes.Length) Array.Resize(ref bytes, need * 2);
+                count += Encoding.UTF8.GetBytes(chunk.Span, bytes.AsSpan(count));
+            }
+            pending.Clear();
+            stream.Write(bytes, 0, count);
+            stream.Flush();
             lastFlush = Stopwatch.GetTimestamp();
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException) { Fail(e); }
@@ -67,21 +75,14 @@ public sealed class InputRecorder : IDisposable
     {
         if (closed) return;
         closed = true;
-        if (!failed)
+        if (!failed && double.IsFinite(time))
         {
-            try
-            {
-                if (double.IsFinite(time))
-                {
-                    writer.Write("# end ");
-                    WriteTime(time);
-                    writer.WriteLine();
-                }
-                writer.Flush();
-            }
-            catch (Exception e) when (e is IOException or ObjectDisposedException) { Fail(e); }
+            pending.Append("# end ");
+            WriteTime(time);
+            pending.Append('\n');
         }
-        try { writer.Dispose(); }
+        Flush();
+        try { stream.Dispose(); }
         catch (IOException) { }
     }
 
@@ -119,41 +120,20 @@ public sealed class InputRecorder : IDisposable
     {
         pointer = position;
         WriteTime(time);
-        writer.Write(' ');
-        writer.Write(name);
-        writer.Write(' ');
-        WriteNumber(position.X);
-        writer.Write(' ');
         // Flipped at full precision, so that the script's flip back gives the same float.
-        WriteNumber(screenHeight - (double)position.Y);
-        writer.WriteLine();
+        pending.Append(CultureInfo.InvariantCulture, $" {name} {(double)position.X:R} {screenHeight - (double)position.Y:R}\n");
     }
 
     private void Line(double time, string name, string? argument = null)
     {
         WriteTime(time);
-        writer.Write(' ');
-        writer.Write(name);
-        if (argument != null)
-        {
-            writer.Write(' ');
-            writer.Write(argument);
-        }
-        writer.WriteLine();
+        pending.Append(' ').Append(name);
+        if (argument != null) pending.Append(' ').Append(argument);
+        pending.Append('\n');
     }
 
     /// <summary>Microseconds: a step's time, rounded, still falls within the script's tolerance of that step.</summary>
-    private void WriteTime(double time)
-    {
-        time.TryFormat(number, out var n, "0.000000", CultureInfo.InvariantCulture);
-        writer.Write(number, 0, n);
-    }
-
-    private void WriteNumber(double value)
-    {
-        value.TryFormat(number, out var n, "R", CultureInfo.InvariantCulture);
-        writer.Write(number, 0, n);
-    }
+    private void WriteTime(double time) => pending.Append(CultureInfo.InvariantCulture, $"{time:0.000000}");
 
     private void Fail(Exception e)
     {

@@ -13,6 +13,8 @@ public sealed record RecordedRun(string File, RecordingHeader Header, InputScrip
     public static RecordedRun Load(string path, CancellationToken stop = default)
     {
         var text = InputScript.LoadText(path, stop);
+        // A run killed while a line was being written leaves half of it: the whole lines are the recording.
+        if (text.Length > 0 && text[^1] != '\n') text = text[..(text.LastIndexOf('\n') + 1)];
         var script = InputScript.Parse(text, path);
         RecordingHeader header;
         try { header = RecordingHeader.Parse(text); }
