@@ -8,20 +8,29 @@ public sealed record RecordedRun(string File, RecordingHeader Header, InputScrip
 {
     /// <summary>
     /// Reads a recording. Without an end line (the run was killed) it ends with its last event.
-    /// Throws <see cref="InputScriptException"/> naming the file when it is not a recording.
+    /// Throws <see cref="InputScriptException"/> for a bad line, <see cref="InvalidDataException"/> when
+    /// the file is not a recording; both name the file.
     /// </summary>
     public static RecordedRun Load(string path, CancellationToken stop = default)
     {
         var text = InputScript.LoadText(path, stop);
-        // A run killed while a line was being written leaves half of it: the whole lines are the recording.
-        if (text.Length > 0 && text[^1] != '\n') text = text[..(text.LastIndexOf('\n') + 1)];
-        var script = InputScript.Parse(text, path);
+        InputScript script;
+        try { script = InputScript.Parse(text, path); }
+        catch (InputScriptException e) when (IsHalfLastLine(text, e.Line))
+        {
+            // A run killed while a line was being written leaves half of it: the whole lines are the recording.
+            text = text[..(text.LastIndexOf('\n') + 1)];
+            script = InputScript.Parse(text, path);
+        }
         RecordingHeader header;
         try { header = RecordingHeader.Parse(text); }
-        catch (FormatException e) { throw new InputScriptException(path, 0, $"cannot replay it: {e.Message}"); }
+        catch (FormatException e) { throw new InvalidDataException($"{path}: cannot replay it: {e.Message}."); }
         var end = EndLine(text) ?? (script.Events.Count > 0 ? script.Events[^1].Time : 0);
         return new RecordedRun(path, header, script, end);
     }
+
+    private static bool IsHalfLastLine(string text, int line) =>
+        text.Length > 0 && text[^1] != '\n' && line == text.AsSpan().Count('\n') + 1;
 
     private static double? EndLine(string text)
     {

@@ -89,6 +89,7 @@ public sealed class Session : IDisposable
             return new RunPlan(options, setup, sceneName, script) { Report = report, Screenshot = screenshot, DataDir = dataDir, Record = record, Replay = replay };
         }
         catch (InputScriptException e) { throw new UsageException(e.Message); }
+        catch (InvalidDataException e) { throw new UsageException(e.Message); }
         catch (UnusablePathException e) { throw new UsageException(e.Message); }
     }
 
