@@ -40,6 +40,7 @@ public sealed partial class GameInstance : IDisposable
     private string? requestedScene;
     private readonly DataFolderLock? folderLock;
 
+    /// <exception cref="DataFolderInUseException">Another game runs on the data folder; nothing has been written to it.</exception>
     public GameInstance(GameOptions? options = null)
     {
         options ??= new GameOptions();

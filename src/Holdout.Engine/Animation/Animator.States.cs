@@ -4,8 +4,8 @@ namespace Holdout.Engine.Animation;
 
 public sealed partial class Animator
 {
-    [NotCloned] private int state;
-    [NotCloned] private float stateTime;
+    private int state;
+    private float stateTime;
 
     /// <summary>The state playing (the one being faded into during a cross-fade); null without a controller.</summary>
     public AnimatorState? CurrentState => EnsureBound() ? bound!.States[state] : null;
@@ -68,10 +68,6 @@ public sealed partial class Animator
             {
                 ConditionMode.If => v != 0f,
                 ConditionMode.IfNot => v == 0f,
-                ConditionMode.Greater => v > c.Threshold,
-                ConditionMode.Less => v < c.Threshold,
-                ConditionMode.Equals => (int)v == (int)c.Threshold,
-                ConditionMode.NotEqual => (int)v != (int)c.Threshold,
                 _ => false,
             };
             if (!holds) return false;

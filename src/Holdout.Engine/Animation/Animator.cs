@@ -19,9 +19,9 @@ public sealed partial class Animator : Behaviour
     /// <summary>Playback speed factor of every state.</summary>
     public float speed = 1f;
 
-    [NotCloned] private AnimatorController? bound;
-    [NotCloned] private float[] values = [];
-    [NotCloned] private bool warned;
+    private AnimatorController? bound;
+    private float[] values = [];
+    private bool warned;
 
     /// <summary>The node of a humanoid bone, or null when the rig lacks it.</summary>
     public SceneNode? GetBone(HumanBone bone) => humanBones.Length > (int)bone ? humanBones[(int)bone] : null;
@@ -40,16 +40,8 @@ public sealed partial class Animator : Behaviour
 
     public void ResetTrigger(string name) => Set(name, 0f);
 
-    public void SetFloat(string name, float value) => Set(name, value);
-
-    public void SetInteger(string name, int value) => Set(name, value);
-
     /// <summary>A bool's value, or whether a trigger is set.</summary>
     public bool GetBool(string name) => Get(name) != 0f;
-
-    public float GetFloat(string name) => Get(name);
-
-    public int GetInteger(string name) => (int)Get(name);
 
     public bool HasParameter(string name) => controller?.ParameterIndex(name) >= 0;
 
@@ -61,15 +53,14 @@ public sealed partial class Animator : Behaviour
 
     /// <summary>
     /// Bools and triggers take each other's setters (a trigger set through a bool setter, a bool
-    /// through the trigger setter), so code may treat a one-shot flag either way; an int keeps the
-    /// whole part of a float. A name the controller lacks is reported once in the log and ignored.
+    /// through the trigger setter), so code may treat a one-shot flag either way. A name the controller lacks is reported once in the log and ignored.
     /// </summary>
     private void Set(string name, float value)
     {
         if (!EnsureBound()) return;
         var i = bound!.ParameterIndex(name);
         if (i < 0) { WarnUnknown(name); return; }
-        values[i] = bound.Parameters[i].Kind == ParameterKind.Int ? MathF.Truncate(value) : value;
+        values[i] = value;
     }
 
     private float Get(string name)

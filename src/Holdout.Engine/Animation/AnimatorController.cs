@@ -1,6 +1,6 @@
 namespace Holdout.Engine.Animation;
 
-public enum ParameterKind { Bool, Trigger, Float, Int }
+public enum ParameterKind { Bool, Trigger }
 
 /// <summary>A named controller parameter with its starting value (0 or 1 for bools and triggers).</summary>
 public sealed record AnimatorParameter(string Name, ParameterKind Kind, float Default);
@@ -11,13 +11,9 @@ public enum ConditionMode
     If,
     /// <summary>A bool is false.</summary>
     IfNot,
-    Greater,
-    Less,
-    Equals,
-    NotEqual,
 }
 
-public readonly record struct AnimatorCondition(int Parameter, ConditionMode Mode, float Threshold);
+public readonly record struct AnimatorCondition(int Parameter, ConditionMode Mode);
 
 /// <summary>A state: a clip played at a speed factor; a state without a clip holds the rest pose.</summary>
 public sealed record AnimatorState(string Name, AnimationClip? Clip, float Speed)

@@ -9,13 +9,11 @@ public sealed class AnimatorControllerBuilder(string name)
 {
     private readonly List<AnimatorParameter> parameters = new();
     private readonly List<AnimatorState> states = new();
-    private readonly List<(string? From, string To, List<(string, ConditionMode, float)> Conditions, float? ExitTime, float Duration, bool ToSelf)> transitions = new();
+    private readonly List<(string? From, string To, List<(string, ConditionMode)> Conditions, float? ExitTime, float Duration, bool ToSelf)> transitions = new();
     private string? defaultState;
 
     public AnimatorControllerBuilder Bool(string parameter, bool initial = false) => Parameter(parameter, ParameterKind.Bool, initial ? 1f : 0f);
     public AnimatorControllerBuilder Trigger(string parameter) => Parameter(parameter, ParameterKind.Trigger, 0f);
-    public AnimatorControllerBuilder Float(string parameter, float initial = 0f) => Parameter(parameter, ParameterKind.Float, initial);
-    public AnimatorControllerBuilder Int(string parameter, int initial = 0) => Parameter(parameter, ParameterKind.Int, initial);
 
     public AnimatorControllerBuilder State(string state, AnimationClip? clip, float speed = 1f)
     {
@@ -43,7 +41,7 @@ public sealed class AnimatorControllerBuilder(string name)
 
     private TransitionBuilder AddTransition(string? from, string to, float duration, float? exitTime, bool toSelf)
     {
-        var conditions = new List<(string, ConditionMode, float)>();
+        var conditions = new List<(string, ConditionMode)>();
         transitions.Add((from, to, conditions, exitTime, duration, toSelf));
         return new TransitionBuilder(this, conditions);
     }
@@ -69,7 +67,7 @@ public sealed class AnimatorControllerBuilder(string name)
         }
         var ordered = transitions.Where(t => t.From == null).Concat(transitions.Where(t => t.From != null)).Select(t =>
             new AnimatorTransition(t.From == null ? -1 : StateOf(t.From), StateOf(t.To),
-                t.Conditions.Select(c => new AnimatorCondition(ParameterOf(c.Item1), c.Item2, c.Item3)).ToArray(),
+                t.Conditions.Select(c => new AnimatorCondition(ParameterOf(c.Item1), c.Item2)).ToArray(),
                 t.ExitTime, MathF.Max(0f, t.Duration), t.ToSelf)).ToArray();
         return new AnimatorController(name, parameters.ToArray(), built, ordered,
             defaultState == null ? 0 : StateOf(defaultState), bones.ToArray(), withPosition.ToArray());
@@ -98,30 +96,26 @@ public sealed class AnimatorControllerBuilder(string name)
     public sealed class TransitionBuilder
     {
         private readonly AnimatorControllerBuilder owner;
-        private readonly List<(string, ConditionMode, float)> conditions;
+        private readonly List<(string, ConditionMode)> conditions;
 
-        internal TransitionBuilder(AnimatorControllerBuilder owner, List<(string, ConditionMode, float)> conditions)
+        internal TransitionBuilder(AnimatorControllerBuilder owner, List<(string, ConditionMode)> conditions)
         {
             this.owner = owner;
             this.conditions = conditions;
         }
 
         /// <summary>A bool is true or a trigger is set.</summary>
-        public TransitionBuilder When(string parameter) => Add(parameter, ConditionMode.If, 0f);
-        public TransitionBuilder WhenNot(string parameter) => Add(parameter, ConditionMode.IfNot, 0f);
-        public TransitionBuilder WhenGreater(string parameter, float threshold) => Add(parameter, ConditionMode.Greater, threshold);
-        public TransitionBuilder WhenLess(string parameter, float threshold) => Add(parameter, ConditionMode.Less, threshold);
-        public TransitionBuilder WhenEquals(string parameter, int value) => Add(parameter, ConditionMode.Equals, value);
-        public TransitionBuilder WhenNotEqual(string parameter, int value) => Add(parameter, ConditionMode.NotEqual, value);
+        public TransitionBuilder When(string parameter) => Add(parameter, ConditionMode.If);
+        public TransitionBuilder WhenNot(string parameter) => Add(parameter, ConditionMode.IfNot);
 
         // Chaining back to the controller keeps a definition readable as one expression.
         public TransitionBuilder Transition(string from, string to, float duration = 0.2f, float? exitTime = null) => owner.Transition(from, to, duration, exitTime);
         public TransitionBuilder FromAnyState(string to, float duration = 0.2f, bool canTransitionToSelf = false) => owner.FromAnyState(to, duration, canTransitionToSelf);
         public AnimatorController Build() => owner.Build();
 
-        private TransitionBuilder Add(string parameter, ConditionMode mode, float threshold)
+        private TransitionBuilder Add(string parameter, ConditionMode mode)
         {
-            conditions.Add((parameter, mode, threshold));
+            conditions.Add((parameter, mode));
             return this;
         }
     }

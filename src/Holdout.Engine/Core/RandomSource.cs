@@ -3,13 +3,11 @@ namespace Holdout.Engine.Core;
 /// <summary>The one seedable random source of a running game.</summary>
 public sealed class RandomSource
 {
-    private Random random;
+    private readonly Random random;
 
     public RandomSource(int seed) => random = new Random(Seed = seed);
 
-    public int Seed { get; private set; }
-
-    public void Reseed(int seed) => random = new Random(Seed = seed);
+    public int Seed { get; }
 
     /// <summary>An integer from [low, high); <paramref name="low"/> when the range is empty.</summary>
     public int Range(int low, int high) => high <= low ? low : random.Next(low, high);

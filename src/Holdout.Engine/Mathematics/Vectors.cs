@@ -13,12 +13,4 @@ public static class Vectors
         var length = v.Length();
         return length > NormalizeEpsilon ? v / length : Vector3.Zero;
     }
-
-    /// <summary>Moves <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxDelta"/>.</summary>
-    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
-    {
-        var d = target - current;
-        var distance = d.Length();
-        return distance <= maxDelta || distance == 0f ? target : current + d / distance * maxDelta;
-    }
 }

@@ -122,13 +122,6 @@ public sealed class SceneNode
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    /// <summary>Sets the world position and rotation together.</summary>
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Rotation = rotation;
-        Position = position;
-    }
-
     /// <summary>Turns the forward axis towards a world point, keeping the up axis near world up.</summary>
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
 
@@ -180,8 +173,6 @@ public sealed class SceneNode
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
-
-    public int SiblingIndex => parent?.children.IndexOf(this) ?? 0;
 
     /// <summary>The first descendant (depth first) whose object has this name.</summary>
     public SceneNode? Find(string name)

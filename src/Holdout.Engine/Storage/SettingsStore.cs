@@ -76,12 +76,6 @@ public sealed class SettingsStore
 
     public void SetText(string key, string value) { data.Texts[key] = value; Save(); }
 
-    public void DeleteKey(string key)
-    {
-        var removed = data.Ints.Remove(key) | data.Floats.Remove(key) | data.Texts.Remove(key);
-        if (removed) Save();
-    }
-
     /// <summary>
     /// Marks a key whose value comes from the wall clock (a first-launch date): reports leave it out,
     /// so that two runs of the same script report alike.

@@ -14,7 +14,6 @@ public sealed class Tween
     internal SceneNode? Node;
     internal SceneObject? Target;
     internal float Duration;
-    internal float Delay;
     internal float Elapsed;
     internal Vector4 From, To;
     internal Quaternion RotationFrom, RotationTo;
@@ -36,14 +35,12 @@ public sealed class Tween
 
     public bool IsKilled => !IsActive && !IsComplete;
 
-    /// <summary>Seconds run so far, not counting the delay.</summary>
-    public float ElapsedSeconds => Math.Max(0f, Elapsed - Delay);
+    /// <summary>Seconds run so far.</summary>
+    public float ElapsedSeconds => Elapsed;
 
     public float DurationSeconds => Duration;
 
     public Tween SetEase(Ease ease) { Ease = ease; return this; }
-
-    public Tween SetDelay(float seconds) { Delay = Math.Max(0f, seconds); return this; }
 
     /// <summary>Kills the tween when <paramref name="target"/> is removed.</summary>
     public Tween SetTarget(SceneObject target) { Target = target; return this; }
@@ -60,7 +57,7 @@ public sealed class Tween
         if (!IsActive) return;
         if (complete)
         {
-            Elapsed = Delay + Duration;
+            Elapsed = Duration;
             Apply(1f);
             Finish();
         }
@@ -77,8 +74,7 @@ public sealed class Tween
             return false;
         }
         Elapsed += dt;
-        if (Elapsed < Delay) return true;
-        var progress = Duration <= 0f ? 1f : Math.Min(1f, (Elapsed - Delay) / Duration);
+        var progress = Duration <= 0f ? 1f : Math.Min(1f, Elapsed / Duration);
         Apply(progress);
         if (!IsActive) return false;
         onUpdate?.Invoke();

@@ -22,19 +22,24 @@ public sealed partial class ScopeInput
     public void GetDamage(int damage, bool body, SceneNode? enemy)
     {
         var template = ActiveLook.DamageText;
-        var clone = Scene.Clone(template.Object, template.Node.Position, Quaternion.Identity);
+        // Cloned beside the template, so that it keeps the template's size under the canvas's scale.
+        var clone = Scene.Clone(template.Object, template.Node.Parent);
         clone.SetActive(true);
         clone.GetBehaviour<DamageText>()!.Move(damage, body, enemy);
     }
 
-    /// <summary>The kill-marker sequence; the caller runs it on a behaviour of its own.</summary>
+    /// <summary>
+    /// The kill-marker sequence; the caller runs it on a behaviour of its own. It gives back the icon
+    /// of the look it hid, even when another look has been shown meanwhile.
+    /// </summary>
     public IEnumerator<Wait> KillMarker()
     {
+        var look = ActiveLook;
         killMarker?.SetActive(true);
-        ActiveLook.Icon.Enabled = false;
+        look.Icon.Enabled = false;
         yield return Wait.ForSeconds(0.2f);
         killMarker?.SetActive(false);
-        ActiveLook.Icon.Enabled = true;
+        look.Icon.Enabled = true;
     }
 
     private void SetReticle(Vector2 offset) => scopePos.AnchoredPosition = offset;

@@ -11,7 +11,7 @@ namespace Holdout.Game.Enemies;
 /// random living squad member, counts the dead (<see cref="Counted"/>) and declares the win
 /// (<see cref="Won"/>) one second after the last death. The level starts it through <see cref="StartSpawn"/>.
 /// </summary>
-public sealed class Enemies : Behaviour
+public sealed partial class Enemies : Behaviour
 {
     /// <summary>Raised with the dead so far and the size of the wave, first on the spawner's first frame.</summary>
     public event Action<int, int>? Counted;
@@ -24,9 +24,9 @@ public sealed class Enemies : Behaviour
     public string? waveError;
     /// <summary>The squad manager: each enemy is sent to one of its living members.</summary>
     public ChangeCharacters squad = null!;
-    [NotCloned] public int spawned;
-    [NotCloned] public int dead = -1;
-    [NotCloned] public WaveConfig? config;
+    internal int spawned;
+    internal int dead = -1;
+    internal WaveConfig? config;
 
     /// <summary>The size of the chosen wave.</summary>
     public int Total => config?.enemiesType.Count ?? 0;
@@ -34,7 +34,7 @@ public sealed class Enemies : Behaviour
     protected override void OnFirstFrame()
     {
         if (waveError != null) return;
-        config = configs[WaveIndex(Game.Settings.GetInt(SettingsKeys.Level), configs.Count)];
+        config = configs[WaveIndex(StoredLevel.Read(Game.Settings), configs.Count)];
         Dead();
     }
 

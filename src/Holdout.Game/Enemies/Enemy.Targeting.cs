@@ -37,13 +37,17 @@ public sealed partial class Enemy
         MoveBack(nearest);
     }
 
-    /// <summary>Faces the new member and steps across to a point beside her (world z 0), then walks to her.</summary>
+    /// <summary>
+    /// Faces the new member and steps across to a point beside her, keeping its distance from the
+    /// squad's line (so it stays in front of the cover), then walks to her.
+    /// </summary>
     private void MoveBack(Character near)
     {
         var to = near.Node.Position;
         Node.LookAt(to, Vector3.UnitY);
         var side = Game.Random.Range(SidestepMin, SidestepMax);
-        var end = new Vector3(to.X + side, Node.Position.Y, 0f);
+        var from = Node.Position;
+        var end = new Vector3(to.X + side, from.Y, from.Z);
         Game.Tweens.Position(Node, end, SidestepSeconds).SetEase(Ease.Linear).OnComplete(() => Move(near));
     }
 
@@ -52,7 +56,7 @@ public sealed partial class Enemy
     {
         var other = contact.Other;
         if (other.Tag != GameTags.Girl || dead) return;
-        if (other.Node != target) return;
+        if (other.Node != target || other.GetBehaviourInParent<Character>() is { HP: <= 0 }) return;
         if (attackPlayer && squad != null)
         {
             squad.Changed += StartAttack;

@@ -50,14 +50,15 @@ public sealed partial class Enemy : Behaviour, IDamageable
     public ChangeCharacters? squad;
     /// <summary>The scope that shows the kill marker for the player's kills.</summary>
     public ScopeInput? scope;
-    [NotCloned] public int hp;
-    [NotCloned] public bool dead;
+    internal int hp;
+    internal bool dead;
     /// <summary>The node the enemy walks to and attacks.</summary>
-    [NotCloned] public SceneNode? target;
+    internal SceneNode? target;
     /// <summary>The member the enemy was last sent to; her death makes it retarget.</summary>
-    [NotCloned] public Character? character;
-    [NotCloned] public Enemies? enemiesManager;
+    internal Character? character;
+    internal Enemies? enemiesManager;
 
+    /// <summary>The hit points of a fresh enemy; the health bar measures against it.</summary>
     public int MaxHP => maxHp;
 
     protected override void OnFirstFrame()
@@ -105,6 +106,9 @@ public sealed partial class Enemy : Behaviour, IDamageable
         StopSequences();
         for (var i = 0; i < triggers.Count; i++)
             if (triggers[i].IsPresent()) triggers[i].Remove();
+        // The parts still on the body leave the "Enemy" layer: the aim ray no longer takes the corpse for an enemy.
+        for (var i = 0; i < parts.Count; i++)
+            if (parts[i].IsPresent()) parts[i].Object.Layer = Layers.Default;
         if (destroyBody > 0f) StartSequence(Destroy());
         enemiesManager?.Dead();
         if (byPlayer && scope != null) StartSequence(scope.KillMarker());

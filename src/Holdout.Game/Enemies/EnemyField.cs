@@ -8,7 +8,8 @@ namespace Holdout.Game.Enemies;
 
 /// <summary>
 /// What a level gives its zombies: the walkable ground between the spawn points and the squad,
-/// a solid ground for body parts that come off, and a trigger layer that meets only the squad.
+/// a solid ground for body parts that come off, a trigger layer that meets only the squad, and
+/// the layers enemy projectiles pass through.
 /// </summary>
 public static class EnemyField
 {
@@ -29,5 +30,9 @@ public static class EnemyField
         var world = scene.GetSystem<PhysicsWorld>();
         for (var layer = 0; layer < 32; layer++)
             if (layer != GameLayers.Girl) world.SetLayerCollision(EnemyTemplates.ReachLayer, layer, false);
+        // Enemy projectiles leave from inside their shooter and reach over the squad's cover; they
+        // stop at squad members, the ground and the scenery.
+        foreach (var layer in (ReadOnlySpan<int>)[GameLayers.Enemy, GameLayers.EnemyBullet, GameLayers.Effect, GameLayers.Cover])
+            world.SetLayerCollision(GameLayers.EnemyBullet, layer, false);
     }
 }

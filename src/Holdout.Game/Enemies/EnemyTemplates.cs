@@ -9,6 +9,7 @@ using Holdout.Game.Art;
 using Holdout.Game.Art.Rigs;
 using Holdout.Game.Shared;
 using Holdout.Game.Squad;
+using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Enemies;
 
@@ -26,16 +27,21 @@ public static partial class EnemyTemplates
     /// <summary>
     /// A fresh set of the five templates, whose zombies answer to the level's <paramref name="squad"/>
     /// manager and show the player's hits on its <paramref name="scope"/>; without them a template
-    /// serves for looking at only.
+    /// serves for looking at only. Each kind's ranged attack fires with its entry of
+    /// <paramref name="weapons"/>; without weapons the enemies attack but never harm the squad.
     /// </summary>
-    public static ObjectTemplate[] Create(ScopeInput? scope = null, ChangeCharacters? squad = null)
+    public static ObjectTemplate[] Create(ScopeInput? scope = null, ChangeCharacters? squad = null, IReadOnlyDictionary<string, WeaponConfig>? weapons = null)
     {
         var templates = new ObjectTemplate[EnemyKind.All.Length];
-        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, scope, squad);
+        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, scope, squad, weapons);
         return templates;
     }
 
-    private static ObjectTemplate Create(EnemyKind kind, ScopeInput? scope, ChangeCharacters? squad)
+    /// <summary>The enemies' entries <paramref name="weapons"/> lacks, in kind order; none when all are there.</summary>
+    public static IEnumerable<string> MissingWeapons(IReadOnlyDictionary<string, WeaponConfig> weapons) =>
+        EnemyKind.All.Select(k => k.Weapon).Distinct().Where(w => !weapons.ContainsKey(w));
+
+    private static ObjectTemplate Create(EnemyKind kind, ScopeInput? scope, ChangeCharacters? squad, IReadOnlyDictionary<string, WeaponConfig>? weapons)
     {
         var template = new ObjectTemplate(kind.Type.ToString());
         var root = template.Root;
@@ -72,6 +78,8 @@ public static partial class EnemyTemplates
         });
         AddZones(enemy, zombie);
         AddParts(enemy, zombie, kind);
+        AddHealthBar(template, enemy, kind);
+        if (weapons != null && weapons.TryGetValue(kind.Weapon, out var weapon)) AddRangeAttack(template, enemy, kind, weapon);
         return template;
     }
 

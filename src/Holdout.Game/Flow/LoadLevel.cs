@@ -7,7 +7,7 @@ namespace Holdout.Game.Flow;
 /// Maps a level number to one of the two game scenes and loads it. On the init scene's loader it
 /// also starts the analytics service and loads the stored level on its first frame.
 /// </summary>
-public sealed class LoadLevel : Behaviour
+public sealed partial class LoadLevel : Behaviour
 {
     /// <summary>Settings key of the current level number; absent or 0 means nothing played yet.</summary>
     public const string LevelKey = SettingsKeys.Level;
@@ -23,10 +23,10 @@ public sealed class LoadLevel : Behaviour
         Load(Game.Settings.GetInt(LevelKey));
     }
 
-    /// <summary>Normalises <paramref name="level"/> (0 becomes 1 and is stored) and loads its scene.</summary>
+    /// <summary>Normalises <paramref name="level"/> (0 or less becomes 1 and is stored) and loads its scene.</summary>
     public void Load(int level)
     {
-        if (level == 0)
+        if (level < 1)
         {
             Game.Settings.SetInt(LevelKey, 1);
             level = 1;

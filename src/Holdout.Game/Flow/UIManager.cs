@@ -12,7 +12,7 @@ namespace Holdout.Game.Flow;
 /// the fight, the enemy counter, the zoom-back overlay, the first-touch guide, the end screens and
 /// the progression events, and, from the end screens' button, the next level.
 /// </summary>
-public sealed class UIManager : Singleton<UIManager>
+public sealed partial class UIManager : Singleton<UIManager>
 {
     /// <summary>Raised without arguments when the level starts.</summary>
     public delegate void UiEvent();
@@ -32,35 +32,61 @@ public sealed class UIManager : Singleton<UIManager>
     public SceneObject? guide;
     public SceneObject[] fightUi = [];
     public SceneObject? playButton;
-    [NotCloned] private int level;
-    [NotCloned] private bool? outcome;
+    private int level;
+    private bool? outcome;
+    /// <summary>The level has run a whole frame: every behaviour of the scene has had its first frame.</summary>
+    private bool ready;
+    private bool playPending;
+    private bool playing;
 
     public ScopeInput? Scope => scope;
     public GirlCell[] GirlCells => girlCells;
     public SceneNode? CanvasParent => canvas;
 
-    /// <summary>The level number read on the first frame, advanced by a won level's button.</summary>
+    /// <summary>The number of the level being played, read on the first frame (1 at least).</summary>
     public int Level => level;
 
-    /// <summary>The argument of the last <see cref="GameOver"/>; null while the level is not over.</summary>
+    /// <summary>The argument of the level's first <see cref="GameOver"/>; null while the level is not over.</summary>
     public bool? Outcome => outcome;
+
+    /// <summary>The level has started: <see cref="Play"/> has been raised.</summary>
+    public bool Playing => playing;
 
     protected override void OnFirstFrame()
     {
         for (var i = 0; i < girlCells.Length; i++) girlCells[i].Outline(i == MemberRoles.First);
         if (scope != null) scope.Down += StopGuide;
-        level = Game.Settings.GetInt(Flow.LoadLevel.LevelKey);
+        level = StoredLevel.Read(Game.Settings);
         if (levelText != null) levelText.Text = "level " + level;
         SetActive(fightUi, false);
     }
 
-    /// <summary>The play button: starts the wave and the automatic fire, shows the fight HUD.</summary>
+    /// <summary>
+    /// The play button: starts the wave and the automatic fire, shows the fight HUD. A press that
+    /// comes before the level has run its first frame (before the spawner has chosen its wave)
+    /// starts the level at the end of that frame's first-frame steps instead.
+    /// </summary>
     public void PlayGame()
     {
+        if (playing) return;
+        if (!ready)
+        {
+            playPending = true;
+            return;
+        }
+        playing = true;
         Play?.Invoke();
         playButton?.SetActive(false);
         SetActive(fightUi, true);
         Game.Analytics.Progression(ProgressionStatus.Start, LevelName);
+    }
+
+    /// <summary>By the first every-frame step, every behaviour built with the scene has had its first frame.</summary>
+    protected override void OnFrame()
+    {
+        if (ready) return;
+        ready = true;
+        if (playPending) PlayGame();
     }
 
     /// <summary>Called on every press the scope input accepts; the guide goes at the first one.</summary>
@@ -77,10 +103,15 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void ZoomBack(bool enable) => zoomBack?.SetActive(enable);
 
-    /// <summary>Ends the level with the win or lose screen; a later call replaces the outcome and reports again.</summary>
+    /// <summary>
+    /// Ends the level with the win or lose screen; the first call decides and later ones change
+    /// nothing. A win stores the next level at once, so the progress is kept however the game ends.
+    /// </summary>
     public void GameOver(bool win)
     {
+        if (outcome != null) return;
         outcome = win;
+        if (win) Game.Settings.SetInt(SettingsKeys.Level, StoredLevel.Next(level));
         winScreen?.SetActive(win);
         loseScreen?.SetActive(!win);
         SetActive(fightUi, false);
@@ -89,16 +120,8 @@ public sealed class UIManager : Singleton<UIManager>
         Game.Analytics.Progression(win ? ProgressionStatus.Complete : ProgressionStatus.Fail, LevelName);
     }
 
-    /// <summary>The end screens' button: a won level advances the stored level; a lost one is played again.</summary>
-    public void LoadLevel()
-    {
-        if (outcome == true)
-        {
-            level++;
-            Game.Settings.SetInt(Flow.LoadLevel.LevelKey, level);
-        }
-        loadLevel?.Load(level);
-    }
+    /// <summary>The end screens' button: loads the stored level, the next one after a win, the same after a loss.</summary>
+    public void LoadLevel() => loadLevel?.Load(StoredLevel.Read(Game.Settings));
 
     private string LevelName => "Level_" + level;
 

@@ -12,6 +12,7 @@ public static class GameScenes
     public const string Init = "init";
     public const string City = "city";
     public const string Desert = "desert";
+    public const string Showcase = "showcase";
 
     public static void RegisterAll(SceneRegistry registry) => RegisterAll(registry, WaveAsset.DefaultPath);
 
@@ -22,6 +23,7 @@ public static class GameScenes
         registry.Register(Init, InitScene.Build);
         registry.Register(City, scene => LevelScene.Build(scene, CityScenery.Look, wavesPath));
         registry.Register(Desert, scene => LevelScene.Build(scene, DesertScenery.Look, wavesPath));
+        registry.Register(Showcase, ShowcaseScene.Build);
         SandboxScene.Register(registry);
     }
 }

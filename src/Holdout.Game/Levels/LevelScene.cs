@@ -52,7 +52,8 @@ internal static class LevelScene
         if (squad != null) LevelWiring.Connect(manager, squad.Manager, squad.Zoom);
 
         EnemyField.Build(scene);
-        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create(squad?.Scope, squad?.Manager));
+        var weapons = squad?.Weapons;
+        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create(squad?.Scope, squad?.Manager, weapons));
         var spawner = scene.CreateObject("Enemies").AddBehaviour<Enemies.Enemies>(e =>
         {
             e.configs = [.. waves.Value ?? []];
@@ -63,6 +64,8 @@ internal static class LevelScene
         LevelWiring.Connect(manager, spawner);
         if (!waves.Succeeded) ShowError(scene, hud, waves.Error);
         else if (squadError != null) ShowError(scene, hud, squadError);
+        else if (EnemyTemplates.MissingWeapons(weapons!).FirstOrDefault() is { } missing)
+            ShowError(scene, hud, $"weapons.json: weapons.{missing} is missing (an enemy fires it)");
     }
 
     /// <summary>The sun's light, the sky dome, and the view camera clearing to the horizon haze and fogging into it.</summary>

@@ -11,7 +11,7 @@ namespace Holdout.Game.Presentation;
 /// the listed renderers take the next materials' properties (each renderer changing its own copy),
 /// an effect plays at every effect target, and the next of <see cref="items"/> becomes the one shown.
 /// </summary>
-public sealed class SwitchClothes : Behaviour
+public sealed partial class SwitchClothes : Behaviour
 {
     public const string BodyMaterialWarning = "Need to select the correct Body Material";
     public const string ClothMaterialWarning = "Need to select the correct Cloth Material";
@@ -21,18 +21,21 @@ public sealed class SwitchClothes : Behaviour
     public ObjectTemplate? effectPrefab;
     public List<SceneNode> effectTargets = new();
     public List<Material> underClothes = new();
-    [NotCloned] public int currentUnderMatID;
-    [NotCloned] public int underBodyMatID = 1;
+    internal int currentUnderMatID;
+    internal int underBodyMatID = 1;
     public List<SceneObject> underGirlBody = new();
     public List<Material> outerClothes = new();
-    [NotCloned] public int currentOuterMatID;
-    [NotCloned] public int OuterBodyMatID = 3;
+    internal int currentOuterMatID;
+    internal int OuterBodyMatID = 3;
     public List<SceneObject> outerGirlBody = new();
     public List<SceneObject> items = new();
-    [NotCloned] public int currentItemIndex;
+    internal int currentItemIndex;
 
     /// <summary>Outfit changes made so far.</summary>
     public int Changes { get; private set; }
+
+    /// <summary>The index in <see cref="outerClothes"/> of the cloth last put on; −1 before the first change.</summary>
+    public int Outfit { get; private set; } = -1;
 
     protected override void OnFirstFrame() => StartSequence(AutoSwitchClothes());
 
@@ -86,7 +89,8 @@ public sealed class SwitchClothes : Behaviour
         // Every cloth object takes the same material; the index moves on by one per change.
         if (outerClothes.Count > 0)
         {
-            var cloth = outerClothes[currentOuterMatID];
+            Outfit = currentOuterMatID;
+            var cloth = outerClothes[Outfit];
             currentOuterMatID = (currentOuterMatID + 1) % outerClothes.Count;
             foreach (var body in outerGirlBody) Apply(body, OuterBodyMatID, cloth, "Cloth", ClothMaterialWarning);
         }

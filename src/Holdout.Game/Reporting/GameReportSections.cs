@@ -17,5 +17,6 @@ public static class GameReportSections
         sections.Add(new ChosenSection());
         sections.Add(new ReticleSection());
         sections.Add(new ScopeSection());
+        sections.Add(new PresentationSection());
     }
 }

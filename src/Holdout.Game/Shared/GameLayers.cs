@@ -10,4 +10,6 @@ public static class GameLayers
     public const int Bullet = 11;
     public const int Effect = 12;
     public const int Cover = 13;
+    /// <summary>The solid props of the scenery: buildings, cars, barriers, rocks; the aim ray and all projectiles stop at them.</summary>
+    public const int Scenery = 14;
 }

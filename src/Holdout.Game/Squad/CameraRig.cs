@@ -43,7 +43,7 @@ internal static class CameraRig
         var aim = aimObject.AddBehaviour<LookAtScope>(a =>
         {
             a.cameraMain = view;
-            a.layerMask = Layers.Mask(Layers.Default, GameLayers.Ground, GameLayers.Enemy);
+            a.layerMask = Layers.Mask(GameLayers.Ground, GameLayers.Enemy, GameLayers.Scenery);
         });
 
         var zoom = Shapes.Node(scene, aimObject.Node, "Zoom Camera", Vector3.Zero).AddBehaviour<Camera>(c =>

@@ -7,7 +7,7 @@ namespace Holdout.Game.Squad;
 /// <summary>A built girl: her model object (which carries the animator) and her chest bone, which carries the weapon.</summary>
 public readonly record struct GirlBody(SceneObject Root, Animator Animator, SceneNode Chest);
 
-/// <summary>A squad member's model: a girl rig in her looks, on its own object, feet at the origin, facing +Z.</summary>
+/// <summary>A squad member's model: a girl rig in her looks, brought to life, on its own object, feet at the origin, facing +Z.</summary>
 public static class GirlModel
 {
     public static GirlBody Build(SceneNode parent, string name, GirlLooks looks)
@@ -15,6 +15,7 @@ public static class GirlModel
         var scene = parent.Object.Scene!;
         var root = scene.CreateObject(name, parent);
         var girl = GirlRig.Build(root.Node, RigObjects.In(scene), looks);
+        GirlPresentation.Add(girl);
         return new GirlBody(root, girl.Animator!, girl.Rig[HumanBone.Chest]);
     }
 }

@@ -10,7 +10,7 @@ namespace Holdout.Game.Weapons;
 /// the physics world and is removed at its first contact or after three seconds. Plain projectiles deal
 /// no damage themselves; what they hit reads <see cref="Damage"/>.
 /// </summary>
-public class Bullet : Behaviour
+public partial class Bullet : Behaviour
 {
     public const float LifeSeconds = 3f;
 
@@ -57,7 +57,7 @@ public class Bullet : Behaviour
     protected override void OnContact(in Contact contact)
     {
         if (explosion == null && bloodFx && blood != null && contact.Other.Layer == (isEnemy ? GameLayers.Girl : GameLayers.Enemy))
-            Scene.Clone(blood, contact.Point, Quaternion.Identity).RemoveAfter(2f);
+            Scene.Clone(blood, contact.Point, Quaternion.Identity);
         if (explosion != null)
             Scene.Clone(explosion.Object, Node.Position, Quaternion.Identity).GetBehaviour<Explosion>()!.Init(byPlayer);
         Object.Remove();

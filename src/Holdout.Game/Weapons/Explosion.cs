@@ -11,7 +11,7 @@ namespace Holdout.Game.Weapons;
 /// seconds and is then removed; enemy bodies (tagged <see cref="GameTags.Body"/>) it touches take
 /// damage that falls off with distance.
 /// </summary>
-public class Explosion : Behaviour
+public partial class Explosion : Behaviour
 {
     public float duration;
     public float scale;
@@ -25,7 +25,7 @@ public class Explosion : Behaviour
     public void Init(bool player)
     {
         byPlayer = player;
-        if (fxPrefab != null) Scene.Clone(fxPrefab, Node.Position, fxPrefab.Root.Node.Rotation).RemoveAfter(1f);
+        if (fxPrefab != null) Scene.Clone(fxPrefab, Node.Position, fxPrefab.Root.Node.Rotation);
         Game.Tweens.Scale(Node, scale, duration);
         Object.RemoveAfter(duration);
     }
@@ -39,6 +39,9 @@ public class Explosion : Behaviour
         other.GetBehaviourInParent<IDamageable>()?.Damaged(d, byPlayer);
     }
 
-    /// <summary>Damage of a contact <paramref name="distance"/> from the centre, truncated toward zero.</summary>
-    public int DamageAt(float distance) => (int)((1f - distance / scale) * weaponConfig.damage);
+    /// <summary>
+    /// Damage of a contact <paramref name="distance"/> from the centre: full there, falling evenly to
+    /// 0 at <see cref="scale"/> (the blast's reach), never below; truncated toward zero.
+    /// </summary>
+    public int DamageAt(float distance) => (int)(MathF.Max(0f, 1f - distance / scale) * weaponConfig.damage);
 }

@@ -121,7 +121,6 @@ public sealed partial class Shoot : Behaviour
         if (muzzlePrefab == null) return;
         var flash = Scene.Clone(muzzlePrefab, bulletPos);
         flash.SetActive(true);
-        flash.RemoveAfter(0.5f);
         // The flash shows for every shot; only the player's shots are heard.
         if (!playerTime && flash.GetBehaviourInChildren<AudioSource>(includeInactive: true) is { } sound) sound.Enabled = false;
     }

@@ -120,9 +120,16 @@ public sealed class OutputFile
         }
     }
 
-    /// <summary>A fresh temporary path with the target's extension, for a writer that wants a path; hand it to <see cref="Commit"/>.</summary>
-    public string NewTemp() =>
-        IsReplaced ? NewTempBeside(Resolve(FullPath)) : System.IO.Path.Combine(System.IO.Path.GetTempPath(), System.IO.Path.GetFileName(NewTempBeside(FullPath)));
+    /// <summary>
+    /// A fresh temporary path ending in <paramref name="extension"/> (a writer may choose its format
+    /// by it), beside the target or, when the target is written in place, in the temporary folder.
+    /// Hand it to <see cref="Commit"/>.
+    /// </summary>
+    public string NewTemp(string extension)
+    {
+        var folder = IsReplaced ? System.IO.Path.GetDirectoryName(Resolve(FullPath))! : System.IO.Path.GetTempPath();
+        return NewTempIn(folder, System.IO.Path.GetFileNameWithoutExtension(FullPath), extension);
+    }
 
     /// <summary>Puts a file written at a path from <see cref="NewTemp"/> in place, and removes the temporary file.</summary>
     public void Commit(string temp, CancellationToken stop = default)
@@ -161,12 +168,11 @@ public sealed class OutputFile
         catch (IOException) { return full; }
     }
 
-    private static string NewTempBeside(string target)
-    {
-        var name = System.IO.Path.GetFileNameWithoutExtension(target);
-        var unique = $"{Environment.ProcessId}-{Random.Shared.Next():x8}";
-        return System.IO.Path.Combine(System.IO.Path.GetDirectoryName(target)!, $".{name}.{unique}.tmp{System.IO.Path.GetExtension(target)}");
-    }
+    private static string NewTempBeside(string target) =>
+        NewTempIn(System.IO.Path.GetDirectoryName(target)!, System.IO.Path.GetFileNameWithoutExtension(target), System.IO.Path.GetExtension(target));
+
+    private static string NewTempIn(string folder, string name, string extension) =>
+        System.IO.Path.Combine(folder, $".{name}.{Environment.ProcessId}-{Random.Shared.Next():x8}.tmp{extension}");
 
     internal static bool CanCreateFileIn(string folder, out string? error)
     {

@@ -63,7 +63,7 @@ public static class WindowRun
                 }
                 // The displayed frame that reaches the screenshot's time is captured while it is drawn.
                 var capture = screenshotPending && session.Elapsed + steps * StepClock.Step >= options.ScreenshotAt - 1e-9;
-                var temp = capture ? screenshot!.NewTemp() : null;
+                var temp = capture ? screenshot!.NewTemp(".png") : null;
                 if (temp != null) window.CaptureNextFrame(temp);
                 session.StepFrame(steps);
                 if (temp != null)

@@ -81,7 +81,7 @@ public sealed class AimTests
         game.Step(3);
         Assert.True(shoot.shoot, "a ray into nothing leaves the trigger as it was");
 
-        Block(game, "Wall", Layers.Default, view.Position + view.Forward * 12f);
+        Block(game, "Wall", GameLayers.Scenery, view.Position + view.Forward * 12f);
         game.Step(3);
         Assert.False(shoot.shoot);
         Assert.Equal(1f, game.Squad.Scope.ActiveLook.Icon.Color.Y);
@@ -115,6 +115,27 @@ public sealed class AimTests
     }
 
     [Fact]
+    public void The_sniper_lens_stays_inside_a_720_high_window_at_its_limits_and_at_the_shots_pulse()
+    {
+        using var game = new SquadScene().Settled();
+        var scope = game.Squad.Scope;
+        scope.Press(new Vector2(640f, 360f));
+        scope.DragTo(new Vector2(640f, 360f + 2000f));
+        Assert.Equal(scope.clampPlusY, scope.enterPoint.Y);
+        scope.ChangeScope(Holdout.Game.Aiming.ScopeHud.SniperLook);
+        // Drawn within the lens's limit at once, aimed there from the next step.
+        Assert.Equal(Holdout.Game.Aiming.ScopeHud.LensClampY, scope.scopePos.AnchoredPosition.Y);
+        scope.DragTo(new Vector2(640f, 360f + 2000f));
+        Assert.Equal(Holdout.Game.Aiming.ScopeHud.LensClampY, scope.enterPoint.Y);
+        scope.DragTo(new Vector2(640f, -3000f));
+        Assert.Equal(-Holdout.Game.Aiming.ScopeHud.LensClampY, scope.enterPoint.Y);
+
+        var lens = scope.scopes[Holdout.Game.Aiming.ScopeHud.SniperLook].Object.GetBehaviour<Engine.UI.RectNode>()!;
+        var pulse = 4.0f * 0.1f + 1f; // the sniper's fovForce, as the shot scales the reticle
+        Assert.True(scope.enterPoint.Y * -1f + lens.Size.Y * 0.5f * pulse <= 360f, "the ring's edge stays on the screen");
+    }
+
+    [Fact]
     public void A_vertical_drag_stops_at_its_limits_and_leaves_them_with_the_first_step_back()
     {
         using var game = new SquadScene().Settled();
@@ -130,7 +151,7 @@ public sealed class AimTests
     }
 
     [Fact]
-    public void The_kill_marker_shows_for_a_fifth_of_a_second_in_place_of_the_icon_of_the_look_then_active()
+    public void The_kill_marker_shows_for_a_fifth_of_a_second_and_gives_back_the_icon_it_hid_after_a_switch_of_look()
     {
         using var game = new SquadScene().Settled();
         var scope = game.Squad.Scope;
@@ -144,7 +165,7 @@ public sealed class AimTests
         game.StepSeconds(0.1f);
         Assert.False(scope.killMarker.ActiveSelf);
         Assert.True(second.Icon.Enabled);
-        Assert.False(first.Icon.Enabled, "the icon hidden at the start belongs to the look that was active then");
+        Assert.True(first.Icon.Enabled, "the icon it hid is shown again");
     }
 
     [Fact]
@@ -194,10 +215,12 @@ public sealed class AimTests
     }
 
     [Fact]
-    public void A_press_dropped_during_a_glide_does_not_raise_her_and_its_drags_after_the_glide_start_from_where_the_finger_is()
+    public void A_press_dropped_during_a_glide_raises_nobody_and_its_drags_after_the_glide_count_as_no_press()
     {
         using var game = new SquadScene().Settled();
         var scope = game.Squad.Scope;
+        var downs = 0;
+        scope.Down += () => downs++;
         void Pointer(Engine.Input.InputEvent e)
         {
             game.Game.Input.Enqueue(e);
@@ -211,10 +234,18 @@ public sealed class AimTests
         Assert.False(game.Member(3).IsUp, "a dropped press raises nobody");
 
         Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(910f, 500f)));
-        Assert.Equal(Vector2.Zero, scope.enterPoint);
         Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(922.8f, 507.2f)));
+        Assert.False(scope.Active);
+        Assert.Equal(0, downs);
+        Assert.Equal(Vector2.Zero, scope.enterPoint);
+
+        // Lifted and pressed again, the finger drags as usual.
+        Pointer(Engine.Input.InputEvent.PointerUp(new Vector2(922.8f, 507.2f)));
+        Pointer(Engine.Input.InputEvent.PointerDown(new Vector2(900f, 500f)));
+        Pointer(Engine.Input.InputEvent.PointerMove(new Vector2(912.8f, 507.2f)));
+        Assert.True(scope.Active);
+        Assert.Equal(1, downs);
         Assert.Equal(scope.sensative * 0.01f, scope.enterPoint.X, 3);
-        Assert.Equal(scope.sensative * 0.01f, scope.enterPoint.Y, 3);
     }
 
     [Fact]

@@ -61,18 +61,19 @@ public sealed class EnemyBehaviourTests
     }
 
     [Fact]
-    public void When_its_target_dies_it_faces_the_nearest_living_member_steps_beside_her_at_z_0_and_walks_to_her()
+    public void When_its_target_dies_it_faces_the_nearest_living_member_steps_beside_her_in_front_of_the_cover_and_walks_to_her()
     {
         using var level = new ZombieLevel(seed: 11);
         var enemy = level.Spawn(EnemyType.Green, new Vector3(-3.4f, 0f, 8f), member: 2);
         level.Step();
+        var z = enemy.Node.Position.Z;
         Kill(level.Member(2));
         var near = level.Member(0).Node.Position;
         var forward = enemy.Node.Forward;
         Assert.True(Vector3.Dot(Vector3.Normalize(near - enemy.Node.Position), forward) > 0.99f, "it turns to member 0 at once");
         level.StepSeconds(1.02f);
         var end = enemy.Node.Position;
-        Assert.Equal(0f, end.Z, 3);
+        Assert.Equal(z, end.Z, 3);
         Assert.InRange(end.X - near.X, 1f, 5f);
         Assert.Same(level.Member(0), enemy.character);
         Assert.Equal(level.Member(0).Char.Position, enemy.agent.Destination);

@@ -6,6 +6,7 @@ using Holdout.Engine.Scenes;
 using Holdout.Game.Enemies;
 using Holdout.Game.Squad;
 using Holdout.Game.Shared;
+using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Tests.Enemies;
 
@@ -45,7 +46,31 @@ public sealed class EnemyTemplatesTests
         Assert.True(parts[0].damage >= enemy.maxHp, "losing the head is fatal");
         Assert.Equal([parts[2]], parts[1].linkRbs);
         Assert.Equal([parts[4]], parts[3].linkRbs);
-        Assert.All(All(template.Root).Skip(1), o => Assert.Equal(GameLayers.Enemy, o.Layer));
+        var model = Child(template.Root, "Model");
+        Assert.All(All(model), o => Assert.Equal(GameLayers.Enemy, o.Layer));
+
+        var bar = template.Root.GetBehaviourInChildren<EnemySlider>(includeInactive: true)!;
+        Assert.Same(enemy, bar.enemy);
+        Assert.Equal(1f, bar.hp.LocalScale.X);
+        Assert.DoesNotContain(bar.Object, All(model));
+        Assert.Null(template.Root.GetBehaviour<RangeAttack>());
+    }
+
+    [Fact]
+    public void With_the_shipped_weapons_every_kind_fires_its_own_weapon_from_a_muzzle_of_its_own()
+    {
+        var weapons = WeaponAssets.Load(WeaponAssets.DefaultPath, new Projectiles().ByName).Value!;
+        Assert.Empty(EnemyTemplates.MissingWeapons(weapons));
+        var templates = EnemyTemplates.Create(weapons: weapons);
+        foreach (var template in templates)
+        {
+            var attack = template.Root.GetBehaviour<RangeAttack>()!;
+            Assert.Same(template.Root.GetBehaviour<Enemy>(), attack.enemy);
+            Assert.Same(template.Root.Node, attack.bulletPos.Parent);
+            Assert.Equal(GameLayers.EnemyBullet, attack.weaponConfig.bulletPrefab.Object.Layer);
+            Assert.NotEqual(GameTags.Bullet, attack.weaponConfig.bulletPrefab.Object.Tag);
+        }
+        Assert.Equal("spit", templates[(int)EnemyType.Ranger].Root.GetBehaviour<RangeAttack>()!.weaponConfig.name);
     }
 
     [Fact]
@@ -67,6 +92,9 @@ public sealed class EnemyTemplatesTests
         Assert.InRange(Distance(ranger), 7f, 11f);
         Assert.InRange(Distance(walkers[1]), 0f, 4f);
     }
+
+    private static SceneObject Child(SceneObject obj, string name) =>
+        Enumerable.Range(0, obj.Node.ChildCount).Select(i => obj.Node.GetChild(i).Object).Single(o => o.Name == name);
 
     private static IEnumerable<SceneObject> All(SceneObject obj) =>
         Enumerable.Range(0, obj.Node.ChildCount).SelectMany(i => All(obj.Node.GetChild(i).Object)).Prepend(obj);

@@ -13,30 +13,29 @@ namespace Holdout.Game.Tests.Enemies;
 
 /// <summary>
 /// The real city level, headless: the shipped squad, HUD and wave spawner. Tests place zombies of
-/// the real templates where they want them and fire the squad's real projectiles at them.
+/// the level's own templates (armed with the shipped weapons) where they want them and fire the squad's real projectiles at them.
 /// </summary>
 internal sealed class ZombieLevel : GameFixture
 {
-    private readonly ObjectTemplate[] templates;
 
     public ZombieLevel(int seed = 5) : base(seed)
     {
         Game.Settings.SetInt(LoadLevel.LevelKey, 1);
         GameScenes.RegisterAll(Game.Scenes);
         Game.LoadSceneNow(GameScenes.City);
-        templates = EnemyTemplates.Create(Scene.FindBehaviour<UIManager>()!.Scope, Squad);
         Step();
     }
 
     public Spawner Spawner => Scene.FindBehaviour<Spawner>()!;
     public ChangeCharacters Squad => ChangeCharacters.Instance;
     public Character Member(int id) => Squad.characters[id];
+    public GirlCell[] Cells => Scene.FindBehaviour<UIManager>()!.GirlCells;
     public List<Holdout.Game.Aiming.DamageText> Numbers => All<Holdout.Game.Aiming.DamageText>();
 
     /// <summary>A zombie of <paramref name="type"/> at <paramref name="at"/>, facing the squad and sent to member <paramref name="member"/>.</summary>
     public Enemy Spawn(EnemyType type, Vector3 at, int member = ChangeCharacters.FirstMember)
     {
-        var clone = Scene.Clone(templates[(int)type], at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        var clone = Scene.Clone(Spawner.configs[0].enemies[(int)type], at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
         var enemy = clone.GetBehaviour<Enemy>()!;
         enemy.Init(Member(member), Spawner);
         return enemy;

@@ -15,8 +15,6 @@ public sealed class LoadLevelTests
     [InlineData(13, "desert")]
     [InlineData(14, "city")]
     [InlineData(18, "desert")]
-    [InlineData(-4, "city")]
-    [InlineData(-10, "city")]
     public void Level_picks_its_scene_and_stores_nothing(int level, string scene)
     {
         using var fixture = new LevelFixture(storedLevel: 2);
@@ -26,11 +24,14 @@ public sealed class LoadLevelTests
         Assert.Equal(2, fixture.Game.Settings.GetInt(LoadLevel.LevelKey));
     }
 
-    [Fact]
-    public void Level_0_is_stored_as_1_and_plays_the_city()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-4)]
+    [InlineData(int.MinValue)]
+    public void Level_0_or_below_is_stored_as_1_and_plays_the_city(int stored)
     {
         using var level = new LevelFixture(storedLevel: 5);
-        level.Scene.FindBehaviour<LoadLevel>()!.Load(0);
+        level.Scene.FindBehaviour<LoadLevel>()!.Load(stored);
         level.Step();
         Assert.Equal("city", level.Scene.Name);
         Assert.Equal(1, level.Game.Settings.GetInt(LoadLevel.LevelKey));

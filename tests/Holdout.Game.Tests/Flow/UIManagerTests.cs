@@ -4,7 +4,7 @@ using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Flow;
 
-public sealed class UIManagerTests
+public sealed partial class UIManagerTests
 {
     [Fact]
     public void First_frame_shows_the_caption_hides_the_fight_hud_and_outlines_cell_2()
@@ -48,28 +48,64 @@ public sealed class UIManagerTests
         Assert.False(m.guide.ActiveSelf);
     }
 
-    [Fact]
-    public void A_second_game_over_shows_its_own_screens_reports_again_and_decides_the_button()
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void The_first_game_over_decides_the_level_and_a_later_one_changes_nothing(bool first, bool later)
     {
         using var level = new LevelFixture(storedLevel: 6);
         level.Step();
         var m = level.Manager;
         m.PlayGame();
-        m.GameOver(true);
-        Assert.True(m.winScreen!.ActiveSelf);
-        m.GameOver(false);
-        Assert.False(m.winScreen.ActiveSelf);
-        Assert.True(m.loseScreen!.ActiveSelf);
-        Assert.False(m.levelText!.Object.ActiveSelf);
-        Assert.False(m.scope!.Object.ActiveSelf);
-        Assert.All(m.fightUi, o => Assert.False(o.ActiveSelf));
-        Assert.False(m.Outcome);
-        Assert.Equal(["start Level_6", "complete Level_6", "fail Level_6"], level.Progressions);
+        m.GameOver(first);
+        m.GameOver(later);
+        Assert.Equal(first, m.winScreen!.ActiveSelf);
+        Assert.Equal(!first, m.loseScreen!.ActiveSelf);
+        Assert.Equal(first, m.Outcome);
+        Assert.Equal(["start Level_6", (first ? "complete" : "fail") + " Level_6"], level.Progressions);
+        Assert.Equal(first ? 7 : 6, level.Game.Settings.GetInt(LoadLevel.LevelKey));
+    }
 
-        m.LoadLevel();
+    [Fact]
+    public void A_win_is_stored_at_once_and_two_clicks_of_the_button_load_the_next_level_once()
+    {
+        using var level = new LevelFixture(storedLevel: 3);
         level.Step();
+        level.Manager.PlayGame();
+        level.Manager.GameOver(true);
+        Assert.Equal(4, level.Game.Settings.GetInt(LoadLevel.LevelKey));
+        Assert.Equal(3, level.Manager.Level);
+        level.Manager.LoadLevel();
+        level.Manager.LoadLevel();
+        level.Step();
+        Assert.Equal(4, level.Game.Settings.GetInt(LoadLevel.LevelKey));
+        level.Step();
+        Assert.Equal(4, level.Manager.Level);
         Assert.Equal("desert", level.Scene.Name);
-        Assert.Equal(6, level.Game.Settings.GetInt(LoadLevel.LevelKey));
+    }
+
+    [Fact]
+    public void The_stored_level_saturates_at_the_largest_number()
+    {
+        using var level = new LevelFixture(storedLevel: int.MaxValue);
+        level.Step();
+        level.Manager.GameOver(true);
+        Assert.Equal(int.MaxValue, level.Game.Settings.GetInt(LoadLevel.LevelKey));
+    }
+
+    [Theory]
+    [InlineData(-3)]
+    [InlineData(0)]
+    public void A_stored_level_below_1_plays_and_names_level_1(int stored)
+    {
+        using var level = new LevelFixture(storedLevel: stored);
+        level.Step();
+        Assert.Equal(1, level.Manager.Level);
+        Assert.Equal("level 1", level.Manager.levelText!.Text);
+        level.Manager.PlayGame();
+        level.Manager.GameOver(true);
+        Assert.Equal(2, level.Game.Settings.GetInt(LoadLevel.LevelKey));
     }
 
     [Theory]
@@ -118,7 +154,7 @@ public sealed class UIManagerTests
         Assert.True(first.Object.IsAlive);
     }
 
-    private sealed class Probe : Engine.Scenes.Behaviour
+    private sealed partial class Probe : Engine.Scenes.Behaviour
     {
         public Action<UIManager>? found;
         protected override void OnFirstFrame() => found!(UIManager.Instance);

@@ -33,8 +33,8 @@ public sealed class LevelReportTests
         Assert.Equal(JsonValueKind.Null, before["outcome"].ValueKind);
 
         game.Manager.PlayGame();
-        game.Manager.GameOver(true);
         game.Manager.GameOver(false);
+        game.Manager.GameOver(true);
         var after = Report(game.Game);
         Assert.Equal((false, true, false, false, true, false), Visibility(after["hud"]));
         Assert.Equal("lost", after["outcome"].GetString());

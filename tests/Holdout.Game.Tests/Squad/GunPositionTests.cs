@@ -1,4 +1,6 @@
 using System.Numerics;
+using Holdout.Engine.Mathematics;
+using Holdout.Game.Squad;
 
 namespace Holdout.Game.Tests.Squad;
 
@@ -33,5 +35,74 @@ public sealed class GunPositionTests
         game.Release();
         game.StepSeconds(0.6f);
         Assert.Equal(camera.cameraCoverPos, camera.camera.LocalPosition);
+    }
+
+    private static bool AtPose(GunPosition gun, Vector3 position, Quaternion rotation) =>
+        Vector3.Distance(gun.Node.LocalPosition, position) < 1e-3f && Rotations.Angle(gun.Node.LocalRotation, rotation) < 0.1f;
+
+    [Fact]
+    public void Each_stance_move_tweens_the_weapon_to_its_pose_and_an_empty_magazine_to_the_reload_pose_and_back()
+    {
+        using var game = new SquadScene().Settled();
+        var member = game.Chosen;
+        var gun = member.gunPos!;
+        Assert.True(AtPose(gun, gun.coverPos, gun.coverRot));
+        game.Press();
+        game.StepSeconds(gun.duration * 0.5f);
+        Assert.False(AtPose(gun, gun.attackPos, gun.attackRot));
+        game.StepSeconds(gun.duration * 0.5f + 0.05f);
+        Assert.True(AtPose(gun, gun.attackPos, gun.attackRot));
+        game.Release();
+        game.StepSeconds(member.duration + gun.duration + 0.05f);
+        Assert.True(AtPose(gun, gun.coverPos, gun.coverRot));
+
+        game.Press();
+        game.StepSeconds(member.duration + 0.05f);
+        member.Shoot.bullets = 0;
+        game.StepSeconds(member.duration + gun.duration + 0.05f);
+        Assert.True(AtPose(gun, gun.reloadPos, gun.relaodRot));
+        game.StepUntil(() => AtPose(gun, gun.coverPos, gun.coverRot), maxFrames: (int)(member.Shoot.ReloadTime * 60f) + 60);
+    }
+
+    [Fact]
+    public void Cover_twice_restarts_the_tween_from_where_the_weapon_is_and_ends_at_the_same_pose()
+    {
+        using var game = new SquadScene().Settled();
+        var gun = game.Member(0).gunPos!;
+        gun.Attack();
+        game.StepSeconds(gun.duration + 0.05f);
+        gun.Cover();
+        game.StepSeconds(gun.duration * 0.5f);
+        var midway = gun.Node.LocalPosition;
+        gun.Cover();
+        Assert.Equal(midway, gun.Node.LocalPosition);
+        game.StepSeconds(gun.duration * 0.5f);
+        Assert.False(AtPose(gun, gun.coverPos, gun.coverRot), "the second tween takes its whole duration");
+        game.StepSeconds(gun.duration * 0.5f + 0.05f);
+        Assert.True(AtPose(gun, gun.coverPos, gun.coverRot));
+    }
+
+    [Fact]
+    public void The_zoom_member_switches_the_zoom_camera_overlay_and_scope_with_her_stance_only_while_chosen()
+    {
+        using var game = new SquadScene().Settled();
+        var zoom = game.Member(SquadMembers.ZoomMember).GetBehaviour<Zoom>()!;
+        var scope = game.Squad.Scope;
+        var overlay = game.Ui.zoomBack;
+        zoom.Attack(true);
+        Assert.False(zoom.zoom.Enabled);
+        Assert.Equal(0, scope.activeScope);
+
+        game.Squad.Manager.Change(SquadMembers.ZoomMember);
+        game.StepSeconds(1f);
+        game.Press();
+        game.StepSeconds(0.6f);
+        Assert.True(zoom.zoom.Enabled);
+        Assert.Equal(Zoom.ZoomedLook, scope.activeScope);
+        Assert.True(overlay == null || overlay.ActiveSelf);
+        game.Release();
+        game.StepSeconds(0.6f);
+        Assert.False(zoom.zoom.Enabled);
+        Assert.Equal(Zoom.PlainLook, scope.activeScope);
     }
 }

@@ -47,8 +47,10 @@ public sealed class ProjectileTests
     [InlineData(100, 4f, 1f, 75)]
     [InlineData(100, 4f, 1.3f, 67)]
     [InlineData(90, 4f, 3.99f, 0)]
-    [InlineData(100, 4f, 5f, -25)]
-    public void Explosion_damage_falls_off_with_distance_and_is_truncated_toward_zero(int damage, float scale, float distance, int expected)
+    [InlineData(100, 4f, 0f, 100)]
+    [InlineData(100, 4f, 4f, 0)]
+    [InlineData(100, 4f, 5f, 0)]
+    public void Explosion_damage_falls_off_with_distance_to_0_at_its_reach_and_is_truncated_toward_zero(int damage, float scale, float distance, int expected)
     {
         var blast = new Explosion { scale = scale, weaponConfig = new WeaponConfig { damage = damage } };
         Assert.Equal(expected, blast.DamageAt(distance));

@@ -64,7 +64,7 @@ public sealed class WeaponAssetTests
         { Weapon(WeaponsFile.Entry(headMultiplier: 1000f)), "weapons.rifle.headMultiplier", "must be from 0 to 100 (is 1000)" },
         { Weapon(WeaponsFile.Entry(spreading: 95f)), "weapons.rifle.spreading", "must be from 0 to 89 (is 95)" },
         { Weapon(WeaponsFile.Entry(shakeAmount: 5000)), "weapons.rifle.shakeAmount", "must be from 0 to 100 (is 5000)" },
-        { Weapon(WeaponsFile.Entry(bulletPrefab: "arrow")), "weapons.rifle.bulletPrefab", "names no projectile (\"arrow\"; known: bullet, pellet, rocket)" },
+        { Weapon(WeaponsFile.Entry(bulletPrefab: "arrow")), "weapons.rifle.bulletPrefab", "names no projectile (\"arrow\"; known: bullet, claw, pellet, rocket, spit)" },
         { Weapon(WeaponsFile.Entry() + ", \"damgae\": 3"), "weapons.rifle.damgae", "is not a known field" },
     };
 

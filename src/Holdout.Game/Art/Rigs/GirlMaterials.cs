@@ -12,7 +12,7 @@ public sealed class GirlMaterials
         Hair = Lit("Hair", looks.Hair);
         Eyes = Lit("Eyes", looks.Eyes);
         Top = Lit("Top", looks.Top);
-        Skirt = Lit("Skirt", looks.Skirt);
+        Skirt = Lit("SkirtCloth", looks.Skirt);
         Legwear = Lit("Legwear", looks.Legwear);
         Shoes = Lit("Shoes", looks.Shoes);
         Accent = Lit("Accent", looks.Accent);
@@ -24,6 +24,7 @@ public sealed class GirlMaterials
     public Material Hair { get; }
     public Material Eyes { get; }
     public Material Top { get; }
+    /// <summary>Skirt and collar; its name marks it as a cloth material, which outfit changes recolour.</summary>
     public Material Skirt { get; }
     public Material Legwear { get; }
     public Material Shoes { get; }

@@ -49,8 +49,9 @@ public sealed partial class GirlRig
             var bone = Rig.Create(name + "_" + i, node);
             bone.Node.LocalPosition = i == 0 ? origin : new Vector3(0, -length, 0);
             bone.Node.LocalRotation = i == 0 ? rotation : Rotations.FromEuler(-8f, 0f, 0f);
-            var mesh = RigMeshes.HangingBox(new Vector3(width * (1f + 0.15f * i), length * 1.1f, 0.012f), bone.Name);
-            var renderer = bone.AddBehaviour<MeshRenderer>(r => { r.mesh = mesh; r.Material = Materials.Skirt; });
+            var mesh = RigMeshes.SkirtPanel(new Vector3(width * (1f + 0.15f * i), length * 1.1f, 0.012f), bone.Name);
+            var skirt = Materials.Skirt;
+            var renderer = bone.AddBehaviour<MeshRenderer>(r => { r.mesh = mesh; r.materials = [skirt, skirt, skirt, skirt]; });
             OutfitRenderers.Add(renderer);
             if (i == 0) SkirtRoots.Add(bone.Node);
             node = bone.Node;

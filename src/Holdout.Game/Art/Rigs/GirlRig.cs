@@ -24,7 +24,7 @@ public sealed partial class GirlRig
     public GirlMaterials Materials { get; }
     /// <summary>The animator on the model node; null when built without one.</summary>
     public Animator? Animator { get; private set; }
-    /// <summary>The head's mesh object.</summary>
+    /// <summary>The head's mesh object: a skinned mesh whose blend shapes make the expressions.</summary>
     public SceneObject Face { get; private set; } = null!;
     /// <summary>A node on the chest that carries the bust; free to bounce.</summary>
     public SceneNode Bust { get; private set; } = null!;
@@ -55,10 +55,10 @@ public sealed partial class GirlRig
         var rig = HumanoidRigBuilder.Build(model, create, Proportions(looks.Height), new HumanoidMaterials(materials.Skin)
         {
             Top = materials.Top, UpperArms = materials.Top, LowerLegs = materials.Legwear, Feet = materials.Shoes,
-        });
+        }, HumanoidParts.Head);
         var girl = new GirlRig(rig, materials);
-        girl.SortBodyRenderers();
         girl.AddFace();
+        girl.SortBodyRenderers();
         girl.AddHair(looks.HairStyle);
         girl.AddOutfit();
         if (addAnimator)
@@ -78,23 +78,24 @@ public sealed partial class GirlRig
             if (r.Material == Materials.Skin) SkinRenderers.Add(r);
             else if (r.Material == Materials.Top || r.Material == Materials.Skirt) OutfitRenderers.Add(r);
         }
-        Face = Rig[HumanBone.Head].Find(HumanoidRigBuilder.FaceName)!.Object;
     }
 
-    /// <summary>Large eyes with a highlight, and a small mouth, on the front of the face.</summary>
+    /// <summary>
+    /// The head with large eyes, highlights, brows and a small mouth as one face mesh with blend
+    /// shapes (see <see cref="FaceMesh"/>), scaled to the head's size.
+    /// </summary>
     private void AddFace()
     {
-        var head = Rig[HumanBone.Head];
-        var s = Rig.Proportions.HeadSize;
-        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        var face = Rig.Create(HumanoidRigBuilder.FaceName, Rig[HumanBone.Head]);
+        face.Node.LocalScale = new Vector3(Rig.Proportions.HeadSize);
+        var m = Materials;
+        var renderer = face.AddBehaviour<SkinnedMeshRenderer>(r =>
         {
-            var suffix = side < 0f ? "L" : "R";
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * 0.25f);
-            Part(head, "Eye" + suffix, new Vector3(s * 0.17f, s * 0.23f, s * 0.05f), new Vector3(side * s * 0.2f, s * 0.42f, s * 0.425f), Materials.Eyes, turn);
-            Part(head, "EyeHighlight" + suffix, new Vector3(s * 0.06f), new Vector3(side * s * 0.17f, s * 0.47f, s * 0.45f), Materials.White);
-            Part(head, "Brow" + suffix, new Vector3(s * 0.16f, s * 0.025f, s * 0.03f), new Vector3(side * s * 0.2f, s * 0.6f, s * 0.43f), Materials.Hair, turn);
-        }
-        Part(head, "Mouth", new Vector3(s * 0.09f, s * 0.025f, s * 0.03f), new Vector3(0, s * 0.2f, s * 0.4f), Materials.Mouth);
+            r.mesh = FaceMesh.Shared;
+            r.materials = [m.Skin, m.Eyes, m.White, m.Hair, m.Mouth];
+        });
+        Rig.Renderers.Add(renderer);
+        Face = face;
     }
 
     private MeshRenderer Part(SceneNode bone, string name, Vector3 size, Vector3 centre, Material material, Quaternion? rotation = null)

@@ -35,4 +35,29 @@ internal static class RigMeshes
 
     /// <summary>A box whose top face is centred on the origin, hanging along −Y.</summary>
     public static Mesh HangingBox(Vector3 size, string name) => Shifted(Primitives.Box(size), new Vector3(0, -size.Y * 0.5f, 0), name);
+
+    /// <summary>Slots of a skirt panel: its inside, its waistband and hem, its side edges, and its outside (the cloth).</summary>
+    public const int PanelSlots = 4;
+
+    /// <summary>
+    /// A thin <see cref="HangingBox"/> whose faces fall into <see cref="PanelSlots"/> slots: 0 the −Z
+    /// face (inside), 1 the top and bottom, 2 the ±X edges, 3 the +Z face (outside).
+    /// </summary>
+    public static Mesh SkirtPanel(Vector3 size, string name)
+    {
+        var box = HangingBox(size, name);
+        // The box's faces come as +X, −X, +Y, −Y, +Z, −Z, six indices each.
+        int[][] faces = [[5], [2, 3], [0, 1], [4]];
+        var indices = new ushort[box.Indices.Length];
+        var mesh = new Mesh(name, box.Positions, box.Normals, indices, box.Uvs);
+        var at = 0;
+        foreach (var slot in faces)
+        {
+            var start = at;
+            foreach (var face in slot)
+                for (var i = 0; i < 6; i++) indices[at++] = box.Indices[face * 6 + i];
+            mesh.SubMeshes.Add(new SubMesh(start, at - start));
+        }
+        return mesh;
+    }
 }
