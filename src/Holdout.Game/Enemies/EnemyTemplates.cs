@@ -30,10 +30,10 @@ public static partial class EnemyTemplates
     /// serves for looking at only. Each kind's ranged attack fires with its entry of
     /// <paramref name="weapons"/>; without weapons the enemies attack but never harm the squad.
     /// </summary>
-    public static ObjectTemplate[] Create(ScopeInput? scope = null, ChangeCharacters? squad = null, IReadOnlyDictionary<string, WeaponConfig>? weapons = null)
+    public static ObjectTemplate[] Create(GameArt art, ScopeInput? scope = null, ChangeCharacters? squad = null, IReadOnlyDictionary<string, WeaponConfig>? weapons = null)
     {
         var templates = new ObjectTemplate[EnemyKind.All.Length];
-        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, scope, squad, weapons);
+        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, art.Props, scope, squad, weapons);
         return templates;
     }
 
@@ -41,7 +41,7 @@ public static partial class EnemyTemplates
     public static IEnumerable<string> MissingWeapons(IReadOnlyDictionary<string, WeaponConfig> weapons) =>
         EnemyKind.All.Select(k => k.Weapon).Distinct().Where(w => !weapons.ContainsKey(w));
 
-    private static ObjectTemplate Create(EnemyKind kind, ScopeInput? scope, ChangeCharacters? squad, IReadOnlyDictionary<string, WeaponConfig>? weapons)
+    private static ObjectTemplate Create(EnemyKind kind, Props props, ScopeInput? scope, ChangeCharacters? squad, IReadOnlyDictionary<string, WeaponConfig>? weapons)
     {
         var template = new ObjectTemplate(kind.Type.ToString());
         var root = template.Root;
@@ -78,7 +78,7 @@ public static partial class EnemyTemplates
         });
         AddZones(enemy, zombie);
         AddParts(enemy, zombie, kind);
-        AddHealthBar(template, enemy, kind);
+        AddHealthBar(template, enemy, kind, props);
         if (weapons != null && weapons.TryGetValue(kind.Weapon, out var weapon)) AddRangeAttack(template, enemy, kind, weapon);
         return template;
     }
