@@ -30,9 +30,9 @@ internal sealed record LevelHudParts(
 /// </summary>
 internal static class LevelHud
 {
-    private static readonly Vector4 panel = new(0.06f, 0.07f, 0.1f, 0.72f);
-    private static readonly Vector4 ink = new(0.98f, 0.97f, 0.94f, 1f);
-    private static readonly Vector4 accent = Rgb(0xF2A127);
+    internal static readonly Vector4 panel = new(0.06f, 0.07f, 0.1f, 0.72f);
+    internal static readonly Vector4 ink = new(0.98f, 0.97f, 0.94f, 1f);
+    internal static readonly Vector4 accent = Rgb(0xF2A127);
 
     public static LevelHudParts Build(Scene scene)
     {
@@ -69,20 +69,20 @@ internal static class LevelHud
     }
 
     /// <summary>A coloured rect that lets presses through to what lies beneath (the scope area, mostly).</summary>
-    private static RectNode Panel(Scene scene, SceneNode parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector4? color = null)
+    internal static RectNode Panel(Scene scene, SceneNode parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector4? color = null)
     {
         var rect = Hud.CreateRect(scene, name, parent, anchor, size, position);
         Image(rect, color ?? panel).Sprite = HudIcons.Panel((int)size.X, (int)size.Y);
         return rect;
     }
 
-    private static UIImage Image(RectNode rect, Vector4 color, bool takesPresses = false) =>
+    internal static UIImage Image(RectNode rect, Vector4 color, bool takesPresses = false) =>
         HudParts.Image(rect.Object, null, color, takesPresses);
 
-    private static UIText Text(Scene scene, SceneNode parent, string name, string text, float size, Vector4 color) =>
+    internal static UIText Text(Scene scene, SceneNode parent, string name, string text, float size, Vector4 color) =>
         HudParts.Text(Hud.CreateStretched(scene, name, parent, 6f).Object, text, size, color);
 
-    private static Button Button(Scene scene, SceneNode parent, string name, string label, Vector2 anchor, Vector2 size, Vector2 position, Vector4 color)
+    internal static Button Button(Scene scene, SceneNode parent, string name, string label, Vector2 anchor, Vector2 size, Vector2 position, Vector4 color)
     {
         var rect = Panel(scene, parent, name, anchor, size, position, Rgb(0x1B1D24));
         var face = Hud.CreateStretched(scene, "Face", rect.Node, 5f);

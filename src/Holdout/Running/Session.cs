@@ -40,8 +40,8 @@ public sealed class Session : IDisposable
 
     public long Frames { get; private set; }
 
-    /// <summary>True once the run has reached its <c>--seconds</c>, or the built-in player its <c>--levels</c>.</summary>
-    public bool IsOver => (options.Seconds is { } limit && Elapsed >= limit - 1e-9) || autoPlayer?.Finished == true;
+    /// <summary>True once the run has reached its <c>--seconds</c>, the built-in player its <c>--levels</c>, or the game asked to quit.</summary>
+    public bool IsOver => (options.Seconds is { } limit && Elapsed >= limit - 1e-9) || autoPlayer?.Finished == true || Game.QuitRequested;
 
     /// <summary>
     /// Checks everything the command line names (the scene, the input script, the output files and

@@ -24,7 +24,8 @@ public static class WindowRun
         {
             using var session = Session.Start(plan, stderr, options.Seed ?? Random.Shared.Next(), game =>
             {
-                window = new RaylibWindow(game, options.Width, options.Height, Title);
+                var (width, height) = WindowPlacement.StartSize(options, game.Settings);
+                window = new RaylibWindow(game, width, height, Title);
                 game.Renderer = window;
             });
             var screenshot = plan.Screenshot;
@@ -44,6 +45,7 @@ public static class WindowRun
                     screenshotPending = false;
                 }
             }
+            WindowPlacement.Remember(window.WindowedSize, session.Game.Settings);
             if (screenshotPending)
                 session.Game.Log.Warning($"The run ended at {session.Elapsed:0.###} s, before the screenshot at {options.ScreenshotAt} s.");
             return HoldoutApp.Finish(session, stderr, stop, problems);
