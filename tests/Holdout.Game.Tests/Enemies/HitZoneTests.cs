@@ -3,7 +3,6 @@ using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Enemies;
-using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Tests.Enemies;
 

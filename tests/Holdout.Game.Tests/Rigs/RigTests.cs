@@ -10,6 +10,7 @@ namespace Holdout.Game.Tests.Rigs;
 public sealed class RigTests : IDisposable
 {
     private readonly EmptyScene game = new();
+    private readonly RigArt rigs = new();
 
     public void Dispose() => game.Dispose();
 
@@ -23,7 +24,7 @@ public sealed class RigTests : IDisposable
     public void A_girl_has_a_face_a_chest_and_hair_chains_that_are_plain_chains(HairStyle style)
     {
         var model = game.Scene.CreateObject("Char");
-        var girl = GirlRig.Build(model.Node, RigObjects.In(game.Scene), new GirlLooks { HairStyle = style });
+        var girl = GirlRig.Build(model.Node, RigObjects.In(game.Scene), new GirlLooks { HairStyle = style }, rigs);
 
         Assert.Same(girl.Animator, model.GetBehaviour<Animator>());
         Assert.Equal("Chest", girl.Animator!.GetBone(HumanBone.Chest)!.Object.Name);
@@ -42,7 +43,7 @@ public sealed class RigTests : IDisposable
     public void Each_girl_has_her_own_materials_and_the_squad_looks_apart()
     {
         var girls = GirlLooks.Squad.Select((looks, i) =>
-            GirlRig.Build(game.Scene.CreateObject("Char" + i).Node, RigObjects.In(game.Scene), looks)).ToList();
+            GirlRig.Build(game.Scene.CreateObject("Char" + i).Node, RigObjects.In(game.Scene), looks, rigs)).ToList();
 
         Assert.Equal(5, girls.Select(g => g.Materials.Hair.Color).Distinct().Count());
         Assert.Empty(girls[0].OutfitRenderers.Select(r => r.Material).Intersect(girls[1].OutfitRenderers.Select(r => r.Material)));
@@ -53,7 +54,7 @@ public sealed class RigTests : IDisposable
     public void A_girl_covers_rises_reloads_and_dies_on_her_parameters()
     {
         var model = game.Scene.CreateObject("Char");
-        var animator = GirlRig.Build(model.Node, RigObjects.In(game.Scene), GirlLooks.Squad[0]).Animator!;
+        var animator = GirlRig.Build(model.Node, RigObjects.In(game.Scene), GirlLooks.Squad[0], rigs).Animator!;
         var hips = animator.GetBone(HumanBone.Hips)!;
         Step(30);
         Assert.Equal("Cover", animator.CurrentStateName);

@@ -49,7 +49,7 @@ public sealed partial class GirlRig
     }.Scaled(height);
 
     /// <summary>Builds a girl on <paramref name="model"/> (in a scene or a template, through <paramref name="create"/>).</summary>
-    public static GirlRig Build(SceneNode model, CreateChild create, GirlLooks looks, bool addAnimator = true)
+    public static GirlRig Build(SceneNode model, CreateChild create, GirlLooks looks, RigArt art, bool addAnimator = true)
     {
         var materials = new GirlMaterials(looks);
         var rig = HumanoidRigBuilder.Build(model, create, Proportions(looks.Height), new HumanoidMaterials(materials.Skin)
@@ -57,7 +57,7 @@ public sealed partial class GirlRig
             Top = materials.Top, UpperArms = materials.Top, LowerLegs = materials.Legwear, Feet = materials.Shoes,
         }, HumanoidParts.Head);
         var girl = new GirlRig(rig, materials);
-        girl.AddFace();
+        girl.AddFace(art.Face);
         girl.SortBodyRenderers();
         girl.AddHair(looks.HairStyle);
         girl.AddOutfit();
@@ -84,14 +84,14 @@ public sealed partial class GirlRig
     /// The head with large eyes, highlights, brows and a small mouth as one face mesh with blend
     /// shapes (see <see cref="FaceMesh"/>), scaled to the head's size.
     /// </summary>
-    private void AddFace()
+    private void AddFace(Mesh mesh)
     {
         var face = Rig.Create(HumanoidRigBuilder.FaceName, Rig[HumanBone.Head]);
         face.Node.LocalScale = new Vector3(Rig.Proportions.HeadSize);
         var m = Materials;
         var renderer = face.AddBehaviour<SkinnedMeshRenderer>(r =>
         {
-            r.mesh = FaceMesh.Shared;
+            r.mesh = mesh;
             r.materials = [m.Skin, m.Eyes, m.White, m.Hair, m.Mouth];
         });
         Rig.Renderers.Add(renderer);
