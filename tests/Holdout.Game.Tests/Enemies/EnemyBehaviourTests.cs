@@ -86,7 +86,6 @@ public sealed class EnemyBehaviourTests
         using var level = new ZombieLevel();
         // Members 1 and 3 stand 1.8 m either side of member 2: straight ahead of her, they tie.
         var enemy = level.Spawn(EnemyType.Green, new Vector3(0f, 0f, 5f), member: 2);
-        level.Step();
         Kill(level.Member(2));
         level.StepSeconds(1.02f);
         Assert.Same(level.Member(1), enemy.character);
