@@ -15,7 +15,7 @@ public sealed class LevelRecord
     public int Kills { get; internal set; }
     /// <summary>Projectiles fired by the weapon the player controlled.</summary>
     public int Shots { get; internal set; }
-    /// <summary>The level ran at least one frame; a scene loaded as the run ends was not played.</summary>
+    /// <summary>The level ran at least one frame of game time; a scene loaded as the run ends was not played.</summary>
     public bool Played { get; internal set; }
 }
 
@@ -34,7 +34,6 @@ public sealed class LevelsTally : Behaviour
     protected override void OnFirstFrame()
     {
         startTime = Game.Time.Now;
-        record.Played = true;
         if (Scene.Registered<ChangeCharacters>() is { } squad) rounds = new int[squad.characters.Length];
         Track();
     }
@@ -43,6 +42,8 @@ public sealed class LevelsTally : Behaviour
 
     private void Track()
     {
+        // A frame of no time (the settling frame before a report) plays nothing.
+        if (Game.Time.FrameTime > 0f) record.Played = true;
         var manager = LevelReport.Manager(Game);
         if (manager == null || record.Outcome != null) return;
         record.Level = manager.Level;
