@@ -15,6 +15,9 @@ public sealed class LevelRecord
     public int Kills { get; internal set; }
     /// <summary>Projectiles fired by the weapon the player controlled.</summary>
     public int Shots { get; internal set; }
+    /// <summary>Hit points the squad's open members have left (the dead count 0), and their sum when full.</summary>
+    public int SquadHpLeft { get; internal set; }
+    public int SquadHpMax { get; internal set; }
     /// <summary>The level ran at least one frame of game time; a scene loaded as the run ends was not played.</summary>
     public bool Played { get; internal set; }
 }
@@ -49,8 +52,24 @@ public sealed class LevelsTally : Behaviour
         record.Level = manager.Level;
         if (LevelReport.Spawner(Game) is { } spawner) record.Kills = Math.Max(0, spawner.dead);
         CountShots();
+        CountHitPoints();
         record.Seconds = Game.Time.Now - startTime;
         record.Outcome = manager.Outcome;
+    }
+
+    private void CountHitPoints()
+    {
+        var squad = Scene.Registered<ChangeCharacters>();
+        if (!squad.IsPresent()) return;
+        int left = 0, max = 0;
+        foreach (var member in squad.characters)
+        {
+            if (!member.Object.ActiveSelf) continue;
+            left += Math.Max(0, member.HP);
+            max += member.maxHp;
+        }
+        record.SquadHpLeft = left;
+        record.SquadHpMax = max;
     }
 
     private void CountShots()
