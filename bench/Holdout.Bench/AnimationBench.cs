@@ -10,7 +10,7 @@ namespace Holdout.Bench;
 /// 20 animated rigs: 5 girls switching between cover, attack and reload, and 15 zombies cloned
 /// from one template walking and attacking, every rig cross-fading every second or so.
 /// </summary>
-public sealed class AnimationBench : IBench
+public sealed partial class AnimationBench : IBench
 {
     public string Name => "animation";
     public string Description => "20 animated rigs (5 girls, 15 cloned zombies) with state changes and cross-fades";
@@ -43,7 +43,7 @@ public sealed class AnimationBench : IBench
             scene.Clone(template, new Vector3(i % 5 * 1.2f - 2.4f, 0, 4f + i / 5), Quaternion.Identity).GetBehaviour<ZombieDriver>()!.offset = i * 0.21f;
     }
 
-    private sealed class GirlDriver : Behaviour
+    private sealed partial class GirlDriver : Behaviour
     {
         public float offset;
         private float clock;
@@ -66,7 +66,7 @@ public sealed class AnimationBench : IBench
         }
     }
 
-    private sealed class ZombieDriver : Behaviour
+    private sealed partial class ZombieDriver : Behaviour
     {
         public float offset;
         private float clock;

@@ -9,7 +9,7 @@ namespace Holdout.Bench;
 /// The cost of the engine's frame on a synthetic scene: 5,000 every-frame behaviours, 2,000 running
 /// timed sequences, 2,000 running tweens and 1,000 nodes moved in deep hierarchies.
 /// </summary>
-public sealed class FrameBench : IBench
+public sealed partial class FrameBench : IBench
 {
     public string Name => "frame";
     public string Description => "engine frame: 5,000 behaviours, 2,000 sequences, 2,000 tweens, 1,000 moving nodes in deep hierarchies";
@@ -50,13 +50,13 @@ public sealed class FrameBench : IBench
         }
     }
 
-    private sealed class Spinner : Behaviour
+    private sealed partial class Spinner : Behaviour
     {
         private float angle;
         protected internal override void OnFrame() => angle += Game.Time.DeltaTime;
     }
 
-    private sealed class SequenceHost : Behaviour
+    private sealed partial class SequenceHost : Behaviour
     {
         public int count;
 
@@ -81,7 +81,7 @@ public sealed class FrameBench : IBench
         }
     }
 
-    private sealed class ChainMover : Behaviour
+    private sealed partial class ChainMover : Behaviour
     {
         public SceneNode? leaf;
         public Vector3 sum;

@@ -11,7 +11,7 @@ namespace Holdout.Bench;
 /// sent on again when it arrives (so path queries happen inside the measured frames), and the
 /// cost of single path queries across the level.
 /// </summary>
-public sealed class NavigationBench : IBench
+public sealed partial class NavigationBench : IBench
 {
     public string Name => "navigation";
     public string Description => "100 agents with separation on a baked 60 x 40 m grid with 40 obstacles; path query cost";
@@ -75,7 +75,7 @@ public sealed class NavigationBench : IBench
     }
 
     /// <summary>Sends its agent to another random point whenever it has arrived.</summary>
-    private sealed class Wanderer : Behaviour
+    private sealed partial class Wanderer : Behaviour
     {
         public int seed;
         private readonly Vector3[] targets = new Vector3[32];

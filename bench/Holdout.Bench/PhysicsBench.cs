@@ -11,7 +11,7 @@ namespace Holdout.Bench;
 /// their nodes (a capsule and a trigger volume each), and 200 projectiles at 150 m/s that are sent
 /// back to their muzzles whenever they hit something.
 /// </summary>
-public sealed class PhysicsBench : IBench
+public sealed partial class PhysicsBench : IBench
 {
     public string Name => "physics";
     public string Description => "physics step: 100 dynamic + 200 node-driven bodies (with triggers), 200 projectiles in flight";
@@ -65,7 +65,7 @@ public sealed class PhysicsBench : IBench
         }
     }
 
-    private sealed class Walker : Behaviour
+    private sealed partial class Walker : Behaviour
     {
         public Vector3 centre;
         public float radius;
@@ -80,7 +80,7 @@ public sealed class PhysicsBench : IBench
     }
 
     /// <summary>Fires again from a muzzle at the edge of the field after every hit or a long miss.</summary>
-    private sealed class Rebounder : Behaviour
+    private sealed partial class Rebounder : Behaviour
     {
         protected internal override void OnPhysicsStep()
         {

@@ -30,9 +30,11 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private bool disposed;
     private string? capturePath;
 
-    public RaylibWindow(GameInstance game, int width, int height, string title)
+    /// <param name="live">See <see cref="Live"/>.</param>
+    public RaylibWindow(GameInstance game, int width, int height, string title, bool live = true)
     {
         this.game = game;
+        Live = live;
         RaylibLog.RouteTo(game.Log);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         RL.InitWindow(width, height, title);
@@ -47,9 +49,21 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         game.TextMeasurer = hud.Measurer;
         audio = new AudioOutput(game.Log);
         input.KeyPressed += OnKeyPressed;
-        game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (Live) game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
         game.Log.Info($"Window {RL.GetScreenWidth()}×{RL.GetScreenHeight()} open ({Rlgl.GetVersion()}).");
     }
+
+    /// <summary>
+    /// False while the game plays something other than the player (a recording): the window's input
+    /// and size then stay out of the game; keys still raise <see cref="KeyPressed"/>.
+    /// </summary>
+    public bool Live { get; set; } = true;
+
+    /// <summary>A line drawn over the top-left of the frame, outside the game's HUD; null for none.</summary>
+    public string? StatusLine { get; set; }
+
+    /// <summary>Raised for each key that went down in a poll, whether or not the game takes it.</summary>
+    public event Action<Key>? KeyPressed;
 
     /// <summary>The user asked to close the window.</summary>
     public bool CloseRequested => RL.WindowShouldClose();
@@ -62,8 +76,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     {
         var width = RL.GetScreenWidth();
         var height = RL.GetScreenHeight();
-        if (width > 0 && height > 0) game.Screen.Resize(width, height);
-        input.Poll(game.Input, game.Screen.Height);
+        if (Live && width > 0 && height > 0) game.Screen.Resize(width, height);
+        input.Poll(Live ? game.Input : null, game.Screen.Height);
         return RL.GetFrameTime();
     }
 
@@ -76,6 +90,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         if (frame.LastScreenPass < 0) RL.ClearBackground(new Color(24, 26, 32, 255));
         else if (frame.Debug is { } debug) debugLines.Draw(debug, passes[frame.LastScreenPass]);
         hud.Draw(frame.Hud, frame.ScreenSize);
+        if (StatusLine != null) DrawStatusLine(StatusLine);
         if (capturePath != null)
         {
             // Read back before the swap: what the back buffer holds after presenting is undefined.
@@ -87,6 +102,9 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         gpu.EndFrame();
         audio.Play(current.Scene);
     }
+
+    /// <summary>Plays the sounds of a frame that is not drawn.</summary>
+    public void Skip(GameInstance current) => audio.Play(current.Scene);
 
     /// <summary>Writes the next frame this window draws to a PNG file at <paramref name="path"/>, just before it is shown.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
@@ -105,8 +123,17 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         finally { RL.UnloadImage(image); }
     }
 
+    private static void DrawStatusLine(string text)
+    {
+        const int size = 20, margin = 8;
+        var width = RL.MeasureText(text, size);
+        RL.DrawRectangle(margin, margin, width + 2 * margin, size + margin, new Color(0, 0, 0, 160));
+        RL.DrawText(text, 2 * margin, margin + margin / 2, size, Color.RayWhite);
+    }
+
     private void OnKeyPressed(Key key)
     {
+        KeyPressed?.Invoke(key);
         if (key != Key.F3) return;
         game.Debug.Enabled = !game.Debug.Enabled;
         game.Log.Info($"Debug drawing {(game.Debug.Enabled ? "on" : "off")}.");

@@ -21,12 +21,15 @@ public sealed partial class GameInstance
     /// <item>Timed sequences whose wait has ended resume; tweens advance.</item>
     /// <item>Animation: the scene's systems pose the rigs.</item>
     /// <item>After-animation hooks.</item>
-    /// <item>Drawing, when a renderer is attached: the scene is described as a <see cref="RenderFrame"/>
-    /// (camera passes in order, what each sees, the HUD on top) and the renderer draws that.</item>
+    /// <item>Drawing, when a renderer is attached and <paramref name="draw"/> is set: the scene is described
+    /// as a <see cref="RenderFrame"/> (camera passes in order, what each sees, the HUD on top) and the
+    /// renderer draws that. A frame that is not drawn still hands the renderer its sounds.</item>
     /// <item>End of frame: removals, then a requested scene load.</item>
     /// </list>
     /// </summary>
-    public void Step(float frameTime)
+    /// <param name="frameTime">The frame's length in seconds.</param>
+    /// <param name="draw">False for a step that a later one of the same displayed frame will show.</param>
+    public void Step(float frameTime, bool draw = true)
     {
         using var scope = MakeCurrent();
         var dt = Math.Clamp(frameTime, 0f, Clock.MaxFrameTime) * Math.Max(0f, Time.TimeScale);
@@ -50,9 +53,24 @@ public sealed partial class GameInstance
         for (var i = 0; i < systems.Count; i++) systems[i].Animate(dt);
         Dispatch(Scene.AfterAnimationHooks, static b => b.OnAfterAnimation());
 
-        if (Renderer != null) Renderer.Render(this, DescribeFrame());
+        if (Renderer != null)
+        {
+            if (draw) Renderer.Render(this, DescribeFrame());
+            else Renderer.Skip(this);
+        }
 
         EndFrame();
+    }
+
+    /// <summary>
+    /// Draws the scene as it stands, between frames: for a displayed frame that no step was due in,
+    /// which must still be presented.
+    /// </summary>
+    public void Draw()
+    {
+        if (Renderer == null) return;
+        using var scope = MakeCurrent();
+        Renderer.Render(this, DescribeFrame());
     }
 
     private RenderFrame DescribeFrame()

@@ -40,6 +40,7 @@ public sealed partial class GameInstance : IDisposable
     private string? requestedScene;
     private readonly DataFolderLock? folderLock;
 
+    /// <exception cref="DataFolderInUseException">Another game runs on the data folder; nothing has been written to it.</exception>
     public GameInstance(GameOptions? options = null)
     {
         options ??= new GameOptions();
@@ -95,6 +96,9 @@ public sealed partial class GameInstance : IDisposable
     public RandomSource Random { get; }
     public Log Log { get; }
     public DataFolder? Data { get; }
+
+    /// <summary>True while this game holds the data folder's lock: the folder's files are this game's to write.</summary>
+    public bool OwnsDataFolder => folderLock != null;
     public SettingsStore Settings { get; }
 
     /// <summary>Where analytics events go; the game may replace it at start-up, before the first scene loads.</summary>

@@ -10,7 +10,7 @@ using Holdout.Running;
 namespace Holdout.Cli.Tests;
 
 /// <summary>Records every input event a frame takes, with the frame's game time.</summary>
-internal sealed class InputProbe : Behaviour
+internal sealed partial class InputProbe : Behaviour
 {
     public readonly List<(long Frame, double Time, InputEvent Event)> Seen = new();
     public int Presses;

@@ -6,7 +6,7 @@ using Holdout.Running;
 namespace Holdout.Cli.Tests;
 
 /// <summary>Runs that meet a busy data folder, a broken settings file, a silent pipe or a failing game.</summary>
-public sealed class RunFaultTests : IDisposable
+public sealed partial class RunFaultTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("holdout-faults-").FullName;
 
@@ -108,7 +108,7 @@ public sealed class RunFaultTests : IDisposable
         Assert.Contains("   at ", File.ReadAllText(Path.Combine(Data, "holdout.log")));
     }
 
-    private sealed class Exploding : Engine.Scenes.Behaviour
+    private sealed partial class Exploding : Engine.Scenes.Behaviour
     {
         protected override void OnFrame() => throw new InvalidOperationException("went off");
     }

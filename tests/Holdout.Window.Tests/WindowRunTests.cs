@@ -58,6 +58,25 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
             $"the click on the play button at {play} did not start the level: analytics {analytics}, input {input}\nlog:\n{holdout.Errors}");
     }
 
+    [Fact]
+    public async Task A_screenshot_into_a_pipe_arrives_whole_and_the_pipe_stays_a_pipe()
+    {
+        var display = WindowRequirement.Display(server);
+        var pipe = Path.Combine(dir, "shot.pipe");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) await mkfifo.WaitForExitAsync(TestContext.Current.CancellationToken);
+        var received = Task.Run(() => File.ReadAllBytes(pipe), TestContext.Current.CancellationToken);
+        using var holdout = HoldoutProcess.Start(display, "--seconds", "1", "--width", $"{Width}", "--height", $"{Height}",
+            "--data-dir", Path.Combine(dir, "window"), "--screenshot", pipe, "--screenshot-at", "0.5");
+
+        Assert.True(holdout.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"holdout failed.\nstderr:\n{holdout.Errors}");
+        var copy = Path.Combine(dir, "received.png");
+        await File.WriteAllBytesAsync(copy, await received, TestContext.Current.CancellationToken);
+        var png = Png.Read(copy);
+        Assert.Equal((Width, Height), (png.Width, png.Height));
+        Assert.Equal(Holdout.Files.FileKind.Fifo, Holdout.Files.FileKinds.Of(pipe));
+        Assert.Empty(Directory.GetFiles(Path.GetTempPath(), $".shot.{holdout.Id}-*"));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":4093")]

@@ -5,12 +5,12 @@ namespace Holdout.Engine.Animation;
 
 public sealed partial class Animator
 {
-    [NotCloned] private SceneNode?[] bones = [];
-    [NotCloned] private bool[] positioned = [];
-    [NotCloned] private Quaternion[] restRotations = [], fromRotations = [], targetRotations = [], poseRotations = [];
-    [NotCloned] private Vector3[] restPositions = [], fromPositions = [], targetPositions = [], posePositions = [];
-    [NotCloned] private float fadeTime;
-    [NotCloned] private float fadeDuration;
+    private SceneNode?[] bones = [];
+    private bool[] positioned = [];
+    private Quaternion[] restRotations = [], fromRotations = [], targetRotations = [], poseRotations = [];
+    private Vector3[] restPositions = [], fromPositions = [], targetPositions = [], posePositions = [];
+    private float fadeTime;
+    private float fadeDuration;
 
     /// <summary>True while cross-fading from the previous pose into the current state.</summary>
     public bool IsInTransition => fadeTime < fadeDuration;

@@ -4,8 +4,8 @@ namespace Holdout.Engine.Animation;
 
 public sealed partial class Animator
 {
-    [NotCloned] private int state;
-    [NotCloned] private float stateTime;
+    private int state;
+    private float stateTime;
 
     /// <summary>The state playing (the one being faded into during a cross-fade); null without a controller.</summary>
     public AnimatorState? CurrentState => EnsureBound() ? bound!.States[state] : null;

@@ -19,9 +19,9 @@ public sealed partial class Animator : Behaviour
     /// <summary>Playback speed factor of every state.</summary>
     public float speed = 1f;
 
-    [NotCloned] private AnimatorController? bound;
-    [NotCloned] private float[] values = [];
-    [NotCloned] private bool warned;
+    private AnimatorController? bound;
+    private float[] values = [];
+    private bool warned;
 
     /// <summary>The node of a humanoid bone, or null when the rig lacks it.</summary>
     public SceneNode? GetBone(HumanBone bone) => humanBones.Length > (int)bone ? humanBones[(int)bone] : null;

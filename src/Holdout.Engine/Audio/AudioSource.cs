@@ -7,7 +7,7 @@ namespace Holdout.Engine.Audio;
 /// enabled, such as when a clone of a template that carries it appears; disabling it in the same frame cancels that
 /// sound, since sounds start when the frame is drawn. Without a clip it is silent.
 /// </summary>
-public class AudioSource : Behaviour
+public partial class AudioSource : Behaviour
 {
     public SoundClip? clip;
     /// <summary>0..1.</summary>

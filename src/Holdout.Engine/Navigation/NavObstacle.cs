@@ -13,7 +13,7 @@ public enum NavObstacleShape { Box, Circle }
 /// (boxes turned with the yaw, spheres and upright capsules as circles). Read when the grid is
 /// baked; moving the object afterwards needs a new bake.
 /// </summary>
-public sealed class NavObstacle : Behaviour
+public sealed partial class NavObstacle : Behaviour
 {
     /// <summary>Take the footprint from the object's own solid colliders instead of the fields below.</summary>
     public bool useColliders;

@@ -8,7 +8,7 @@ namespace Holdout.Engine.Navigation;
 /// (X by Z, metres) centred on the node. A scene that calls <see cref="NavigationGrid.Bake"/>
 /// itself needs none.
 /// </summary>
-public sealed class NavSurface : Behaviour
+public sealed partial class NavSurface : Behaviour
 {
     public Vector2 size = new(20f, 20f);
 

@@ -24,14 +24,14 @@ public sealed partial class NavigationAgent : Behaviour
     /// <summary>Whether the node turns towards its movement.</summary>
     public bool updateRotation = true;
 
-    [NotCloned] private bool stopped;
-    [NotCloned] private Vector3 destination;
-    [NotCloned] private bool hasPath;
-    [NotCloned] private bool arrived;
-    [NotCloned] private int corner;
-    [NotCloned] private Vector3 velocity;
-    [NotCloned] private PathStatus pathStatus;
-    [NotCloned] private NavigationGrid? grid;
+    private bool stopped;
+    private Vector3 destination;
+    private bool hasPath;
+    private bool arrived;
+    private int corner;
+    private Vector3 velocity;
+    private PathStatus pathStatus;
+    private NavigationGrid? grid;
     private readonly List<Vector3> corners = new(16);
 
     /// <summary>While true the agent stands still and keeps its path; clearing it lets it walk on.</summary>

@@ -5,7 +5,7 @@ using Jitter2.Collision.Shapes;
 namespace Holdout.Engine.Physics;
 
 /// <summary>A box with full edge lengths <see cref="size"/> along the local axes, scaled by the node's world scale.</summary>
-public sealed class BoxCollider : Collider
+public sealed partial class BoxCollider : Collider
 {
     public Vector3 size = Vector3.One;
 

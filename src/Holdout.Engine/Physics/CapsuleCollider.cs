@@ -8,7 +8,7 @@ namespace Holdout.Engine.Physics;
 /// A capsule along the local Y axis: <see cref="height"/> is the full length from tip to tip (at
 /// least twice the radius). The radius scales with the larger of the X and Z world scales, the height with Y.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed partial class CapsuleCollider : Collider
 {
     public float radius = 0.5f;
     public float height = 2f;

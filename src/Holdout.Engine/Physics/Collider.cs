@@ -12,7 +12,7 @@ namespace Holdout.Engine.Physics;
 /// reports the overlaps that begin as contacts with <see cref="Contact.IsTrigger"/> set.
 /// Takes effect when enabled; leaves the simulation when disabled or removed.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract partial class Collider : Behaviour
 {
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 center;
@@ -20,16 +20,16 @@ public abstract class Collider : Behaviour
     /// <summary>A trigger volume: overlaps are reported, nothing is pushed.</summary>
     public bool isTrigger;
 
-    [NotCloned] internal PhysicsWorld? World;
-    [NotCloned] internal BodyBinding? Binding;
-    [NotCloned] internal ColliderShape? Shape;
-    [NotCloned] internal Vector3 BuiltScale;
-    [NotCloned] internal bool BuiltTrigger;
-    [NotCloned] internal Vector3 BuiltSize;
-    [NotCloned] internal Vector3 BuiltOffset;
-    [NotCloned] internal Quaternion BuiltRotation;
+    internal PhysicsWorld? World;
+    internal BodyBinding? Binding;
+    internal ColliderShape? Shape;
+    internal Vector3 BuiltScale;
+    internal bool BuiltTrigger;
+    internal Vector3 BuiltSize;
+    internal Vector3 BuiltOffset;
+    internal Quaternion BuiltRotation;
     /// <summary>Order key within the world, given on first use; orders contact delivery.</summary>
-    [NotCloned] internal int Id;
+    internal int Id;
 
     /// <summary>The physics body this collider belongs to, or null for a node-driven one.</summary>
     public PhysicsBody? AttachedBody => Binding?.Body;

@@ -12,7 +12,7 @@ namespace Holdout.Engine.Physics;
 /// enabled) is moved by the physics world itself: each step it is integrated and its collider swept
 /// along the step, so it cannot pass through thin colliders; the nearest hit is its contact, where it stops.
 /// </summary>
-public sealed class PhysicsBody : Behaviour
+public sealed partial class PhysicsBody : Behaviour
 {
     public bool isKinematic;
     public bool useGravity = true;
@@ -24,13 +24,13 @@ public sealed class PhysicsBody : Behaviour
     public float angularDrag = 0.05f;
     public bool isProjectile;
 
-    [NotCloned] internal PhysicsWorld? World;
-    [NotCloned] internal BodyBinding? Binding;
+    internal PhysicsWorld? World;
+    internal BodyBinding? Binding;
     /// <summary>Velocities while no simulated body carries them (projectiles, bodies without colliders, before enabling).</summary>
-    [NotCloned] internal Vector3 FreeVelocity;
-    [NotCloned] internal Vector3 FreeAngularVelocity;
+    internal Vector3 FreeVelocity;
+    internal Vector3 FreeAngularVelocity;
     /// <summary>A projectile that has stopped at a hit; a new velocity sets it moving again.</summary>
-    [NotCloned] internal bool Stopped;
+    internal bool Stopped;
 
     /// <summary>World velocity in metres per second. A kinematic body's velocity is the one that follows its node.</summary>
     public Vector3 Velocity

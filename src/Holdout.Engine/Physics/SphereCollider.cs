@@ -5,7 +5,7 @@ using Jitter2.Collision.Shapes;
 namespace Holdout.Engine.Physics;
 
 /// <summary>A sphere of <see cref="radius"/> metres, scaled by the largest axis of the node's world scale.</summary>
-public sealed class SphereCollider : Collider
+public sealed partial class SphereCollider : Collider
 {
     public float radius = 0.5f;
 

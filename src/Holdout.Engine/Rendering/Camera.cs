@@ -7,7 +7,7 @@ namespace Holdout.Engine.Rendering;
 /// A view into the scene from its node (looking along +Z). Cameras draw by <see cref="depth"/>,
 /// smaller first; a camera with a <see cref="targetTexture"/> draws into it instead of the screen.
 /// </summary>
-public class Camera : Behaviour
+public partial class Camera : Behaviour
 {
     public bool orthographic;
     /// <summary>Vertical field of view in degrees (perspective).</summary>
@@ -49,7 +49,7 @@ public sealed class RenderTexture(int width, int height, bool depthOnly = false)
 }
 
 /// <summary>Parallel light along its node's forward axis.</summary>
-public class DirectionalLight : Behaviour
+public partial class DirectionalLight : Behaviour
 {
     public Vector4 color = Vector4.One;
     public float intensity = 1f;

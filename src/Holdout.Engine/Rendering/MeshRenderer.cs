@@ -3,7 +3,7 @@ using Holdout.Engine.Scenes;
 namespace Holdout.Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's node with one material per slot (a single slot covers the whole mesh).</summary>
-public class MeshRenderer : Behaviour
+public partial class MeshRenderer : Behaviour
 {
     public Mesh? mesh;
     public Material[] materials = [];
@@ -30,5 +30,5 @@ public class MeshRenderer : Behaviour
         return materials[slot];
     }
 
-    [NotCloned] private Material?[] ownCopies = [];
+    private Material?[] ownCopies = [];
 }

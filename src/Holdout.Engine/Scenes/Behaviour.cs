@@ -7,7 +7,7 @@ namespace Holdout.Engine.Scenes;
 /// Game logic attached to a scene object. The engine calls the hooks below at fixed moments:
 /// <list type="bullet">
 /// <item><see cref="OnCreate"/>: once, when the behaviour's object is first active in a scene. For a
-/// scene being built or an object being cloned, after every field has its value.</item>
+/// scene being built or an object being cloned, after every field or setting has its value.</item>
 /// <item><see cref="OnEnabled"/> / <see cref="OnDisabled"/>: whenever the behaviour starts or stops
 /// being both enabled and on an object that is active in its hierarchy.</item>
 /// <item><see cref="OnFirstFrame"/>: once, in the first frame the behaviour is active, before its
@@ -21,6 +21,12 @@ namespace Holdout.Engine.Scenes;
 /// </list>
 /// Hooks of one phase run by <see cref="ExecutionOrder"/> (smaller first), ties in creation order.
 /// Only enabled behaviours on active objects get every-frame, physics and contact hooks.
+/// <para>
+/// Every behaviour is declared <c>partial</c>: its clone code is generated. A clone copies the
+/// settings only: public instance fields, public auto-properties with a public setter, and fields
+/// marked <see cref="SettingAttribute"/>. Readonly fields, delegates and everything non-public are
+/// run-time state, which starts in a clone as in a new instance.
+/// </para>
 /// </summary>
 public abstract class Behaviour
 {
@@ -90,6 +96,16 @@ public abstract class Behaviour
         for (var i = Sequences.Count - 1; i >= 0; i--) Sequences[i].Stop();
         Sequences.Clear();
     }
+
+    /// <summary>A new instance of this kind, for a clone; generated for every behaviour.</summary>
+    protected internal virtual Behaviour CreateClone() =>
+        throw new NotSupportedException($"'{GetType().Name}' has no clone code: declare it partial in a project that runs the clone generator.");
+
+    /// <summary>
+    /// Copies this kind's settings into <paramref name="clone"/>, mapping references into the cloned
+    /// hierarchy through <paramref name="map"/>; generated for every behaviour that declares settings.
+    /// </summary>
+    protected internal virtual void CopySettingsTo(Behaviour clone, CloneMap map) { }
 
     public T? GetBehaviour<T>() where T : class => Object.GetBehaviour<T>();
     public T? GetBehaviourInParent<T>() where T : class => Object.GetBehaviourInParent<T>();

@@ -17,12 +17,12 @@ namespace Holdout.Engine.UI;
 /// A canvas belongs at the top of its hierarchy: its node is kept at the screen's centre and its
 /// scale at the canvas scale.
 /// </summary>
-public sealed class Canvas : Behaviour
+public sealed partial class Canvas : Behaviour
 {
-    private Vector2 referenceResolution = new(1280f, 720f);
-    private float followHeight = 0.5f;
-    private int sortOrder;
-    [NotCloned] private RectNode? rect;
+    [Setting] private Vector2 referenceResolution = new(1280f, 720f);
+    [Setting] private float followHeight = 0.5f;
+    [Setting] private int sortOrder;
+    private RectNode? rect;
 
     public Vector2 ReferenceResolution
     {

@@ -7,9 +7,9 @@ namespace Holdout.Engine.UI;
 /// Something the HUD draws in its object's <see cref="RectNode"/>: an image or a text. Disabled
 /// graphics and graphics on inactive objects are neither drawn nor hit.
 /// </summary>
-public abstract class HudGraphic : Behaviour
+public abstract partial class HudGraphic : Behaviour
 {
-    [NotCloned] private RectNode? rect;
+    private RectNode? rect;
 
     /// <summary>RGBA in 0..1, multiplied with the sprite's or font's colour.</summary>
     public Vector4 Color { get; set; } = Vector4.One;

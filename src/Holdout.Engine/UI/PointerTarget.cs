@@ -14,9 +14,9 @@ public readonly record struct HudPointer(Vector2 Position, Vector2 Delta);
 /// to the same element, wherever the pointer goes. An element that is disabled, inactive or not
 /// <see cref="Interactable"/> gets nothing; one that becomes so during a press loses the press.
 /// </summary>
-public abstract class PointerTarget : Behaviour
+public abstract partial class PointerTarget : Behaviour
 {
-    [NotCloned] private RectNode? rect;
+    private RectNode? rect;
 
     /// <summary>A target that is not interactable still takes presses (it blocks what lies under it) but does nothing with them.</summary>
     public bool Interactable { get; set; } = true;
@@ -25,7 +25,7 @@ public abstract class PointerTarget : Behaviour
     public RectNode Rect => rect is { IsAlive: true } ? rect : rect = Object.GetBehaviour<RectNode>() ?? Object.AddBehaviour<RectNode>();
 
     /// <summary>True from a press on this element until its release.</summary>
-    [field: NotCloned] public bool IsPressed { get; internal set; }
+    public bool IsPressed { get; internal set; }
 
     internal bool CanReceive => IsActiveAndEnabled && Interactable && !IsRemovalPending;
 
@@ -38,7 +38,7 @@ public abstract class PointerTarget : Behaviour
 }
 
 /// <summary>Raises <see cref="Clicked"/> when a press that began on it is released inside it.</summary>
-public sealed class Button : PointerTarget
+public sealed partial class Button : PointerTarget
 {
     public event Action? Clicked;
 
@@ -55,9 +55,9 @@ public sealed class Button : PointerTarget
 }
 
 /// <summary>An on/off switch that flips when clicked; <see cref="Checkmark"/> shows while it is on.</summary>
-public sealed class Toggle : PointerTarget
+public sealed partial class Toggle : PointerTarget
 {
-    private bool isOn;
+    [Setting] private bool isOn;
 
     /// <summary>Raised with the new state whenever <see cref="IsOn"/> changes.</summary>
     public event Action<bool>? ValueChanged;
@@ -95,7 +95,7 @@ public sealed class Toggle : PointerTarget
 /// A HUD area that reports the raw press, every drag (each pointer movement of that press, even
 /// outside the area) and the release.
 /// </summary>
-public class PointerArea : PointerTarget
+public partial class PointerArea : PointerTarget
 {
     public event Action<HudPointer>? Pressed;
     public event Action<HudPointer>? Dragged;

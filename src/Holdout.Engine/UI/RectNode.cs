@@ -22,29 +22,29 @@ namespace Holdout.Engine.UI;
 /// size zero at its node's origin.
 /// </para>
 /// </summary>
-public sealed class RectNode : Behaviour
+public sealed partial class RectNode : Behaviour
 {
-    private Vector2 anchorMin = new(0.5f);
-    private Vector2 anchorMax = new(0.5f);
-    private Vector2 pivot = new(0.5f);
-    private Vector2 sizeOffset = new(100f);
-    private Vector2 anchoredPosition;
-    // The local x, y this rect last gave its node; NaN until it first did. Cloned on purpose: a
+    [Setting] private Vector2 anchorMin = new(0.5f);
+    [Setting] private Vector2 anchorMax = new(0.5f);
+    [Setting] private Vector2 pivot = new(0.5f);
+    [Setting] private Vector2 sizeOffset = new(100f);
+    [Setting] private Vector2 anchoredPosition;
+    // The local x, y this rect last gave its node; NaN until it first did. Copied on purpose: a
     // clone placed elsewhere then reads as moved and keeps its place.
-    private Vector2 writtenPosition = new(float.NaN);
+    [Setting] private Vector2 writtenPosition = new(float.NaN);
 
-    [NotCloned] private bool dirty = true;
-    [NotCloned] private bool parentKnown;
-    [NotCloned] private SceneNode? layoutParent;
-    [NotCloned] private RectNode? parentRect;
-    [NotCloned] private int parentStamp = -1;
-    [NotCloned] private Vector2 reference;
-    [NotCloned] private Vector2 size;
-    [NotCloned] private Vector2 laidPivot = new(float.NaN);
-    [NotCloned] private int stamp;
-    [NotCloned] private int screenVersion = -1;
-    [NotCloned] private int canvasVersion = -1;
-    [NotCloned] internal Canvas? Canvas;
+    private bool dirty = true;
+    private bool parentKnown;
+    private SceneNode? layoutParent;
+    private RectNode? parentRect;
+    private int parentStamp = -1;
+    private Vector2 reference;
+    private Vector2 size;
+    private Vector2 laidPivot = new(float.NaN);
+    private int stamp;
+    private int screenVersion = -1;
+    private int canvasVersion = -1;
+    internal Canvas? Canvas;
 
     /// <summary>Lower-left anchor, as fractions (0..1) of the parent rect.</summary>
     public Vector2 AnchorMin { get => anchorMin; set => Change(ref anchorMin, value); }

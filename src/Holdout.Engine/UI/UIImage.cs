@@ -1,3 +1,5 @@
+using Holdout.Engine.Scenes;
+
 namespace Holdout.Engine.UI;
 
 /// <summary>How an image shows only part of itself.</summary>
@@ -24,9 +26,9 @@ public enum FillOrigin : byte { Bottom, Left, Top, Right }
 /// A picture in a HUD rect: a <see cref="Sprite"/> (an image region or a solid colour; none draws
 /// plain <see cref="HudGraphic.Color"/>), tinted by the colour, optionally filled only in part.
 /// </summary>
-public sealed class UIImage : HudGraphic
+public sealed partial class UIImage : HudGraphic
 {
-    private float fillAmount = 1f;
+    [Setting] private float fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
 

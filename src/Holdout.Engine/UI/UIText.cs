@@ -9,21 +9,21 @@ namespace Holdout.Engine.UI;
 /// <see cref="Sprites"/> as an icon the font size high. Texts do not take presses unless
 /// <see cref="HudGraphic.TakesPresses"/> is set.
 /// </summary>
-public sealed class UIText : HudGraphic
+public sealed partial class UIText : HudGraphic
 {
-    private string text = "";
-    private float fontSize = 24f;
-    [NotCloned] private readonly TextLayout layout = new();
-    [NotCloned] private bool layoutValid;
-    [NotCloned] private string laidText = "";
-    [NotCloned] private float laidFontSize;
-    [NotCloned] private Vector2 laidSize;
-    [NotCloned] private TextAlign laidAlign;
-    [NotCloned] private TextVerticalAlign laidVertical;
-    [NotCloned] private bool laidWrap;
-    [NotCloned] private SpriteSet? laidSprites;
-    [NotCloned] private int laidSpritesVersion;
-    [NotCloned] private ITextMeasurer? laidMeasurer;
+    [Setting] private string text = "";
+    [Setting] private float fontSize = 24f;
+    private readonly TextLayout layout = new();
+    private bool layoutValid;
+    private string laidText = "";
+    private float laidFontSize;
+    private Vector2 laidSize;
+    private TextAlign laidAlign;
+    private TextVerticalAlign laidVertical;
+    private bool laidWrap;
+    private SpriteSet? laidSprites;
+    private int laidSpritesVersion;
+    private ITextMeasurer? laidMeasurer;
 
     public UIText() => TakesPresses = false;
 

@@ -11,7 +11,7 @@ namespace Holdout.Game.Aiming;
 /// One floating damage number: placed over the enemy that was hit, it drifts up and fades out. Its
 /// template is given the HUD's canvas and the view camera, and every clone keeps them.
 /// </summary>
-public sealed class DamageText : Behaviour
+public sealed partial class DamageText : Behaviour
 {
     /// <summary>The number; its colour on the template is the body-hit colour.</summary>
     public UIText text = null!;

@@ -11,7 +11,7 @@ namespace Holdout.Game.Aiming;
 /// steers the chosen member's chest and muzzle, and pulls her trigger while she stands in the attack
 /// stance with the aim ray on an enemy, releasing it when the ray moves on to anything else.
 /// </summary>
-public sealed class LookAtScope : Behaviour
+public sealed partial class LookAtScope : Behaviour
 {
     /// <summary>Turns the reticle's screen position into a point in the scene.</summary>
     public Camera cameraMain = null!;

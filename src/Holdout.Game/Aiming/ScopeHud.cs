@@ -17,7 +17,19 @@ internal static class ScopeHud
     public const int SniperLook = 1;
     public const int ShotgunLook = 2;
 
+    /// <summary>
+    /// The sniper's lens, in canvas units (pixels at 1280×720). With the shot's pulse (up to 1.4
+    /// times) and the reticle held within <see cref="LensClampY"/> of the middle, it stays inside a
+    /// 720-unit-high window: (720 / 2 − 76) / 1.4 ≈ 203 ≥ 200.
+    /// </summary>
+    public const float LensSize = 400f;
+    public const float LensClampY = 76f;
+    /// <summary>How far the dark beyond the lens reaches: past any screen edge wherever the reticle is.</summary>
+    private const float MaskReach = 4000f;
+
     private static readonly Vector4 White = Vector4.One;
+    private static readonly Vector4 MaskDark = new(0.02f, 0.02f, 0.03f, 0.97f);
+    private static readonly Vector4 RimColor = new(0.09f, 0.09f, 0.1f, 1f);
     private static readonly Vector4 Charge = new(1f, 0.85f, 0.3f, 0.85f);
     private static readonly Vector4 Warning = new(1f, 0.35f, 0.25f, 1f);
     private static readonly Vector4 HeadHit = new(1f, 0.22f, 0.18f, 1f);
@@ -40,7 +52,7 @@ internal static class ScopeHud
         var looks = new[]
         {
             Look(reticle.Node, "Rifle Scope", HudArt.RifleReticle, 180f, clampX: 420f, yawPerUnit: 0.035f, numbers),
-            Look(reticle.Node, "Sniper Scope", HudArt.SniperReticle, 520f, clampX: 300f, yawPerUnit: 0.02f, numbers),
+            Look(reticle.Node, "Sniper Scope", HudArt.SniperReticle, LensSize, clampX: 300f, yawPerUnit: 0.02f, numbers, lens: true),
             Look(reticle.Node, "Shotgun Scope", HudArt.ShotgunReticle, 240f, clampX: 420f, yawPerUnit: 0.035f, numbers),
         };
         var marker = HudParts.Rect(reticle.Node, "Kill Marker", new Vector2(0.5f), new Vector2(70f));
@@ -66,13 +78,34 @@ internal static class ScopeHud
         return input;
     }
 
+    /// <summary>
+    /// A round lens over the zoomed view: dark all round it (its own corners and four bands reaching
+    /// past the screen's edges), a rim, and the crosshair above them, which is what it returns. The
+    /// rest of the HUD draws over all of it, the scope area being the canvas's first child.
+    /// </summary>
+    private static UIImage Lens(SceneObject look, Engine.UI.Sprite crosshair, float size)
+    {
+        HudParts.Image(HudParts.Rect(look.Node, "Lens Mask", new Vector2(0.5f), new Vector2(size)), HudArt.ScopeMask, MaskDark);
+        foreach (var (name, anchor, pivot, extent) in new[]
+                 {
+                     ("Mask Left", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(MaskReach, size + 2f * MaskReach)),
+                     ("Mask Right", new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(MaskReach, size + 2f * MaskReach)),
+                     ("Mask Top", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(size, MaskReach)),
+                     ("Mask Bottom", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(size, MaskReach)),
+                 })
+            HudParts.Image(HudParts.Rect(look.Node, name, anchor, extent, pivot: pivot), null, MaskDark);
+        HudParts.Image(HudParts.Rect(look.Node, "Lens Rim", new Vector2(0.5f), new Vector2(size)), HudArt.ScopeRim, RimColor);
+        return HudParts.Image(HudParts.Rect(look.Node, "Crosshair", new Vector2(0.5f), new Vector2(size)), crosshair, White);
+    }
+
     /// <summary>Where the damage numbers float and the view they are placed for.</summary>
     private readonly record struct DamageNumbers(SceneNode? Canvas, Camera View);
 
-    private static Scope Look(SceneNode reticle, string name, Engine.UI.Sprite art, float size, float clampX, float yawPerUnit, DamageNumbers numbers)
+    private static Scope Look(SceneNode reticle, string name, Engine.UI.Sprite art, float size, float clampX, float yawPerUnit, DamageNumbers numbers,
+        bool lens = false)
     {
         var look = HudParts.Rect(reticle, name, new Vector2(0.5f), new Vector2(size));
-        var icon = HudParts.Image(look, art, White);
+        var icon = lens ? Lens(look, art, size) : HudParts.Image(look, art, White);
 
         var ring = HudParts.Rect(look.Node, "Charge", new Vector2(0.5f), new Vector2(MathF.Min(size, 200f) * 0.42f));
         ring.Node.LocalPosition = Vector3.Zero;
@@ -103,6 +136,7 @@ internal static class ScopeHud
         return look.AddBehaviour<Scope>(s =>
         {
             s.clampX = clampX;
+            s.clampY = lens ? LensClampY : 0f;
             s.cameraClampMultiplier = yawPerUnit;
             s.icon = icon;
             s.reloadText = reload;

@@ -11,7 +11,7 @@ namespace Holdout.Game.Aiming;
 /// the camera away from the ray by the reticle's offset, seen through the zoom's narrow field of
 /// view, draws the point the ray aims at right under the crosshair.
 /// </summary>
-public sealed class ZoomLens : Behaviour
+public sealed partial class ZoomLens : Behaviour
 {
     /// <summary>The zoom camera, a child of the aim ray's node.</summary>
     public Camera zoom = null!;

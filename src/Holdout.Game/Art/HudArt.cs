@@ -16,8 +16,16 @@ internal static class HudArt
     public static readonly Sprite RifleReticle = Draw("rifle reticle", Size, (x, y, r) =>
         Ring(r, 0.86f, 0.035f) + Line(x, y, r, 0.18f, 0.7f, 0.012f) + Dot(r, 0.03f));
 
+    /// <summary>The sniper's crosshair: fine lines, range ticks and a dot; its lens and rim are apart, so a kill marker hides only this.</summary>
     public static readonly Sprite SniperReticle = Draw("sniper reticle", 256, (x, y, r) =>
-        Ring(r, 0.96f, 0.02f) + Line(x, y, r, 0.06f, 0.95f, 0.005f) + Ticks(x, y, 0.005f) + Dot(r, 0.012f));
+        Line(x, y, r, 0.05f, 0.93f, 0.005f) + Line(x, y, r, 0.62f, 0.93f, 0.014f) + Ticks(x, y, 0.005f) + Dot(r, 0.012f));
+
+    /// <summary>Dark outside the round lens, fading in over its last few percent; clear inside.</summary>
+    public static readonly Sprite ScopeMask = Draw("scope mask", 256, (_, _, r) => Math.Clamp((r - 0.9f) / 0.08f, 0f, 1f));
+
+    /// <summary>The lens's rim: a thick band with a thin bright inner edge (tinted as one).</summary>
+    public static readonly Sprite ScopeRim = Draw("scope rim", 256, (_, _, r) =>
+        Ring(r, 0.965f, 0.035f) * 0.92f + Ring(r, 0.925f, 0.004f) * 0.5f);
 
     public static readonly Sprite ShotgunReticle = Draw("shotgun reticle", Size, (x, y, r) =>
         Ring(r, 0.9f, 0.03f) + Ring(r, 0.55f, 0.02f) + Dot(r, 0.04f));

@@ -11,7 +11,7 @@ namespace Holdout.Game.Enemies;
 /// random living squad member, counts the dead (<see cref="Counted"/>) and declares the win
 /// (<see cref="Won"/>) one second after the last death. The level starts it through <see cref="StartSpawn"/>.
 /// </summary>
-public sealed class Enemies : Behaviour
+public sealed partial class Enemies : Behaviour
 {
     /// <summary>Raised with the dead so far and the size of the wave, first on the spawner's first frame.</summary>
     public event Action<int, int>? Counted;
@@ -24,11 +24,11 @@ public sealed class Enemies : Behaviour
     public string? waveError;
     /// <summary>The squad manager: each enemy is sent to one of its living members.</summary>
     public ChangeCharacters squad = null!;
-    [NotCloned] public int spawned;
-    [NotCloned] public int dead = -1;
-    [NotCloned] public WaveConfig? config;
+    internal int spawned;
+    internal int dead = -1;
+    internal WaveConfig? config;
     /// <summary>Every enemy of the wave spawned so far, in spawn order, also once dead and removed.</summary>
-    [NotCloned] public List<Enemy> spawnedEnemies = new();
+    internal readonly List<Enemy> spawnedEnemies = new();
 
     /// <summary>The size of the chosen wave.</summary>
     public int Total => config?.enemiesType.Count ?? 0;

@@ -52,13 +52,13 @@ public sealed partial class Enemy : Behaviour, IDamageable
     public ChangeCharacters? squad;
     /// <summary>The scope that shows the kill marker for the player's kills.</summary>
     public ScopeInput? scope;
-    [NotCloned] public int hp;
-    [NotCloned] public bool dead;
+    internal int hp;
+    internal bool dead;
     /// <summary>The node the enemy walks to and attacks.</summary>
-    [NotCloned] public SceneNode? target;
+    internal SceneNode? target;
     /// <summary>The member the enemy was last sent to; her death makes it retarget.</summary>
-    [NotCloned] public Character? character;
-    [NotCloned] public Enemies? enemiesManager;
+    internal Character? character;
+    internal Enemies? enemiesManager;
 
     /// <summary>The hit points of a fresh enemy; the health bar measures against it.</summary>
     public int MaxHP => maxHp;

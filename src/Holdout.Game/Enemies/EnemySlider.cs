@@ -9,7 +9,7 @@ namespace Holdout.Game.Enemies;
 /// shows for a moment. After the hit that kills, the bar removes itself once both fills have caught
 /// up. The bar keeps the orientation it was built with, whichever way the enemy turns.
 /// </summary>
-public sealed class EnemySlider : Behaviour
+public sealed partial class EnemySlider : Behaviour
 {
     /// <summary>Seconds of each of the two fill tweens.</summary>
     public float duration;

@@ -11,7 +11,7 @@ namespace Holdout.Game.Enemies;
 /// off the enemy at once, and the player sees her own hits as numbers. Projectiles that carry an
 /// explosion hurt through the explosion only.
 /// </summary>
-public sealed class EnemyTrigger : Behaviour
+public sealed partial class EnemyTrigger : Behaviour
 {
     public bool head;
     public Enemy enemy = null!;

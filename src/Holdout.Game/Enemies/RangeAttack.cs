@@ -12,7 +12,7 @@ namespace Holdout.Game.Enemies;
 /// one every <see cref="WeaponConfig.bulletDelay"/>, pausing <see cref="WeaponConfig.reloadTime"/>
 /// after every <see cref="WeaponConfig.bulletCount"/> shots. The enemy's death ends it.
 /// </summary>
-public sealed class RangeAttack : Behaviour
+public sealed partial class RangeAttack : Behaviour
 {
     public const float TurnSeconds = 0.25f;
 
@@ -23,7 +23,7 @@ public sealed class RangeAttack : Behaviour
     public SceneNode bulletPos = null!;
     public Enemy enemy = null!;
     /// <summary>Shots fired in the current burst; a new attack carries it on.</summary>
-    public int bullets;
+    internal int bullets;
 
     protected override void OnFirstFrame()
     {

@@ -13,7 +13,7 @@ namespace Holdout.Game.Enemies;
 /// physics body on the "Default" layer), flies away along the hitter's forward axis, takes its
 /// <see cref="linkRbs"/> with it and deals its own <see cref="damage"/> to the enemy.
 /// </summary>
-public sealed class ZombiePart : Behaviour
+public sealed partial class ZombiePart : Behaviour
 {
     /// <summary>While the chosen member is this one, every part that comes off counts as the player's.</summary>
     public const int PlayerPartsMember = MemberRoles.Launcher;
@@ -32,10 +32,10 @@ public sealed class ZombiePart : Behaviour
     public ChangeCharacters? squad;
     /// <summary>The scope that shows the player's hits as numbers.</summary>
     public ScopeInput? scope;
-    [NotCloned] public bool dead;
+    internal bool dead;
     /// <summary>The last projectile that hit the part was the player's.</summary>
-    [NotCloned] public bool byPlayer;
-    [NotCloned] public int hp;
+    internal bool byPlayer;
+    internal int hp;
 
     protected override void OnFirstFrame() => hp = maxHp;
 

@@ -123,21 +123,13 @@ internal static class LevelHud
         return (screen.Object, button);
     }
 
-    /// <summary>The dark frame around the zoom camera's view.</summary>
+    /// <summary>
+    /// Marks the zoomed view (on while it shows, as the report tells). It draws nothing: the sniper's
+    /// lens darkens round itself, under the rest of the HUD.
+    /// </summary>
     private static SceneObject ZoomFrame(Scene scene, SceneNode parent)
     {
         var frame = Hud.CreateStretched(scene, "ZoomBack", parent);
-        var dark = new Vector4(0f, 0f, 0f, 0.78f);
-        foreach (var (name, min, max) in new[]
-                 {
-                     ("Top", new Vector2(0f, 0.86f), Vector2.One), ("Bottom", Vector2.Zero, new Vector2(1f, 0.14f)),
-                     ("Left", new Vector2(0f, 0.14f), new Vector2(0.16f, 0.86f)), ("Right", new Vector2(0.84f, 0.14f), new Vector2(1f, 0.86f)),
-                 })
-        {
-            var side = scene.CreateObject(name, frame.Node).AddBehaviour<RectNode>();
-            side.Stretch(min, max);
-            Image(side, dark);
-        }
         frame.Object.SetActive(false);
         return frame.Object;
     }

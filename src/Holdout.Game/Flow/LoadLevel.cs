@@ -7,7 +7,7 @@ namespace Holdout.Game.Flow;
 /// Maps a level number to one of the two game scenes and loads it. On the init scene's loader it
 /// also starts the analytics service and loads the stored level on its first frame.
 /// </summary>
-public sealed class LoadLevel : Behaviour
+public sealed partial class LoadLevel : Behaviour
 {
     /// <summary>Settings key of the current level number; absent or 0 means nothing played yet.</summary>
     public const string LevelKey = SettingsKeys.Level;

@@ -12,7 +12,7 @@ namespace Holdout.Game.Flow;
 /// the fight, the enemy counter, the zoom-back overlay, the first-touch guide, the end screens and
 /// the progression events, and, from the end screens' button, the next level.
 /// </summary>
-public sealed class UIManager : Singleton<UIManager>
+public sealed partial class UIManager : Singleton<UIManager>
 {
     /// <summary>Raised without arguments when the level starts.</summary>
     public delegate void UiEvent();
@@ -32,12 +32,12 @@ public sealed class UIManager : Singleton<UIManager>
     public SceneObject? guide;
     public SceneObject[] fightUi = [];
     public SceneObject? playButton;
-    [NotCloned] private int level;
-    [NotCloned] private bool? outcome;
+    private int level;
+    private bool? outcome;
     /// <summary>The level has run a whole frame: every behaviour of the scene has had its first frame.</summary>
-    [NotCloned] private bool ready;
-    [NotCloned] private bool playPending;
-    [NotCloned] private bool playing;
+    private bool ready;
+    private bool playPending;
+    private bool playing;
 
     public ScopeInput? Scope => scope;
     public GirlCell[] GirlCells => girlCells;

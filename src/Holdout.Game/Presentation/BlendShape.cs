@@ -11,7 +11,7 @@ namespace Vesk;
 /// <see cref="autoSwitch"/>; the space key picks a random expression (a development aid). Shapes are
 /// addressed by index into the face mesh's list; an index the mesh does not have is left alone.
 /// </summary>
-public sealed class BlendShape : Behaviour
+public sealed partial class BlendShape : Behaviour
 {
     public const string BlinkShapeName = "Fcl_EYE_Close";
     public const string BlinkIdWarning = "Need to check whether the BlinkID is set correctly.";

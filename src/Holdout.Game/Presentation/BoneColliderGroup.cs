@@ -7,7 +7,7 @@ namespace Vesk;
 /// Collision spheres on a body node that <see cref="SwingBone"/> chains cannot enter. A sphere's
 /// centre follows the node's position, rotation and scale; its radius is in world units.
 /// </summary>
-public sealed class BoneColliderGroup : Behaviour
+public sealed partial class BoneColliderGroup : Behaviour
 {
     public SphereCollider[]? Colliders = [new SphereCollider { Radius = 0.1f }];
     public Vector4 m_gizmoColor = new(1f, 0f, 1f, 1f);

@@ -8,15 +8,15 @@ namespace Holdout.Game.Presentation;
 /// Bounces its node's local height for ever between where it was when enabled (<see cref="start"/>)
 /// and <see cref="endY"/>, each half taking <see cref="duration"/> seconds.
 /// </summary>
-public sealed class Boobs : Behaviour
+public sealed partial class Boobs : Behaviour
 {
     public float endY;
     public float duration;
     public float start;
 
-    [NotCloned] private Tween? running;
-    [NotCloned] private Func<float>? getY;
-    [NotCloned] private Action<float>? setY;
+    private Tween? running;
+    private Func<float>? getY;
+    private Action<float>? setY;
 
     protected override void OnEnabled()
     {

@@ -4,7 +4,7 @@ using Holdout.Engine.Scenes;
 namespace Vesk;
 
 /// <summary>Removes its object in the first frame in which the particle effect on it, child effects included, has finished.</summary>
-public sealed class DestoryParticle : Behaviour
+public sealed partial class DestoryParticle : Behaviour
 {
     public ParticleEffect? system;
 

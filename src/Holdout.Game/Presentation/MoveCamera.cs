@@ -13,7 +13,7 @@ namespace Vesk;
 /// rotation and offset with the distance; Q and E, while held, turn both framings about the vertical
 /// at 50° per second, one way and the other.
 /// </summary>
-public sealed class MoveCamera : Behaviour
+public sealed partial class MoveCamera : Behaviour
 {
     private const float TurnDegreesPerSecond = 50f;
 

@@ -4,7 +4,7 @@ using Holdout.Engine.Scenes;
 namespace Vesk;
 
 /// <summary>Asks the camera on its object for a depth texture of its view while this behaviour is enabled.</summary>
-public sealed class SceneViewCamera : Behaviour
+public sealed partial class SceneViewCamera : Behaviour
 {
     public bool EnableInEditor = true;
 

@@ -5,7 +5,7 @@ using Vesk;
 namespace Holdout.Game.Presentation;
 
 /// <summary>Frames one girl of the showcase at a time: the arrow keys step through them, 1–5 pick one.</summary>
-public sealed class ShowcasePicker : Behaviour
+public sealed partial class ShowcasePicker : Behaviour
 {
     public MoveCamera? showcase;
     /// <summary>The point the camera frames on each girl, in squad order.</summary>

@@ -4,7 +4,7 @@ using Holdout.Engine.Scenes;
 namespace Holdout.Game.Presentation;
 
 /// <summary>Turns its node gently to and fro about the vertical, so that hair and skirt have something to swing from.</summary>
-public sealed class ShowcaseSway : Behaviour
+public sealed partial class ShowcaseSway : Behaviour
 {
     /// <summary>Largest turn either way, in degrees.</summary>
     public float degrees = 12f;

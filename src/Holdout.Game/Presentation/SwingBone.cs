@@ -32,7 +32,7 @@ public sealed partial class SwingBone : Behaviour
     /// <summary>The first bone of every chain, in simulation order; absent entries are skipped.</summary>
     public List<SceneNode?>? RootBones = new();
     /// <summary>Rest local rotation of every chain node, recorded by <see cref="Setup"/>.</summary>
-    [NotCloned] public Dictionary<SceneNode, Quaternion>? m_initialLocalRotationMap;
+    internal Dictionary<SceneNode, Quaternion>? m_initialLocalRotationMap;
     /// <summary>Radius of every tail against the spheres (0–0.5).</summary>
     public float m_hitRadius = 0.02f;
     public BoneColliderGroup?[]? ColliderGroups;

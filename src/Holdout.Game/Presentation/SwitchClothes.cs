@@ -11,7 +11,7 @@ namespace Holdout.Game.Presentation;
 /// the listed renderers take the next materials' properties (each renderer changing its own copy),
 /// an effect plays at every effect target, and the next of <see cref="items"/> becomes the one shown.
 /// </summary>
-public sealed class SwitchClothes : Behaviour
+public sealed partial class SwitchClothes : Behaviour
 {
     public const string BodyMaterialWarning = "Need to select the correct Body Material";
     public const string ClothMaterialWarning = "Need to select the correct Cloth Material";
@@ -21,15 +21,15 @@ public sealed class SwitchClothes : Behaviour
     public ObjectTemplate? effectPrefab;
     public List<SceneNode> effectTargets = new();
     public List<Material> underClothes = new();
-    [NotCloned] public int currentUnderMatID;
-    [NotCloned] public int underBodyMatID = 1;
+    internal int currentUnderMatID;
+    internal int underBodyMatID = 1;
     public List<SceneObject> underGirlBody = new();
     public List<Material> outerClothes = new();
-    [NotCloned] public int currentOuterMatID;
-    [NotCloned] public int OuterBodyMatID = 3;
+    internal int currentOuterMatID;
+    internal int OuterBodyMatID = 3;
     public List<SceneObject> outerGirlBody = new();
     public List<SceneObject> items = new();
-    [NotCloned] public int currentItemIndex;
+    internal int currentItemIndex;
 
     /// <summary>Outfit changes made so far.</summary>
     public int Changes { get; private set; }

@@ -26,13 +26,13 @@ public sealed class LevelRecord
 /// Keeps a level's <see cref="LevelRecord"/> up to date, once per frame after the level's own
 /// behaviours: the chosen member's spent rounds count as the player's shots.
 /// </summary>
-public sealed class LevelsTally : Behaviour
+public sealed partial class LevelsTally : Behaviour
 {
     public override int ExecutionOrder => 20000;
 
-    [NotCloned] public LevelRecord record = new();
-    [NotCloned] private double startTime;
-    [NotCloned] private int[] rounds = [];
+    internal LevelRecord record = new();
+    private double startTime;
+    private int[] rounds = [];
 
     protected override void OnFirstFrame()
     {

@@ -8,7 +8,7 @@ namespace Vorpel.Internal.Scripts;
 /// day after the first one that the player came back. It sits in the first scene of a launch and
 /// keeps its object across scene loads, so its first frame comes once per launch.
 /// </summary>
-public sealed class OpenEventScript : Behaviour
+public sealed partial class OpenEventScript : Behaviour
 {
     public const string AppOpenToken = "pq7dnx";
     public const string RetentionToken = "r2vmtc";

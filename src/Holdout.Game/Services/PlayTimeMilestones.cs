@@ -6,7 +6,7 @@ namespace Vorpel;
 /// Sends a play-time event when the game time of this launch passes each of <see cref="minutes"/>.
 /// Lives on the launch tracker's object, which outlasts scene loads.
 /// </summary>
-public sealed class PlayTimeMilestones : Behaviour
+public sealed partial class PlayTimeMilestones : Behaviour
 {
     /// <summary>The milestones in minutes of play, ascending.</summary>
     public int[] minutes = [5, 15, 30, 60];

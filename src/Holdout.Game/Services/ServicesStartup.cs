@@ -7,7 +7,7 @@ namespace Vorpel;
 /// soon as it is created, and on its first frame (after the tracker has stored the first launch)
 /// logs the package's version, the switch and the first-run date.
 /// </summary>
-public sealed class ServicesStartup : Behaviour
+public sealed partial class ServicesStartup : Behaviour
 {
     /// <summary>After the launch tracker's first frame, which stores the first launch.</summary>
     public override int ExecutionOrder => 1;

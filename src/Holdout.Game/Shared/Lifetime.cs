@@ -4,7 +4,7 @@ using Holdout.Engine.Sequences;
 namespace Holdout.Game.Shared;
 
 /// <summary>Removes its object <see cref="seconds"/> of game time after its creation step.</summary>
-public sealed class Lifetime : Behaviour
+public sealed partial class Lifetime : Behaviour
 {
     public float seconds;
 

@@ -8,7 +8,7 @@ namespace Holdout.Game.Shared;
 /// running on this thread, so each loaded scene has its own managers and several games can run at
 /// once. A registered manager whose object has been removed counts as not registered.
 /// </summary>
-public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
+public abstract partial class Singleton<T> : Behaviour where T : Singleton<T>, new()
 {
     /// <summary>The registered manager; found in the scene or created bare when there is none.</summary>
     public static T Instance

@@ -9,7 +9,7 @@ namespace Holdout.Game.Squad;
 /// Moves the view camera between its cover and attack places when the chosen member ducks or rises.
 /// The node carrying this manager is the one the scope input swings sideways.
 /// </summary>
-public sealed class CameraManager : Singleton<CameraManager>
+public sealed partial class CameraManager : Singleton<CameraManager>
 {
     public Vector3 cameraAttackPos;
     public Vector3 cameraCoverPos;

@@ -11,7 +11,7 @@ namespace Holdout.Game.Squad;
 /// member (member 2 first), glides the camera rig to her, and hands control on when she dies.
 /// What the level's screens make of it arrives through <see cref="ZoomBack"/> and <see cref="Lost"/>.
 /// </summary>
-public sealed class ChangeCharacters : Singleton<ChangeCharacters>
+public sealed partial class ChangeCharacters : Singleton<ChangeCharacters>
 {
     /// <summary>Settings key: members unlocked beyond the first entry of <see cref="openId"/>.</summary>
     public const string GirlKey = SettingsKeys.Girl;

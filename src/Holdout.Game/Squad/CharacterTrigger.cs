@@ -6,7 +6,7 @@ using Holdout.Game.Weapons;
 namespace Holdout.Game.Squad;
 
 /// <summary>On a collider of a member's body: turns hits by enemy projectiles into damage.</summary>
-public sealed class CharacterTrigger : Behaviour
+public sealed partial class CharacterTrigger : Behaviour
 {
     public Character character = null!;
 

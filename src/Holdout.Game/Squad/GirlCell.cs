@@ -7,7 +7,7 @@ namespace Holdout.Game.Squad;
 /// One cell of the squad bar: the member's health bar and portrait, an outline on the chosen
 /// member's cell, and a button that asks the squad manager to switch to her.
 /// </summary>
-public sealed class GirlCell : Behaviour
+public sealed partial class GirlCell : Behaviour
 {
     /// <summary>The health bar: its fill amount.</summary>
     public UIImage slider = null!;

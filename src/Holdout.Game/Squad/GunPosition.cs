@@ -6,7 +6,7 @@ using Holdout.Engine.Tweens;
 namespace Holdout.Game.Squad;
 
 /// <summary>Tweens the weapon between its attack, cover and reload poses (local to its parent).</summary>
-public sealed class GunPosition : Behaviour
+public sealed partial class GunPosition : Behaviour
 {
     public float duration;
     public Vector3 attackPos;

@@ -3,7 +3,7 @@ using Holdout.Engine.Scenes;
 namespace Holdout.Game.Squad;
 
 /// <summary>Keeps its node on the world position of <see cref="pos"/>; its rotation is left alone.</summary>
-public sealed class HeadPos : Behaviour
+public sealed partial class HeadPos : Behaviour
 {
     public SceneNode pos = null!;
 

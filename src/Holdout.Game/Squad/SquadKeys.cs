@@ -8,7 +8,7 @@ namespace Holdout.Game.Squad;
 /// the outline exactly as a press on her cell does. A key does nothing for a member who is locked or
 /// dead, or while her cell is not on the screen (before play, after the level's end).
 /// </summary>
-public sealed class SquadKeys : Behaviour
+public sealed partial class SquadKeys : Behaviour
 {
     private const int MaxKeys = 9;
 

@@ -10,7 +10,7 @@ namespace Holdout.Game.Squad;
 /// zoom camera, the zoom-back overlay (through <see cref="ZoomBack"/>) and the zoomed scope look
 /// on, and ducking switches them off.
 /// </summary>
-public sealed class Zoom : Behaviour
+public sealed partial class Zoom : Behaviour
 {
     public const int ZoomedLook = ScopeHud.SniperLook;
     public const int PlainLook = ScopeHud.RifleLook;

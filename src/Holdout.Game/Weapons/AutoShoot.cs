@@ -10,7 +10,7 @@ namespace Holdout.Game.Weapons;
 /// ducks again, over and over. It aims at no enemy in particular. The level's start reaches it
 /// through <see cref="CanShoot"/>, which the level subscribes to its play event.
 /// </summary>
-public sealed class AutoShoot : Behaviour
+public sealed partial class AutoShoot : Behaviour
 {
     public float minusClampX;
     public float plusClampX;

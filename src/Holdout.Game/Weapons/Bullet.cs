@@ -10,7 +10,7 @@ namespace Holdout.Game.Weapons;
 /// the physics world and is removed at its first contact or after three seconds. Plain projectiles deal
 /// no damage themselves; what they hit reads <see cref="Damage"/>.
 /// </summary>
-public class Bullet : Behaviour
+public partial class Bullet : Behaviour
 {
     public const float LifeSeconds = 3f;
 

@@ -11,7 +11,7 @@ namespace Holdout.Game.Weapons;
 /// seconds and is then removed; enemy bodies (tagged <see cref="GameTags.Body"/>) it touches take
 /// damage that falls off with distance.
 /// </summary>
-public class Explosion : Behaviour
+public partial class Explosion : Behaviour
 {
     public float duration;
     public float scale;

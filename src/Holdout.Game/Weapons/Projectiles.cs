@@ -30,13 +30,10 @@ public sealed class Projectiles
 
     public Projectiles()
     {
-        Blood = Burst("blood", count: 14, lifetime: 0.35f, speed: 3f, size: 0.05f, spread: 70f, gravity: -6f,
-            Shapes.Rgb(0xB0121A), Shapes.Rgb(0x4A0508));
-        Muzzle = Burst("muzzle flash", count: 10, lifetime: 0.09f, speed: 5f, size: 0.04f, spread: 22f, gravity: 0f,
-            Shapes.Rgb(0xFFF4C0), Shapes.Rgb(0xFF8A20));
+        Blood = EffectTemplates.Blood();
+        Muzzle = EffectTemplates.Muzzle();
         Muzzle.Root.AddBehaviour<AudioSource>(a => a.clip = Sounds.Shot);
-        var blast = Burst("blast", count: 60, lifetime: 0.7f, speed: 7f, size: 0.22f, spread: 180f, gravity: -2f,
-            Shapes.Rgb(0xFFD25A), Shapes.Rgb(0x5A2A12));
+        var blast = EffectTemplates.Blast();
         blast.Root.AddBehaviour<AudioSource>(a => a.clip = Sounds.Explosion);
         Explosion = ExplosionTemplate(blast);
         ByName = new Dictionary<string, Bullet>
@@ -109,7 +106,8 @@ public sealed class Projectiles
         root.AddBehaviour<MeshRenderer>(r =>
         {
             r.mesh = Ball;
-            r.Material = Shapes.Unlit(Shapes.Rgb(0xFF8A2A, 0.75f));
+            // The blast's reach as a faint hot shell; the fire, smoke and debris are its effect.
+            r.Material = Shapes.Unlit(Shapes.Rgb(0xFFD890, 0.28f));
             r.castShadows = false;
         });
         root.AddBehaviour<SphereCollider>(c => { c.radius = 1f; c.isTrigger = true; });
@@ -119,28 +117,5 @@ public sealed class Projectiles
             e.scale = 2f;
             e.fxPrefab = fx;
         });
-    }
-
-    /// <summary>A one-shot particle burst along the template's forward axis; it removes itself when its particles are gone.</summary>
-    private static ObjectTemplate Burst(string name, int count, float lifetime, float speed, float size, float spread, float gravity, Vector4 start, Vector4 end)
-    {
-        var template = new ObjectTemplate(name);
-        template.Root.Layer = GameLayers.Effect;
-        template.Root.AddBehaviour<ParticleEffect>(p =>
-        {
-            p.burstCount = count;
-            p.maxParticles = count;
-            p.minLifetime = lifetime * 0.6f;
-            p.maxLifetime = lifetime;
-            p.minSpeed = speed * 0.4f;
-            p.maxSpeed = speed;
-            p.size = size;
-            p.spreadAngle = spread;
-            p.gravity = new Vector3(0f, gravity, 0f);
-            p.startColor = start;
-            p.endColor = end;
-        });
-        template.Root.AddBehaviour<DestoryParticle>();
-        return template;
     }
 }

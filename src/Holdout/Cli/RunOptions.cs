@@ -32,6 +32,12 @@ public sealed record RunOptions
     public double ScreenshotAt { get; init; } = DefaultScreenshotAt;
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
+    /// <summary>Where to record the run's input; null for the window's <c>last-run.txt</c> in the data folder.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>A recording to play instead of a new run.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>The built-in player plays the game through the pointer.</summary>
     public bool Autoplay { get; init; }
 

@@ -86,9 +86,50 @@ public sealed class OutputFile
         }
     }
 
-    /// <summary>A fresh temporary path with the target's extension, for a writer that wants a path; hand it to <see cref="Commit"/>.</summary>
-    public string NewTemp() =>
-        IsReplaced ? NewTempBeside(Resolve(FullPath)) : System.IO.Path.Combine(System.IO.Path.GetTempPath(), System.IO.Path.GetFileName(NewTempBeside(FullPath)));
+    /// <summary>
+    /// Opens the file for content written as the run goes, beginning with <paramref name="head"/>. A
+    /// regular file or a new name is replaced at once, whole (the head goes to a temporary file that is
+    /// renamed over it), and then grows in place; a pipe or a device is opened in place, and
+    /// <paramref name="stop"/> ends a wait for a pipe's reader with <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public FileStream OpenLive(byte[] head, CancellationToken stop = default)
+    {
+        if (!IsReplaced)
+        {
+            var opening = Task.Run(() => new FileStream(FullPath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite), CancellationToken.None);
+            try { opening.Wait(stop); }
+            catch (AggregateException e) { ExceptionDispatchInfo.Throw(e.InnerException!); }
+            opening.Result.Write(head);
+            return opening.Result;
+        }
+        var target = Resolve(FullPath);
+        var temp = NewTempBeside(target);
+        var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+        try
+        {
+            stream.Write(head);
+            stream.Flush();
+            File.Move(temp, target, overwrite: true);
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            DeleteQuietly(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// A fresh temporary path ending in <paramref name="extension"/> (a writer may choose its format
+    /// by it), beside the target or, when the target is written in place, in the temporary folder.
+    /// Hand it to <see cref="Commit"/>.
+    /// </summary>
+    public string NewTemp(string extension)
+    {
+        var folder = IsReplaced ? System.IO.Path.GetDirectoryName(Resolve(FullPath))! : System.IO.Path.GetTempPath();
+        return NewTempIn(folder, System.IO.Path.GetFileNameWithoutExtension(FullPath), extension);
+    }
 
     /// <summary>Puts a file written at a path from <see cref="NewTemp"/> in place, and removes the temporary file.</summary>
     public void Commit(string temp, CancellationToken stop = default)
@@ -127,12 +168,11 @@ public sealed class OutputFile
         catch (IOException) { return full; }
     }
 
-    private static string NewTempBeside(string target)
-    {
-        var name = System.IO.Path.GetFileNameWithoutExtension(target);
-        var unique = $"{Environment.ProcessId}-{Random.Shared.Next():x8}";
-        return System.IO.Path.Combine(System.IO.Path.GetDirectoryName(target)!, $".{name}.{unique}.tmp{System.IO.Path.GetExtension(target)}");
-    }
+    private static string NewTempBeside(string target) =>
+        NewTempIn(System.IO.Path.GetDirectoryName(target)!, System.IO.Path.GetFileNameWithoutExtension(target), System.IO.Path.GetExtension(target));
+
+    private static string NewTempIn(string folder, string name, string extension) =>
+        System.IO.Path.Combine(folder, $".{name}.{Environment.ProcessId}-{Random.Shared.Next():x8}.tmp{extension}");
 
     internal static bool CanCreateFileIn(string folder, out string? error)
     {

@@ -7,7 +7,7 @@ using Holdout.Engine.Tests.Support;
 
 namespace Holdout.Engine.Tests.Animation;
 
-public class AnimatorTests
+public partial class AnimatorTests
 {
     private static AnimationClip Hold(string name, float yaw, float length = 1f, bool loop = true) =>
         new ClipBuilder(name, length, loop).Rotation("Chest", 0f, 0f, yaw).Build();
@@ -130,7 +130,7 @@ public class AnimatorTests
         Assert.True(Rotations.Angle(aim, chest.Rotation) < 0.01f);
     }
 
-    private sealed class AfterAnimation : Behaviour
+    private sealed partial class AfterAnimation : Behaviour
     {
         public Action? action;
         protected internal override void OnAfterAnimation() => action?.Invoke();

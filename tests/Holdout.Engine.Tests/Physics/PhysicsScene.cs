@@ -53,7 +53,7 @@ internal sealed class PhysicsScene : IDisposable
 }
 
 /// <summary>Records every contact its object receives.</summary>
-internal sealed class ContactLog : Behaviour
+internal sealed partial class ContactLog : Behaviour
 {
     public readonly List<Contact> Contacts = new();
     public Action<Contact>? OnEach { get; set; }

@@ -143,7 +143,7 @@ public class LifecycleTests
     }
 }
 
-public class Probe : Behaviour
+public partial class Probe : Behaviour
 {
     public int value;
     public Action? onCreate;
@@ -152,12 +152,12 @@ public class Probe : Behaviour
     protected internal override void OnFrame() => onFrame?.Invoke();
 }
 
-public class EarlyRecorder : Recorder
+public partial class EarlyRecorder : Recorder
 {
     public override int ExecutionOrder => -10;
 }
 
-public class LateRecorder : Recorder
+public partial class LateRecorder : Recorder
 {
     public override int ExecutionOrder => 10;
 }

@@ -4,9 +4,9 @@ using Holdout.Engine.Tests.Support;
 
 namespace Holdout.Engine.Tests.Sequences;
 
-public class SequenceTests
+public partial class SequenceTests
 {
-    public class Host : Behaviour;
+    public partial class Host : Behaviour;
 
     private static IEnumerator<Wait> Steps(List<string> log, string name, Wait wait)
     {
@@ -128,9 +128,9 @@ public class SequenceTests
     }
 }
 
-public class EventTests
+public partial class EventTests
 {
-    public class Emitter : Behaviour
+    public partial class Emitter : Behaviour
     {
         public delegate void Signal();
         public event Signal? Fired;

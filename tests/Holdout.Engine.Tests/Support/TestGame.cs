@@ -33,7 +33,7 @@ public sealed class TestGame : IDisposable
 }
 
 /// <summary>A behaviour that writes each hook it receives into a shared log.</summary>
-public class Recorder : Behaviour
+public partial class Recorder : Behaviour
 {
     public List<string> log = new();
     public string label = "";

@@ -74,7 +74,7 @@ public sealed class ScriptedShotTests : IDisposable
         var command = new HoldoutCommand();
         var options = command.Read(command.Parse(["--headless", "--seconds", "30", "--data-dir", Path.Combine(dir, "record"), "--input", opening]));
         using var session = Session.Start(Session.Plan(options, GameSetup.Game), TextWriter.Null, seed: 0);
-        while (session.Elapsed < PressAt + 0.5) session.Step(HeadlessRun.FrameTime);
+        while (session.Elapsed < PressAt + 0.5) session.Step();
 
         var scene = session.Game.Scene;
         var ui = scene.Registered<UIManager>()!;
@@ -99,7 +99,7 @@ public sealed class ScriptedShotTests : IDisposable
                 pointer += (new Vector2(target.X, target.Y) - new Vector2(reticle.X, reticle.Y)) / perPointerPixel * 0.5f;
                 pointer = Move(session, script, "drag", pointer);
             }
-            session.Step(HeadlessRun.FrameTime);
+            session.Step();
             fired |= chosen.Shoot.Bullets < full;
             projectileSeen = fired && PlayersProjectiles(scene) > 0;
         }
@@ -109,7 +109,7 @@ public sealed class ScriptedShotTests : IDisposable
 
         var releaseAt = session.Elapsed + HeadlessRun.FrameTime;
         Move(session, script, "release", pointer);
-        session.Step(HeadlessRun.FrameTime);
+        session.Step();
         Assert.False(scope.Active);
         return (releaseAt, scope.enterPoint);
     }

@@ -4,7 +4,7 @@ using Holdout.Game.Tests.Support;
 
 namespace Holdout.Game.Tests.Flow;
 
-public sealed class UIManagerTests
+public sealed partial class UIManagerTests
 {
     [Fact]
     public void First_frame_shows_the_caption_hides_the_fight_hud_and_outlines_cell_2()
@@ -154,7 +154,7 @@ public sealed class UIManagerTests
         Assert.True(first.Object.IsAlive);
     }
 
-    private sealed class Probe : Engine.Scenes.Behaviour
+    private sealed partial class Probe : Engine.Scenes.Behaviour
     {
         public Action<UIManager>? found;
         protected override void OnFirstFrame() => found!(UIManager.Instance);

@@ -85,7 +85,8 @@ public sealed class ShowcaseSceneTests
         Assert.All(clones, c => Assert.NotNull(c.GetBehaviour<DestoryParticle>()));
         game.Step();
         Assert.All(clones, c => Assert.True(c.IsAlive));
-        game.StepSeconds(0.8f);
+        // The blast's smoke lives longest, up to 1.9 s.
+        game.StepSeconds(2.2f);
         Assert.All(clones, c => Assert.False(c.IsAlive, c.Name));
     }
 

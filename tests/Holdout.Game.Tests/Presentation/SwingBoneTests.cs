@@ -5,7 +5,7 @@ using Vesk;
 
 namespace Holdout.Game.Tests.Presentation;
 
-public sealed class SwingBoneTests : IDisposable
+public sealed partial class SwingBoneTests : IDisposable
 {
     private readonly PresentationGame t = new();
 
@@ -248,7 +248,7 @@ public sealed class SwingBoneTests : IDisposable
         Assert.True(Rotations.Angle(pose, chain[0].LocalRotation) > 60f);
     }
 
-    private sealed class PoseAfterAnimation : Behaviour
+    private sealed partial class PoseAfterAnimation : Behaviour
     {
         public SceneNode? node;
         public Quaternion rotation;

@@ -8,7 +8,7 @@ using Holdout.Game.Shared;
 namespace Holdout.Game.Art.Sandbox;
 
 /// <summary>Where a press lands on the ground, bursts sparks and plays a shot; the burst removes itself when its sparks are gone.</summary>
-public sealed class SandboxClickBurst : Behaviour
+public sealed partial class SandboxClickBurst : Behaviour
 {
     public Camera? view;
     public SandboxHudMotion? hud;
@@ -41,7 +41,7 @@ public sealed class SandboxClickBurst : Behaviour
 }
 
 /// <summary>Removes its object once the particle effect on it (and below it) has finished.</summary>
-public sealed class SandboxRemoveWhenDone : Behaviour
+public sealed partial class SandboxRemoveWhenDone : Behaviour
 {
     protected override void OnFrame()
     {

@@ -5,14 +5,14 @@ using Holdout.Engine.UI;
 namespace Holdout.Game.Art.Sandbox;
 
 /// <summary>Keeps the sandbox HUD moving: the bar breathes, the timer sweeps every four seconds, the counter shows the bursts so far.</summary>
-public sealed class SandboxHudMotion : Behaviour
+public sealed partial class SandboxHudMotion : Behaviour
 {
     public UIImage? bar;
     public UIImage? timer;
     public UIText? counter;
     public UIImage? button;
 
-    [NotCloned] private int shownBursts = -1;
+    private int shownBursts = -1;
 
     /// <summary>Spark bursts so far.</summary>
     public int Bursts { get; set; }

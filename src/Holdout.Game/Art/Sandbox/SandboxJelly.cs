@@ -5,7 +5,7 @@ using Holdout.Engine.Scenes;
 namespace Holdout.Game.Art.Sandbox;
 
 /// <summary>A jelly ball that squashes and stretches through its blend shape "Squash".</summary>
-public sealed class SandboxJelly : Behaviour
+public sealed partial class SandboxJelly : Behaviour
 {
     public SkinnedMeshRenderer? body;
     public float rate = 1.6f;

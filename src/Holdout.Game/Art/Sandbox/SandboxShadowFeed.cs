@@ -4,7 +4,7 @@ using Holdout.Engine.Scenes;
 namespace Holdout.Game.Art.Sandbox;
 
 /// <summary>Hands the shadow camera's depth texture and matrix to the receiving materials every frame, as projected shadow 0.</summary>
-public sealed class SandboxShadowFeed : Behaviour
+public sealed partial class SandboxShadowFeed : Behaviour
 {
     public Camera? shadowCamera;
     public List<Material> receivers = new();

@@ -6,14 +6,14 @@ using Holdout.Game.Art.Rigs;
 namespace Holdout.Game.Art.Sandbox;
 
 /// <summary>Has the sandbox girl rise into her aim and duck back into cover in turn; the HUD's button switches at once. Shows her bones with F3.</summary>
-public sealed class SandboxStance : Behaviour
+public sealed partial class SandboxStance : Behaviour
 {
     public Animator? animator;
     public HumanoidRig? rig;
     /// <summary>Seconds in each stance.</summary>
     public float hold = 3f;
 
-    [NotCloned] private float left;
+    private float left;
 
     public bool Standing => animator?.GetBool(GirlAnimations.Attack) ?? false;
 

@@ -1,0 +1,9 @@
+namespace Holdout.Engine.Scenes;
+
+/// <summary>
+/// Marks a non-public field as a setting that clones copy: the storage behind a property that
+/// checks or reacts to what is set. Public fields and public auto-properties with a public setter
+/// are settings without it; every other field is run-time state, which a clone never copies.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SettingAttribute : Attribute;
