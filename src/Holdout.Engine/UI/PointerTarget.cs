@@ -27,7 +27,7 @@ public abstract partial class PointerTarget : Behaviour
     /// <summary>True from a press on this element until its release.</summary>
     public bool IsPressed { get; internal set; }
 
-    internal bool CanReceive => IsActiveAndEnabled && Interactable && !IsRemovalPending;
+    internal bool CanReceive => IsRunning && Interactable && !IsRemovalPending;
 
     protected internal virtual void OnPointerDown(in HudPointer pointer) { }
     protected internal virtual void OnPointerDrag(in HudPointer pointer) { }
@@ -71,13 +71,13 @@ public sealed partial class Toggle : PointerTarget
         set
         {
             if (isOn == value) return;
-            SetWithoutNotify(value);
+            SetQuietly(value);
             ValueChanged?.Invoke(value);
         }
     }
 
     /// <summary>Sets the state (and the checkmark) without raising <see cref="ValueChanged"/>.</summary>
-    public void SetWithoutNotify(bool on)
+    public void SetQuietly(bool on)
     {
         isOn = on;
         Checkmark?.SetActive(on);
