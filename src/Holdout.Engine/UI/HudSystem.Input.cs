@@ -64,6 +64,12 @@ public sealed partial class HudSystem
         overUiFrame = -1;
     }
 
+    /// <summary>Ends the press under way, if any, as losing the focus does: a release without a click.</summary>
+    public void EndPress()
+    {
+        if (pointerDown) Release(lastPointer, allowClick: false);
+    }
+
     private void Press(Vector2 p)
     {
         if (pointerDown) return;
