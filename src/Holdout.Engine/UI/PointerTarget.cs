@@ -128,19 +128,19 @@ public sealed partial class Slider : PointerTarget
         {
             var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (this.value == v) return;
-            SetWithoutNotify(v);
+            SetQuietly(v);
             ValueChanged?.Invoke(v);
         }
     }
 
     /// <summary>Sets the value (and the fill) without raising <see cref="ValueChanged"/>.</summary>
-    public void SetWithoutNotify(float v)
+    public void SetQuietly(float v)
     {
         value = float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
         if (Fill != null) Fill.FillAmount = value;
     }
 
-    protected internal override void OnCreate() => SetWithoutNotify(value);
+    protected internal override void OnCreate() => SetQuietly(value);
 
     protected internal override void OnPointerDown(in HudPointer pointer) => Follow(pointer.Position.X);
 
