@@ -1,4 +1,5 @@
 using Holdout.Engine.Scenes;
+using Holdout.Game.Flow;
 using Holdout.Game.Squad;
 
 namespace Holdout.Game.Reporting;
@@ -33,11 +34,18 @@ public sealed partial class LevelsTally : Behaviour
     internal LevelRecord record = new();
     private double startTime;
     private int[] rounds = [];
+    // The level's managers, found once: they live as long as the level.
+    private UIManager? manager;
+    private Enemies.Enemies? spawner;
+    private ChangeCharacters? squad;
 
     protected override void OnFirstFrame()
     {
         startTime = Game.Time.Now;
-        if (Scene.Registered<ChangeCharacters>() is { } squad) rounds = new int[squad.characters.Length];
+        manager = LevelReport.Manager(Game);
+        spawner = LevelReport.Spawner(Game);
+        squad = ChangeCharacters.InScene(Scene);
+        if (squad != null) rounds = new int[squad.characters.Length];
         Track();
     }
 
@@ -47,10 +55,9 @@ public sealed partial class LevelsTally : Behaviour
     {
         // A frame of no time (the settling frame before a report) plays nothing.
         if (Game.Time.FrameTime > 0f) record.Played = true;
-        var manager = LevelReport.Manager(Game);
         if (manager == null || record.Outcome != null) return;
         record.Level = manager.Level;
-        if (LevelReport.Spawner(Game) is { } spawner) record.Kills = Math.Max(0, spawner.dead);
+        if (spawner != null) record.Kills = Math.Max(0, spawner.dead);
         CountShots();
         CountHitPoints();
         record.Seconds = Game.Time.Now - startTime;
@@ -59,7 +66,6 @@ public sealed partial class LevelsTally : Behaviour
 
     private void CountHitPoints()
     {
-        var squad = Scene.Registered<ChangeCharacters>();
         if (!squad.IsPresent()) return;
         int left = 0, max = 0;
         foreach (var member in squad.characters)
@@ -74,7 +80,6 @@ public sealed partial class LevelsTally : Behaviour
 
     private void CountShots()
     {
-        var squad = Scene.Registered<ChangeCharacters>();
         if (!squad.IsPresent()) return;
         var members = squad.characters;
         for (var i = 0; i < members.Length && i < rounds.Length; i++)
