@@ -7,7 +7,7 @@ using Holdout.Game.Levels;
 namespace Holdout.Bench;
 
 /// <summary>
-/// Start-up: the real executable started N times headless, each given with <c>--exe=PATH</c> (the
+/// Start-up: the real executable started N times headless, each given with <c>--exe PATH</c> (the
 /// repository's Release build without one) and started in turn, so that a baseline build measured
 /// beside it shares the machine's state; then, in this process, a city load cold and warm.
 /// Each launch is timed by the log lines it writes to standard error as they arrive: the first
@@ -17,7 +17,7 @@ namespace Holdout.Bench;
 public sealed class StartupBench : IBench
 {
     public string Name => "startup";
-    public string Description => "The executable started N times (--runs=N, --exe=PATH...): to its first frame, to the level, to its exit, and a cold city load; then city loads in this process";
+    public string Description => "The executable started N times (--runs N, --exe PATH...): to its first frame, to the level, to its exit, and a cold city load; then city loads in this process";
 
     /// <summary>Written once the first scene is built, just before the first frame is stepped.</summary>
     private const string FirstSceneLoaded = "Scene 'init' loaded.";
@@ -29,11 +29,11 @@ public sealed class StartupBench : IBench
     public void Run(bool quick)
     {
         var args = Environment.GetCommandLineArgs();
-        var runs = Option(args, "--runs=") is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : quick ? 2 : 12;
-        var exes = args.Where(a => a.StartsWith("--exe=", StringComparison.Ordinal)).Select(a => Path.GetFullPath(a["--exe=".Length..])).ToList();
+        var runs = Values(args, "--runs").Select(n => int.Parse(n, CultureInfo.InvariantCulture)).DefaultIfEmpty(quick ? 2 : 12).Last();
+        var exes = Values(args, "--exe").Select(Path.GetFullPath).ToList();
         if (exes.Count == 0 && RepositoryBuild() is { } built) exes.Add(built);
         if (exes.Count == 0 || exes.Any(e => !File.Exists(e)))
-            Console.WriteLine("startup: no executable to start; build the game (dotnet build Holdout.slnx -c Release) or pass --exe=PATH");
+            Console.WriteLine("startup: no executable to start; build the game (dotnet build Holdout.slnx -c Release) or pass --exe PATH");
         else
             Launches(exes, runs);
         InProcess(quick ? 3 : 10);
@@ -122,8 +122,12 @@ public sealed class StartupBench : IBench
         return (ms, GC.GetTotalAllocatedBytes(precise: true) - before);
     }
 
-    private static string? Option(string[] args, string prefix) =>
-        args.FirstOrDefault(a => a.StartsWith(prefix, StringComparison.Ordinal))?[prefix.Length..];
+    /// <summary>The value after each <paramref name="option"/> on the command line, in order.</summary>
+    private static IEnumerable<string> Values(string[] args, string option)
+    {
+        for (var i = 0; i + 1 < args.Length; i++)
+            if (args[i] == option) yield return args[i + 1];
+    }
 
     /// <summary>The executable the repository's Release build makes, found from this bench's folder.</summary>
     private static string? RepositoryBuild()

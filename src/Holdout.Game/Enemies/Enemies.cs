@@ -28,7 +28,7 @@ public sealed partial class Enemies : Behaviour
     internal int dead = -1;
     internal WaveConfig? config;
     /// <summary>Every enemy of the wave spawned so far, in spawn order, also once dead and removed.</summary>
-    internal List<Enemy> spawnedEnemies = new();
+    internal readonly List<Enemy> spawnedEnemies = new();
 
     /// <summary>The size of the chosen wave.</summary>
     public int Total => config?.enemiesType.Count ?? 0;

@@ -46,7 +46,7 @@ public static partial class EnemyTemplates
         var template = new ObjectTemplate(kind.Type.ToString());
         var root = template.Root;
         var model = template.CreateChild("Model");
-        var zombie = BuildZombie(template, model.Node, kind, props);
+        var zombie = BuildZombie(template, model.Node, kind);
         SetLayer(model, GameLayers.Enemy);
         root.Layer = ReachLayer;
 
@@ -58,7 +58,7 @@ public static partial class EnemyTemplates
         });
         // A box ahead of the zombie, at body height: what it can claw at (or, for the ranger, shoot at).
         var s = kind.Scale;
-        root.AddBehaviour<BoxCollider>(b =>
+        var reach = root.AddBehaviour<BoxCollider>(b =>
         {
             b.isTrigger = true;
             b.size = new Vector3(0.8f * s, 1.6f * s, kind.Reach);
@@ -70,6 +70,7 @@ public static partial class EnemyTemplates
             e.attackPlayer = kind.AttackPlayer;
             e.animator = zombie.Animator!;
             e.agent = agent;
+            e.reach = reach;
             e.destroyBody = kind.DestroyBody;
             e.fastSpeedDur = kind.FastSpeedDur;
             e.speedMulti = kind.SpeedMulti;
@@ -83,25 +84,26 @@ public static partial class EnemyTemplates
         return template;
     }
 
-    /// <summary>The kind's zombie on the humanoid rig, with the Ranger's acid sac and the Boss's bone spikes on its back.</summary>
-    private static ZombieRig BuildZombie(ObjectTemplate template, SceneNode model, EnemyKind kind, Props props)
+    /// <summary>The kind's zombie on the humanoid rig, in the build of its kind (the Ranger's acid sac and the Boss's spikes are the rig's).</summary>
+    private static ZombieRig BuildZombie(ObjectTemplate template, SceneNode model, EnemyKind kind)
     {
         var looks = new ZombieLooks
         {
             Size = kind.Scale,
+            Build = kind.Type switch
+            {
+                EnemyType.Small => ZombieBuild.Lean,
+                EnemyType.Ranger => ZombieBuild.Spitter,
+                EnemyType.Big => ZombieBuild.Brute,
+                EnemyType.Boss => ZombieBuild.Boss,
+                _ => ZombieBuild.Walker,
+            },
             Skin = Props.Rgb(kind.Skin),
             Shirt = Props.Rgb(kind.Shirt),
             Trousers = Props.Rgb(kind.Trousers),
         };
-        var zombie = ZombieRig.Build(model, template.CreateChild, looks);
-        var chest = zombie.Rig[HumanBone.Chest];
-        if (kind.Type == EnemyType.Ranger)
-            Decoration(template, chest, "Sac", props.Sphere, props.Lit(Props.Rgb(0xA8C04A)), new Vector3(0f, 0.05f, -0.2f), new Vector3(0.34f, 0.38f, 0.26f));
-        if (kind.Type == EnemyType.Boss)
-            for (var i = 0; i < 3; i++)
-                Decoration(template, chest, "Spike", props.Cube, props.Lit(Props.Rgb(0xD8D2C0)), new Vector3((i - 1) * 0.12f, 0.1f, -0.14f), new Vector3(0.05f, 0.22f, 0.05f),
-                    new Vector3(-30f, 0f, (i - 1) * 20f));
-        return zombie;
+        if (kind.Type == EnemyType.Ranger) looks = looks with { Extra = ZombieLooks.Acid };
+        return ZombieRig.Build(model, template.CreateChild, looks);
     }
 
     private static void SetLayer(SceneObject obj, int layer)
@@ -110,8 +112,4 @@ public static partial class EnemyTemplates
         var node = obj.Node;
         for (var i = 0; i < node.ChildCount; i++) SetLayer(node.GetChild(i).Object, layer);
     }
-
-    private static void Decoration(ObjectTemplate template, SceneNode parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size,
-        Vector3? euler = null) =>
-        PrimitiveParts.Dress(template.CreateChild(name, parent), mesh, material, position, size, euler);
 }

@@ -30,9 +30,9 @@ internal sealed record LevelHudParts(
 /// </summary>
 internal sealed class LevelHud(HudIcons icons)
 {
-    private static readonly Vector4 panel = new(0.06f, 0.07f, 0.1f, 0.72f);
-    private static readonly Vector4 ink = new(0.98f, 0.97f, 0.94f, 1f);
-    private static readonly Vector4 accent = Rgb(0xF2A127);
+    internal static readonly Vector4 panel = new(0.06f, 0.07f, 0.1f, 0.72f);
+    internal static readonly Vector4 ink = new(0.98f, 0.97f, 0.94f, 1f);
+    internal static readonly Vector4 accent = Rgb(0xF2A127);
 
     /// <summary>Builds the HUD into <paramref name="scene"/> with the game's level HUD pictures.</summary>
     public static LevelHudParts Build(Scene scene, HudIcons icons) => new LevelHud(icons).Create(scene);
@@ -72,20 +72,20 @@ internal sealed class LevelHud(HudIcons icons)
     }
 
     /// <summary>A coloured rect that lets presses through to what lies beneath (the scope area, mostly).</summary>
-    private RectNode Panel(Scene scene, SceneNode parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector4? color = null)
+    internal RectNode Panel(Scene scene, SceneNode parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector4? color = null)
     {
         var rect = Hud.CreateRect(scene, name, parent, anchor, size, position);
         Image(rect, color ?? panel).Sprite = icons.Panel((int)size.X, (int)size.Y);
         return rect;
     }
 
-    private static UIImage Image(RectNode rect, Vector4 color, bool takesPresses = false) =>
+    internal static UIImage Image(RectNode rect, Vector4 color, bool takesPresses = false) =>
         HudParts.Image(rect.Object, null, color, takesPresses);
 
-    private static UIText Text(Scene scene, SceneNode parent, string name, string text, float size, Vector4 color) =>
+    internal static UIText Text(Scene scene, SceneNode parent, string name, string text, float size, Vector4 color) =>
         HudParts.Text(Hud.CreateStretched(scene, name, parent, 6f).Object, text, size, color);
 
-    private Button Button(Scene scene, SceneNode parent, string name, string label, Vector2 anchor, Vector2 size, Vector2 position, Vector4 color)
+    internal Button Button(Scene scene, SceneNode parent, string name, string label, Vector2 anchor, Vector2 size, Vector2 position, Vector4 color)
     {
         var rect = Panel(scene, parent, name, anchor, size, position, Rgb(0x1B1D24));
         var face = Hud.CreateStretched(scene, "Face", rect.Node, 5f);

@@ -46,6 +46,7 @@ internal static class LevelScene
             m.fightUi = [hud.FightHud.Object];
             m.playButton = hud.PlayButton.Object;
         });
+        PauseHud.Build(scene, art.Icons, manager, squad?.Scope, GameScenes.Showcase);
         hud.PlayButton.Clicked += manager.PlayGame;
         hud.WinButton.Clicked += manager.LoadLevel;
         hud.LoseButton.Clicked += manager.LoadLevel;

@@ -160,6 +160,12 @@ internal static class ShowcaseScene
     {
         var canvas = Hud.CreateCanvas(scene, "HUD");
         var line = HudParts.Rect(canvas.Node, "Hint", new Vector2(0.5f, 0f), new Vector2(1200f, 40f), new Vector2(0f, 30f));
-        HudParts.Text(line, "← → or 1–5: girl    C: near / far    Q / E: turn    Space: outfit", 22f, new Vector4(1f, 1f, 1f, 0.85f));
+        HudParts.Text(line, "← → or 1–5: girl    C: near / far    Q / E: turn    Space: outfit    Esc: back", 22f, new Vector4(1f, 1f, 1f, 0.85f));
+        var loader = canvas.Object.AddBehaviour<Flow.LoadLevel>(l =>
+        {
+            l.city = GameScenes.City;
+            l.desert = GameScenes.Desert;
+        });
+        canvas.Object.AddBehaviour<Flow.BackToLevel>(b => b.loadLevel = loader);
     }
 }

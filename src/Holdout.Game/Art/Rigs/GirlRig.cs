@@ -52,15 +52,13 @@ public sealed partial class GirlRig
     public static GirlRig Build(SceneNode model, CreateChild create, GirlLooks looks, RigArt art, bool addAnimator = true)
     {
         var materials = new GirlMaterials(looks);
-        var rig = HumanoidRigBuilder.Build(model, create, Proportions(looks.Height), new HumanoidMaterials(materials.Skin)
-        {
-            Top = materials.Top, UpperArms = materials.Top, LowerLegs = materials.Legwear, Feet = materials.Shoes,
-        }, HumanoidParts.Head);
+        var rig = HumanoidRigBuilder.BuildSkeleton(model, create, Proportions(looks.Height));
         var girl = new GirlRig(rig, materials);
+        girl.AddBody(looks);
         girl.AddFace(art.Face);
-        girl.SortBodyRenderers();
+        girl.SkinRenderers.Add(girl.Face.GetBehaviour<SkinnedMeshRenderer>()!);
         girl.AddHair(looks.HairStyle);
-        girl.AddOutfit();
+        girl.AddOutfit(looks);
         if (addAnimator)
             girl.Animator = model.Object.AddBehaviour<Animator>(a =>
             {
@@ -68,16 +66,6 @@ public sealed partial class GirlRig
                 a.SetHumanBones(rig.Bones);
             });
         return girl;
-    }
-
-    private void SortBodyRenderers()
-    {
-        foreach (var r in Rig.Renderers)
-        {
-            if (r.Object.Name == "PelvisMesh") r.Material = Materials.Skirt;
-            if (r.Material == Materials.Skin) SkinRenderers.Add(r);
-            else if (r.Material == Materials.Top || r.Material == Materials.Skirt) OutfitRenderers.Add(r);
-        }
     }
 
     /// <summary>
