@@ -42,6 +42,12 @@ public sealed partial class PhysicsWorld
                 binding.TriggerCount += collider.isTrigger ? 1 : -1;
                 collider.BuiltTrigger = collider.isTrigger;
                 changed = true;
+                RepairShape(shape);
+            }
+            if (collider.Object.Layer != collider.BuiltLayer)
+            {
+                collider.BuiltLayer = collider.Object.Layer;
+                RepairShape(shape);
             }
             var scale = Vector3.Abs(collider.Node.LossyScale);
             var resized = scale != collider.BuiltScale || collider.SizeKey != collider.BuiltSize;
