@@ -88,12 +88,15 @@ public sealed class SoakBench : IBench
         Console.WriteLine(JsonSerializer.Serialize(line));
     }
 
-    /// <summary>Resident memory in MB after a full collection, and the managed heap's size.</summary>
+    /// <summary>
+    /// Resident memory in MB, and the managed heap's size, after a full collection that also hands
+    /// the free memory back to the system, so that the figure follows what is live, not the collector's reserve.
+    /// </summary>
     private static double Resident(out double heapMb)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         heapMb = GC.GetTotalMemory(false) / 1048576.0;
         using var process = Process.GetCurrentProcess();
         return process.WorkingSet64 / 1048576.0;
