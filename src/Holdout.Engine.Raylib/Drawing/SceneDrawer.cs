@@ -20,7 +20,9 @@ internal sealed class SceneDrawer : IDisposable
     private readonly InstanceBuffer instances = new();
     private readonly SkinnedMeshes skinned;
     private readonly Mesh particleCube = Primitives.Cube(1f);
+    private readonly Mesh particleBall = Primitives.Sphere(0.5f, 10, 6, "particle ball");
     private readonly Material particleMaterial = new("particles", Rendering.Shaders.Unlit);
+    private readonly Material blendedParticleMaterial = new("blended particles", Rendering.Shaders.Unlit) { Transparent = true };
 
     public SceneDrawer(GpuResources gpu, ShaderLibrary shaders)
     {
@@ -75,16 +77,25 @@ internal sealed class SceneDrawer : IDisposable
     private void GatherParticles(ReadOnlySpan<ParticleEffect> effects)
     {
         if (effects.IsEmpty) return;
-        var cube = gpu.Mesh(particleCube);
-        var range = particleCube.SlotRange(0);
         foreach (var effect in effects)
+        {
+            var shape = effect.round ? particleBall : particleCube;
+            var mesh = gpu.Mesh(shape);
+            var range = shape.SlotRange(0);
+            var material = effect.transparent ? blendedParticleMaterial : particleMaterial;
             foreach (ref readonly var p in effect.Particles)
             {
                 var edge = effect.SizeOf(p);
-                var model = Matrix4x4.CreateScale(edge) * Matrix4x4.CreateTranslation(p.Position);
-                batches.Add(cube, range, particleMaterial, shaders.Unlit, model, effect.ColorOf(p));
+                // Chips tumble; balls look the same either way.
+                var model = effect.round
+                    ? Matrix4x4.CreateScale(edge) * Matrix4x4.CreateTranslation(p.Position)
+                    : Matrix4x4.CreateScale(edge) * Matrix4x4.CreateFromAxisAngle(TumbleAxis, ParticleEffect.AngleOf(p)) * Matrix4x4.CreateTranslation(p.Position);
+                batches.Add(mesh, range, material, shaders.Unlit, model, effect.ColorOf(p));
             }
+        }
     }
+
+    private static readonly Vector3 TumbleAxis = Vector3.Normalize(new Vector3(0.6f, 1f, 0.3f));
 
     private static void Clear(in CameraPass pass)
     {

@@ -4,7 +4,11 @@ using Holdout.Engine.Rendering;
 
 namespace Holdout.Engine.Raylib.Drawing;
 
-/// <summary>Each blend-shape renderer's own GPU copy of its mesh, morphed and uploaded only when a weight or the mesh changed.</summary>
+/// <summary>
+/// Each skinned renderer's own GPU copy of its mesh: morphed by its blend shapes when a weight or
+/// the mesh changed, bent by its bones when one of them moved (on the CPU: the window's software
+/// rasteriser gains nothing from doing it per vertex on its "GPU"), and uploaded only then.
+/// </summary>
 internal sealed class SkinnedMeshes(GpuResources gpu)
 {
     public GpuMesh Of(SkinnedMeshRenderer renderer)
@@ -16,14 +20,34 @@ internal sealed class SkinnedMeshes(GpuResources gpu)
             morphed.Gpu.Reload(mesh);
             morphed.MeshVersion = mesh.Version;
             morphed.WeightsVersion = -1;
+            morphed.Bones = [];
         }
-        if (morphed.WeightsVersion != renderer.WeightsVersion)
+        var reshaped = morphed.WeightsVersion != renderer.WeightsVersion;
+        if (reshaped)
         {
             if (morphed.Positions.Length != mesh.VertexCount) morphed.Positions = new Vector3[mesh.VertexCount];
             BlendShapeMorph.Apply(mesh, renderer.Weights, morphed.Positions);
-            morphed.Gpu.UpdatePositions(morphed.Positions);
             morphed.WeightsVersion = renderer.WeightsVersion;
         }
+        if (!renderer.IsSkinned)
+        {
+            if (reshaped) morphed.Gpu.UpdatePositions(morphed.Positions);
+            return morphed.Gpu;
+        }
+
+        var skin = mesh.Skin!;
+        if (morphed.NextBones.Length != skin.BoneCount) morphed.NextBones = new Matrix4x4[skin.BoneCount];
+        renderer.BoneMatrices(morphed.NextBones);
+        if (!reshaped && morphed.Bones.AsSpan().SequenceEqual(morphed.NextBones)) return morphed.Gpu;
+        (morphed.Bones, morphed.NextBones) = (morphed.NextBones, morphed.Bones);
+        if (morphed.BentPositions.Length != mesh.VertexCount)
+        {
+            morphed.BentPositions = new Vector3[mesh.VertexCount];
+            morphed.BentNormals = new Vector3[mesh.VertexCount];
+        }
+        Skinning.Apply(skin, morphed.Bones, morphed.Positions, mesh.Normals, morphed.BentPositions, morphed.BentNormals);
+        morphed.Gpu.UpdatePositions(morphed.BentPositions);
+        morphed.Gpu.UpdateNormals(morphed.BentNormals);
         return morphed.Gpu;
     }
 }

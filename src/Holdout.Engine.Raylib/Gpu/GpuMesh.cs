@@ -41,6 +41,11 @@ internal sealed unsafe class GpuMesh : GpuResource
         fixed (Vector3* p = data) Rlgl.UpdateVertexBuffer(positions, p, data.Length * sizeof(Vector3), 0);
     }
 
+    public void UpdateNormals(ReadOnlySpan<Vector3> data)
+    {
+        fixed (Vector3* p = data) Rlgl.UpdateVertexBuffer(normals, p, data.Length * sizeof(Vector3), 0);
+    }
+
     /// <summary>Points the instance attributes at <paramref name="firstInstance"/> of <paramref name="buffer"/>; the vertex array stays bound.</summary>
     public void Bind(InstanceBuffer buffer, int firstInstance)
     {

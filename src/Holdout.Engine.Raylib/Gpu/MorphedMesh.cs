@@ -3,7 +3,11 @@ using Holdout.Engine.Rendering;
 
 namespace Holdout.Engine.Raylib.Gpu;
 
-/// <summary>One blend-shape renderer's own GPU copy of its mesh, with the positions last morphed and the versions they came from.</summary>
+/// <summary>
+/// One skinned renderer's own GPU copy of its mesh: the positions last morphed by its blend shapes
+/// and the versions they came from, and for a mesh bent by bones the bone matrices it was last bent
+/// with and the bent vertices.
+/// </summary>
 internal sealed class MorphedMesh(Mesh source) : GpuResource
 {
     public Mesh Source { get; } = source;
@@ -12,6 +16,12 @@ internal sealed class MorphedMesh(Mesh source) : GpuResource
     /// <summary>The renderer's weights version the positions hold; −1 before the first morph.</summary>
     public int WeightsVersion = -1;
     public Vector3[] Positions = new Vector3[source.VertexCount];
+    /// <summary>The bone matrices the bent vertices were made with; empty before the first bend.</summary>
+    public Matrix4x4[] Bones = [];
+    /// <summary>This frame's bone matrices, compared with <see cref="Bones"/> before bending again.</summary>
+    public Matrix4x4[] NextBones = [];
+    public Vector3[] BentPositions = [];
+    public Vector3[] BentNormals = [];
 
     public override void Dispose() => Gpu.Dispose();
 }

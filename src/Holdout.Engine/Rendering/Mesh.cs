@@ -39,6 +39,9 @@ public sealed class Mesh
     public ushort[] Indices { get; }
     public List<BlendShape> BlendShapes { get; } = new();
 
+    /// <summary>The bone weights that let a <see cref="SkinnedMeshRenderer"/> with bones bend the mesh; null for a rigid mesh.</summary>
+    public MeshSkin? Skin { get; set; }
+
     /// <summary>
     /// Index ranges drawn with the renderer's material slots, in slot order; empty when the whole
     /// mesh is one slot.

@@ -5,10 +5,12 @@ namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// Bursts of short-lived particles, simulated in world space every frame (headless too) and drawn by
-/// the backend as small lit-less cubes. A burst emits <see cref="burstCount"/> particles from the
-/// node's position in a cone around its forward axis (a full sphere at 180°); each flies at a random
-/// speed, falls with <see cref="gravity"/>, shrinks to nothing and fades from <see cref="startColor"/>
-/// to <see cref="endColor"/> over its lifetime. The particle store is allocated once per effect and
+/// the backend as small unlit cubes (tumbling chips) or balls (<see cref="round"/>: flashes, fire,
+/// smoke). A burst emits <see cref="burstCount"/> particles from the node's position in a cone
+/// around its forward axis (a full sphere at 180°); each flies at a random speed, slowed by
+/// <see cref="drag"/>, falls with <see cref="gravity"/>, goes from <see cref="size"/> to
+/// <see cref="endSize"/> times it and fades from <see cref="startColor"/> to <see cref="endColor"/>
+/// over its lifetime; <see cref="transparent"/> ones blend by their colour's alpha. The particle store is allocated once per effect and
 /// reused; emitting beyond <see cref="maxParticles"/> drops the excess.
 /// </summary>
 public partial class ParticleEffect : Behaviour
@@ -32,6 +34,16 @@ public partial class ParticleEffect : Behaviour
     /// <summary>Half-angle of the emission cone in degrees.</summary>
     public float spreadAngle = 180f;
     public int maxParticles = 256;
+    /// <summary>Size at the end of life as a share of <see cref="size"/>: 0 shrinks to nothing, above 1 grows (smoke).</summary>
+    public float endSize;
+    /// <summary>Share of its speed a particle loses per second (0 keeps it; 3 stops it within about a second).</summary>
+    public float drag;
+    /// <summary>Drawn as balls instead of cubes.</summary>
+    public bool round;
+    /// <summary>Blended over what lies behind by the colour's alpha, instead of opaque.</summary>
+    public bool transparent;
+    /// <summary>Each particle's size varies by up to this share either way.</summary>
+    public float sizeVariation;
 
     private Particle[] particles = [];
     private int count;
@@ -102,6 +114,9 @@ public partial class ParticleEffect : Behaviour
                 Velocity = Vector3.Transform(local, rotation) * random.Range(minSpeed, maxSpeed),
                 Age = 0f,
                 Lifetime = MathF.Max(life, 1e-4f),
+                // Only effects that vary draw for it, so the others keep their random sequence.
+                Scale = sizeVariation > 0f ? 1f + random.Range(-sizeVariation, sizeVariation) : 1f,
+                Spin = SpinOf(count),
             };
         }
     }
@@ -109,8 +124,18 @@ public partial class ParticleEffect : Behaviour
     /// <summary>Colour of a particle at its age.</summary>
     public Vector4 ColorOf(in Particle p) => Vector4.Lerp(startColor, endColor, p.Age / p.Lifetime);
 
-    /// <summary>Cube edge of a particle at its age: it shrinks linearly to 0.</summary>
-    public float SizeOf(in Particle p) => size * (1f - p.Age / p.Lifetime);
+    /// <summary>Edge (or diameter) of a particle at its age: from <see cref="size"/> to <see cref="endSize"/> times it, linearly.</summary>
+    public float SizeOf(in Particle p)
+    {
+        var t = p.Age / p.Lifetime;
+        return size * p.Scale * (1f + (endSize - 1f) * t);
+    }
+
+    /// <summary>A tumbling speed of ±12 rad/s scattered over the store's slots.</summary>
+    private static float SpinOf(int slot) => (slot * 2654435761u % 1000u) * 0.024f - 12f;
+
+    /// <summary>The particle's turn about its tumbling axis, in radians.</summary>
+    public static float AngleOf(in Particle p) => p.Spin * p.Age;
 
     protected internal override void OnEnabled()
     {
@@ -140,6 +165,7 @@ public partial class ParticleEffect : Behaviour
                 continue;
             }
             p.Velocity += gravity * dt;
+            if (drag > 0f) p.Velocity *= MathF.Max(0f, 1f - drag * dt);
             p.Position += p.Velocity * dt;
             i++;
         }
@@ -159,4 +185,8 @@ public struct Particle
     public Vector3 Velocity;
     public float Age;
     public float Lifetime;
+    /// <summary>This particle's size factor (see <see cref="ParticleEffect.sizeVariation"/>).</summary>
+    public float Scale;
+    /// <summary>Tumbling speed, radians per second.</summary>
+    public float Spin;
 }

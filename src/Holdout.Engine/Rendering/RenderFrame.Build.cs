@@ -11,7 +11,7 @@ public sealed partial class RenderFrame
 {
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> renderers = new();
-    private readonly List<BoundingSphere> bounds = new();
+    private readonly List<(Vector3 Centre, float Radius)> bounds = new();
     private readonly List<ParticleEffect> particles = new();
     private DirectionalLight? light;
 
@@ -60,12 +60,12 @@ public sealed partial class RenderFrame
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (!b.IsActiveAndEnabled) continue;
+            if (!b.IsRunning) continue;
             switch (b)
             {
                 case MeshRenderer { mesh: { } mesh } r:
                     renderers.Add(r);
-                    bounds.Add(BoundingSphere.Around(mesh.Bounds, r.Node.LocalToWorld));
+                    bounds.Add(Frustum.BoundingSphere(mesh.Bounds, r.Node.LocalToWorld));
                     break;
                 case ParticleEffect p when p.ParticleCount > 0: particles.Add(p); break;
                 case Camera c: cameras.Add(c); break;
@@ -149,15 +149,6 @@ public sealed partial class RenderFrame
         if (flat.LengthSquared() <= 1e-6f) return size.Y * 0.5f;
         var far = node.Position + Vector3.Normalize(flat) * camera.farClip * 0.9f;
         return CameraMath.WorldToScreenPoint(camera, far with { Y = node.Position.Y }, size).Y;
-    }
-
-    private readonly record struct BoundingSphere(Vector3 Centre, float Radius)
-    {
-        public static BoundingSphere Around(in BoundingBox box, in Matrix4x4 model)
-        {
-            var (centre, radius) = Frustum.BoundingSphere(box, model);
-            return new BoundingSphere(centre, radius);
-        }
     }
 
     private readonly struct CameraOrder : IComparer<Camera>

@@ -1,14 +1,33 @@
+using System.Numerics;
 using Holdout.Engine.Scenes;
 
 namespace Holdout.Engine.Rendering;
 
 /// <summary>
-/// Draws a mesh that carries blend shapes, each weighted 0–100. Weights are kept as set (values
-/// above 100 included); the morph clamps them to 0–100. The backend morphs the vertices and uploads
-/// them only when a weight or the mesh changed, keeping its own copy of the mesh per renderer.
+/// Draws a mesh that carries blend shapes, each weighted 0–100, and, with a <see cref="Mesh.Skin"/>
+/// and <see cref="bones"/>, bends it with those bones. Weights are kept as set (values above 100
+/// included); the morph clamps them to 0–100. The backend morphs and skins the vertices and uploads
+/// them only when a weight, a bone or the mesh changed, keeping its own copy of the mesh per renderer.
 /// </summary>
 public partial class SkinnedMeshRenderer : MeshRenderer
 {
+    /// <summary>The nodes the mesh's skin weights refer to, in its skin's bone order.</summary>
+    public SceneNode[] bones = [];
+
+    /// <summary>Whether the mesh bends with bones: it has a skin and one node for each of its bones.</summary>
+    public bool IsSkinned => mesh?.Skin is { } skin && bones.Length >= skin.BoneCount && skin.BoneCount > 0;
+
+    /// <summary>
+    /// Writes, for each bone, the matrix that takes the mesh as built to where the bone has it now,
+    /// in this renderer's space: its inverse bind pose, the bone's world matrix, and back from the world.
+    /// </summary>
+    public void BoneMatrices(Span<Matrix4x4> output)
+    {
+        var skin = mesh?.Skin ?? throw new InvalidOperationException($"'{mesh?.Name}' has no skin.");
+        var toLocal = Node.WorldToLocal;
+        for (var i = 0; i < skin.BoneCount; i++) output[i] = skin.InverseBindPoses[i] * bones[i].LocalToWorld * toLocal;
+    }
+
     [Setting] private float[] weights = [];
     private int weightsVersion;
 

@@ -14,6 +14,8 @@ public sealed partial class Scope : Behaviour
 {
     /// <summary>Largest sideways reticle offset, in canvas units.</summary>
     public float clampX;
+    /// <summary>Largest upward and downward reticle offset, in canvas units, when tighter than the scope input's; 0 for none of its own.</summary>
+    public float clampY;
     /// <summary>Degrees of camera yaw per canvas unit of sideways offset.</summary>
     public float cameraClampMultiplier;
     /// <summary>The scope graphic: tinted while on an enemy, hidden during the kill marker.</summary>
@@ -29,6 +31,7 @@ public sealed partial class Scope : Behaviour
 
     public UIImage Icon => icon;
     public float ClampX => clampX;
+    public float ClampY => clampY;
     public float CameraClampMultiplier => cameraClampMultiplier;
     public DamageText DamageText => damageText;
 

@@ -116,21 +116,29 @@ public sealed partial class ScopeInput : Behaviour
         secondPoint = p;
         enterPoint.X = downPoint.X + (p.X - firstPoint.X) * sensative / screen.Width;
         enterPoint.Y = downPoint.Y + (p.Y - firstPoint.Y) * sensative / screen.Height;
+        var plusY = look.ClampY > 0f ? MathF.Min(clampPlusY, look.ClampY) : clampPlusY;
+        var minusY = look.ClampY > 0f ? MathF.Min(clampMinusY, look.ClampY) : clampMinusY;
         enterPoint.X = Math.Clamp(enterPoint.X, -look.ClampX, look.ClampX);
-        enterPoint.Y = Math.Clamp(enterPoint.Y, -clampMinusY, clampPlusY);
+        enterPoint.Y = Math.Clamp(enterPoint.Y, -minusY, plusY);
         // At a limit the drag re-anchors, so travel past it is dropped and dragging back responds at once.
         if (enterPoint.X == look.ClampX || enterPoint.X == -look.ClampX)
         {
             downPoint.X = enterPoint.X;
             firstPoint.X = secondPoint.X;
         }
-        if (enterPoint.Y == clampPlusY || enterPoint.Y == -clampMinusY)
+        if (enterPoint.Y == plusY || enterPoint.Y == -minusY)
         {
             downPoint.Y = enterPoint.Y;
             firstPoint.Y = secondPoint.Y;
         }
+        Aim(look);
+    }
+
+    /// <summary>Swings the camera-manager node by the reticle's sideways offset and puts the reticle there.</summary>
+    private void Aim(Scope look)
+    {
         var yaw = enterPoint.X * look.CameraClampMultiplier;
-        var position = camera.LocalPosition;
+        var position = camera!.LocalPosition;
         camera.LocalPosition = position with { X = yaw * -0.05f };
         var euler = camera.LocalEulerAngles;
         camera.LocalEulerAngles = euler with { Y = yaw };
@@ -148,10 +156,19 @@ public sealed partial class ScopeInput : Behaviour
         reanchor = area is { IsPressed: true } && !pressRefused;
     }
 
+    /// <summary>
+    /// Shows look <paramref name="ID"/> alone. The reticle is drawn within the new look's limits at
+    /// once (a lens must not stand off the screen); the aim and the swing follow them from the next drag step on.
+    /// </summary>
     public void ChangeScope(int ID)
     {
         activeScope = ID;
         for (var i = 0; i < scopes.Length; i++) scopes[i].Object.SetActive(i == ID);
+        if (camera == null) return;
+        var look = ActiveLook;
+        var limitY = look.ClampY > 0f ? look.ClampY : float.MaxValue;
+        SetReticle(new Vector2(Math.Clamp(enterPoint.X, -look.ClampX, look.ClampX),
+            Math.Clamp(enterPoint.Y, -MathF.Min(clampMinusY, limitY), MathF.Min(clampPlusY, limitY))));
     }
 
     public void CameraMoving(bool enable) => cameraMoving = enable;

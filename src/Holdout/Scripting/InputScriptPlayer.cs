@@ -34,7 +34,7 @@ public sealed class InputScriptPlayer
         while (next < events.Count && events[next].Time <= frameTime + TimeTolerance)
         {
             var e = events[next++];
-            var at = InputEvent.FromTopLeft(e.Position.X, e.Position.Y, screenHeight);
+            var at = e.Position.OnScreen(screenHeight);
             switch (e.Action)
             {
                 case ScriptAction.Press:
@@ -62,6 +62,9 @@ public sealed class InputScriptPlayer
                 case ScriptAction.Key:
                     input.Enqueue(InputEvent.KeyDown(e.Key));
                     nextFrame.Add(InputEvent.KeyUp(e.Key));
+                    break;
+                case ScriptAction.FocusLost:
+                    input.Enqueue(InputEvent.FocusLost());
                     break;
             }
         }

@@ -28,7 +28,7 @@ public sealed class PairTests
         // A trigger unless the change itself is what makes the pair able to meet.
         var probe = s.Sphere("probe", new Vector3(0.5f, 0, 0), 0.5f, trigger: change is not (Change.TriggerFlag or Change.BecomesDynamic),
             layer: TestLayers.Target);
-        var body = probe.AddBehaviour<PhysicsBody>(b => b.isKinematic = true);
+        var body = probe.AddBehaviour<PhysicsBody>(b => b.kinematic = true);
         var wallLog = PhysicsScene.Log(wall);
         var probeLog = PhysicsScene.Log(probe);
 
@@ -40,7 +40,7 @@ public sealed class PairTests
             case Change.LayerMatrix: s.World.SetLayerCollision(TestLayers.Target, TestLayers.Wall, true); break;
             case Change.ObjectLayer: wall.Layer = Layers.Default; break;
             case Change.TriggerFlag: probe.GetBehaviour<SphereCollider>()!.isTrigger = true; break;
-            case Change.BecomesDynamic: body.isKinematic = false; break;
+            case Change.BecomesDynamic: body.kinematic = false; break;
         }
         s.Step(2);
         s.Step(30);
@@ -58,7 +58,7 @@ public sealed class PairTests
         for (var i = 0; i < 6; i++)
         {
             var walker = s.Box("walker" + i, new Vector3(i * 0.5f, 0.4f, 0), new Vector3(0.6f, 1f, 0.6f), layer: TestLayers.Target);
-            walker.AddBehaviour<PhysicsBody>(b => b.isKinematic = true);
+            walker.AddBehaviour<PhysicsBody>(b => b.kinematic = true);
             walkers.Add(walker);
         }
         var logs = walkers.Select(PhysicsScene.Log).ToList();
@@ -66,7 +66,7 @@ public sealed class PairTests
         Assert.All(logs, l => Assert.Empty(l.Contacts));
 
         // The middle one comes loose: it falls on the ground and against its neighbours.
-        walkers[2].GetBehaviour<PhysicsBody>()!.isKinematic = false;
+        walkers[2].GetBehaviour<PhysicsBody>()!.kinematic = false;
         s.Step(60);
 
         Assert.Contains(logs[2].Contacts, c => c.Other.Name == "ground");

@@ -64,6 +64,29 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void Smoke_grows_to_its_end_size_while_drag_slows_it()
+    {
+        using var t = new TestGame();
+        var effect = Burst(t, configure: p =>
+        {
+            p.burstCount = 1;
+            p.minLifetime = p.maxLifetime = 1f;
+            p.minSpeed = p.maxSpeed = 4f;
+            p.size = 0.5f;
+            p.endSize = 3f;
+            p.drag = 2f;
+            p.gravity = Vector3.Zero;
+        });
+        t.Step(30);
+        var p = effect.Particles[0];
+        // Half its life: half-way from 0.5 m to 1.5 m.
+        Assert.Equal(1f, effect.SizeOf(p), 3);
+        // 30 frames of (1 − 2/60) leave about 36 % of the speed.
+        Assert.InRange(p.Velocity.Length(), 4f * 0.34f, 4f * 0.38f);
+        Assert.True(p.Position.Length() < 4f * 0.5f * 0.8f, "it went less far than undragged");
+    }
+
+    [Fact]
     public void A_parent_stays_alive_while_a_child_effect_plays()
     {
         using var t = new TestGame();

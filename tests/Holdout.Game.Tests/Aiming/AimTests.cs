@@ -115,6 +115,27 @@ public sealed class AimTests
     }
 
     [Fact]
+    public void The_sniper_lens_stays_inside_a_720_high_window_at_its_limits_and_at_the_shots_pulse()
+    {
+        using var game = new SquadScene().Settled();
+        var scope = game.Squad.Scope;
+        scope.Press(new Vector2(640f, 360f));
+        scope.DragTo(new Vector2(640f, 360f + 2000f));
+        Assert.Equal(scope.clampPlusY, scope.enterPoint.Y);
+        scope.ChangeScope(Holdout.Game.Aiming.ScopeHud.SniperLook);
+        // Drawn within the lens's limit at once, aimed there from the next step.
+        Assert.Equal(Holdout.Game.Aiming.ScopeHud.LensClampY, scope.scopePos.AnchoredPosition.Y);
+        scope.DragTo(new Vector2(640f, 360f + 2000f));
+        Assert.Equal(Holdout.Game.Aiming.ScopeHud.LensClampY, scope.enterPoint.Y);
+        scope.DragTo(new Vector2(640f, -3000f));
+        Assert.Equal(-Holdout.Game.Aiming.ScopeHud.LensClampY, scope.enterPoint.Y);
+
+        var lens = scope.scopes[Holdout.Game.Aiming.ScopeHud.SniperLook].Object.GetBehaviour<Engine.UI.RectNode>()!;
+        var pulse = 4.0f * 0.1f + 1f; // the sniper's fovForce, as the shot scales the reticle
+        Assert.True(scope.enterPoint.Y * -1f + lens.Size.Y * 0.5f * pulse <= 360f, "the ring's edge stays on the screen");
+    }
+
+    [Fact]
     public void A_vertical_drag_stops_at_its_limits_and_leaves_them_with_the_first_step_back()
     {
         using var game = new SquadScene().Settled();
