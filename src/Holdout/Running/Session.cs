@@ -159,10 +159,10 @@ public sealed class Session : IDisposable
     {
         // Counting steps keeps the time exact over long runs.
         var stepEnd = (Frames + 1) / 60.0;
-        script?.QueueFrame(Game.Input, stepEnd, Game.Screen.Height);
+        script?.QueueFrame(Game.Input, stepEnd, Game.Screen);
         autoPlayer?.QueueFrame(Game);
         Game.Step(StepTime, draw);
-        recorder?.Record(stepEnd, Game.Input.FrameEvents, Game.Screen.Height);
+        recorder?.Record(stepEnd, Game.Input.FrameEvents, Game.Screen);
         report.Input?.Observe(Game);
         Frames++;
         Elapsed = stepEnd;
