@@ -57,7 +57,7 @@ public sealed class EnemiesBench : IBench
         }
         var result = FrameStats.Measure(Step, warmup: 60, frames: quick ? 240 : 1200);
         var alive = enemies.Count(e => !e.dead);
-        var loose = enemies.Sum(e => e.parts.Count(p => !p.isKinematic));
+        var loose = enemies.Sum(e => e.parts.Count(p => !p.kinematic));
         FrameStats.Print(Name, result, new Dictionary<string, object> { ["alive"] = alive, ["looseParts"] = loose });
     }
 

@@ -29,6 +29,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private readonly AudioOutput audio;
     private bool disposed;
     private string? capturePath;
+    private bool fullscreen;
 
     /// <param name="live">See <see cref="Live"/>.</param>
     public RaylibWindow(GameInstance game, int width, int height, string title, bool live = true)
@@ -50,6 +51,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         audio = new AudioOutput(game.Log);
         input.KeyPressed += OnKeyPressed;
         if (Live) game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        WindowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
         game.Log.Info($"Window {RL.GetScreenWidth()}×{RL.GetScreenHeight()} open ({Rlgl.GetVersion()}).");
     }
 
@@ -74,11 +76,31 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// </summary>
     public float PollInput()
     {
+        ApplySettings();
         var width = RL.GetScreenWidth();
         var height = RL.GetScreenHeight();
-        if (Live && width > 0 && height > 0) game.Screen.Resize(width, height);
+        if (width > 0 && height > 0)
+        {
+            if (Live) game.Screen.Resize(width, height);
+            if (!fullscreen) WindowedSize = (width, height);
+        }
         input.Poll(Live ? game.Input : null, game.Screen.Height);
         return RL.GetFrameTime();
+    }
+
+    /// <summary>The window's size the last time it was not fullscreen, in pixels.</summary>
+    public (int Width, int Height) WindowedSize { get; private set; }
+
+    /// <summary>Follows the game's window settings: fullscreen (borderless, over the monitor) and the volume.</summary>
+    private void ApplySettings()
+    {
+        if (game.Window.Fullscreen != fullscreen)
+        {
+            fullscreen = game.Window.Fullscreen;
+            RL.ToggleBorderlessWindowed();
+            game.Log.Info(fullscreen ? "Fullscreen." : "Windowed.");
+        }
+        audio.Volume = game.SoundOn ? game.MasterVolume : 0f;
     }
 
     /// <summary>Draws <paramref name="frame"/>, plays <paramref name="current"/>'s sounds and presents the frame.</summary>
@@ -90,6 +112,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         if (frame.LastScreenPass < 0) RL.ClearBackground(new Color(24, 26, 32, 255));
         else if (frame.Debug is { } debug) debugLines.Draw(debug, passes[frame.LastScreenPass]);
         hud.Draw(frame.Hud, frame.ScreenSize);
+        // Top right, under the HUD's corner banner.
+        if (game.Window.ShowFrameRate) RL.DrawFPS(RL.GetScreenWidth() - 110, 84);
         if (StatusLine != null) DrawStatusLine(StatusLine);
         if (capturePath != null)
         {

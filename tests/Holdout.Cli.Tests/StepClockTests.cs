@@ -9,9 +9,10 @@ public sealed class StepClockTests : IDisposable
 {
     private const double Step = 1.0 / 60;
 
-    private readonly string dir = Directory.CreateTempSubdirectory("holdout-steps-").FullName;
+    // A folder of its own, so that a game running on the default data folder cannot hold its lock.
+    private readonly string dataDir = Directory.CreateTempSubdirectory("holdout-clock-").FullName;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [Theory]
     // Frames at the step's rate: one step each, jitter included.
@@ -55,7 +56,7 @@ public sealed class StepClockTests : IDisposable
     [Fact]
     public void Input_goes_to_the_first_step_after_it_arrived()
     {
-        var options = new RunOptions { Seconds = 10, DataDir = dir };
+        var options = new RunOptions { Seconds = 10, DataDir = dataDir };
         using var session = Session.Start(Session.Plan(options, ProbeSetup.Create(), TestContext.Current.CancellationToken), TextWriter.Null, seed: 0, stop: TestContext.Current.CancellationToken);
         var probe = session.Game.Scene.FindBehaviour<InputProbe>()!;
         var clock = new StepClock();

@@ -167,7 +167,7 @@ public sealed class SceneNode
     }
 
     /// <summary>Moves this node to a place among its siblings.</summary>
-    public void SetSiblingIndex(int index)
+    public void MoveToIndex(int index)
     {
         if (parent == null) return;
         parent.children.Remove(this);

@@ -5,18 +5,18 @@ using Holdout.Engine.Scenes;
 namespace Holdout.Game.Art;
 
 /// <summary>
-/// Coloured primitive props for the level scenery: one shared unit mesh per shape, scaled by the
-/// node, and one shared material per colour, so that identical props batch in the renderer.
+/// Coloured primitive props for the level scenery: one unit mesh per shape for the whole game, scaled
+/// by the node, and one shared material per colour, so that identical props batch in the renderer.
 /// </summary>
-internal static class Props
+public sealed class Props(SharedMaterials materials)
 {
-    public static readonly Mesh Cube = Primitives.Cube();
-    public static readonly Mesh Sphere = Primitives.Sphere(0.5f, 14, 10);
-    public static readonly Mesh Cylinder = Primitives.Cylinder(0.5f, 1f, 14);
+    public Mesh Cube { get; } = Primitives.Cube();
+    public Mesh Sphere { get; } = Primitives.Sphere(0.5f, 14, 10);
+    public Mesh Cylinder { get; } = Primitives.Cylinder(0.5f, 1f, 14);
 
-    public static Material Lit(Vector4 color) => SharedMaterials.Of("prop " + Shaders.Lit, Shaders.Lit, color);
+    public Material Lit(Vector4 color) => materials.Of("prop " + Shaders.Lit, Shaders.Lit, color);
 
-    public static Material Unlit(Vector4 color) => SharedMaterials.Of("prop " + Shaders.Unlit, Shaders.Unlit, color);
+    public Material Unlit(Vector4 color) => materials.Of("prop " + Shaders.Unlit, Shaders.Unlit, color);
 
     public static Vector4 Rgb(int hex) => SharedMaterials.Rgb(hex);
 
@@ -30,23 +30,10 @@ internal static class Props
     }
 
     /// <summary>A drawn shape of <paramref name="size"/> centred at <paramref name="position"/> (local to <paramref name="parent"/>).</summary>
-    public static SceneObject Shape(Scene scene, SceneNode? parent, string name, Mesh mesh, Vector4 color, Vector3 position, Vector3 size,
-        Vector3? euler = null, bool unlit = false)
-    {
-        var obj = scene.CreateObject(name, parent);
-        obj.Node.LocalPosition = position;
-        obj.Node.LocalScale = size;
-        if (euler is { } e) obj.Node.LocalEulerAngles = e;
-        var material = unlit ? Unlit(color) : Lit(color);
-        obj.AddBehaviour<MeshRenderer>(r =>
-        {
-            r.mesh = mesh;
-            r.Material = material;
-            r.castShadows = !unlit;
-        });
-        return obj;
-    }
+    public SceneObject Shape(Scene scene, SceneNode? parent, string name, Mesh mesh, Vector4 color, Vector3 position, Vector3 size,
+        Vector3? euler = null, bool unlit = false) =>
+        PrimitiveParts.Dress(scene.CreateObject(name, parent), mesh, unlit ? Unlit(color) : Lit(color), position, size, euler, castShadows: !unlit);
 
-    public static SceneObject Box(Scene scene, SceneNode? parent, string name, Vector4 color, Vector3 position, Vector3 size, Vector3? euler = null) =>
+    public SceneObject Box(Scene scene, SceneNode? parent, string name, Vector4 color, Vector3 position, Vector3 size, Vector3? euler = null) =>
         Shape(scene, parent, name, Cube, color, position, size, euler);
 }

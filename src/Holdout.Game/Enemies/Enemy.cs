@@ -123,7 +123,7 @@ public sealed partial class Enemy : Behaviour, IDamageable
             var part = parts[i];
             if (!part.IsPresent()) continue;
             part.Node.SetParent(Node, keepWorldPose: true);
-            part.isKinematic = true;
+            part.kinematic = true;
         }
         var sink = Node.Position;
         sink.Y -= SinkDepth;

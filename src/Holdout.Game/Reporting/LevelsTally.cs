@@ -1,4 +1,5 @@
 using Holdout.Engine.Scenes;
+using Holdout.Game.Flow;
 using Holdout.Game.Squad;
 
 namespace Holdout.Game.Reporting;
@@ -30,12 +31,19 @@ public sealed partial class LevelsTally : Behaviour
     internal LevelRecord record = new();
     private double startTime;
     private int[] rounds = [];
+    // The level's managers, found once: they live as long as the level.
+    private UIManager? manager;
+    private Enemies.Enemies? spawner;
+    private ChangeCharacters? squad;
 
     protected override void OnFirstFrame()
     {
         startTime = Game.Time.Now;
         record.Played = true;
-        if (Scene.Registered<ChangeCharacters>() is { } squad) rounds = new int[squad.characters.Length];
+        manager = LevelReport.Manager(Game);
+        spawner = LevelReport.Spawner(Game);
+        squad = ChangeCharacters.InScene(Scene);
+        if (squad != null) rounds = new int[squad.characters.Length];
         Track();
     }
 
@@ -43,10 +51,9 @@ public sealed partial class LevelsTally : Behaviour
 
     private void Track()
     {
-        var manager = LevelReport.Manager(Game);
         if (manager == null || record.Outcome != null) return;
         record.Level = manager.Level;
-        if (LevelReport.Spawner(Game) is { } spawner) record.Kills = Math.Max(0, spawner.dead);
+        if (spawner != null) record.Kills = Math.Max(0, spawner.dead);
         CountShots();
         record.Seconds = Game.Time.Now - startTime;
         record.Outcome = manager.Outcome;
@@ -54,7 +61,6 @@ public sealed partial class LevelsTally : Behaviour
 
     private void CountShots()
     {
-        var squad = Scene.Registered<ChangeCharacters>();
         if (!squad.IsPresent()) return;
         var members = squad.characters;
         for (var i = 0; i < members.Length && i < rounds.Length; i++)

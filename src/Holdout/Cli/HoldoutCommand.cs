@@ -53,6 +53,7 @@ public sealed class HoldoutCommand
             Scene = result.GetValue(scene),
             Width = result.GetValue(width),
             Height = result.GetValue(height),
+            SizeGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false },
             InputFile = result.GetValue(input),
             ReportFile = result.GetValue(report),
             ScreenshotFile = result.GetValue(screenshot),

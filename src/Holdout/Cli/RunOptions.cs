@@ -26,6 +26,9 @@ public sealed record RunOptions
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>--width or --height was given; otherwise a window opens at the size it had when last closed.</summary>
+    public bool SizeGiven { get; init; }
     public string? InputFile { get; init; }
     public string? ReportFile { get; init; }
     public string? ScreenshotFile { get; init; }

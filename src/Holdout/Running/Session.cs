@@ -46,8 +46,8 @@ public sealed class Session : IDisposable
 
     public long Frames { get; private set; }
 
-    /// <summary>True once the run has reached its <c>--seconds</c>, the built-in player its <c>--levels</c>, or a headless replay the recording's end.</summary>
-    public bool IsOver => (options.Seconds is { } limit && Elapsed >= limit - 1e-9) || autoPlayer?.Finished == true || (options.Headless && ReplayEnded);
+    /// <summary>True once the run has reached its <c>--seconds</c>, the built-in player its <c>--levels</c>, a headless replay the recording's end, or the game asked to quit.</summary>
+    public bool IsOver => (options.Seconds is { } limit && Elapsed >= limit - 1e-9) || autoPlayer?.Finished == true || (options.Headless && ReplayEnded) || Game.QuitRequested;
 
     /// <summary>The recording being played, if this run is a replay.</summary>
     public RecordedRun? Replay => replay;

@@ -26,7 +26,8 @@ public static class WindowRun
             var (width, height) = plan.Replay is { } recorded ? (recorded.Header.Width, recorded.Header.Height) : (options.Width, options.Height);
             using var session = Session.Start(plan, stderr, options.Seed ?? Random.Shared.Next(), game =>
             {
-                window = new RaylibWindow(game, width, height, Title, live: !replaying);
+                var (w, h) = replaying ? (width, height) : WindowPlacement.StartSize(options, game.Settings);
+                window = new RaylibWindow(game, w, h, Title, live: !replaying);
                 game.Renderer = window;
             }, stop);
             var screenshot = plan.Screenshot;
@@ -72,6 +73,7 @@ public static class WindowRun
                     screenshotPending = false;
                 }
             }
+            if (!replaying) WindowPlacement.Remember(window.WindowedSize, session.Game.Settings);
             if (screenshotPending)
                 session.Game.Log.Warning($"The run ended at {session.Elapsed:0.###} s, before the screenshot at {options.ScreenshotAt} s.");
             return HoldoutApp.Finish(session, stderr, stop, problems);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Aiming;
 using Holdout.Game.Tests.Squad;
-using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Tests.Aiming;
 

@@ -6,7 +6,6 @@ using Holdout.Cli;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.UI;
-using Holdout.Game.Aiming;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Squad;

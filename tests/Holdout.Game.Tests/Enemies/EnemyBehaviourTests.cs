@@ -149,7 +149,7 @@ public sealed class EnemyBehaviourTests
         Kill(level.Member(2));
         level.StepSeconds(enemy.destroyBody - 1f + 0.1f);
         Assert.Same(enemy.Node, arm.Node.Parent);
-        Assert.True(arm.rb.isKinematic);
+        Assert.True(arm.rb.kinematic);
         level.StepSeconds(0.4f);
         Assert.InRange(enemy.Node.Position.Y, fell.Y - 0.28f, fell.Y - 0.22f);
         Assert.Equal(fell.X, enemy.Node.Position.X, 3);

@@ -3,7 +3,6 @@ using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Enemies;
-using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Tests.Enemies;
 
@@ -94,7 +93,7 @@ public sealed class HitZoneTests
         foreach (var part in new[] { arm, forearm })
         {
             Assert.Null(part.Node.Parent);
-            Assert.False(part.rb.isKinematic);
+            Assert.False(part.rb.kinematic);
             Assert.Equal(Layers.Default, part.Object.Layer);
         }
         Assert.True(arm.rb.Velocity.Z > 1f, "the arm flies on along the shot");
