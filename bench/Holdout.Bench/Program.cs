@@ -9,7 +9,8 @@ var benches = typeof(IBench).Assembly.GetTypes()
     .OrderBy(b => b.Name, StringComparer.Ordinal)
     .ToList();
 
-var wanted = args.Where(a => !a.StartsWith('-')).ToList();
+// Every option but --quick takes a value (--seeds 10): the words left are benchmark names.
+var wanted = args.Where((a, i) => !a.StartsWith('-') && (i == 0 || !args[i - 1].StartsWith('-') || args[i - 1] == "--quick")).ToList();
 var unknown = wanted.Where(w => benches.All(b => b.Name != w)).ToList();
 if (unknown.Count > 0)
 {

@@ -15,7 +15,7 @@ namespace Holdout.Engine.Raylib;
 /// into the game, draws the frames the game describes (its camera passes in order, the HUD on top,
 /// debug lines while F3 has them on), and plays its sounds. Every GPU copy it makes of engine data
 /// is its own and goes when it is disposed. Use as <c>game.Renderer = window; while (!window.CloseRequested) game.Step(window.PollInput());</c>.
-/// Check <see cref="Display.IsAvailable"/> first: without a display the window library ends the process.
+/// Check <see cref="Display.IsAvailable(out string)"/> first: without a display or an OpenGL 3.3 context the window library ends the process.
 /// </summary>
 public sealed class RaylibWindow : IDisposable, IRenderer
 {
@@ -39,7 +39,11 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         RaylibLog.RouteTo(game.Log);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         RL.InitWindow(width, height, title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; the log says why.");
+        if (!RL.IsWindowReady())
+        {
+            RaylibLog.Detach(game.Log);
+            throw new WindowOpenException("the window library could not open it; the log says why");
+        }
         RL.SetExitKey(KeyboardKey.Null);
         input = new WindowInput();
         gpu = new GpuResources(game.Log);
