@@ -65,7 +65,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// </summary>
     public bool Live { get; set; } = true;
 
-    /// <summary>A line drawn over the top-left of the frame, outside the game's HUD; null for none.</summary>
+    /// <summary>A line drawn over the bottom right of the frame, outside the game's HUD; null for none.</summary>
     public string? StatusLine { get; set; }
 
     /// <summary>Raised for each key that went down in a poll, whether or not the game takes it.</summary>
@@ -151,12 +151,16 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         finally { RL.UnloadImage(image); }
     }
 
+    /// <summary>Bottom right, where the game's HUD leaves room.</summary>
     private static void DrawStatusLine(string text)
     {
         const int size = 20, margin = 8;
-        var width = RL.MeasureText(text, size);
-        RL.DrawRectangle(margin, margin, width + 2 * margin, size + margin, new Color(0, 0, 0, 160));
-        RL.DrawText(text, 2 * margin, margin + margin / 2, size, Color.RayWhite);
+        var width = RL.MeasureText(text, size) + 2 * margin;
+        var height = size + margin;
+        var x = RL.GetScreenWidth() - width - margin;
+        var y = RL.GetScreenHeight() - height - margin;
+        RL.DrawRectangle(x, y, width, height, new Color(0, 0, 0, 160));
+        RL.DrawText(text, x + margin, y + margin / 2, size, Color.RayWhite);
     }
 
     private void OnKeyPressed(Key key)
