@@ -5,9 +5,14 @@ using Holdout.Running;
 namespace Holdout.Cli.Tests;
 
 /// <summary>How displayed frames of any length turn into fixed steps of 1/60 s, and where their input lands.</summary>
-public sealed class StepClockTests
+public sealed class StepClockTests : IDisposable
 {
     private const double Step = 1.0 / 60;
+
+    // A folder of its own, so that a game running on the default data folder cannot hold its lock.
+    private readonly string dataDir = Directory.CreateTempSubdirectory("holdout-clock-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [Theory]
     // Frames at the step's rate: one step each, jitter included.
@@ -51,7 +56,7 @@ public sealed class StepClockTests
     [Fact]
     public void Input_goes_to_the_first_step_after_it_arrived()
     {
-        var options = new RunOptions { Seconds = 10 };
+        var options = new RunOptions { Seconds = 10, DataDir = dataDir };
         using var session = Session.Start(Session.Plan(options, ProbeSetup.Create(), TestContext.Current.CancellationToken), TextWriter.Null, seed: 0, stop: TestContext.Current.CancellationToken);
         var probe = session.Game.Scene.FindBehaviour<InputProbe>()!;
         var clock = new StepClock();

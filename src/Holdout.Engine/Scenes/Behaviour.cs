@@ -68,7 +68,7 @@ public abstract class Behaviour
     }
 
     /// <summary>Enabled, on an object active in its hierarchy, created and not removed.</summary>
-    public bool IsActiveAndEnabled => IsEffective;
+    public bool IsRunning => IsEffective;
 
     /// <summary>False once the behaviour or its object has been removed at the end of a frame.</summary>
     public bool IsAlive => State != BehaviourState.Removed;

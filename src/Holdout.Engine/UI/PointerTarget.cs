@@ -27,7 +27,7 @@ public abstract partial class PointerTarget : Behaviour
     /// <summary>True from a press on this element until its release.</summary>
     public bool IsPressed { get; internal set; }
 
-    internal bool CanReceive => IsActiveAndEnabled && Interactable && !IsRemovalPending;
+    internal bool CanReceive => IsRunning && Interactable && !IsRemovalPending;
 
     protected internal virtual void OnPointerDown(in HudPointer pointer) { }
     protected internal virtual void OnPointerDrag(in HudPointer pointer) { }
@@ -71,13 +71,13 @@ public sealed partial class Toggle : PointerTarget
         set
         {
             if (isOn == value) return;
-            SetWithoutNotify(value);
+            SetQuietly(value);
             ValueChanged?.Invoke(value);
         }
     }
 
     /// <summary>Sets the state (and the checkmark) without raising <see cref="ValueChanged"/>.</summary>
-    public void SetWithoutNotify(bool on)
+    public void SetQuietly(bool on)
     {
         isOn = on;
         Checkmark?.SetActive(on);
@@ -128,19 +128,19 @@ public sealed partial class Slider : PointerTarget
         {
             var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (this.value == v) return;
-            SetWithoutNotify(v);
+            SetQuietly(v);
             ValueChanged?.Invoke(v);
         }
     }
 
     /// <summary>Sets the value (and the fill) without raising <see cref="ValueChanged"/>.</summary>
-    public void SetWithoutNotify(float v)
+    public void SetQuietly(float v)
     {
         value = float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
         if (Fill != null) Fill.FillAmount = value;
     }
 
-    protected internal override void OnCreate() => SetWithoutNotify(value);
+    protected internal override void OnCreate() => SetQuietly(value);
 
     protected internal override void OnPointerDown(in HudPointer pointer) => Follow(pointer.Position.X);
 

@@ -43,7 +43,7 @@ internal static class ScopeHud
     {
         var common = new LookCommon(canvas.Object.GetBehaviourInParent<Canvas>()?.Node, view, pictures);
         var area = HudParts.Fill(canvas, "Scope Input");
-        area.Node.SetSiblingIndex(0);
+        area.Node.MoveToIndex(0);
         // An invisible picture makes the whole screen take presses; the HUD above it keeps its own.
         HudParts.Image(area, null, new Vector4(0f), takesPresses: true);
         area.AddBehaviour<PointerArea>();

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Holdout.Engine.Navigation;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Art;
 
@@ -36,4 +39,21 @@ public sealed class Props(SharedMaterials materials)
 
     public SceneObject Box(Scene scene, SceneNode? parent, string name, Vector4 color, Vector3 position, Vector3 size, Vector3? euler = null) =>
         Shape(scene, parent, name, Cube, color, position, size, euler);
+
+    /// <summary>
+    /// Makes a prop solid: a box collider over its shape (<paramref name="size"/> of its unit shape,
+    /// all of it by default) on the "Scenery" layer, where the aim ray and every projectile stop, and
+    /// the same outline blocked on the enemies' navigation grid.
+    /// </summary>
+    public static SceneObject Solid(SceneObject prop, float size = 1f)
+    {
+        prop.Layer = GameLayers.Scenery;
+        prop.AddBehaviour<BoxCollider>(b => b.size = new Vector3(size));
+        prop.AddBehaviour<NavObstacle>(o => o.useColliders = true);
+        return prop;
+    }
+
+    /// <summary>A solid box prop (see <see cref="Solid"/>).</summary>
+    public SceneObject SolidBox(Scene scene, SceneNode? parent, string name, Vector4 color, Vector3 position, Vector3 size, Vector3? euler = null) =>
+        Solid(Box(scene, parent, name, color, position, size, euler));
 }

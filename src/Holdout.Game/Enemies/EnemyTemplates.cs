@@ -58,7 +58,7 @@ public static partial class EnemyTemplates
         });
         // A box ahead of the zombie, at body height: what it can claw at (or, for the ranger, shoot at).
         var s = kind.Scale;
-        root.AddBehaviour<BoxCollider>(b =>
+        var reach = root.AddBehaviour<BoxCollider>(b =>
         {
             b.isTrigger = true;
             b.size = new Vector3(0.8f * s, 1.6f * s, kind.Reach);
@@ -70,6 +70,7 @@ public static partial class EnemyTemplates
             e.attackPlayer = kind.AttackPlayer;
             e.animator = zombie.Animator!;
             e.agent = agent;
+            e.reach = reach;
             e.destroyBody = kind.DestroyBody;
             e.fastSpeedDur = kind.FastSpeedDur;
             e.speedMulti = kind.SpeedMulti;

@@ -45,20 +45,20 @@ public sealed partial class SettingsPanel : Behaviour
     {
         var s = Game.Settings;
         var speed = PlayerSettings.Sensitivity(s);
-        sensitivity?.SetWithoutNotify(FromSensitivity(speed));
+        sensitivity?.SetQuietly(FromSensitivity(speed));
         ShowSensitivity(speed);
-        volume?.SetWithoutNotify(Game.MasterVolume);
+        volume?.SetQuietly(Game.MasterVolume);
         ShowVolume(Game.MasterVolume);
-        sound?.SetWithoutNotify(Game.SoundOn);
-        fullscreen?.SetWithoutNotify(Game.Window.Fullscreen);
-        frameRate?.SetWithoutNotify(Game.Window.ShowFrameRate);
+        sound?.SetQuietly(Game.SoundOn);
+        fullscreen?.SetQuietly(Game.Window.Fullscreen);
+        frameRate?.SetQuietly(Game.Window.ShowFrameRate);
         Object.SetActive(true);
     }
 
     /// <summary>The window's own F11 changes the state while the panel is open.</summary>
     protected override void OnFrame()
     {
-        if (fullscreen != null && fullscreen.IsOn != Game.Window.Fullscreen) fullscreen.SetWithoutNotify(Game.Window.Fullscreen);
+        if (fullscreen != null && fullscreen.IsOn != Game.Window.Fullscreen) fullscreen.SetQuietly(Game.Window.Fullscreen);
     }
 
     public override bool RunsWhilePaused => true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Mathematics;
+using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
@@ -111,5 +112,6 @@ internal static class MemberBuilder
         for (var k = 0; k < 3; k++)
             art.Shapes.Part(cover.Node, "Sandbag", sandbag, Burlap, new Vector3(-0.48f + k * 0.48f, 1.03f, 0f), new Vector3(0f, 0f, 90f));
         cover.AddBehaviour<BoxCollider>(b => { b.size = new Vector3(1.5f, 1.15f, 0.45f); b.center = new Vector3(0f, 0.575f, 0f); });
+        cover.AddBehaviour<NavObstacle>(o => o.useColliders = true);
     }
 }

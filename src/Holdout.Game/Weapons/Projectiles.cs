@@ -77,7 +77,7 @@ public sealed class Projectiles
         var body = root.AddBehaviour<PhysicsBody>(b =>
         {
             b.isProjectile = true;
-            b.useGravity = false;
+            b.gravity = false;
         });
         return root.AddBehaviour<Bullet>(b =>
         {

@@ -23,6 +23,8 @@ public sealed class Session : IDisposable
     private readonly IInputSource? autoPlayer;
     private readonly InputRecorder? recorder;
     private readonly RecordedRun? replay;
+    /// <summary>The current scene was loaded at the end of the last step (or at the start) and has not run a frame.</summary>
+    private bool sceneUnstarted = true;
 
     private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, IInputSource? autoPlayer, RunReport report, OutputFile? reportFile, int seed,
         InputRecorder? recorder, RecordedRun? replay)
@@ -128,7 +130,12 @@ public sealed class Session : IDisposable
             created?.Invoke(game);
             report.Attach(game);
             game.Log.Info($"Starting scene '{sceneName}' with seed {seed}.");
-            if (replay != null) game.Log.Info($"Replaying {replay.File} ({replay.End:0.###} s, recorded by version {replay.Header.Version}).");
+            if (replay != null)
+            {
+                game.Log.Info($"Replaying {replay.File} ({replay.End:0.###} s, recorded by version {replay.Header.Version}).");
+                if (replay.Header.Version != RecordingHeader.CurrentVersion)
+                    game.Log.Warning($"The recording was made by version {replay.Header.Version}, not this one ({RecordingHeader.CurrentVersion}): where the game has changed, the replay will differ.");
+            }
             else
             {
                 // The screen as the window opened it, which may differ from the size asked for.
@@ -159,10 +166,12 @@ public sealed class Session : IDisposable
     {
         // Counting steps keeps the time exact over long runs.
         var stepEnd = (Frames + 1) / 60.0;
-        script?.QueueFrame(Game.Input, stepEnd, Game.Screen.Height);
+        script?.QueueFrame(Game.Input, stepEnd, Game.Screen);
         autoPlayer?.QueueFrame(Game);
+        var scene = Game.Scene;
         Game.Step(StepTime, draw);
-        recorder?.Record(stepEnd, Game.Input.FrameEvents, Game.Screen.Height);
+        sceneUnstarted = Game.Scene != scene;
+        recorder?.Record(stepEnd, Game.Input.FrameEvents, Game.Screen);
         report.Input?.Observe(Game);
         Frames++;
         Elapsed = stepEnd;
@@ -184,6 +193,7 @@ public sealed class Session : IDisposable
     public IReadOnlyList<string> Finish(CancellationToken stop = default)
     {
         if (reportFile == null) return [];
+        SettleLoadedScene();
         var content = report.Render(Game, new RunSummary(Seed, Frames, Elapsed), out var failed);
         var problems = new List<string>();
         if (failed.Count > 0) problems.Add($"the report sections {string.Join(", ", failed)} failed; see the log.");
@@ -199,6 +209,22 @@ public sealed class Session : IDisposable
             problems.Add($"cannot write the report to {Quote.Short(reportFile.Path)}: {why}");
         }
         return problems;
+    }
+
+    /// <summary>
+    /// A scene loaded at the end of the last frame has only been built: its behaviours have had no
+    /// first frame. Frames of no time let them take it (a loading scene may load another, so a few),
+    /// so that the report describes the scene as it plays, not half set up. The game time and the
+    /// frame count of the run stay as they were.
+    /// </summary>
+    private void SettleLoadedScene()
+    {
+        for (var i = 0; sceneUnstarted && i < 3; i++)
+        {
+            var scene = Game.Scene;
+            Game.Step(0f, draw: false);
+            sceneUnstarted = Game.Scene != scene;
+        }
     }
 
     public void Dispose()

@@ -40,7 +40,7 @@ public sealed class EnemyTemplatesTests
         Assert.All(parts, p =>
         {
             Assert.Same(enemy, p.enemy);
-            Assert.True(p.rb.isKinematic);
+            Assert.True(p.rb.kinematic);
             Assert.NotNull(p.GetBehaviour<Collider>());
         });
         Assert.True(parts[0].head);

@@ -47,7 +47,7 @@ internal sealed class CityScenery(Props props)
         RoadBlock(scene, root, new Vector3(-2.5f, 0f, 16f), 8f);
         RoadBlock(scene, root, new Vector3(4.5f, 0f, 36f), -12f);
         for (var i = 0; i < 5; i++) Cone(scene, root, new Vector3(-4.5f + i * 1.3f, 0f, 14.8f + (i % 2) * 0.4f));
-        props.Box(scene, root, "Dumpster", Rgb(0x2F5D3A), new Vector3(7.2f, 0.75f, 27f), new Vector3(1.6f, 1.5f, 2.8f));
+        props.SolidBox(scene, root, "Dumpster", Rgb(0x2F5D3A), new Vector3(7.2f, 0.75f, 27f), new Vector3(1.6f, 1.5f, 2.8f));
         props.Shape(scene, root, "Tyre", props.Cylinder, Rgb(0x1C1C1E), new Vector3(1.8f, 0.2f, 21f), new Vector3(0.8f, 0.3f, 0.8f));
         props.Shape(scene, root, "TrashBag", props.Sphere, Rgb(0x202226), new Vector3(7.6f, 0.35f, 24.6f), new Vector3(0.8f, 0.7f, 0.8f));
         props.Shape(scene, root, "TrashBag", props.Sphere, Rgb(0x26282C), new Vector3(7.0f, 0.3f, 24.1f), new Vector3(0.7f, 0.6f, 0.7f));
@@ -65,7 +65,7 @@ internal sealed class CityScenery(Props props)
             var width = 10f;
             var colour = facades[i % facades.Length];
             var centre = new Vector3(side * (12f + width * 0.5f), height * 0.5f, z + depth * 0.5f);
-            var b = props.Box(scene, root, "Building", colour, centre, new Vector3(width, height, depth - 0.4f)).Node;
+            var b = props.SolidBox(scene, root, "Building", colour, centre, new Vector3(width, height, depth - 0.4f)).Node;
             // Window bands and a shop front on the street side; positions local to the unit-scaled box.
             var face = -side * 0.5f - side * 0.01f;
             for (var floor = 1; 3f * floor + 1.5f < height - 0.5f; floor++)
@@ -80,8 +80,8 @@ internal sealed class CityScenery(Props props)
     private void Car(Scene scene, SceneNode root, Vector3 position, float yaw, Vector4 paint)
     {
         var car = Group(scene, "ParkedCar", position, yaw, root).Node;
-        props.Box(scene, car, "Body", paint, new Vector3(0f, 0.62f, 0f), new Vector3(1.85f, 0.72f, 4.3f));
-        props.Box(scene, car, "Cabin", Rgb(0x2A3038), new Vector3(0f, 1.25f, -0.25f), new Vector3(1.65f, 0.58f, 2.2f));
+        props.SolidBox(scene, car, "Body", paint, new Vector3(0f, 0.62f, 0f), new Vector3(1.85f, 0.72f, 4.3f));
+        props.SolidBox(scene, car, "Cabin", Rgb(0x2A3038), new Vector3(0f, 1.25f, -0.25f), new Vector3(1.65f, 0.58f, 2.2f));
         props.Box(scene, car, "Roof", paint, new Vector3(0f, 1.56f, -0.25f), new Vector3(1.6f, 0.06f, 2.0f));
         props.Box(scene, car, "Bumper", Rgb(0x1E1F22), new Vector3(0f, 0.38f, 2.17f), new Vector3(1.9f, 0.22f, 0.1f));
         props.Box(scene, car, "Bumper", Rgb(0x1E1F22), new Vector3(0f, 0.38f, -2.17f), new Vector3(1.9f, 0.22f, 0.1f));
@@ -94,8 +94,8 @@ internal sealed class CityScenery(Props props)
     private void Barrier(Scene scene, SceneNode root, Vector3 position, float yaw)
     {
         var b = Group(scene, "Barricade", position, yaw, root).Node;
-        props.Box(scene, b, "Base", Rgb(0xB9B5AC), new Vector3(0f, 0.2f, 0f), new Vector3(2f, 0.4f, 0.75f));
-        props.Box(scene, b, "Wall", Rgb(0xC9C5BB), new Vector3(0f, 0.72f, 0f), new Vector3(2f, 0.66f, 0.34f));
+        props.SolidBox(scene, b, "Base", Rgb(0xB9B5AC), new Vector3(0f, 0.2f, 0f), new Vector3(2f, 0.4f, 0.75f));
+        props.SolidBox(scene, b, "Wall", Rgb(0xC9C5BB), new Vector3(0f, 0.72f, 0f), new Vector3(2f, 0.66f, 0.34f));
         props.Box(scene, b, "Stripe", Rgb(0xE0A526), new Vector3(0f, 0.85f, -0.18f), new Vector3(1.7f, 0.14f, 0.02f));
     }
 
@@ -103,11 +103,11 @@ internal sealed class CityScenery(Props props)
     {
         var b = Group(scene, "RoadBlock", position, yaw, root).Node;
         for (var i = 0; i < 2; i++)
-            props.Box(scene, b, "Plank", i == 0 ? Rgb(0xD23B2E) : Rgb(0xF2F0EA), new Vector3(0f, 0.75f + i * 0.32f, 0f), new Vector3(3.2f, 0.22f, 0.08f));
+            props.SolidBox(scene, b, "Plank", i == 0 ? Rgb(0xD23B2E) : Rgb(0xF2F0EA), new Vector3(0f, 0.75f + i * 0.32f, 0f), new Vector3(3.2f, 0.22f, 0.08f));
         foreach (var x in new[] { -1.3f, 1.3f })
         {
-            props.Box(scene, b, "Leg", Rgb(0x6B4B30), new Vector3(x, 0.55f, 0.18f), new Vector3(0.1f, 1.1f, 0.1f), new Vector3(-14f, 0f, 0f));
-            props.Box(scene, b, "Leg", Rgb(0x6B4B30), new Vector3(x, 0.55f, -0.18f), new Vector3(0.1f, 1.1f, 0.1f), new Vector3(14f, 0f, 0f));
+            props.SolidBox(scene, b, "Leg", Rgb(0x6B4B30), new Vector3(x, 0.55f, 0.18f), new Vector3(0.1f, 1.1f, 0.1f), new Vector3(-14f, 0f, 0f));
+            props.SolidBox(scene, b, "Leg", Rgb(0x6B4B30), new Vector3(x, 0.55f, -0.18f), new Vector3(0.1f, 1.1f, 0.1f), new Vector3(14f, 0f, 0f));
         }
     }
 
@@ -131,7 +131,7 @@ internal sealed class CityScenery(Props props)
         for (var i = 0; i < 9; i++)
         {
             var height = 22f + (i * 11 % 19);
-            props.Box(scene, root, "Skyline", Rgb(0x6F8197), new Vector3(-40f + i * 10f, height * 0.5f, 125f + (i % 3) * 6f), new Vector3(9f, height, 8f));
+            props.SolidBox(scene, root, "Skyline", Rgb(0x6F8197), new Vector3(-40f + i * 10f, height * 0.5f, 125f + (i % 3) * 6f), new Vector3(9f, height, 8f));
         }
     }
 }

@@ -28,7 +28,7 @@ internal sealed class DesertScenery(Props props)
         for (var i = 0; i < 5; i++)
         {
             var height = 14f + i * 5 % 11;
-            props.Box(scene, root, "Mesa", Rgb(0xB4714A), new Vector3(-70f + i * 34f, height * 0.5f, 150f + (i % 2) * 14f), new Vector3(22f + i % 3 * 6f, height, 14f));
+            props.SolidBox(scene, root, "Mesa", Rgb(0xB4714A), new Vector3(-70f + i * 34f, height * 0.5f, 150f + (i % 2) * 14f), new Vector3(22f + i % 3 * 6f, height, 14f));
             props.Box(scene, root, "MesaCap", Rgb(0x9E5F3D), new Vector3(-70f + i * 34f, height + 0.6f, 150f + (i % 2) * 14f), new Vector3(23f + i % 3 * 6f, 1.2f, 15f));
         }
 
@@ -67,10 +67,10 @@ internal sealed class DesertScenery(Props props)
             {
                 var h = heights[i] * (side > 0 ? 1f : 0.92f);
                 var x = side * (4.9f + i * 1.45f);
-                props.Box(scene, wall, "WallSection", i % 2 == 0 ? adobe : Rgb(0xB08256), new Vector3(x, h * 0.5f, 0f), new Vector3(1.45f, h, 0.6f));
+                props.SolidBox(scene, wall, "WallSection", i % 2 == 0 ? adobe : Rgb(0xB08256), new Vector3(x, h * 0.5f, 0f), new Vector3(1.45f, h, 0.6f));
                 props.Box(scene, wall, "Brick", Rgb(0xA47650), new Vector3(x - side * 0.3f, h + 0.1f, 0.05f), new Vector3(0.5f, 0.2f, 0.36f), new Vector3(0f, 8f * i, 6f * side));
             }
-            props.Box(scene, wall, "Post", Rgb(0x9A6E48), new Vector3(side * 12.4f, 1.9f, 0f), new Vector3(0.8f, 3.8f, 0.8f));
+            props.SolidBox(scene, wall, "Post", Rgb(0x9A6E48), new Vector3(side * 12.4f, 1.9f, 0f), new Vector3(0.8f, 3.8f, 0.8f));
         }
         foreach (var i in new[] { 0, 1, 6, 7 })
             props.Box(scene, wall, "Rubble", Rgb(0xA47650), new Vector3(-8.5f + i * 2.4f, 0.12f, 1.2f + (i % 3) * 0.45f), new Vector3(0.45f, 0.24f, 0.3f), new Vector3(0f, i * 37f, 0f));
@@ -87,7 +87,7 @@ internal sealed class DesertScenery(Props props)
         {
             var h = 0.7f + i * 0.32f + (i * 7 % 3) * 0.25f;
             var x = side * i * 1.6f;
-            props.Box(scene, wall, "WallSection", i % 2 == 0 ? adobe : Rgb(0xAE8052), new Vector3(x, h * 0.5f, 0f), new Vector3(1.6f, h, 0.5f));
+            props.SolidBox(scene, wall, "WallSection", i % 2 == 0 ? adobe : Rgb(0xAE8052), new Vector3(x, h * 0.5f, 0f), new Vector3(1.6f, h, 0.5f));
             if (i % 3 == 1) props.Box(scene, wall, "Gap", Rgb(0x4A3526), new Vector3(x, h * 0.62f, -0.26f), new Vector3(0.5f, 0.45f, 0.04f));
         }
         for (var i = 0; i < 4; i++)
@@ -99,8 +99,8 @@ internal sealed class DesertScenery(Props props)
     private void Ruin(Scene scene, SceneNode root, Vector3 position, float yaw)
     {
         var r = Group(scene, "Ruin", position, yaw, root).Node;
-        props.Box(scene, r, "RuinWall", adobe, new Vector3(0f, 1.6f, 0f), new Vector3(6f, 3.2f, 0.5f));
-        props.Box(scene, r, "RuinWall", Rgb(0xB08256), new Vector3(2.75f, 1.1f, -2f), new Vector3(0.5f, 2.2f, 4f));
+        props.SolidBox(scene, r, "RuinWall", adobe, new Vector3(0f, 1.6f, 0f), new Vector3(6f, 3.2f, 0.5f));
+        props.SolidBox(scene, r, "RuinWall", Rgb(0xB08256), new Vector3(2.75f, 1.1f, -2f), new Vector3(0.5f, 2.2f, 4f));
         props.Box(scene, r, "Window", Rgb(0x4A3526), new Vector3(-1.2f, 1.9f, -0.26f), new Vector3(1f, 0.9f, 0.04f));
         props.Box(scene, r, "Beam", Rgb(0x6B4B30), new Vector3(0.5f, 3.0f, -1.2f), new Vector3(0.2f, 0.2f, 3.5f), new Vector3(12f, 0f, 8f));
     }
@@ -108,15 +108,15 @@ internal sealed class DesertScenery(Props props)
     private void RockCluster(Scene scene, SceneNode root, Vector3 position, int seed)
     {
         var c = Group(scene, "Rocks", position, seed * 53f, root).Node;
-        props.Shape(scene, c, "Rock", props.Sphere, rocks[seed % 3], new Vector3(0f, 0.5f, 0f), new Vector3(2.2f, 1.4f, 1.8f), new Vector3(8f, 0f, 12f));
-        props.Shape(scene, c, "Rock", props.Sphere, rocks[(seed + 1) % 3], new Vector3(1.3f, 0.3f, 0.6f), new Vector3(1.1f, 0.8f, 1f), new Vector3(0f, 30f, -10f));
-        props.Box(scene, c, "Rock", rocks[(seed + 2) % 3], new Vector3(-1.1f, 0.25f, -0.4f), new Vector3(0.9f, 0.6f, 0.8f), new Vector3(14f, 40f, 22f));
+        Props.Solid(props.Shape(scene, c, "Rock", props.Sphere, rocks[seed % 3], new Vector3(0f, 0.5f, 0f), new Vector3(2.2f, 1.4f, 1.8f), new Vector3(8f, 0f, 12f)), 0.8f);
+        Props.Solid(props.Shape(scene, c, "Rock", props.Sphere, rocks[(seed + 1) % 3], new Vector3(1.3f, 0.3f, 0.6f), new Vector3(1.1f, 0.8f, 1f), new Vector3(0f, 30f, -10f)), 0.8f);
+        props.SolidBox(scene, c, "Rock", rocks[(seed + 2) % 3], new Vector3(-1.1f, 0.25f, -0.4f), new Vector3(0.9f, 0.6f, 0.8f), new Vector3(14f, 40f, 22f));
     }
 
     private void Cactus(Scene scene, SceneNode root, Vector3 position, float height)
     {
         var green = Rgb(0x5E7B3C);
-        props.Shape(scene, root, "Cactus", props.Cylinder, green, position + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.45f, height, 0.45f));
+        Props.Solid(props.Shape(scene, root, "Cactus", props.Cylinder, green, position + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.45f, height, 0.45f)), 0.85f);
         props.Shape(scene, root, "CactusArm", props.Cylinder, green, position + new Vector3(0.45f, height * 0.55f, 0f), new Vector3(0.3f, 0.7f, 0.3f), new Vector3(0f, 0f, 90f));
         props.Shape(scene, root, "CactusArm", props.Cylinder, green, position + new Vector3(0.6f, height * 0.55f + 0.45f, 0f), new Vector3(0.28f, 0.9f, 0.28f));
     }
