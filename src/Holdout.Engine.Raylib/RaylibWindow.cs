@@ -15,7 +15,7 @@ namespace Holdout.Engine.Raylib;
 /// into the game, draws the frames the game describes (its camera passes in order, the HUD on top,
 /// debug lines while F3 has them on), and plays its sounds. Every GPU copy it makes of engine data
 /// is its own and goes when it is disposed. Use as <c>game.Renderer = window; while (!window.CloseRequested) game.Step(window.PollInput());</c>.
-/// Check <see cref="Display.IsAvailable"/> first: without a display the window library ends the process.
+/// Check <see cref="Display.IsAvailable(out string)"/> first: without a display or an OpenGL 3.3 context the window library ends the process.
 /// </summary>
 public sealed class RaylibWindow : IDisposable, IRenderer
 {
@@ -39,7 +39,11 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         RaylibLog.RouteTo(game.Log);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         RL.InitWindow(width, height, title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; the log says why.");
+        if (!RL.IsWindowReady())
+        {
+            RaylibLog.Detach(game.Log);
+            throw new WindowOpenException("the window library could not open it; the log says why");
+        }
         RL.SetExitKey(KeyboardKey.Null);
         input = new WindowInput();
         gpu = new GpuResources(game.Log);
@@ -61,7 +65,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// </summary>
     public bool Live { get; set; } = true;
 
-    /// <summary>A line drawn over the top-left of the frame, outside the game's HUD; null for none.</summary>
+    /// <summary>A line drawn over the bottom right of the frame, outside the game's HUD; null for none.</summary>
     public string? StatusLine { get; set; }
 
     /// <summary>Raised for each key that went down in a poll, whether or not the game takes it.</summary>
@@ -147,12 +151,16 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         finally { RL.UnloadImage(image); }
     }
 
+    /// <summary>Bottom right, where the game's HUD leaves room.</summary>
     private static void DrawStatusLine(string text)
     {
         const int size = 20, margin = 8;
-        var width = RL.MeasureText(text, size);
-        RL.DrawRectangle(margin, margin, width + 2 * margin, size + margin, new Color(0, 0, 0, 160));
-        RL.DrawText(text, 2 * margin, margin + margin / 2, size, Color.RayWhite);
+        var width = RL.MeasureText(text, size) + 2 * margin;
+        var height = size + margin;
+        var x = RL.GetScreenWidth() - width - margin;
+        var y = RL.GetScreenHeight() - height - margin;
+        RL.DrawRectangle(x, y, width, height, new Color(0, 0, 0, 160));
+        RL.DrawText(text, x + margin, y + margin / 2, size, Color.RayWhite);
     }
 
     private void OnKeyPressed(Key key)

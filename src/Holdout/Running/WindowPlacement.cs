@@ -1,4 +1,5 @@
 using Holdout.Cli;
+using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Storage;
 using Holdout.Game.Shared;
 
@@ -17,6 +18,18 @@ internal static class WindowPlacement
         if (options.SizeGiven) return (options.Width, options.Height);
         var (w, h) = (settings.GetInt(WidthKey), settings.GetInt(HeightKey));
         return w > 0 && h > 0 ? (w, h) : (options.Width, options.Height);
+    }
+
+    /// <summary>
+    /// The size held to the display's screen (<paramref name="screen"/>, (0, 0) when not known): a
+    /// window larger than the screen cannot be made, and the window library ends the process trying.
+    /// </summary>
+    public static (int Width, int Height) Fit((int Width, int Height) size, (int Width, int Height) screen, Log log)
+    {
+        if (screen.Width <= 0 || screen.Height <= 0 || (size.Width <= screen.Width && size.Height <= screen.Height)) return size;
+        var fitted = (Math.Min(size.Width, screen.Width), Math.Min(size.Height, screen.Height));
+        log.Warning($"A window of {size.Width}×{size.Height} does not fit the display's {screen.Width}×{screen.Height}: it opens at {fitted.Item1}×{fitted.Item2}.");
+        return fitted;
     }
 
     public static void Remember((int Width, int Height) size, SettingsStore settings)

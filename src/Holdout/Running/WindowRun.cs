@@ -13,7 +13,7 @@ public static class WindowRun
     {
         var plan = Session.Plan(options, setup, stop);
         // Opening a window without a display crashes the process inside the window library: check first.
-        if (!Display.IsAvailable(out var reason))
+        if (!Display.IsAvailable(out var reason, out var screen))
         {
             stderr.WriteLine($"holdout: cannot open a window ({reason}). Run with --headless to play without one.");
             return HoldoutApp.ExitError;
@@ -26,7 +26,7 @@ public static class WindowRun
             var (width, height) = plan.Replay is { } recorded ? (recorded.Header.Width, recorded.Header.Height) : (options.Width, options.Height);
             using var session = Session.Start(plan, stderr, options.Seed ?? Random.Shared.Next(), game =>
             {
-                var (w, h) = replaying ? (width, height) : WindowPlacement.StartSize(options, game.Settings);
+                var (w, h) = WindowPlacement.Fit(replaying ? (width, height) : WindowPlacement.StartSize(options, game.Settings), screen, game.Log);
                 window = new RaylibWindow(game, w, h, Title, live: !replaying);
                 game.Renderer = window;
             }, stop);
@@ -77,6 +77,11 @@ public static class WindowRun
             if (screenshotPending)
                 session.Game.Log.Warning($"The run ended at {session.Elapsed:0.###} s, before the screenshot at {options.ScreenshotAt} s.");
             return HoldoutApp.Finish(session, stderr, stop, problems);
+        }
+        catch (WindowOpenException e)
+        {
+            stderr.WriteLine($"holdout: cannot open a window ({e.Message}). Run with --headless to play without one.");
+            return HoldoutApp.ExitError;
         }
         finally
         {
