@@ -74,13 +74,15 @@ internal sealed unsafe class PlainLoop : IDisposable
         game.Scene.FindBehaviours(renderers);
         var cameras = new List<Holdout.Engine.Rendering.Camera>();
         game.Scene.FindBehaviours(cameras);
-        var main = cameras.First(c => c.targetTexture == null);
-        var shadow = cameras.First(c => c.targetTexture != null);
+        cameras.RemoveAll(c => !c.IsRunning);
+        // What the screen shows: the last camera drawn onto it.
+        var main = cameras.Where(c => c.targetTexture == null).OrderBy(c => c.depth).Last();
+        var shadow = cameras.FirstOrDefault(c => c.targetTexture != null) ?? main;
         var light = game.Scene.FindBehaviour<DirectionalLight>()!;
 
         lit = RL.LoadShaderFromMemory(Vertex, Fragment);
         depth = RL.LoadShaderFromMemory(Vertex, DepthFragment);
-        shadowTarget = DepthTarget(shadow.targetTexture!.Width, shadow.targetTexture.Height);
+        shadowTarget = DepthTarget(shadow.targetTexture?.Width ?? 1024, shadow.targetTexture?.Height ?? 1024);
         lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = RL.GetShaderLocation(lit, "shadowMap");
         var lightDir = light.Node.Forward;
         RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "lightDir"), lightDir, ShaderUniformDataType.Vec3);
@@ -91,7 +93,7 @@ internal sealed unsafe class PlainLoop : IDisposable
         var colors = new List<Vector4>();
         foreach (var r in renderers)
         {
-            if (r.mesh == null || r.Material == null) continue;
+            if (r.mesh == null || r.Material == null || !r.IsRunning) continue;
             if (!byMesh.TryGetValue(r.mesh, out var mesh)) byMesh[r.mesh] = mesh = Upload(r.mesh);
             if (!byMaterial.TryGetValue(r.Material, out var index))
             {
@@ -119,6 +121,8 @@ internal sealed unsafe class PlainLoop : IDisposable
         shadowProjection = Matrix4x4.Transpose(CameraMath.Projection(shadow, 1f));
         clear = main.clearColor ?? Vector4.One;
     }
+
+    public int Renderers => draws.Count;
 
     public int DrawCalls => draws.Count + draws.Count(d => d.Caster);
 
