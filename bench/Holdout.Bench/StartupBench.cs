@@ -26,17 +26,18 @@ public sealed class StartupBench : IBench
     /// <summary>One headless frame.</summary>
     private const string OneFrame = "0.0167";
 
-    public void Run(bool quick)
+    public void Run(bool quick) => Run(new BenchOptions { Quick = quick });
+
+    public void Run(BenchOptions options)
     {
-        var args = Environment.GetCommandLineArgs();
-        var runs = Values(args, "--runs").Select(n => int.Parse(n, CultureInfo.InvariantCulture)).DefaultIfEmpty(quick ? 2 : 12).Last();
-        var exes = Values(args, "--exe").Select(Path.GetFullPath).ToList();
+        var runs = options.Runs ?? (options.Quick ? 2 : 12);
+        var exes = options.Exes.Select(Path.GetFullPath).ToList();
         if (exes.Count == 0 && RepositoryBuild() is { } built) exes.Add(built);
         if (exes.Count == 0 || exes.Any(e => !File.Exists(e)))
             Console.WriteLine("startup: no executable to start; build the game (dotnet build Holdout.slnx -c Release) or pass --exe PATH");
         else
             Launches(exes, runs);
-        InProcess(quick ? 3 : 10);
+        InProcess(options.Quick ? 3 : 10);
     }
 
     private static void Launches(List<string> exes, int runs)
@@ -120,13 +121,6 @@ public sealed class StartupBench : IBench
         game.LoadSceneNow(GameScenes.City);
         var ms = watch.Elapsed.TotalMilliseconds;
         return (ms, GC.GetTotalAllocatedBytes(precise: true) - before);
-    }
-
-    /// <summary>The value after each <paramref name="option"/> on the command line, in order.</summary>
-    private static IEnumerable<string> Values(string[] args, string option)
-    {
-        for (var i = 0; i + 1 < args.Length; i++)
-            if (args[i] == option) yield return args[i + 1];
     }
 
     /// <summary>The executable the repository's Release build makes, found from this bench's folder.</summary>
