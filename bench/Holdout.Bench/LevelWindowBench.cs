@@ -12,8 +12,8 @@ namespace Holdout.Bench;
 
 /// <summary>
 /// A late level in a real 1280×720 window: the city at level 20 with a wave of 40 zombies walking
-/// down the street while the squad fires, unzoomed and with the sniper's scope held (the zoomed
-/// view). Blocks of the game's frames alternate with blocks of the plain loop drawing the meshes
+/// down the street while the squad fires, unzoomed and then with the sniper chosen and her scope
+/// held (the zoomed view). Blocks of the game's frames alternate with blocks of the plain loop drawing the meshes
 /// the scene holds at that moment, so both share the machine's state; each line gives frames per
 /// second and the ratio of frame times. Needs a display (Xvfb will do).
 /// </summary>
@@ -45,7 +45,13 @@ public sealed class LevelWindowBench : IBench
         var ui = Start(game);
         foreach (var zoomed in new[] { false, true })
         {
-            if (zoomed) ui.Scope!.Press(new Vector2(640f, 420f));
+            if (zoomed)
+            {
+                // The sniper's scope: choose her, let the camera move over, then hold the scope.
+                ChangeCharacters.Instance.Change(MemberRoles.Zoom);
+                Step(game, window, 90);
+                ui.Scope!.Press(new Vector2(640f, 420f));
+            }
             Measure(game, window, census, zoomed, quick);
         }
     }
@@ -60,8 +66,11 @@ public sealed class LevelWindowBench : IBench
         var drawCalls = 0;
         Step(game, window, 29);
         census.CountNext();
+        var picture = Path.Combine(Path.GetTempPath(), $"holdout-{(zoomed ? Name + "-zoomed" : Name)}.png");
+        window.CaptureNextFrame(picture);
         Step(game, window, 1);
         Console.WriteLine(census.Summary);
+        Console.WriteLine($"  the counted frame: {picture}");
         for (var b = 0; b < blocks; b++)
         {
             var engine = FrameStats.Measure(() => game.Step(window.PollInput() * 0f + 1f / 60f), warmup: 5, frames: frames);

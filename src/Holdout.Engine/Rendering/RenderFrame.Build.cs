@@ -106,7 +106,7 @@ public sealed partial class RenderFrame
         var viewProjection = view * projection;
 
         var firstRenderer = seen.Count;
-        Cull(camera.cullingMask, kind == PassKind.Depth, new Frustum(viewProjection));
+        Cull(camera.cullingMask, kind == PassKind.Depth, new Frustum(viewProjection), new DetailScale(camera, aspect));
         var firstParticles = particlesSeen.Count;
         if (kind != PassKind.Depth)
             foreach (var effect in particles)
@@ -136,7 +136,7 @@ public sealed partial class RenderFrame
         };
     }
 
-    private void Cull(int mask, bool castersOnly, in Frustum frustum)
+    private void Cull(int mask, bool castersOnly, in Frustum frustum, in DetailScale detail)
     {
         var spheres = CollectionsMarshal.AsSpan(bounds);
         for (var i = 0; i < renderers.Count; i++)
@@ -146,7 +146,8 @@ public sealed partial class RenderFrame
             if (castersOnly && !r.castShadows) continue;
             ref readonly var sphere = ref spheres[i];
             if (!frustum.Intersects(sphere.Centre, sphere.Radius)) continue;
-            seen.Add(new SeenRenderer(r, r.Node.LocalToWorld));
+            var mesh = r.lods.Length == 0 ? r.mesh! : r.MeshAt(detail.ShareOfHeight(sphere.Centre, sphere.Radius));
+            seen.Add(new SeenRenderer(r, r.Node.LocalToWorld, mesh));
         }
     }
 
