@@ -62,6 +62,8 @@ public sealed class LevelWindowBench : IBench
         var engineMs = 0.0;
         var plainMs = 0.0;
         var bytes = 0.0;
+        var cpuMs = 0.0;
+        var worstP99 = 0.0;
         var renderers = 0;
         var drawCalls = 0;
         Step(game, window, 29);
@@ -79,6 +81,8 @@ public sealed class LevelWindowBench : IBench
             engineMs += engine.MeanMs / blocks;
             plainMs += baseline.MeanMs / blocks;
             bytes += engine.BytesPerFrame / blocks;
+            cpuMs += engine.CpuMs / blocks;
+            worstP99 = Math.Max(worstP99, engine.P99Ms);
             renderers = plain.Renderers;
             drawCalls = plain.DrawCalls;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -88,7 +92,7 @@ public sealed class LevelWindowBench : IBench
         var name = zoomed ? Name + "-zoomed" : Name;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name}: game {1000 / engineMs:0.0} fps, plain loop {1000 / plainMs:0.0} fps ({drawCalls} DrawMesh calls a frame), ratio {engineMs / plainMs:0.00}; {alive} zombies alive at the end"));
-        FrameStats.Print(name, new FrameStats.Result(blocks * frames, engineMs, 0, bytes, 0), new Dictionary<string, object>
+        FrameStats.Print(name, new FrameStats.Result(blocks * frames, engineMs, worstP99, bytes, cpuMs), new Dictionary<string, object>
         {
             ["fps"] = Math.Round(1000 / engineMs, 1),
             ["plainFps"] = Math.Round(1000 / plainMs, 1),
