@@ -22,7 +22,7 @@ public sealed class GameArt
 
     public SharedMaterials Materials { get; }
 
-    /// <summary>What the girls share: their face mesh.</summary>
+    /// <summary>The rigs' meshes: the girls' face, and each look's body, hair and skirt and each zombie kind's parts, built once.</summary>
     public RigArt Rigs { get; } = new();
 
     /// <summary>The scenery's unit meshes and materials.</summary>

@@ -33,7 +33,7 @@ public static partial class EnemyTemplates
     public static ObjectTemplate[] Create(GameArt art, ScopeInput? scope = null, ChangeCharacters? squad = null, IReadOnlyDictionary<string, WeaponConfig>? weapons = null)
     {
         var templates = new ObjectTemplate[EnemyKind.All.Length];
-        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, art.Props, scope, squad, weapons);
+        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, art, scope, squad, weapons);
         return templates;
     }
 
@@ -41,12 +41,12 @@ public static partial class EnemyTemplates
     public static IEnumerable<string> MissingWeapons(IReadOnlyDictionary<string, WeaponConfig> weapons) =>
         EnemyKind.All.Select(k => k.Weapon).Distinct().Where(w => !weapons.ContainsKey(w));
 
-    private static ObjectTemplate Create(EnemyKind kind, Props props, ScopeInput? scope, ChangeCharacters? squad, IReadOnlyDictionary<string, WeaponConfig>? weapons)
+    private static ObjectTemplate Create(EnemyKind kind, GameArt art, ScopeInput? scope, ChangeCharacters? squad, IReadOnlyDictionary<string, WeaponConfig>? weapons)
     {
         var template = new ObjectTemplate(kind.Type.ToString());
         var root = template.Root;
         var model = template.CreateChild("Model");
-        var zombie = BuildZombie(template, model.Node, kind);
+        var zombie = BuildZombie(template, model.Node, kind, art.Rigs);
         SetLayer(model, GameLayers.Enemy);
         root.Layer = ReachLayer;
 
@@ -79,13 +79,13 @@ public static partial class EnemyTemplates
         });
         AddZones(enemy, zombie);
         AddParts(enemy, zombie, kind);
-        AddHealthBar(template, enemy, kind, props);
+        AddHealthBar(template, enemy, kind, art.Props);
         if (weapons != null && weapons.TryGetValue(kind.Weapon, out var weapon)) AddRangeAttack(template, enemy, kind, weapon);
         return template;
     }
 
     /// <summary>The kind's zombie on the humanoid rig, in the build of its kind (the Ranger's acid sac and the Boss's spikes are the rig's).</summary>
-    private static ZombieRig BuildZombie(ObjectTemplate template, SceneNode model, EnemyKind kind)
+    private static ZombieRig BuildZombie(ObjectTemplate template, SceneNode model, EnemyKind kind, RigArt rigs)
     {
         var looks = new ZombieLooks
         {
@@ -103,7 +103,7 @@ public static partial class EnemyTemplates
             Trousers = Props.Rgb(kind.Trousers),
         };
         if (kind.Type == EnemyType.Ranger) looks = looks with { Extra = ZombieLooks.Acid };
-        return ZombieRig.Build(model, template.CreateChild, looks);
+        return ZombieRig.Build(model, template.CreateChild, looks, rigs);
     }
 
     private static void SetLayer(SceneObject obj, int layer)

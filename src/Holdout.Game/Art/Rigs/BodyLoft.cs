@@ -84,10 +84,9 @@ internal static class BodyLoft
     }
 
     /// <summary>Adds the finished mesh as a skinned renderer on a new child of the rig's model node.</summary>
-    public static SkinnedMeshRenderer Attach(HumanoidRig rig, SceneObject owner, SkinnedParts parts, string meshName, Material[] materials)
+    public static SkinnedMeshRenderer Attach(HumanoidRig rig, SceneObject owner, (Mesh Mesh, SceneNode[] Bones) built, Material[] materials)
     {
-        var mesh = parts.Build(meshName);
-        var bones = parts.Bones;
+        var (mesh, bones) = built;
         var renderer = owner.AddBehaviour<SkinnedMeshRenderer>(r =>
         {
             r.mesh = mesh;

@@ -13,12 +13,19 @@ public sealed partial class GirlRig
     /// and hips, a neck into the head, arms ending in hands, legs into shoes; the top, sleeves and
     /// legwear are bands of it, as long as her looks say.
     /// </summary>
-    private void AddBody(GirlLooks looks)
+    private void AddBody(GirlLooks looks, RigArt art)
+    {
+        var rig = Rig;
+        var body = rig.Create("Body", rig.Parent);
+        var built = art.Skinned(looks, "Body", "GirlBody", rig.Parent, body.Node, 4, parts => LoftBody(parts, looks));
+        var m = Materials;
+        SkinRenderers.Add(BodyLoft.Attach(rig, body, built, [m.Skin, m.Top, m.Legwear, m.Shoes]));
+    }
+
+    private void LoftBody(SkinnedParts parts, GirlLooks looks)
     {
         var rig = Rig;
         var p = rig.Proportions;
-        var body = rig.Create("Body", rig.Parent);
-        var parts = new SkinnedParts(body.Node, 4);
 
         float pw = p.PelvisWidth * 0.5f, ww = p.WaistWidth * 0.5f * looks.Waist, tw = p.TorsoWidth * 0.5f, td = p.TorsoDepth * 0.5f, sw = p.ShoulderWidth * 0.5f;
         var chest = p.Spine + p.Chest;
@@ -88,9 +95,5 @@ public sealed partial class GirlRig
                 p.UpperLeg, p.LowerLeg, legRings, l * 1.1f);
             BodyLoft.Shoe(parts, rig[left ? HumanBone.LeftFoot : HumanBone.RightFoot], p.FootLength, p.LegThickness * 0.72f, p.FootHeight * 1.1f, ShoeSlot);
         }
-
-        var m = Materials;
-        var renderer = BodyLoft.Attach(rig, body, parts, "GirlBody", [m.Skin, m.Top, m.Legwear, m.Shoes]);
-        SkinRenderers.Add(renderer);
     }
 }

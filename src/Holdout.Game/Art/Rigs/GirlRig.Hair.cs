@@ -13,8 +13,9 @@ public sealed partial class GirlRig
     /// of the head whose front edge falls into a jagged fringe, and tapering locks along each of the
     /// style's bone chains (side locks, tails, long hair, a bob), so the chains' swing bends them.
     /// </summary>
-    private void AddHair(HairStyle style)
+    private void AddHair(GirlLooks looks, RigArt art)
     {
+        var style = looks.HairStyle;
         var head = Rig[HumanBone.Head];
         var s = Rig.Proportions.HeadSize;
         var locks = new List<Lock>();
@@ -59,11 +60,13 @@ public sealed partial class GirlRig
         }
 
         var owner = Rig.Create("Hair", head);
-        var parts = new SkinnedParts(owner.Node, 1);
-        HairCap(parts, head, s);
-        var centre = parts.At(head, new Vector3(0f, s * 0.5f, 0f));
-        foreach (var l in locks) Strands(parts, head, l, centre);
-        HairRenderers.Add(BodyLoft.Attach(Rig, owner, parts, "Hair", [Materials.Hair]));
+        var built = art.Skinned(looks, "Hair", "Hair", Rig.Parent, owner.Node, 1, parts =>
+        {
+            HairCap(parts, head, s);
+            var centre = parts.At(head, new Vector3(0f, s * 0.5f, 0f));
+            foreach (var l in locks) Strands(parts, head, l, centre);
+        });
+        HairRenderers.Add(BodyLoft.Attach(Rig, owner, built, [Materials.Hair]));
     }
 
     /// <summary>A chain's bones with the sizes of the hair that hangs on it.</summary>

@@ -13,7 +13,7 @@ public sealed partial class GirlRig
     private const int ColumnsPerPanel = 4;
 
     /// <summary>A sailor collar with a ribbon, the bust, and a pleated skirt hung on a ring of bone chains.</summary>
-    private void AddOutfit(GirlLooks looks)
+    private void AddOutfit(GirlLooks looks, RigArt art)
     {
         var p = Rig.Proportions;
         var chest = Rig[HumanBone.Chest];
@@ -43,7 +43,10 @@ public sealed partial class GirlRig
             var rotation = Rotations.FromEuler(-22f * looks.SkirtFlare, angle * Rotations.Rad2Deg, 0f);
             SkirtChain(hips, "Skirt" + i, origin, rotation, length, chains, i);
         }
-        AddSkirtCloth(chains, length);
+        var owner = Rig.Create("Skirt", Rig.Parent);
+        var built = art.Skinned(looks, "Skirt", "Skirt", Rig.Parent, owner.Node, RigMeshes.PanelSlots, parts => SkirtCloth(parts, chains, length));
+        var skirt = Materials.Skirt;
+        OutfitRenderers.Add(BodyLoft.Attach(Rig, owner, built, [skirt, skirt, skirt, skirt]));
     }
 
     private void SkirtChain(SceneNode hips, string name, Vector3 origin, Quaternion rotation, float length, SceneNode[,] chains, int index)
@@ -65,10 +68,8 @@ public sealed partial class GirlRig
     /// chains' joints, pleated, each column weighted to its two nearest chains, an outside and an
     /// inside layer joined at the waistband and the hem. Slots: waistband, hem, inside, outside (the cloth an outfit change recolours).
     /// </summary>
-    private void AddSkirtCloth(SceneNode[,] chains, float length)
+    private void SkirtCloth(SkinnedParts parts, SceneNode[,] chains, float length)
     {
-        var owner = Rig.Create("Skirt", Rig.Parent);
-        var parts = new SkinnedParts(owner.Node, RigMeshes.PanelSlots);
         var b = parts.Builder;
         var columns = SkirtPanels * ColumnsPerPanel;
         // Height along the chains: 0 at the waist, 1 at the first joint, 2 at the hem.
@@ -96,9 +97,6 @@ public sealed partial class GirlRig
             b.Quad(0, outside[0] + c, outside[0] + c1, inside[0] + c1, inside[0] + c, Vector3.UnitY);
             b.Quad(1, outside[^1] + c, outside[^1] + c1, inside[^1] + c1, inside[^1] + c, -Vector3.UnitY);
         }
-        var skirt = Materials.Skirt;
-        var renderer = BodyLoft.Attach(Rig, owner, parts, "Skirt", [skirt, skirt, skirt, skirt]);
-        OutfitRenderers.Add(renderer);
     }
 
     /// <summary>The point on the body's upright axis level with <paramref name="p"/>.</summary>

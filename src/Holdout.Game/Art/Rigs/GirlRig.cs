@@ -54,11 +54,11 @@ public sealed partial class GirlRig
         var materials = new GirlMaterials(looks);
         var rig = HumanoidRigBuilder.BuildSkeleton(model, create, Proportions(looks.Height));
         var girl = new GirlRig(rig, materials);
-        girl.AddBody(looks);
+        girl.AddBody(looks, art);
         girl.AddFace(art.Face);
         girl.SkinRenderers.Add(girl.Face.GetBehaviour<SkinnedMeshRenderer>()!);
-        girl.AddHair(looks.HairStyle);
-        girl.AddOutfit(looks);
+        girl.AddHair(looks, art);
+        girl.AddOutfit(looks, art);
         if (addAnimator)
             girl.Animator = model.Object.AddBehaviour<Animator>(a =>
             {

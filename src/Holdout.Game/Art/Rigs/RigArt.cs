@@ -1,12 +1,91 @@
 using Holdout.Engine.Rendering;
+using Holdout.Engine.Scenes;
 
 namespace Holdout.Game.Art.Rigs;
 
-/// <summary>What the girls of one game share: the face mesh, built when the game's first girl is.</summary>
+/// <summary>
+/// The rigs' meshes of one game: the face, and each look's lofted parts, built by the first rig of
+/// that look and reused by every later one, so a level load rebuilds no rig geometry. A shared mesh
+/// is never changed after it is built (a renderer keeps its bones and blend-shape weights itself).
+/// </summary>
 public sealed class RigArt
 {
+    private readonly Dictionary<(object Looks, string Part), RigMesh> meshes = new();
     private Mesh? face;
 
     /// <summary>The face with its blend shapes, in units of the head's size.</summary>
     public Mesh Face => face ??= FaceMesh.Build();
+
+    /// <summary>
+    /// The skinned mesh <paramref name="name"/> of <paramref name="looks"/>' <paramref name="part"/> on
+    /// <paramref name="owner"/>, and its bones under <paramref name="rig"/> (the model node): lofted by
+    /// <paramref name="loft"/> for the first rig of that look, taken from the store for the others,
+    /// whose skeletons are the same bone for bone.
+    /// </summary>
+    internal (Mesh Mesh, SceneNode[] Bones) Skinned(object looks, string part, string name, SceneNode rig, SceneNode owner, int slots, Action<SkinnedParts> loft)
+    {
+        if (meshes.TryGetValue((looks, part), out var made) && Resolve(rig, made.Bones) is { } found) return (made.Mesh, found);
+        var parts = new SkinnedParts(owner, slots);
+        loft(parts);
+        var bones = parts.Bones;
+        made = new RigMesh(parts.Build(name), [], bones.Select(b => new BonePath(PathOf(b, rig), b.Object.Name)).ToArray());
+        meshes.TryAdd((looks, part), made);
+        return (made.Mesh, bones);
+    }
+
+    /// <summary>
+    /// The rigid mesh <paramref name="name"/> of <paramref name="looks"/>' <paramref name="part"/> on
+    /// <paramref name="owner"/> with its coarser copies, lofted by <paramref name="loft"/> for the first rig of that look.
+    /// </summary>
+    internal (Mesh Mesh, MeshLod[] Lods) Rigid(object looks, string part, string name, SceneNode owner, int slots, Action<SkinnedParts> loft)
+    {
+        if (!meshes.TryGetValue((looks, part), out var made))
+        {
+            var parts = new SkinnedParts(owner, slots);
+            loft(parts);
+            var mesh = parts.BuildRigid(name);
+            made = new RigMesh(mesh, MeshDetail.LodsOf(mesh), []);
+            meshes[(looks, part)] = made;
+        }
+        return (made.Mesh, made.Lods);
+    }
+
+    /// <summary>A built mesh, its coarser copies, and the bones its skin was built on.</summary>
+    private sealed record RigMesh(Mesh Mesh, MeshLod[] Lods, BonePath[] Bones);
+
+    /// <summary>A bone as the child indices that lead to it from the model node, and its name, to check it by.</summary>
+    private readonly record struct BonePath(int[] Indices, string Name);
+
+    private static int[] PathOf(SceneNode bone, SceneNode rig)
+    {
+        var path = new List<int>();
+        for (var node = bone; node != rig;)
+        {
+            var parent = node.Parent ?? throw new InvalidOperationException($"Bone '{bone.Object.Name}' is not under '{rig.Object.Name}'.");
+            var index = 0;
+            while (parent.GetChild(index) != node) index++;
+            path.Add(index);
+            node = parent;
+        }
+        path.Reverse();
+        return path.ToArray();
+    }
+
+    /// <summary>The bones at <paramref name="paths"/> under <paramref name="rig"/>; null when the rig is not built the same (its mesh is then lofted anew).</summary>
+    private static SceneNode[]? Resolve(SceneNode rig, BonePath[] paths)
+    {
+        var bones = new SceneNode[paths.Length];
+        for (var i = 0; i < paths.Length; i++)
+        {
+            var node = rig;
+            foreach (var index in paths[i].Indices)
+            {
+                if (index >= node.ChildCount) return null;
+                node = node.GetChild(index);
+            }
+            if (node.Object.Name != paths[i].Name) return null;
+            bones[i] = node;
+        }
+        return bones;
+    }
 }

@@ -14,11 +14,16 @@ public sealed partial class ZombieRig
     /// </summary>
     private void AddBody()
     {
+        var body = Rig.Create("Body", Rig.Parent);
+        var built = art.Skinned(Looks, "Body", "ZombieBody", Rig.Parent, body.Node, Slots, LoftBody);
+        BodyLoft.Attach(Rig, body, built, materials);
+    }
+
+    private void LoftBody(SkinnedParts parts)
+    {
         var rig = Rig;
         var p = rig.Proportions;
         var build = Looks.Build;
-        var body = rig.Create("Body", rig.Parent);
-        var parts = new SkinnedParts(body.Node, Slots);
 
         float pw = p.PelvisWidth * 0.5f, ww = p.WaistWidth * 0.5f, tw = p.TorsoWidth * 0.5f, td = p.TorsoDepth * 0.5f, sw = p.ShoulderWidth * 0.5f;
         var chest = p.Spine + p.Chest;
@@ -79,8 +84,6 @@ public sealed partial class ZombieRig
         // The neck's stump, inside the head until it comes off.
         Blob(parts, rig[HumanBone.Head], new Vector3(0f, p.HeadSize * 0.06f, hunch * 0.6f), new Vector3(neckRadius * 1.05f, p.HeadSize * 0.08f, neckRadius * 1.05f), WoundSlot);
         Growths(parts, hunch);
-
-        BodyLoft.Attach(rig, body, parts, "ZombieBody", materials);
     }
 
     /// <summary>The trunk with its shirt torn: some quads of the shirt's bands show skin or a wound, more towards its hem.</summary>

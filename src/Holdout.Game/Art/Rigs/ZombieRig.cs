@@ -20,10 +20,13 @@ public sealed partial class ZombieRig
 
     private readonly Material[] materials;
 
-    private ZombieRig(HumanoidRig rig, ZombieLooks looks)
+    private readonly RigArt art;
+
+    private ZombieRig(HumanoidRig rig, ZombieLooks looks, RigArt art)
     {
         Rig = rig;
         Looks = looks;
+        this.art = art;
         materials =
         [
             Lit("ZombieSkin", looks.Skin), Lit("ZombieShirt", looks.Shirt), Lit("ZombieTrousers", looks.Trousers),
@@ -78,10 +81,11 @@ public sealed partial class ZombieRig
         return p.Scaled(size);
     }
 
-    public static ZombieRig Build(SceneNode model, CreateChild create, ZombieLooks looks, bool addAnimator = true)
+    /// <summary>Builds a zombie on <paramref name="model"/> with the meshes <paramref name="art"/> keeps for its looks (its own ones without it).</summary>
+    public static ZombieRig Build(SceneNode model, CreateChild create, ZombieLooks looks, RigArt? art = null, bool addAnimator = true)
     {
         var skeleton = HumanoidRigBuilder.BuildSkeleton(model, create, Proportions(looks.Size, looks.Build));
-        var zombie = new ZombieRig(skeleton, looks);
+        var zombie = new ZombieRig(skeleton, looks, art ?? new RigArt());
         zombie.AddBody();
         zombie.HeadPart = zombie.AddHead();
         zombie.LeftArm = zombie.AddArm(-1f);
