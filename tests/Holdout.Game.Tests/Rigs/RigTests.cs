@@ -90,6 +90,41 @@ public sealed class RigTests : IDisposable
     }
 
     [Fact]
+    public void A_second_rig_of_a_look_reuses_its_meshes_on_its_own_bones_and_materials()
+    {
+        static string PathOf(SceneNode node, SceneNode root) => node == root ? "" : PathOf(node.Parent!, root) + "/" + node.Object.Name;
+        (SceneNode Root, List<MeshRenderer> Renderers) Girl(GirlLooks looks, string name)
+        {
+            var model = game.Scene.CreateObject(name);
+            return (model.Node, GirlRig.Build(model.Node, RigObjects.In(game.Scene), looks, rigs).Rig.Renderers);
+        }
+        (SceneNode Root, List<MeshRenderer> Renderers) Zombie(ZombieLooks looks)
+        {
+            var template = new ObjectTemplate("Zombie");
+            return (template.Root.Node, ZombieRig.Build(template.Root.Node, RigObjects.In(template), looks, rigs).Renderers);
+        }
+        var looks = GirlLooks.Squad[3];
+        var zombie = new ZombieLooks { Build = ZombieBuild.Boss, Size = 1.2f };
+        foreach (var (first, second, other) in (((SceneNode, List<MeshRenderer>), (SceneNode, List<MeshRenderer>), (SceneNode, List<MeshRenderer>))[])
+                 [(Girl(looks, "A"), Girl(looks with { }, "B"), Girl(looks with { Waist = 1.2f }, "C")), (Zombie(zombie), Zombie(zombie with { }), Zombie(zombie with { Build = ZombieBuild.Brute }))])
+        {
+            Assert.Equal(first.Item2.Count, second.Item2.Count);
+            for (var i = 0; i < first.Item2.Count; i++)
+            {
+                MeshRenderer a = first.Item2[i], b = second.Item2[i];
+                Assert.Same(a.mesh, b.mesh);
+                Assert.Same(a.lods, b.lods);
+                Assert.NotSame(a.Material, b.Material);
+                if (a is not SkinnedMeshRenderer skinA) continue;
+                var bonesB = ((SkinnedMeshRenderer)b).bones;
+                Assert.Equal(skinA.bones.Select(n => PathOf(n, first.Item1)), bonesB.Select(n => PathOf(n, second.Item1)));
+            }
+            var body = first.Item2.Find(r => r.Object.Name == "Body")!;
+            Assert.NotSame(body.mesh, other.Item2.Find(r => r.Object.Name == "Body")!.mesh);
+        }
+    }
+
+    [Fact]
     public void Each_zombie_build_has_its_own_silhouette()
     {
         Vector3 Size(ZombieBuild build)
