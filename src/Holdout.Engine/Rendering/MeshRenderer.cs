@@ -10,6 +10,12 @@ public partial class MeshRenderer : Behaviour
     public bool castShadows = true;
     public bool receiveShadows = true;
 
+    /// <summary>
+    /// True while some camera draws this renderer: set by the last frame described for a renderer
+    /// attached to the game (any pass that saw it), so always false in a headless game.
+    /// </summary>
+    public bool IsVisible { get; internal set; }
+
     public Material? Material
     {
         get => materials.Length > 0 ? materials[0] : null;

@@ -19,7 +19,8 @@ public sealed partial class RenderFrame
     /// Describes what <paramref name="scene"/> shows on a screen of <paramref name="screenSize"/>
     /// pixels: the enabled cameras, lights, renderers with a mesh and playing particle effects of
     /// its active objects. A pass sees the renderers whose layer is in its camera's culling mask
-    /// and whose bounds reach into its view; a depth pass only those that cast shadows.
+    /// and whose bounds reach into its view; a depth pass only those that cast shadows. A renderer
+    /// some pass sees is <see cref="MeshRenderer.IsVisible"/> until the next build.
     /// </summary>
     public void Build(Scene scene, Vector2 screenSize, DebugDraw? debug = null)
     {
@@ -44,6 +45,8 @@ public sealed partial class RenderFrame
 
     private void Gather(Scene scene)
     {
+        // The last build's renderers are the only ones that can be marked visible.
+        foreach (var r in renderers) r.IsVisible = false;
         cameras.Clear();
         renderers.Clear();
         bounds.Clear();
@@ -128,6 +131,7 @@ public sealed partial class RenderFrame
             ref readonly var sphere = ref spheres[i];
             if (!frustum.Intersects(sphere.Centre, sphere.Radius)) continue;
             seen.Add(new SeenRenderer(r, r.Node.LocalToWorld));
+            r.IsVisible = true;
         }
     }
 
