@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Art;
 
@@ -49,4 +50,21 @@ internal static class Props
 
     public static SceneObject Box(Scene scene, SceneNode? parent, string name, Vector4 color, Vector3 position, Vector3 size, Vector3? euler = null) =>
         Shape(scene, parent, name, Cube, color, position, size, euler);
+
+    /// <summary>The group the flat pieces of a level's ground go under; the projected shadows fall on it.</summary>
+    public static SceneNode Ground(Scene scene, SceneNode parent)
+    {
+        var ground = Group(scene, "Ground", Vector3.Zero, parent: parent);
+        ground.Layer = GameLayers.Ground;
+        return ground.Node;
+    }
+
+    /// <summary>A flat piece of the ground: on the ground layer, taking shadows and casting none.</summary>
+    public static SceneObject GroundBox(Scene scene, SceneNode ground, string name, Vector4 color, Vector3 position, Vector3 size, Vector3? euler = null)
+    {
+        var piece = Box(scene, ground, name, color, position, size, euler);
+        piece.Layer = GameLayers.Ground;
+        piece.GetBehaviour<MeshRenderer>()!.castShadows = false;
+        return piece;
+    }
 }

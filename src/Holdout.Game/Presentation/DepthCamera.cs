@@ -70,7 +70,7 @@ public partial class DepthCamera : Behaviour
         prevHeight = (int)texHeight;
         cam = GetBehaviour<Camera>();
         if (cam == null) return;
-        // The backend's depth targets are 16-bit depth maps; it has no stencil to clear.
+        // The backend draws no lighting pass and keeps no stencil, so there is nothing to clear after one.
         cam.targetTexture = new RenderTexture(prevWidth, prevHeight, depthOnly: true);
         if (!targetTransform.IsPresent()) return;
         prevPosition = targetTransform.Position;
