@@ -66,7 +66,7 @@ internal static class LevelShadows
             d.targetTransform = ground;
             d.layerMask = Layers.Mask(GameLayers.Ground);
             d.shadowIndex = index;
-            d.shadowOffset = 0.75f;
+            d.shadowOffset = 1f;
             d.texWidth = width;
             d.texHeight = height;
         });
