@@ -29,11 +29,12 @@ public sealed partial class AnimationBench : IBench
 
     private static void Build(Scene scene)
     {
+        var rigs = new RigArt();
         for (var i = 0; i < 5; i++)
         {
             var model = scene.CreateObject("girl" + i);
             model.Node.Position = new Vector3(i - 2f, 0, 0);
-            GirlRig.Build(model.Node, RigObjects.In(scene), GirlLooks.Squad[i]);
+            GirlRig.Build(model.Node, RigObjects.In(scene), GirlLooks.Squad[i], rigs);
             model.AddBehaviour<GirlDriver>(d => d.offset = i * 0.37f);
         }
         var template = new ObjectTemplate("zombie");

@@ -6,6 +6,7 @@ using Holdout.Engine;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
+using Holdout.Game.Art;
 using Holdout.Game.Squad;
 using Holdout.Game.Weapons;
 
@@ -30,8 +31,9 @@ public sealed class CloneBench : IBench
     {
         using var game = new GameInstance(new GameOptions { Seed = 1, LogConsole = TextWriter.Null });
         using var current = game.MakeCurrent();
-        var arsenal = SquadBuilder.LoadArsenal().Value!;
-        game.Scenes.Register("bench", scene => Build(scene, arsenal));
+        var art = new GameArt();
+        var arsenal = SquadBuilder.LoadArsenal(art).Value!;
+        game.Scenes.Register("bench", scene => Build(scene, arsenal, art));
         game.LoadSceneNow("bench");
         game.Step(1f / 60f);
 
@@ -83,10 +85,10 @@ public sealed class CloneBench : IBench
         return (times[batches / 2], bytes / ((double)batches * Batch));
     }
 
-    private static void Build(Scene scene, SquadArsenal arsenal)
+    private static void Build(Scene scene, SquadArsenal arsenal, GameArt art)
     {
         var canvas = Hud.CreateCanvas(scene);
         var camera = scene.CreateObject("MainCamera").AddBehaviour<Camera>(c => c.fieldOfView = 52f);
-        SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera, arsenal);
+        SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera, arsenal, art);
     }
 }

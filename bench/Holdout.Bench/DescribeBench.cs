@@ -1,5 +1,6 @@
 using Holdout.Engine;
 using Holdout.Engine.Rendering;
+using Holdout.Game.Art.Rigs;
 using Holdout.Game.Art.Sandbox;
 
 namespace Holdout.Bench;
@@ -19,7 +20,8 @@ public sealed class DescribeBench : IBench
     public void Run(bool quick)
     {
         using var game = new GameInstance(new GameOptions { Seed = 1, LogConsole = TextWriter.Null });
-        game.Scenes.Register("bench", scene => SandboxScene.Build(scene, Primitives));
+        var rigs = new RigArt();
+        game.Scenes.Register("bench", scene => SandboxScene.Build(scene, rigs, Primitives));
         game.LoadSceneNow("bench");
         var sink = new DrawsNothing();
         var (warmup, frames) = quick ? (30, 120) : (300, 1500);

@@ -60,7 +60,7 @@ public sealed partial class PhysicsBench : IBench
             var bullet = scene.CreateObject($"bullet{i}");
             bullet.Layer = GameLayers.Bullet;
             bullet.AddBehaviour<SphereCollider>(c => c.radius = 0.05f);
-            bullet.AddBehaviour<PhysicsBody>(b => { b.isProjectile = true; b.useGravity = true; });
+            bullet.AddBehaviour<PhysicsBody>(b => { b.isProjectile = true; b.gravity = true; });
             bullet.AddBehaviour<Rebounder>().Launch();
         }
     }

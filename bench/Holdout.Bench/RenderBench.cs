@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine;
 using Holdout.Engine.Raylib;
 using Holdout.Engine.Rendering;
+using Holdout.Game.Art.Rigs;
 using Holdout.Game.Art.Sandbox;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -29,7 +30,8 @@ public sealed class RenderBench : IBench
             return;
         }
         using var game = new GameInstance(new GameOptions { Seed = 1, LogConsole = TextWriter.Null });
-        game.Scenes.Register("bench", scene => SandboxScene.Build(scene, Primitives));
+        var rigs = new RigArt();
+        game.Scenes.Register("bench", scene => SandboxScene.Build(scene, rigs, Primitives));
         using var window = new RaylibWindow(game, 1280, 720, "render bench");
         RL.SetTargetFPS(0);
         game.Renderer = window;

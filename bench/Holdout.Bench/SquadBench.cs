@@ -4,6 +4,7 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
+using Holdout.Game.Art;
 using Holdout.Game.Flow;
 using Holdout.Game.Shared;
 using Holdout.Game.Squad;
@@ -58,7 +59,8 @@ public sealed class SquadBench : IBench
     {
         var canvas = Hud.CreateCanvas(scene);
         var camera = scene.CreateObject("MainCamera").AddBehaviour<Camera>(c => c.fieldOfView = 52f);
-        var squad = SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera, SquadBuilder.LoadArsenal().Value!);
+        var art = new GameArt();
+        var squad = SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera, SquadBuilder.LoadArsenal(art).Value!, art);
         var wall = scene.CreateObject("Target");
         wall.Layer = GameLayers.Enemy;
         wall.Node.Position = new Vector3(0f, 1f, 30f);

@@ -3,18 +3,21 @@ using System.Runtime.InteropServices;
 namespace Holdout.Engine.Raylib;
 
 /// <summary>
-/// Whether an X display can be opened. The window library crashes the process when it cannot open
-/// one, so this check runs before any of its calls.
+/// Whether a window can be opened: an X display, and an OpenGL 3.3 core context on it. The window
+/// library ends the process with a crash when either is missing (it goes on with a window it could
+/// not create), so this check runs before any of its calls, and does what it would do, safely.
 /// </summary>
 public static partial class Display
 {
-    public static bool IsAvailable(out string reason)
+    /// <summary>True when a window can open; <paramref name="reason"/> says why not otherwise.</summary>
+    public static bool IsAvailable(out string reason) => IsAvailable(out reason, out _);
+
+    /// <param name="screen">The size of the display's default screen, in pixels; (0, 0) when not known.</param>
+    public static bool IsAvailable(out string reason, out (int Width, int Height) screen)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            reason = "";
-            return true;
-        }
+        screen = (0, 0);
+        reason = "";
+        if (!OperatingSystem.IsLinux()) return true;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         // The window library's Linux build talks to X11 only (XWayland included).
         if (string.IsNullOrEmpty(name))
@@ -22,23 +25,31 @@ public static partial class Display
             reason = "no X display: DISPLAY is not set";
             return false;
         }
+        IntPtr display;
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                reason = $"cannot open the X display '{name}'";
-                return false;
-            }
-            XCloseDisplay(display);
+            display = XOpenDisplay(IntPtr.Zero);
         }
         catch (DllNotFoundException)
         {
             reason = "libX11.so.6 is not installed";
             return false;
         }
-        reason = "";
-        return true;
+        if (display == IntPtr.Zero)
+        {
+            reason = $"cannot open the X display '{name}'";
+            return false;
+        }
+        try
+        {
+            var number = XDefaultScreen(display);
+            screen = (XDisplayWidth(display, number), XDisplayHeight(display, number));
+            return GlContext.CanCreate(display, number, out reason);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
     }
 
     [LibraryImport("libX11.so.6")]
@@ -46,4 +57,13 @@ public static partial class Display
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

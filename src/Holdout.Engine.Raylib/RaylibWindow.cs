@@ -15,7 +15,7 @@ namespace Holdout.Engine.Raylib;
 /// into the game, draws the frames the game describes (its camera passes in order, the HUD on top,
 /// debug lines while F3 has them on), and plays its sounds. Every GPU copy it makes of engine data
 /// is its own and goes when it is disposed. Use as <c>game.Renderer = window; while (!window.CloseRequested) game.Step(window.PollInput());</c>.
-/// Check <see cref="Display.IsAvailable"/> first: without a display the window library ends the process.
+/// Check <see cref="Display.IsAvailable(out string)"/> first: without a display or an OpenGL 3.3 context the window library ends the process.
 /// </summary>
 public sealed class RaylibWindow : IDisposable, IRenderer
 {
@@ -29,14 +29,21 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private readonly AudioOutput audio;
     private bool disposed;
     private string? capturePath;
+    private bool fullscreen;
 
-    public RaylibWindow(GameInstance game, int width, int height, string title)
+    /// <param name="live">See <see cref="Live"/>.</param>
+    public RaylibWindow(GameInstance game, int width, int height, string title, bool live = true)
     {
         this.game = game;
+        Live = live;
         RaylibLog.RouteTo(game.Log);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         RL.InitWindow(width, height, title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; the log says why.");
+        if (!RL.IsWindowReady())
+        {
+            RaylibLog.Detach(game.Log);
+            throw new WindowOpenException("the window library could not open it; the log says why");
+        }
         RL.SetExitKey(KeyboardKey.Null);
         input = new WindowInput();
         gpu = new GpuResources(game.Log);
@@ -47,9 +54,22 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         game.TextMeasurer = hud.Measurer;
         audio = new AudioOutput(game.Log);
         input.KeyPressed += OnKeyPressed;
-        game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (Live) game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        WindowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
         game.Log.Info($"Window {RL.GetScreenWidth()}×{RL.GetScreenHeight()} open ({Rlgl.GetVersion()}).");
     }
+
+    /// <summary>
+    /// False while the game plays something other than the player (a recording): the window's input
+    /// and size then stay out of the game; keys still raise <see cref="KeyPressed"/>.
+    /// </summary>
+    public bool Live { get; set; } = true;
+
+    /// <summary>A line drawn over the bottom right of the frame, outside the game's HUD; null for none.</summary>
+    public string? StatusLine { get; set; }
+
+    /// <summary>Raised for each key that went down in a poll, whether or not the game takes it.</summary>
+    public event Action<Key>? KeyPressed;
 
     /// <summary>The user asked to close the window.</summary>
     public bool CloseRequested => RL.WindowShouldClose();
@@ -60,11 +80,31 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// </summary>
     public float PollInput()
     {
+        ApplySettings();
         var width = RL.GetScreenWidth();
         var height = RL.GetScreenHeight();
-        if (width > 0 && height > 0) game.Screen.Resize(width, height);
-        input.Poll(game.Input, game.Screen.Height);
+        if (width > 0 && height > 0)
+        {
+            if (Live) game.Screen.Resize(width, height);
+            if (!fullscreen) WindowedSize = (width, height);
+        }
+        input.Poll(Live ? game.Input : null, game.Screen.Height);
         return RL.GetFrameTime();
+    }
+
+    /// <summary>The window's size the last time it was not fullscreen, in pixels.</summary>
+    public (int Width, int Height) WindowedSize { get; private set; }
+
+    /// <summary>Follows the game's window settings: fullscreen (borderless, over the monitor) and the volume.</summary>
+    private void ApplySettings()
+    {
+        if (game.Window.Fullscreen != fullscreen)
+        {
+            fullscreen = game.Window.Fullscreen;
+            RL.ToggleBorderlessWindowed();
+            game.Log.Info(fullscreen ? "Fullscreen." : "Windowed.");
+        }
+        audio.Volume = game.SoundOn ? game.MasterVolume : 0f;
     }
 
     /// <summary>Draws <paramref name="frame"/>, plays <paramref name="current"/>'s sounds and presents the frame.</summary>
@@ -76,6 +116,9 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         if (frame.LastScreenPass < 0) RL.ClearBackground(new Color(24, 26, 32, 255));
         else if (frame.Debug is { } debug) debugLines.Draw(debug, passes[frame.LastScreenPass]);
         hud.Draw(frame.Hud, frame.ScreenSize);
+        // Top right, under the HUD's corner banner.
+        if (game.Window.ShowFrameRate) RL.DrawFPS(RL.GetScreenWidth() - 110, 84);
+        if (StatusLine != null) DrawStatusLine(StatusLine);
         if (capturePath != null)
         {
             // Read back before the swap: what the back buffer holds after presenting is undefined.
@@ -87,6 +130,9 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         gpu.EndFrame();
         audio.Play(current.Scene);
     }
+
+    /// <summary>Plays the sounds of a frame that is not drawn.</summary>
+    public void Skip(GameInstance current) => audio.Play(current.Scene);
 
     /// <summary>Writes the next frame this window draws to a PNG file at <paramref name="path"/>, just before it is shown.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
@@ -105,8 +151,21 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         finally { RL.UnloadImage(image); }
     }
 
+    /// <summary>Bottom right, where the game's HUD leaves room.</summary>
+    private static void DrawStatusLine(string text)
+    {
+        const int size = 20, margin = 8;
+        var width = RL.MeasureText(text, size) + 2 * margin;
+        var height = size + margin;
+        var x = RL.GetScreenWidth() - width - margin;
+        var y = RL.GetScreenHeight() - height - margin;
+        RL.DrawRectangle(x, y, width, height, new Color(0, 0, 0, 160));
+        RL.DrawText(text, x + margin, y + margin / 2, size, Color.RayWhite);
+    }
+
     private void OnKeyPressed(Key key)
     {
+        KeyPressed?.Invoke(key);
         if (key != Key.F3) return;
         game.Debug.Enabled = !game.Debug.Enabled;
         game.Log.Info($"Debug drawing {(game.Debug.Enabled ? "on" : "off")}.");

@@ -39,6 +39,8 @@ public sealed partial class GameInstance : IDisposable
     private long creationCounter;
     private string? requestedScene;
     private readonly DataFolderLock? folderLock;
+    private float masterVolume = 1f;
+    private bool paused;
 
     /// <exception cref="DataFolderInUseException">Another game runs on the data folder; nothing has been written to it.</exception>
     public GameInstance(GameOptions? options = null)
@@ -96,6 +98,9 @@ public sealed partial class GameInstance : IDisposable
     public RandomSource Random { get; }
     public Log Log { get; }
     public DataFolder? Data { get; }
+
+    /// <summary>True while this game holds the data folder's lock: the folder's files are this game's to write.</summary>
+    public bool OwnsDataFolder => folderLock != null;
     public SettingsStore Settings { get; }
 
     /// <summary>Where analytics events go; the game may replace it at start-up, before the first scene loads.</summary>
@@ -106,6 +111,44 @@ public sealed partial class GameInstance : IDisposable
 
     /// <summary>False mutes every sound of the game.</summary>
     public bool SoundOn { get; set; } = true;
+
+    /// <summary>The loudness of every sound, 0 (silent) to 1 (as the sounds ask).</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>What the window shows besides the game: fullscreen or not, the frame-rate counter. A window applies it.</summary>
+    public WindowSettings Window { get; } = new();
+
+    /// <summary>
+    /// Game time stands still from the next frame on (see <see cref="Step"/>) until resumed. Pausing
+    /// ends a press under way on the HUD without a click, so nothing is held through the pause.
+    /// Loading a scene resumes.
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            if (value) Scene.FindSystem<UI.HudSystem>()?.EndPress();
+            Log.Info(value ? $"Paused at {Time.Now:0.###} s." : $"Resumed at {Time.Now:0.###} s.");
+        }
+    }
+
+    /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after the current frame, as closing the window would.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("Quit asked for.");
+    }
     public Screen Screen { get; }
     public InputState Input { get; } = new();
     public DebugDraw Debug { get; } = new();
@@ -146,6 +189,7 @@ public sealed partial class GameInstance : IDisposable
     private Scene ReplaceScene(string name)
     {
         var builder = Scenes.Get(name);
+        paused = false;
         var old = Scene;
         var survivors = old.RemoveAllButSurvivors();
         old.Unload();

@@ -33,6 +33,9 @@ public sealed class AutoplayTests : IDisposable
             Assert.Equal("city", l.GetProperty("scene").GetString());
             Assert.InRange(l.GetProperty("seconds").GetDouble(), 5, 300);
             Assert.True(l.GetProperty("shots").GetInt32() > 0);
+            Assert.Equal(1, l.GetProperty("attempt").GetInt32());
+            Assert.Equal(450, l.GetProperty("squadHpMax").GetInt32());
+            Assert.InRange(l.GetProperty("squadHpLeft").GetInt32(), 1, 450);
         });
         Assert.Equal([6, 8, 10], levels.Select(l => l.GetProperty("kills").GetInt32()));
 
@@ -40,6 +43,44 @@ public sealed class AutoplayTests : IDisposable
             .Where(e => e.GetProperty("event").GetString() == "progression")
             .Select(e => e.GetProperty("status").GetString() + " " + e.GetProperty("name").GetString());
         Assert.Equal(["start Level_1", "complete Level_1", "start Level_2", "complete Level_2", "start Level_3", "complete Level_3"], progressions);
+    }
+
+    [Fact]
+    public void Level_3_with_only_play_pressed_is_lost_and_the_report_lists_the_wave()
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{"ints": {"Level": 3}, "floats": {}, "texts": {}}""");
+        var script = Path.Combine(dir, "play.txt");
+        File.WriteAllText(script, "1.0 click 640 598\n");
+        var report = Path.Combine(dir, "report.json");
+        var stderr = new StringWriter();
+        var code = HoldoutApp.Run(["--headless", "--seconds", "300", "--input", script, "--data-dir", data, "--report", report],
+            TextWriter.Null, stderr, GameSetup.Game, TestContext.Current.CancellationToken);
+        Assert.True(code == 0, stderr.ToString());
+
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(3, root.GetProperty("level").GetInt32());
+        Assert.Equal("lost", root.GetProperty("outcome").GetString());
+        Assert.All(root.GetProperty("squad").EnumerateArray().Where(m => m.GetProperty("active").GetBoolean()),
+            m => Assert.True(m.GetProperty("hp").GetInt32() <= 0));
+        var enemies = root.GetProperty("enemies");
+        var list = enemies.GetProperty("list").EnumerateArray().ToList();
+        Assert.Equal(enemies.GetProperty("spawned").GetInt32(), list.Count);
+        Assert.Contains(list, e => e.GetProperty("alive").GetBoolean());
+        Assert.All(list, e =>
+        {
+            Assert.Contains(e.GetProperty("kind").GetString(), (string[])["Green", "Small", "Ranger", "Big", "Boss"]);
+            var bar = e.GetProperty("bar").GetDouble();
+            Assert.InRange(bar, 0, 1);
+            var hp = e.GetProperty("hp").GetInt32();
+            var max = e.GetProperty("maxHp").GetInt32();
+            if (e.GetProperty("alive").GetBoolean()) Assert.Equal((double)hp / max, bar, 2);
+            else Assert.True(hp <= 0);
+        });
+        var level = Assert.Single(root.GetProperty("levels").EnumerateArray());
+        Assert.Equal(0, level.GetProperty("squadHpLeft").GetInt32());
     }
 
     [Theory]

@@ -144,6 +144,30 @@ public sealed class HoldoutAppTests : IDisposable
     }
 
     [Fact]
+    public void A_report_written_as_a_scene_loads_describes_the_loaded_scene_set_up_for_play()
+    {
+        // No frame runs: the launch scene loads the level's scene, which the report then describes.
+        var reportPath = File("report.json");
+        var stderr = new StringWriter();
+        var code = HoldoutApp.Run(["--headless", "--seconds", "0", "--data-dir", dir, "--report", reportPath], TextWriter.Null, stderr,
+            GameSetup.Game, TestContext.Current.CancellationToken);
+
+        Assert.True(code == 0, stderr.ToString());
+        using var report = JsonDocument.Parse(System.IO.File.ReadAllText(reportPath));
+        var root = report.RootElement;
+        Assert.Equal((0, 0.0), (root.GetProperty("frames").GetInt32(), root.GetProperty("seconds").GetDouble()));
+        Assert.Equal("city", root.GetProperty("scene").GetString());
+        Assert.Equal(1, root.GetProperty("level").GetInt32());
+        Assert.Equal(2, root.GetProperty("chosen").GetInt32());
+        Assert.Equal("level 1", root.GetProperty("hud").GetProperty("levelText").GetString());
+        Assert.False(root.GetProperty("hud").GetProperty("fightUi").GetBoolean());
+        Assert.Equal(0, root.GetProperty("enemies").GetProperty("dead").GetInt32());
+        Assert.True(root.GetProperty("enemies").GetProperty("total").GetInt32() > 0);
+        Assert.Equal([0, 1, 2, 3, 4], root.GetProperty("squad").EnumerateArray().Select(m => m.GetProperty("id").GetInt32()));
+        Assert.Equal(0, root.GetProperty("levels").GetArrayLength());
+    }
+
+    [Fact]
     public void A_headless_run_without_seconds_lasts_ten_minutes_of_game_time()
     {
         var reportPath = File("report.json");

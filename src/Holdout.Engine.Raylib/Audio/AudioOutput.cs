@@ -18,6 +18,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     private readonly Dictionary<SoundClip, Voice> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<SoundRequest> requests = new();
     private readonly bool ready;
+    private float volume = 1f;
 
     public AudioOutput(Log log)
     {
@@ -34,6 +35,18 @@ internal sealed unsafe class AudioOutput : IDisposable
             return;
         }
         ready = true;
+    }
+
+    /// <summary>The loudness of everything played, 0 to 1.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            if (volume == value) return;
+            volume = value;
+            if (ready) RL.SetMasterVolume(Math.Clamp(value, 0f, 1f));
+        }
     }
 
     public void Play(Scene scene)

@@ -31,6 +31,9 @@ internal static class KeyMap
         map[(int)Key.Right] = KeyboardKey.Right;
         map[(int)Key.Up] = KeyboardKey.Up;
         map[(int)Key.Down] = KeyboardKey.Down;
+        map[(int)Key.Minus] = KeyboardKey.Minus;
+        // '+' shares its key with '=' on most layouts.
+        map[(int)Key.Plus] = KeyboardKey.Equal;
         return map;
     }
 
@@ -39,6 +42,8 @@ internal static class KeyMap
         var d = new Dictionary<KeyboardKey, Key>();
         for (var k = 1; k < codes.Length; k++) d[codes[k]] = (Key)k;
         d[KeyboardKey.KpEnter] = Key.Enter;
+        d[KeyboardKey.KpAdd] = Key.Plus;
+        d[KeyboardKey.KpSubtract] = Key.Minus;
         return d;
     }
 }

@@ -21,13 +21,15 @@ internal sealed class WindowInput : IDisposable
     /// <summary>Raised for each key that went down in this poll, after its event was queued.</summary>
     public event Action<Key>? KeyPressed;
 
-    public void Poll(InputState input, int screenHeight)
+    /// <param name="input">The game's input; null to follow the window's input without handing it on.</param>
+    /// <param name="screenHeight">The screen's height, for turning window positions into screen space.</param>
+    public void Poll(InputState? input, int screenHeight)
     {
         var mouse = RL.GetMousePosition();
         var position = InputEvent.FromTopLeft(mouse.X, mouse.Y, screenHeight);
         if (position != lastPointer)
         {
-            input.Enqueue(InputEvent.PointerMove(position));
+            input?.Enqueue(InputEvent.PointerMove(position));
             lastPointer = position;
         }
         PollPointer(input, position, mouse);
@@ -35,7 +37,7 @@ internal sealed class WindowInput : IDisposable
         PollFocus(input);
     }
 
-    private void PollPointer(InputState input, Vector2 position, Vector2 windowPoint)
+    private void PollPointer(InputState? input, Vector2 position, Vector2 windowPoint)
     {
         rawClicks.Read(out var rawPresses, out var rawReleases);
         var pressed = RL.IsMouseButtonPressed(MouseButton.Left);
@@ -43,27 +45,27 @@ internal sealed class WindowInput : IDisposable
         var down = RL.IsMouseButtonDown(MouseButton.Left);
         if (pressed && !pointerHeld)
         {
-            input.Enqueue(InputEvent.PointerDown(position));
+            input?.Enqueue(InputEvent.PointerDown(position));
             pointerHeld = true;
         }
         if (pointerHeld && (released || !down))
         {
-            input.Enqueue(InputEvent.PointerUp(position));
+            input?.Enqueue(InputEvent.PointerUp(position));
             pointerHeld = false;
         }
         // A click that began and ended between two polls left no state behind: the server's raw
         // events still saw it. It counts as a click where the pointer is, if that is over the window.
         else if (!pressed && !pointerHeld && !down && rawPresses > 0 && rawReleases > 0 && focused && IsOverWindow(windowPoint))
         {
-            input.Enqueue(InputEvent.PointerDown(position));
-            input.Enqueue(InputEvent.PointerUp(position));
+            input?.Enqueue(InputEvent.PointerDown(position));
+            input?.Enqueue(InputEvent.PointerUp(position));
         }
     }
 
     private static bool IsOverWindow(Vector2 p) =>
         p.X >= 0 && p.Y >= 0 && p.X < RL.GetScreenWidth() && p.Y < RL.GetScreenHeight();
 
-    private void PollKeys(InputState input)
+    private void PollKeys(InputState? input)
     {
         for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
@@ -72,9 +74,9 @@ internal sealed class WindowInput : IDisposable
             if (held[(int)key])
             {
                 // Pressed again before its release was seen: close the earlier press first.
-                input.Enqueue(InputEvent.KeyUp(key));
+                input?.Enqueue(InputEvent.KeyUp(key));
             }
-            input.Enqueue(InputEvent.KeyDown(key));
+            input?.Enqueue(InputEvent.KeyDown(key));
             held[(int)key] = true;
             KeyPressed?.Invoke(key);
         }
@@ -83,17 +85,17 @@ internal sealed class WindowInput : IDisposable
             if (!held[k]) continue;
             var code = KeyMap.ToCode((Key)k);
             if (RL.IsKeyDown(code)) continue;
-            input.Enqueue(InputEvent.KeyUp((Key)k));
+            input?.Enqueue(InputEvent.KeyUp((Key)k));
             held[k] = false;
         }
     }
 
-    private void PollFocus(InputState input)
+    private void PollFocus(InputState? input)
     {
         var now = RL.IsWindowFocused();
         if (focused && !now)
         {
-            input.Enqueue(InputEvent.FocusLost());
+            input?.Enqueue(InputEvent.FocusLost());
             Array.Clear(held);
             pointerHeld = false;
         }

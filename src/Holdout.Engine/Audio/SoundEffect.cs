@@ -33,7 +33,7 @@ public sealed class SoundQueue : SceneSystem
     public void TakeRequests(List<SoundRequest> into)
     {
         foreach (var r in requests)
-            if (r.Source == null || (r.Source.IsActiveAndEnabled && !r.Source.IsRemovalPending)) into.Add(r);
+            if (r.Source == null || (r.Source.IsRunning && !r.Source.IsRemovalPending)) into.Add(r);
         requests.Clear();
     }
 

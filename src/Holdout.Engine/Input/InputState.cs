@@ -21,6 +21,9 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
 
+    /// <summary>The window lost the focus in this frame (everything held was let go).</summary>
+    public bool FocusLost { get; private set; }
+
     /// <summary>The events this frame took, in arrival order (the HUD routes them one by one).</summary>
     public IReadOnlyList<InputEvent> FrameEvents => frameEvents;
 
@@ -35,7 +38,7 @@ public sealed class InputState
     {
         Array.Clear(wentDown);
         Array.Clear(wentUp);
-        PointerPressed = PointerReleased = false;
+        PointerPressed = PointerReleased = FocusLost = false;
         var before = PointerPosition;
         frameEvents.Clear();
         foreach (var e in queue)
@@ -61,6 +64,7 @@ public sealed class InputState
                     if (held[(int)e.Key]) { held[(int)e.Key] = false; wentUp[(int)e.Key] = true; }
                     break;
                 case InputEventKind.FocusLost:
+                    FocusLost = true;
                     for (var k = 0; k < held.Length; k++)
                         if (held[k]) { held[k] = false; wentUp[k] = true; }
                     if (PointerHeld) { PointerHeld = false; PointerReleased = true; }

@@ -6,7 +6,7 @@ public enum Key
     None = 0,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Space, Enter, Escape, Tab, Backspace, Left, Right, Up, Down,
+    Space, Enter, Escape, Tab, Backspace, Left, Right, Up, Down, Minus, Plus,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }
 
@@ -24,6 +24,8 @@ public static class Keys
         {
             case "esc": key = Key.Escape; return true;
             case "return": key = Key.Enter; return true;
+            case "-": key = Key.Minus; return true;
+            case "+" or "=": key = Key.Plus; return true;
         }
         return Enum.TryParse(t, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
     }

@@ -39,7 +39,7 @@ internal sealed class BodyBinding
     public float AppliedMass = -1f;
     public bool AppliedGravity;
     public float AppliedDrag;
-    public float AppliedAngularDrag;
+    public float AppliedTurnDrag;
 
     public bool IsNodeDriven => Body == null;
 
@@ -48,5 +48,5 @@ internal sealed class BodyBinding
     /// <summary>The motion type the body's settings ask for now.</summary>
     public MotionType WantedMotion => Body == null
         ? (Motion == MotionType.Static && TriggerCount == 0 ? MotionType.Static : MotionType.Kinematic)
-        : Body.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        : Body.kinematic ? MotionType.Kinematic : MotionType.Dynamic;
 }

@@ -6,7 +6,7 @@ namespace Holdout.Engine.Physics;
 /// <summary>
 /// Makes its object a rigid body built from the colliders on the object and its descendants (those
 /// not claimed by a nearer body). A dynamic body is moved by the simulation, which writes its pose to
-/// the node after every step; a kinematic one (<see cref="isKinematic"/>) follows its node and pushes
+/// the node after every step; a kinematic one (<see cref="kinematic"/>) follows its node and pushes
 /// dynamic bodies. The fields may change at run time and take effect at the next step, or at once
 /// when the velocity is read or changed. A projectile (<see cref="isProjectile"/>, set before it is
 /// enabled) is moved by the physics world itself: each step it is integrated and its collider swept
@@ -14,14 +14,16 @@ namespace Holdout.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsBody : Behaviour
 {
-    public bool isKinematic;
-    public bool useGravity = true;
+    /// <summary>Follows its node instead of being moved by the simulation.</summary>
+    public bool kinematic;
+    /// <summary>Pulled down by the world's gravity.</summary>
+    public bool gravity = true;
     /// <summary>Kilograms.</summary>
     public float mass = 1f;
     /// <summary>Linear drag per second: each step scales the velocity by 1 − drag × step.</summary>
     public float drag;
-    /// <summary>Angular drag per second, as <see cref="drag"/>.</summary>
-    public float angularDrag = 0.05f;
+    /// <summary>Drag on turning, per second, as <see cref="drag"/>.</summary>
+    public float turnDrag = 0.05f;
     public bool isProjectile;
 
     internal PhysicsWorld? World;
@@ -55,8 +57,8 @@ public sealed partial class PhysicsBody : Behaviour
         }
     }
 
-    /// <summary>Changes the velocity at once by <paramref name="change"/>, whatever the mass.</summary>
-    public void AddVelocityChange(Vector3 change) => Velocity += change;
+    /// <summary>Adds <paramref name="velocityChange"/> to the velocity at once, whatever the mass.</summary>
+    public void Launch(Vector3 velocityChange) => Velocity += velocityChange;
 
     protected internal override void OnEnabled()
     {

@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
         body.Object.GetBehavioursInChildren(scratchColliders);
         foreach (var c in scratchColliders)
         {
-            if (c.Binding == null || c.Binding == binding || !c.IsActiveAndEnabled || OwnerOf(c) != body) continue;
+            if (c.Binding == null || c.Binding == binding || !c.IsRunning || OwnerOf(c) != body) continue;
             Detach(c);
             Attach(c, binding);
         }
@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
             c.Shape = null;
         }
         foreach (var c in scratchColliders)
-            if (c.IsActiveAndEnabled && !c.IsRemovalPending) AddCollider(c);
+            if (c.IsRunning && !c.IsRemovalPending) AddCollider(c);
         scratchColliders.Clear();
     }
 
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
         {
             var behaviours = n.Object.Behaviours;
             for (var i = 0; i < behaviours.Count; i++)
-                if (behaviours[i] is PhysicsBody { IsActiveAndEnabled: true, Binding: not null } body) return body;
+                if (behaviours[i] is PhysicsBody { IsRunning: true, Binding: not null } body) return body;
         }
         return null;
     }
@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld
         binding.Colliders.Add(collider);
         collider.Binding = binding;
         collider.BuiltTrigger = collider.isTrigger;
+        collider.BuiltLayer = collider.Object.Layer;
         if (collider.isTrigger) binding.TriggerCount++;
         if (binding.Body is { isProjectile: true }) return;
         var rigid = binding.Rigid ?? CreateRigid(binding);
@@ -166,20 +167,21 @@ public sealed partial class PhysicsWorld
         if (wanted != binding.Motion) ChangeMotion(binding, rigid, wanted);
         if (binding.Body is { } body)
         {
-            rigid.AffectedByGravity = body.useGravity;
-            rigid.Damping = (Math.Clamp(body.drag * Core.Clock.FixedStep, 0f, 1f), Math.Clamp(body.angularDrag * Core.Clock.FixedStep, 0f, 1f));
+            rigid.AffectedByGravity = body.gravity;
+            rigid.Damping = (Math.Clamp(body.drag * Core.Clock.FixedStep, 0f, 1f), Math.Clamp(body.turnDrag * Core.Clock.FixedStep, 0f, 1f));
             rigid.SetMassInertia(MathF.Max(body.mass, 1e-4f));
             binding.AppliedMass = body.mass;
-            binding.AppliedGravity = body.useGravity;
+            binding.AppliedGravity = body.gravity;
             binding.AppliedDrag = body.drag;
-            binding.AppliedAngularDrag = body.angularDrag;
+            binding.AppliedTurnDrag = body.turnDrag;
         }
         // Sensor pairs are only tested while one side is awake, and node-driven bodies must follow at once.
         rigid.DeactivationTime = wanted == MotionType.Dynamic && binding.TriggerCount == 0 ? SleepDelay : TimeSpan.MaxValue;
     }
 
-    private static void ChangeMotion(BodyBinding binding, RigidBody rigid, MotionType motion)
+    private void ChangeMotion(BodyBinding binding, RigidBody rigid, MotionType motion)
     {
+        var dynamicChanged = (motion == MotionType.Dynamic) != (rigid.MotionType == MotionType.Dynamic);
         // Static bodies refuse velocities, even zero ones.
         if (motion != MotionType.Dynamic && rigid.MotionType != MotionType.Static)
         {
@@ -194,6 +196,7 @@ public sealed partial class PhysicsWorld
             binding.WrittenPosition = binding.Object.Node.Position;
             binding.WrittenRotation = binding.Object.Node.Rotation;
         }
+        if (dynamicChanged) RepairShapes(binding);
     }
 
     internal Vector3 GetVelocity(PhysicsBody body)

@@ -19,10 +19,10 @@ public sealed partial class PhysicsWorld
             var binding = bindings[i];
             if (!binding.IsFree) continue;
             var body = binding.Body!;
-            if (body.isKinematic || body.Stopped || body.Object.IsRemovalPending) continue;
+            if (body.kinematic || body.Stopped || body.Object.IsRemovalPending) continue;
 
             var v = body.FreeVelocity;
-            if (body.useGravity) v += gravity * dt;
+            if (body.gravity) v += gravity * dt;
             v *= MathF.Max(0f, 1f - body.drag * dt);
             body.FreeVelocity = v;
             var node = body.Node;

@@ -47,8 +47,8 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool SettingsChanged(BodyBinding binding) => binding.Body is { } body &&
-        (body.mass != binding.AppliedMass || body.useGravity != binding.AppliedGravity ||
-         body.drag != binding.AppliedDrag || body.angularDrag != binding.AppliedAngularDrag);
+        (body.mass != binding.AppliedMass || body.gravity != binding.AppliedGravity ||
+         body.drag != binding.AppliedDrag || body.turnDrag != binding.AppliedTurnDrag);
 
     private static bool SamePose(RigidBody rigid, Vector3 position, Quaternion rotation) =>
         Vector3.DistanceSquared(rigid.Position.ToNumerics(), position) < 1e-12f &&

@@ -63,7 +63,7 @@ public sealed partial class RenderFrame
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (!b.IsActiveAndEnabled) continue;
+            if (!b.IsRunning) continue;
             switch (b)
             {
                 case MeshRenderer { mesh: { } mesh } r:

@@ -50,6 +50,12 @@ public abstract class Behaviour
     /// <summary>Orders the hooks of one phase: smaller runs first; ties run in creation order.</summary>
     public virtual int ExecutionOrder => 0;
 
+    /// <summary>
+    /// Keeps the every-frame and after-animation hooks (and the first frame) running while the game
+    /// is paused: for what drives the pause itself, such as a pause menu. Its game time stands still too.
+    /// </summary>
+    public virtual bool RunsWhilePaused => false;
+
     public bool Enabled
     {
         get => enabled;
@@ -62,7 +68,7 @@ public abstract class Behaviour
     }
 
     /// <summary>Enabled, on an object active in its hierarchy, created and not removed.</summary>
-    public bool IsActiveAndEnabled => IsEffective;
+    public bool IsRunning => IsEffective;
 
     /// <summary>False once the behaviour or its object has been removed at the end of a frame.</summary>
     public bool IsAlive => State != BehaviourState.Removed;

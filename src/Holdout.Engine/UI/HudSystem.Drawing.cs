@@ -57,7 +57,7 @@ public sealed partial class HudSystem
         RectNode? rect = null;
         for (var i = 0; i < behaviours.Count; i++)
         {
-            if (behaviours[i] is not HudGraphic { IsActiveAndEnabled: true } graphic) continue;
+            if (behaviours[i] is not HudGraphic { IsRunning: true } graphic) continue;
             rect ??= graphic.Rect;
             drawList.Add(new HudDrawItem(graphic, rect.ScreenRect, rect.PixelScale, canvasIndex));
         }

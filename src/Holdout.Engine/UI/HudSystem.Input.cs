@@ -64,6 +64,12 @@ public sealed partial class HudSystem
         overUiFrame = -1;
     }
 
+    /// <summary>Ends the press under way, if any, as losing the focus does: a release without a click.</summary>
+    public void EndPress()
+    {
+        if (pointerDown) Release(lastPointer, allowClick: false);
+    }
+
     private void Press(Vector2 p)
     {
         if (pointerDown) return;
@@ -156,7 +162,7 @@ public sealed partial class HudSystem
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (!b.IsActiveAndEnabled) continue;
+            if (!b.IsRunning) continue;
             if (b is PointerTarget || b is HudGraphic { TakesPresses: true }) return true;
         }
         return false;
@@ -166,7 +172,7 @@ public sealed partial class HudSystem
     {
         var behaviours = obj.AllBehaviours;
         for (var i = 0; i < behaviours.Count; i++)
-            if (behaviours[i] is T t && t.IsActiveAndEnabled) return t;
+            if (behaviours[i] is T t && t.IsRunning) return t;
         return null;
     }
 }

@@ -27,7 +27,7 @@ public abstract partial class PointerTarget : Behaviour
     /// <summary>True from a press on this element until its release.</summary>
     public bool IsPressed { get; internal set; }
 
-    internal bool CanReceive => IsActiveAndEnabled && Interactable && !IsRemovalPending;
+    internal bool CanReceive => IsRunning && Interactable && !IsRemovalPending;
 
     protected internal virtual void OnPointerDown(in HudPointer pointer) { }
     protected internal virtual void OnPointerDrag(in HudPointer pointer) { }
@@ -71,13 +71,13 @@ public sealed partial class Toggle : PointerTarget
         set
         {
             if (isOn == value) return;
-            SetWithoutNotify(value);
+            SetQuietly(value);
             ValueChanged?.Invoke(value);
         }
     }
 
     /// <summary>Sets the state (and the checkmark) without raising <see cref="ValueChanged"/>.</summary>
-    public void SetWithoutNotify(bool on)
+    public void SetQuietly(bool on)
     {
         isOn = on;
         Checkmark?.SetActive(on);
@@ -104,4 +104,51 @@ public partial class PointerArea : PointerTarget
     protected internal override void OnPointerDown(in HudPointer pointer) => Pressed?.Invoke(pointer);
     protected internal override void OnPointerDrag(in HudPointer pointer) => Dragged?.Invoke(pointer);
     protected internal override void OnPointerUp(in HudPointer pointer, bool inside) => Released?.Invoke(pointer);
+}
+
+/// <summary>
+/// A value from 0 to 1 set by pressing or dragging along its rect, left to right; <see cref="Fill"/>,
+/// when set, shows it as a horizontal fill.
+/// </summary>
+public sealed partial class Slider : PointerTarget
+{
+    [Setting] private float value;
+
+    /// <summary>Raised with the new value whenever <see cref="Value"/> changes.</summary>
+    public event Action<float>? ValueChanged;
+
+    /// <summary>Filled to the value; may be null.</summary>
+    public UIImage? Fill { get; set; }
+
+    /// <summary>Held within 0..1 (NaN counts as 0).</summary>
+    public float Value
+    {
+        get => value;
+        set
+        {
+            var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (this.value == v) return;
+            SetQuietly(v);
+            ValueChanged?.Invoke(v);
+        }
+    }
+
+    /// <summary>Sets the value (and the fill) without raising <see cref="ValueChanged"/>.</summary>
+    public void SetQuietly(float v)
+    {
+        value = float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+        if (Fill != null) Fill.FillAmount = value;
+    }
+
+    protected internal override void OnCreate() => SetQuietly(value);
+
+    protected internal override void OnPointerDown(in HudPointer pointer) => Follow(pointer.Position.X);
+
+    protected internal override void OnPointerDrag(in HudPointer pointer) => Follow(pointer.Position.X);
+
+    private void Follow(float x)
+    {
+        var rect = Rect.ScreenRect;
+        if (rect.Width > 0f) Value = (x - rect.X) / rect.Width;
+    }
 }

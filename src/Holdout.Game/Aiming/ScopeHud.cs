@@ -39,11 +39,11 @@ internal static class ScopeHud
     /// Builds the scope under <paramref name="canvas"/> (a node of a HUD canvas); its damage numbers
     /// float on that canvas and follow enemies as <paramref name="view"/> sees them.
     /// </summary>
-    public static ScopeInput Build(SceneNode canvas, Camera view)
+    public static ScopeInput Build(SceneNode canvas, Camera view, HudArt pictures)
     {
-        var numbers = new DamageNumbers(canvas.Object.GetBehaviourInParent<Canvas>()?.Node, view);
+        var common = new LookCommon(canvas.Object.GetBehaviourInParent<Canvas>()?.Node, view, pictures);
         var area = HudParts.Fill(canvas, "Scope Input");
-        area.Node.SetSiblingIndex(0);
+        area.Node.MoveToIndex(0);
         // An invisible picture makes the whole screen take presses; the HUD above it keeps its own.
         HudParts.Image(area, null, new Vector4(0f), takesPresses: true);
         area.AddBehaviour<PointerArea>();
@@ -51,12 +51,12 @@ internal static class ScopeHud
         var reticle = HudParts.Rect(area.Node, "Reticle", new Vector2(0.5f), new Vector2(180f));
         var looks = new[]
         {
-            Look(reticle.Node, "Rifle Scope", HudArt.RifleReticle, 180f, clampX: 420f, yawPerUnit: 0.035f, numbers),
-            Look(reticle.Node, "Sniper Scope", HudArt.SniperReticle, LensSize, clampX: 300f, yawPerUnit: 0.02f, numbers, lens: true),
-            Look(reticle.Node, "Shotgun Scope", HudArt.ShotgunReticle, 240f, clampX: 420f, yawPerUnit: 0.035f, numbers),
+            Look(reticle.Node, "Rifle Scope", pictures.RifleReticle, 180f, clampX: 420f, yawPerUnit: 0.035f, common),
+            Look(reticle.Node, "Sniper Scope", pictures.SniperReticle, LensSize, clampX: 300f, yawPerUnit: 0.02f, common, lens: true),
+            Look(reticle.Node, "Shotgun Scope", pictures.ShotgunReticle, 240f, clampX: 420f, yawPerUnit: 0.035f, common),
         };
         var marker = HudParts.Rect(reticle.Node, "Kill Marker", new Vector2(0.5f), new Vector2(70f));
-        HudParts.Image(marker, HudArt.KillMarker, Warning);
+        HudParts.Image(marker, pictures.KillMarker, Warning);
         marker.SetActive(false);
 
         var input = area.AddBehaviour<ScopeInput>(s =>
@@ -83,9 +83,9 @@ internal static class ScopeHud
     /// past the screen's edges), a rim, and the crosshair above them, which is what it returns. The
     /// rest of the HUD draws over all of it, the scope area being the canvas's first child.
     /// </summary>
-    private static UIImage Lens(SceneObject look, Engine.UI.Sprite crosshair, float size)
+    private static UIImage Lens(SceneObject look, Engine.UI.Sprite crosshair, float size, HudArt pictures)
     {
-        HudParts.Image(HudParts.Rect(look.Node, "Lens Mask", new Vector2(0.5f), new Vector2(size)), HudArt.ScopeMask, MaskDark);
+        HudParts.Image(HudParts.Rect(look.Node, "Lens Mask", new Vector2(0.5f), new Vector2(size)), pictures.ScopeMask, MaskDark);
         foreach (var (name, anchor, pivot, extent) in new[]
                  {
                      ("Mask Left", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(MaskReach, size + 2f * MaskReach)),
@@ -94,22 +94,22 @@ internal static class ScopeHud
                      ("Mask Bottom", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(size, MaskReach)),
                  })
             HudParts.Image(HudParts.Rect(look.Node, name, anchor, extent, pivot: pivot), null, MaskDark);
-        HudParts.Image(HudParts.Rect(look.Node, "Lens Rim", new Vector2(0.5f), new Vector2(size)), HudArt.ScopeRim, RimColor);
+        HudParts.Image(HudParts.Rect(look.Node, "Lens Rim", new Vector2(0.5f), new Vector2(size)), pictures.ScopeRim, RimColor);
         return HudParts.Image(HudParts.Rect(look.Node, "Crosshair", new Vector2(0.5f), new Vector2(size)), crosshair, White);
     }
 
-    /// <summary>Where the damage numbers float and the view they are placed for.</summary>
-    private readonly record struct DamageNumbers(SceneNode? Canvas, Camera View);
+    /// <summary>What every look shares: where its damage numbers float, the view they are placed for, and the game's HUD pictures.</summary>
+    private readonly record struct LookCommon(SceneNode? Canvas, Camera View, HudArt Pictures);
 
-    private static Scope Look(SceneNode reticle, string name, Engine.UI.Sprite art, float size, float clampX, float yawPerUnit, DamageNumbers numbers,
+    private static Scope Look(SceneNode reticle, string name, Engine.UI.Sprite art, float size, float clampX, float yawPerUnit, LookCommon common,
         bool lens = false)
     {
         var look = HudParts.Rect(reticle, name, new Vector2(0.5f), new Vector2(size));
-        var icon = lens ? Lens(look, art, size) : HudParts.Image(look, art, White);
+        var icon = lens ? Lens(look, art, size, common.Pictures) : HudParts.Image(look, art, White);
 
         var ring = HudParts.Rect(look.Node, "Charge", new Vector2(0.5f), new Vector2(MathF.Min(size, 200f) * 0.42f));
         ring.Node.LocalPosition = Vector3.Zero;
-        var charge = HudParts.Image(ring, HudArt.ChargeRing, Charge);
+        var charge = HudParts.Image(ring, common.Pictures.ChargeRing, Charge);
         charge.FillMethod = FillMethod.Radial;
         charge.FillOrigin = FillOrigin.Top;
         charge.FillAmount = 0f;
@@ -128,8 +128,8 @@ internal static class ScopeHud
             d.text = label;
             d.damageFadeDur = [0.6f, 0.9f];
             d.headColor = HeadHit;
-            d.canvas = numbers.Canvas;
-            d.view = numbers.View;
+            d.canvas = common.Canvas;
+            d.view = common.View;
         });
         number.SetActive(false);
 

@@ -8,76 +8,75 @@ namespace Holdout.Game.Art;
 /// <summary>
 /// The squad's HUD pictures, drawn once in code: reticles, the charge ring, the kill marker, the
 /// cells' frames and portraits. White where a colour is meant to be tinted by the image's colour.
+/// One set per game, drawn when the game first asks for it.
 /// </summary>
-internal static class HudArt
+public sealed class HudArt
 {
     private const int Size = 128;
 
-    public static readonly Sprite RifleReticle = Draw("rifle reticle", Size, (x, y, r) =>
+    public Sprite RifleReticle { get; } = Draw("rifle reticle", Size, (x, y, r) =>
         Ring(r, 0.86f, 0.035f) + Line(x, y, r, 0.18f, 0.7f, 0.012f) + Dot(r, 0.03f));
 
     /// <summary>The sniper's crosshair: fine lines, range ticks and a dot; its lens and rim are apart, so a kill marker hides only this.</summary>
-    public static readonly Sprite SniperReticle = Draw("sniper reticle", 256, (x, y, r) =>
+    public Sprite SniperReticle { get; } = Draw("sniper reticle", 256, (x, y, r) =>
         Line(x, y, r, 0.05f, 0.93f, 0.005f) + Line(x, y, r, 0.62f, 0.93f, 0.014f) + Ticks(x, y, 0.005f) + Dot(r, 0.012f));
 
     /// <summary>Dark outside the round lens, fading in over its last few percent; clear inside.</summary>
-    public static readonly Sprite ScopeMask = Draw("scope mask", 256, (_, _, r) => Math.Clamp((r - 0.9f) / 0.08f, 0f, 1f));
+    public Sprite ScopeMask { get; } = Draw("scope mask", 256, (_, _, r) => Math.Clamp((r - 0.9f) / 0.08f, 0f, 1f));
 
     /// <summary>The lens's rim: a thick band with a thin bright inner edge (tinted as one).</summary>
-    public static readonly Sprite ScopeRim = Draw("scope rim", 256, (_, _, r) =>
+    public Sprite ScopeRim { get; } = Draw("scope rim", 256, (_, _, r) =>
         Ring(r, 0.965f, 0.035f) * 0.92f + Ring(r, 0.925f, 0.004f) * 0.5f);
 
-    public static readonly Sprite ShotgunReticle = Draw("shotgun reticle", Size, (x, y, r) =>
+    public Sprite ShotgunReticle { get; } = Draw("shotgun reticle", Size, (x, y, r) =>
         Ring(r, 0.9f, 0.03f) + Ring(r, 0.55f, 0.02f) + Dot(r, 0.04f));
 
-    public static readonly Sprite ChargeRing = Draw("charge ring", Size, (_, _, r) => Ring(r, 0.92f, 0.05f));
+    public Sprite ChargeRing { get; } = Draw("charge ring", Size, (_, _, r) => Ring(r, 0.92f, 0.05f));
 
-    public static readonly Sprite KillMarker = Draw("kill marker", 64, (x, y, r) =>
+    public Sprite KillMarker { get; } = Draw("kill marker", 64, (x, y, r) =>
         r < 0.95f ? Math.Max(Band(MathF.Abs(x - y), 0.09f), Band(MathF.Abs(x + y), 0.09f)) * (r > 0.25f ? 1f : 0f) : 0f);
 
-    public static readonly Sprite Frame = Draw("cell frame", 64, (x, y, _) =>
+    public Sprite Frame { get; } = Draw("cell frame", 64, (x, y, _) =>
         MathF.Max(MathF.Abs(x), MathF.Abs(y)) > 0.88f ? 1f : 0f);
 
-    public static readonly Sprite Panel = Sprite.Solid(Vector4.One, "panel");
+    public Sprite Panel { get; } = Sprite.Solid(Vector4.One, "panel");
+
+    private readonly Dictionary<string, Sprite> portraits = new(StringComparer.Ordinal);
+
+    /// <summary>The portrait of the member called <paramref name="name"/>, painted the first time this game shows her.</summary>
+    public Sprite Portrait(string name, GirlLooks look)
+    {
+        if (!portraits.TryGetValue(name, out var portrait)) portraits[name] = portrait = PaintPortrait(name, look);
+        return portrait;
+    }
 
     /// <summary>A round portrait: skin face, hair fringe and sides, two eyes, on a tinted backdrop.</summary>
-    public static Sprite Portrait(string name, GirlLooks look)
+    private static Sprite PaintPortrait(string name, GirlLooks look)
     {
         const int n = 64;
-        var image = new Image(n, n);
         var back = Vector4.Lerp(look.Top, Vector4.One, 0.55f);
-        for (var py = 0; py < n; py++)
-            for (var px = 0; px < n; px++)
-            {
-                var x = (px + 0.5f) / n * 2f - 1f;
-                var y = 1f - (py + 0.5f) / n * 2f;
-                var c = back;
-                var face = new Vector2(x / 0.52f, (y + 0.05f) / 0.6f).Length();
-                var hair = new Vector2(x / 0.66f, (y - 0.05f) / 0.74f).Length();
-                if (hair < 1f && (y > 0.12f || MathF.Abs(x) > 0.42f || face >= 1f)) c = look.Hair;
-                if (face < 1f && !(y > 0.22f + 0.08f * MathF.Sin(x * 9f))) c = look.Skin;
-                var eye = MathF.Min(new Vector2((x - 0.2f) / 0.08f, (y + 0.02f) / 0.11f).Length(), new Vector2((x + 0.2f) / 0.08f, (y + 0.02f) / 0.11f).Length());
-                if (eye < 1f) c = look.Eyes;
-                image.SetPixel(px, py, c);
-            }
-        image.MarkChanged();
+        var image = ImagePainter.Paint(n, n, p =>
+        {
+            var x = p.X / n * 2f - 1f;
+            var y = 1f - p.Y / n * 2f;
+            var c = back;
+            var face = new Vector2(x / 0.52f, (y + 0.05f) / 0.6f).Length();
+            var hair = new Vector2(x / 0.66f, (y - 0.05f) / 0.74f).Length();
+            if (hair < 1f && (y > 0.12f || MathF.Abs(x) > 0.42f || face >= 1f)) c = look.Hair;
+            if (face < 1f && !(y > 0.22f + 0.08f * MathF.Sin(x * 9f))) c = look.Skin;
+            var eye = MathF.Min(new Vector2((x - 0.2f) / 0.08f, (y + 0.02f) / 0.11f).Length(), new Vector2((x + 0.2f) / 0.08f, (y + 0.02f) / 0.11f).Length());
+            return eye < 1f ? look.Eyes : c;
+        });
         return new Sprite(image, null, $"{name} portrait");
     }
 
-    private static Sprite Draw(string name, int n, Func<float, float, float, float> alpha)
-    {
-        var image = new Image(n, n);
-        for (var py = 0; py < n; py++)
-            for (var px = 0; px < n; px++)
-            {
-                var x = (px + 0.5f) / n * 2f - 1f;
-                var y = 1f - (py + 0.5f) / n * 2f;
-                var a = Math.Clamp(alpha(x, y, MathF.Sqrt(x * x + y * y)), 0f, 1f);
-                image.SetPixel(px, py, new Vector4(1f, 1f, 1f, a));
-            }
-        image.MarkChanged();
-        return new Sprite(image, null, name);
-    }
+    private static Sprite Draw(string name, int n, Func<float, float, float, float> alpha) =>
+        new(ImagePainter.Paint(n, n, p =>
+        {
+            var x = p.X / n * 2f - 1f;
+            var y = 1f - p.Y / n * 2f;
+            return new Vector4(1f, 1f, 1f, Math.Clamp(alpha(x, y, MathF.Sqrt(x * x + y * y)), 0f, 1f));
+        }), null, name);
 
     private static float Band(float distance, float halfWidth) => Math.Clamp((halfWidth - distance) / 0.01f + 0.5f, 0f, 1f);
 

@@ -4,47 +4,40 @@ using Holdout.Engine.UI;
 
 namespace Holdout.Game.Art;
 
-/// <summary>Pictures the level HUD draws, painted once in code, white where the image's colour tints them.</summary>
-internal static class HudIcons
+/// <summary>
+/// Pictures the level HUD draws, painted in code, white where the image's colour tints them. One set
+/// per game: each picture is painted when the game first asks for it.
+/// </summary>
+public sealed class HudIcons
 {
-    private static readonly Lazy<SpriteSet> counterSprites = new(() => new SpriteSet(new Sprite(Skull(), name: "skull")));
-    private static readonly Lazy<Sprite> touch = new(() => new Sprite(Paint(96, 96, TouchRing), name: "touch"));
-    private static readonly Dictionary<(int, int), Sprite> panels = new();
+    private readonly Dictionary<(int, int), Sprite> panels = new();
+    private SpriteSet? counterSprites;
+    private Sprite? touch;
 
     /// <summary>The enemy counter's sprite set: sprite 0 is the skull its inline tag shows.</summary>
-    public static SpriteSet CounterSprites => counterSprites.Value;
+    public SpriteSet CounterSprites => counterSprites ??= new SpriteSet(new Sprite(Skull(), name: "skull"));
 
     /// <summary>A fingertip ring with its dot: the guide's "press here".</summary>
-    public static Sprite Touch => touch.Value;
+    public Sprite Touch => touch ??= new Sprite(Paint(96, 96, TouchRing), name: "touch");
 
     /// <summary>
     /// A rectangle with rounded corners, painted at the panel's own size in canvas units so that its
     /// corners stay round when it is drawn.
     /// </summary>
-    public static Sprite Panel(int width, int height)
+    public Sprite Panel(int width, int height)
     {
-        lock (panels)
-        {
-            if (panels.TryGetValue((width, height), out var sprite)) return sprite;
-            var radius = MathF.Min(18f, MathF.Min(width, height) * 0.3f);
-            sprite = new Sprite(Paint(width, height, (p, size) => RoundedRect(p, size, radius)), name: $"panel {width}x{height}");
-            panels[(width, height)] = sprite;
-            return sprite;
-        }
+        if (panels.TryGetValue((width, height), out var sprite)) return sprite;
+        var radius = MathF.Min(18f, MathF.Min(width, height) * 0.3f);
+        sprite = new Sprite(Paint(width, height, (p, size) => RoundedRect(p, size, radius)), name: $"panel {width}x{height}");
+        panels[(width, height)] = sprite;
+        return sprite;
     }
 
-    /// <summary>Fills an image from a coverage function of the pixel centre (0 transparent, 1 opaque white).</summary>
+    /// <summary>An image from a coverage function of the pixel centre and the size (0 transparent, 1 opaque white).</summary>
     private static Image Paint(int width, int height, Func<Vector2, Vector2, float> coverage)
     {
-        var image = new Image(width, height);
         var size = new Vector2(width, height);
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-            {
-                var a = Math.Clamp(coverage(new Vector2(x + 0.5f, y + 0.5f), size), 0f, 1f);
-                image.SetPixel(x, y, new Vector4(1f, 1f, 1f, a));
-            }
-        return image;
+        return ImagePainter.Paint(width, height, p => new Vector4(1f, 1f, 1f, Math.Clamp(coverage(p, size), 0f, 1f)));
     }
 
     private static float RoundedRect(Vector2 p, Vector2 size, float radius)
@@ -67,21 +60,18 @@ internal static class HudIcons
     private static Image Skull()
     {
         const int size = 32;
-        var image = new Image(size, size);
         var bone = new Vector4(0.95f, 0.93f, 0.86f, 1f);
         var shade = new Vector4(0.16f, 0.12f, 0.12f, 1f);
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var p = new Vector2(x + 0.5f - 16f, y + 0.5f - 14f);
-                var cranium = (p / new Vector2(13f, 12f)).LengthSquared() <= 1f && p.Y < 6f;
-                var jaw = MathF.Abs(p.X) <= 7.5f && p.Y >= 4f && p.Y <= 13f;
-                if (!cranium && !jaw) continue;
-                var eye = (new Vector2(MathF.Abs(p.X) - 5.5f, p.Y - 0.5f) / new Vector2(3.4f, 3.8f)).LengthSquared() <= 1f;
-                var nose = p.Y >= 4.5f && p.Y <= 7.5f && MathF.Abs(p.X) <= (p.Y - 4.5f) * 0.6f + 0.5f;
-                var teeth = p.Y >= 10f && p.Y <= 12f && ((int)MathF.Floor(p.X + 8f) % 3 == 0);
-                image.SetPixel(x, y, eye || nose || teeth ? shade : bone);
-            }
-        return image;
+        return ImagePainter.Paint(size, size, centre =>
+        {
+            var p = new Vector2(centre.X - 16f, centre.Y - 14f);
+            var cranium = (p / new Vector2(13f, 12f)).LengthSquared() <= 1f && p.Y < 6f;
+            var jaw = MathF.Abs(p.X) <= 7.5f && p.Y >= 4f && p.Y <= 13f;
+            if (!cranium && !jaw) return Vector4.Zero;
+            var eye = (new Vector2(MathF.Abs(p.X) - 5.5f, p.Y - 0.5f) / new Vector2(3.4f, 3.8f)).LengthSquared() <= 1f;
+            var nose = p.Y >= 4.5f && p.Y <= 7.5f && MathF.Abs(p.X) <= (p.Y - 4.5f) * 0.6f + 0.5f;
+            var teeth = p.Y >= 10f && p.Y <= 12f && ((int)MathF.Floor(p.X + 8f) % 3 == 0);
+            return eye || nose || teeth ? shade : bone;
+        });
     }
 }

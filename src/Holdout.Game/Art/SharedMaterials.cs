@@ -4,23 +4,22 @@ using Holdout.Engine.Rendering;
 namespace Holdout.Game.Art;
 
 /// <summary>
-/// One material per kind of use, shader and colour, shared by every part that asks for it, so that
-/// identical parts batch in the renderer. Scenes are built on several threads in the tests, hence the lock.
+/// One material per kind of use, shader and colour, shared by every part of one game that asks for
+/// it, so that identical parts batch in the renderer. A game builds its scenes on its own thread.
 /// </summary>
-internal static class SharedMaterials
+public sealed class SharedMaterials
 {
-    private static readonly Dictionary<(string, string, Vector4), Material> made = new();
+    private readonly Dictionary<(string, string, Vector4), Material> made = new();
 
     /// <param name="use">Begins the material's name ("prop", "squad glow"), which also keeps each use's materials apart.</param>
+    /// <param name="shader">The shader's name.</param>
+    /// <param name="color">The material's colour.</param>
     /// <param name="transparent">Whether a colour whose alpha is below 1 blends.</param>
-    public static Material Of(string use, string shader, Vector4 color, bool transparent = false)
+    public Material Of(string use, string shader, Vector4 color, bool transparent = false)
     {
-        lock (made)
-        {
-            if (!made.TryGetValue((use, shader, color), out var m))
-                made[(use, shader, color)] = m = new Material($"{use} {color}", shader) { Color = color, Transparent = transparent && color.W < 1f };
-            return m;
-        }
+        if (!made.TryGetValue((use, shader, color), out var m))
+            made[(use, shader, color)] = m = new Material($"{use} {color}", shader) { Color = color, Transparent = transparent && color.W < 1f };
+        return m;
     }
 
     public static Vector4 Rgb(int hex, float alpha = 1f) =>

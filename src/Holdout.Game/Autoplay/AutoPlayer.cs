@@ -13,10 +13,12 @@ namespace Holdout.Game.Autoplay;
 /// person would: it queues pointer events into the game's input each frame, aimed with the HUD's
 /// rectangles and the view camera's projection. It presses play, holds the scope on the nearest
 /// living enemy within 30 metres (head first), lets go while the magazine reloads, switches to a living member when
-/// the chosen one dies, and presses the end screen's button. With a level limit it is
-/// <see cref="Finished"/> once it has pressed that many end screens.
+/// the chosen one dies, and presses the end screen's button (the next level after a win, the same
+/// again after a loss). With a level limit it is <see cref="Finished"/> once it has pressed that many
+/// end screens: the limit counts attempts. A player that does not <paramref name="fight"/> presses
+/// only play and the end screens' button, leaving the squad to its automatic fire.
 /// </summary>
-public sealed partial class AutoPlayer(int? levels = null) : IInputSource
+public sealed partial class AutoPlayer(int? levels = null, bool fight = true) : IInputSource
 {
     /// <summary>How long a button is held, in frames: quick taps can be lost in a window.</summary>
     private const int ClickFrames = 3;
@@ -64,7 +66,7 @@ public sealed partial class AutoPlayer(int? levels = null) : IInputSource
             if (Waited(game, play)) Click(input, play.GetBehaviour<Button>()!, end: false);
             return;
         }
-        if (scene.Registered<ChangeCharacters>() is { } squad && squad.IsPresent()) Fight(game, manager, squad);
+        if (fight && scene.Registered<ChangeCharacters>() is { } squad && squad.IsPresent()) Fight(game, manager, squad);
     }
 
     private void Click(InputState input, PointerTarget target, bool end)

@@ -27,6 +27,8 @@ public sealed partial class Enemies : Behaviour
     internal int spawned;
     internal int dead = -1;
     internal WaveConfig? config;
+    /// <summary>Every enemy of the wave spawned so far, in spawn order, also once dead and removed.</summary>
+    internal readonly List<Enemy> spawnedEnemies = new();
 
     /// <summary>The size of the chosen wave.</summary>
     public int Total => config?.enemiesType.Count ?? 0;
@@ -76,7 +78,11 @@ public sealed partial class Enemies : Behaviour
             var target = living[Game.Random.Range(0, living.Count)];
             var template = wave.enemies[(int)wave.enemiesType[spawned]];
             var clone = Scene.Clone(template, point.Position, point.Rotation);
-            clone.GetBehaviour<Enemy>()?.Init(target, this);
+            if (clone.GetBehaviour<Enemy>() is { } enemy)
+            {
+                enemy.Init(target, this);
+                spawnedEnemies.Add(enemy);
+            }
             spawned++;
             yield return Wait.ForSeconds(wave.delay);
         }

@@ -38,6 +38,8 @@ public sealed partial class Enemy : Behaviour, IDamageable
     public bool attackPlayer;
     public Animator animator = null!;
     public NavigationAgent agent = null!;
+    /// <summary>The trigger box ahead of the enemy that finds its target.</summary>
+    public BoxCollider? reach;
     /// <summary>The hit-zone objects, all removed at death.</summary>
     public List<SceneObject> triggers = new();
     /// <summary>Seconds from death until the body sinks; 0 or less keeps it for the rest of the level.</summary>
@@ -123,7 +125,7 @@ public sealed partial class Enemy : Behaviour, IDamageable
             var part = parts[i];
             if (!part.IsPresent()) continue;
             part.Node.SetParent(Node, keepWorldPose: true);
-            part.isKinematic = true;
+            part.kinematic = true;
         }
         var sink = Node.Position;
         sink.Y -= SinkDepth;

@@ -13,9 +13,15 @@ namespace Holdout.Game.Enemies;
 /// </summary>
 public static class EnemyField
 {
-    /// <summary>The walkable rectangle: the width of the street, from behind the squad to past the spawn points.</summary>
-    public static readonly Vector3 WalkCentre = new(0f, 0f, 23f);
-    public static readonly Vector2 WalkSize = new(18f, 56f);
+    /// <summary>
+    /// The walkable rectangle: the width of the street, from just in front of the squad's cover
+    /// (z 1.25; the cover's face is at z 0.975) to past the spawn points. Nothing walks behind the
+    /// cover line, so a zombie sent to a member stops at the face of her cover.
+    /// </summary>
+    public const float WalkFront = 1.25f;
+    public const float WalkBack = 51f;
+    public static readonly Vector3 WalkCentre = new(0f, 0f, (WalkFront + WalkBack) * 0.5f);
+    public static readonly Vector2 WalkSize = new(18f, WalkBack - WalkFront);
 
     public static void Build(Scene scene)
     {

@@ -22,15 +22,15 @@ public static partial class EnemyTemplates
     /// fill's node sits at the bar's left end with its shape to its right, so its x scale shortens it
     /// towards the left.
     /// </summary>
-    private static void AddHealthBar(ObjectTemplate template, Enemy enemy, EnemyKind kind)
+    private static void AddHealthBar(ObjectTemplate template, Enemy enemy, EnemyKind kind, Props props)
     {
         var s = kind.Scale;
         var bar = template.CreateChild("HealthBar");
         bar.Node.LocalPosition = new Vector3(0f, 2.05f * s + 0.15f, 0f);
         var width = BarWidth * MathF.Sqrt(s);
-        BarShape(template, bar.Node, "Back", BarBack, new Vector3(0f, 0f, 0.02f), new Vector3(width + 0.04f, BarHeight + 0.04f, 0.01f));
-        var damage = Fill(template, bar.Node, "Damage", BarDamage, width, 0.01f);
-        var hp = Fill(template, bar.Node, "HP", BarHealth, width, 0f);
+        BarShape(template, props, bar.Node, "Back", BarBack, new Vector3(0f, 0f, 0.02f), new Vector3(width + 0.04f, BarHeight + 0.04f, 0.01f));
+        var damage = Fill(template, props, bar.Node, "Damage", BarDamage, width, 0.01f);
+        var hp = Fill(template, props, bar.Node, "HP", BarHealth, width, 0f);
         bar.AddBehaviour<EnemySlider>(b =>
         {
             b.duration = BarSeconds;
@@ -40,23 +40,23 @@ public static partial class EnemyTemplates
         });
     }
 
-    private static SceneNode Fill(ObjectTemplate template, SceneNode bar, string name, Vector4 color, float width, float depth)
+    private static SceneNode Fill(ObjectTemplate template, Props props, SceneNode bar, string name, Vector4 color, float width, float depth)
     {
         var fill = template.CreateChild(name, bar);
         fill.Node.LocalPosition = new Vector3(-width * 0.5f, 0f, depth);
-        BarShape(template, fill.Node, "Shape", color, new Vector3(width * 0.5f, 0f, 0f), new Vector3(width, BarHeight, 0.01f));
+        BarShape(template, props, fill.Node, "Shape", color, new Vector3(width * 0.5f, 0f, 0f), new Vector3(width, BarHeight, 0.01f));
         return fill.Node;
     }
 
-    private static void BarShape(ObjectTemplate template, SceneNode parent, string name, Vector4 color, Vector3 position, Vector3 size)
+    private static void BarShape(ObjectTemplate template, Props props, SceneNode parent, string name, Vector4 color, Vector3 position, Vector3 size)
     {
         var shape = template.CreateChild(name, parent);
         shape.Node.LocalPosition = position;
         shape.Node.LocalScale = size;
-        var material = Props.Unlit(color);
+        var material = props.Unlit(color);
         shape.AddBehaviour<MeshRenderer>(r =>
         {
-            r.mesh = Props.Cube;
+            r.mesh = props.Cube;
             r.Material = material;
             r.castShadows = false;
             r.receiveShadows = false;

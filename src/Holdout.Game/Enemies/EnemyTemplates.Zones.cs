@@ -94,9 +94,9 @@ public static partial class EnemyTemplates
     {
         var body = obj.AddBehaviour<PhysicsBody>(b =>
         {
-            b.isKinematic = true;
+            b.kinematic = true;
             b.mass = 0.6f;
-            b.angularDrag = 0.5f;
+            b.turnDrag = 0.5f;
         });
         enemy.parts.Add(body);
         return obj.AddBehaviour<ZombiePart>(z =>

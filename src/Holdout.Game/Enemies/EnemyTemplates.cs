@@ -30,10 +30,10 @@ public static partial class EnemyTemplates
     /// serves for looking at only. Each kind's ranged attack fires with its entry of
     /// <paramref name="weapons"/>; without weapons the enemies attack but never harm the squad.
     /// </summary>
-    public static ObjectTemplate[] Create(ScopeInput? scope = null, ChangeCharacters? squad = null, IReadOnlyDictionary<string, WeaponConfig>? weapons = null)
+    public static ObjectTemplate[] Create(GameArt art, ScopeInput? scope = null, ChangeCharacters? squad = null, IReadOnlyDictionary<string, WeaponConfig>? weapons = null)
     {
         var templates = new ObjectTemplate[EnemyKind.All.Length];
-        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, scope, squad, weapons);
+        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, art.Props, scope, squad, weapons);
         return templates;
     }
 
@@ -41,7 +41,7 @@ public static partial class EnemyTemplates
     public static IEnumerable<string> MissingWeapons(IReadOnlyDictionary<string, WeaponConfig> weapons) =>
         EnemyKind.All.Select(k => k.Weapon).Distinct().Where(w => !weapons.ContainsKey(w));
 
-    private static ObjectTemplate Create(EnemyKind kind, ScopeInput? scope, ChangeCharacters? squad, IReadOnlyDictionary<string, WeaponConfig>? weapons)
+    private static ObjectTemplate Create(EnemyKind kind, Props props, ScopeInput? scope, ChangeCharacters? squad, IReadOnlyDictionary<string, WeaponConfig>? weapons)
     {
         var template = new ObjectTemplate(kind.Type.ToString());
         var root = template.Root;
@@ -58,7 +58,7 @@ public static partial class EnemyTemplates
         });
         // A box ahead of the zombie, at body height: what it can claw at (or, for the ranger, shoot at).
         var s = kind.Scale;
-        root.AddBehaviour<BoxCollider>(b =>
+        var reach = root.AddBehaviour<BoxCollider>(b =>
         {
             b.isTrigger = true;
             b.size = new Vector3(0.8f * s, 1.6f * s, kind.Reach);
@@ -70,6 +70,7 @@ public static partial class EnemyTemplates
             e.attackPlayer = kind.AttackPlayer;
             e.animator = zombie.Animator!;
             e.agent = agent;
+            e.reach = reach;
             e.destroyBody = kind.DestroyBody;
             e.fastSpeedDur = kind.FastSpeedDur;
             e.speedMulti = kind.SpeedMulti;
@@ -78,30 +79,31 @@ public static partial class EnemyTemplates
         });
         AddZones(enemy, zombie);
         AddParts(enemy, zombie, kind);
-        AddHealthBar(template, enemy, kind);
+        AddHealthBar(template, enemy, kind, props);
         if (weapons != null && weapons.TryGetValue(kind.Weapon, out var weapon)) AddRangeAttack(template, enemy, kind, weapon);
         return template;
     }
 
-    /// <summary>The kind's zombie on the humanoid rig, with the Ranger's acid sac and the Boss's bone spikes on its back.</summary>
+    /// <summary>The kind's zombie on the humanoid rig, in the build of its kind (the Ranger's acid sac and the Boss's spikes are the rig's).</summary>
     private static ZombieRig BuildZombie(ObjectTemplate template, SceneNode model, EnemyKind kind)
     {
         var looks = new ZombieLooks
         {
             Size = kind.Scale,
+            Build = kind.Type switch
+            {
+                EnemyType.Small => ZombieBuild.Lean,
+                EnemyType.Ranger => ZombieBuild.Spitter,
+                EnemyType.Big => ZombieBuild.Brute,
+                EnemyType.Boss => ZombieBuild.Boss,
+                _ => ZombieBuild.Walker,
+            },
             Skin = Props.Rgb(kind.Skin),
             Shirt = Props.Rgb(kind.Shirt),
             Trousers = Props.Rgb(kind.Trousers),
         };
-        var zombie = ZombieRig.Build(model, template.CreateChild, looks);
-        var chest = zombie.Rig[HumanBone.Chest];
-        if (kind.Type == EnemyType.Ranger)
-            Decoration(template, chest, "Sac", Props.Sphere, Props.Rgb(0xA8C04A), new Vector3(0f, 0.05f, -0.2f), new Vector3(0.34f, 0.38f, 0.26f));
-        if (kind.Type == EnemyType.Boss)
-            for (var i = 0; i < 3; i++)
-                Decoration(template, chest, "Spike", Props.Cube, Props.Rgb(0xD8D2C0), new Vector3((i - 1) * 0.12f, 0.1f, -0.14f), new Vector3(0.05f, 0.22f, 0.05f),
-                    new Vector3(-30f, 0f, (i - 1) * 20f));
-        return zombie;
+        if (kind.Type == EnemyType.Ranger) looks = looks with { Extra = ZombieLooks.Acid };
+        return ZombieRig.Build(model, template.CreateChild, looks);
     }
 
     private static void SetLayer(SceneObject obj, int layer)
@@ -109,20 +111,5 @@ public static partial class EnemyTemplates
         obj.Layer = layer;
         var node = obj.Node;
         for (var i = 0; i < node.ChildCount; i++) SetLayer(node.GetChild(i).Object, layer);
-    }
-
-    private static void Decoration(ObjectTemplate template, SceneNode parent, string name, Mesh mesh, Vector4 color, Vector3 position, Vector3 size,
-        Vector3? euler = null)
-    {
-        var part = template.CreateChild(name, parent);
-        part.Node.LocalPosition = position;
-        part.Node.LocalScale = size;
-        if (euler is { } e) part.Node.LocalEulerAngles = e;
-        var material = Props.Lit(color);
-        part.AddBehaviour<MeshRenderer>(r =>
-        {
-            r.mesh = mesh;
-            r.Material = material;
-        });
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class RangeAttack : Behaviour
     public SceneNode bulletPos = null!;
     public Enemy enemy = null!;
     /// <summary>Shots fired in the current burst; a new attack carries it on.</summary>
-    public int bullets;
+    internal int bullets;
 
     protected override void OnFirstFrame()
     {

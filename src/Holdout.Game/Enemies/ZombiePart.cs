@@ -51,7 +51,7 @@ public sealed partial class ZombiePart : Behaviour
         }
         if (hp >= 1 && other.Tag != GameTags.Explosion) return;
         Dead();
-        rb.AddVelocityChange(other.Node.Forward * force);
+        rb.Launch(other.Node.Forward * force);
         for (var i = 0; i < linkRbs.Count; i++) linkRbs[i].Dead();
         if (!byPlayer && squad != null && squad.LastID == PlayerPartsMember) byPlayer = true;
         enemy.Damaged(damage, byPlayer);
@@ -62,7 +62,7 @@ public sealed partial class ZombiePart : Behaviour
     {
         dead = true;
         Node.SetParent(null, keepWorldPose: true);
-        rb.isKinematic = false;
+        rb.kinematic = false;
         Object.Layer = Layers.Default;
     }
 }

@@ -28,13 +28,16 @@ internal sealed record LevelHudParts(
 /// top, the play button and the first-touch guide, the fight HUD that the squad fills, the win and
 /// lose screens with their buttons, the zoom-back frame and a panel for a level that cannot start.
 /// </summary>
-internal static class LevelHud
+internal sealed class LevelHud(HudIcons icons)
 {
-    private static readonly Vector4 panel = new(0.06f, 0.07f, 0.1f, 0.72f);
-    private static readonly Vector4 ink = new(0.98f, 0.97f, 0.94f, 1f);
-    private static readonly Vector4 accent = Rgb(0xF2A127);
+    internal static readonly Vector4 panel = new(0.06f, 0.07f, 0.1f, 0.72f);
+    internal static readonly Vector4 ink = new(0.98f, 0.97f, 0.94f, 1f);
+    internal static readonly Vector4 accent = Rgb(0xF2A127);
 
-    public static LevelHudParts Build(Scene scene)
+    /// <summary>Builds the HUD into <paramref name="scene"/> with the game's level HUD pictures.</summary>
+    public static LevelHudParts Build(Scene scene, HudIcons icons) => new LevelHud(icons).Create(scene);
+
+    private LevelHudParts Create(Scene scene)
     {
         var canvas = Hud.CreateCanvas(scene, "Canvas");
         var root = Hud.CreateStretched(scene, "Hud", canvas.Node);
@@ -45,7 +48,7 @@ internal static class LevelHud
 
         var counter = Panel(scene, root.Node, "EnemyCounter", new Vector2(0f, 1f), new Vector2(230f, 62f), new Vector2(24f, -20f));
         var countText = Text(scene, counter.Node, "EnemyCountText", "<sprite=0>0/0", 34f, ink);
-        countText.Sprites = HudIcons.CounterSprites;
+        countText.Sprites = icons.CounterSprites;
 
         var fight = Hud.CreateStretched(scene, "FightHud", root.Node);
         var wave = Panel(scene, fight.Node, "WaveBanner", new Vector2(1f, 1f), new Vector2(200f, 44f), new Vector2(-24f, -28f));
@@ -69,43 +72,43 @@ internal static class LevelHud
     }
 
     /// <summary>A coloured rect that lets presses through to what lies beneath (the scope area, mostly).</summary>
-    private static RectNode Panel(Scene scene, SceneNode parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector4? color = null)
+    internal RectNode Panel(Scene scene, SceneNode parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector4? color = null)
     {
         var rect = Hud.CreateRect(scene, name, parent, anchor, size, position);
-        Image(rect, color ?? panel).Sprite = HudIcons.Panel((int)size.X, (int)size.Y);
+        Image(rect, color ?? panel).Sprite = icons.Panel((int)size.X, (int)size.Y);
         return rect;
     }
 
-    private static UIImage Image(RectNode rect, Vector4 color, bool takesPresses = false) =>
+    internal static UIImage Image(RectNode rect, Vector4 color, bool takesPresses = false) =>
         HudParts.Image(rect.Object, null, color, takesPresses);
 
-    private static UIText Text(Scene scene, SceneNode parent, string name, string text, float size, Vector4 color) =>
+    internal static UIText Text(Scene scene, SceneNode parent, string name, string text, float size, Vector4 color) =>
         HudParts.Text(Hud.CreateStretched(scene, name, parent, 6f).Object, text, size, color);
 
-    private static Button Button(Scene scene, SceneNode parent, string name, string label, Vector2 anchor, Vector2 size, Vector2 position, Vector4 color)
+    internal Button Button(Scene scene, SceneNode parent, string name, string label, Vector2 anchor, Vector2 size, Vector2 position, Vector4 color)
     {
         var rect = Panel(scene, parent, name, anchor, size, position, Rgb(0x1B1D24));
         var face = Hud.CreateStretched(scene, "Face", rect.Node, 5f);
-        Image(face, color, takesPresses: true).Sprite = HudIcons.Panel((int)size.X - 10, (int)size.Y - 10);
+        Image(face, color, takesPresses: true).Sprite = icons.Panel((int)size.X - 10, (int)size.Y - 10);
         Text(scene, face.Node, "Label", label, size.Y * 0.42f, Rgb(0x1B1D24));
         return rect.Object.AddBehaviour<Button>();
     }
 
     /// <summary>The first-touch hint over the field: where to drag, and that lifting takes cover.</summary>
-    private static SceneObject Guide(Scene scene, SceneNode parent)
+    private SceneObject Guide(Scene scene, SceneNode parent)
     {
         // Above the reticle at the screen's centre, clear of the play button below it.
         var guide = Hud.CreateRect(scene, "Guide", parent, new Vector2(0.5f, 0.5f), new Vector2(470f, 110f), new Vector2(0f, 175f));
         var back = Hud.CreateStretched(scene, "Back", guide.Node);
-        Image(back, new Vector4(0f, 0f, 0f, 0.5f)).Sprite = HudIcons.Panel(470, 110);
+        Image(back, new Vector4(0f, 0f, 0f, 0.5f)).Sprite = icons.Panel(470, 110);
         var ring = Hud.CreateRect(scene, "Finger", guide.Node, new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(18f, 0f), new Vector2(0f, 0.5f));
-        Image(ring, accent).Sprite = HudIcons.Touch;
+        Image(ring, accent).Sprite = icons.Touch;
         var text = Hud.CreateRect(scene, "GuideText", guide.Node, new Vector2(1f, 0.5f), new Vector2(350f, 100f), new Vector2(-14f, 0f));
         HudParts.Text(text.Object, "Hold and drag to aim\nLift to duck into cover", 26f, ink, TextAlign.Left);
         return guide.Object;
     }
 
-    private static (SceneObject Screen, Button Button) EndScreen(Scene scene, SceneNode parent, string name, string title, string label, Vector4 color, Vector4 tint)
+    private (SceneObject Screen, Button Button) EndScreen(Scene scene, SceneNode parent, string name, string title, string label, Vector4 color, Vector4 tint)
     {
         var screen = Hud.CreateStretched(scene, name, parent);
         // The end screens take every press, so nothing behind them reacts.
@@ -113,7 +116,7 @@ internal static class LevelHud
         // Large enough to cover the guide, which an untouched level still shows at its end.
         var card = Panel(scene, screen.Node, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 400f), new Vector2(0f, 60f), new Vector4(0.07f, 0.08f, 0.11f, 1f));
         var band = Hud.CreateRect(scene, "Band", card.Node, new Vector2(0.5f, 1f), new Vector2(560f, 96f));
-        Image(band, color).Sprite = HudIcons.Panel(560, 96);
+        Image(band, color).Sprite = icons.Panel(560, 96);
         Text(scene, band.Node, "Title", title, 44f, ink);
         var body = Hud.CreateRect(scene, "Body", card.Node, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 20f));
         var message = name == "WinScreen" ? "The line held - for now." : "They broke through the line.";

@@ -1,4 +1,5 @@
 using Holdout.Engine.Scenes;
+using Holdout.Game.Art;
 using Holdout.Game.Art.Sandbox;
 using Holdout.Game.Art.Scenery;
 using Holdout.Game.Enemies;
@@ -20,10 +21,12 @@ public static class GameScenes
     public static void RegisterAll(SceneRegistry registry, string wavesPath)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        // One game registers its scenes once: its art is made here and serves every scene it loads.
+        var art = new GameArt();
         registry.Register(Init, InitScene.Build);
-        registry.Register(City, scene => LevelScene.Build(scene, CityScenery.Look, wavesPath));
-        registry.Register(Desert, scene => LevelScene.Build(scene, DesertScenery.Look, wavesPath));
-        registry.Register(Showcase, ShowcaseScene.Build);
-        SandboxScene.Register(registry);
+        registry.Register(City, scene => LevelScene.Build(scene, CityScenery.Look, wavesPath, art));
+        registry.Register(Desert, scene => LevelScene.Build(scene, DesertScenery.Look, wavesPath, art));
+        registry.Register(Showcase, scene => ShowcaseScene.Build(scene, art));
+        SandboxScene.Register(registry, art.Rigs);
     }
 }

@@ -19,12 +19,12 @@ internal static class LevelScene
 {
     public const int SpawnPointCount = 6;
 
-    public static void Build(Scene scene, LevelLook look, string wavesPath)
+    public static void Build(Scene scene, LevelLook look, string wavesPath, GameArt art)
     {
-        var camera = Atmosphere(scene, look);
-        var ground = look.BuildScenery(scene);
+        var camera = Atmosphere(scene, look, art);
+        var ground = look.BuildScenery(scene, art);
         LevelShadows.Place(scene, Rotations.FromEuler(look.LightEuler), ground);
-        var site = new LevelSite(scene, camera, LevelHud.Build(scene));
+        var site = new LevelSite(scene, camera, LevelHud.Build(scene, art.Icons), art);
         var squad = SquadSlot.Place(site, out var squadError);
 
         var loader = scene.CreateObject("LoadLevel").AddBehaviour<LoadLevel>(l =>
@@ -48,6 +48,7 @@ internal static class LevelScene
             m.fightUi = [hud.FightHud.Object];
             m.playButton = hud.PlayButton.Object;
         });
+        PauseHud.Build(scene, art.Icons, manager, squad?.Scope, GameScenes.Showcase);
         hud.PlayButton.Clicked += manager.PlayGame;
         hud.WinButton.Clicked += manager.LoadLevel;
         hud.LoseButton.Clicked += manager.LoadLevel;
@@ -55,7 +56,7 @@ internal static class LevelScene
 
         EnemyField.Build(scene);
         var weapons = squad?.Weapons;
-        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create(squad?.Scope, squad?.Manager, weapons));
+        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create(art, squad?.Scope, squad?.Manager, weapons));
         var spawner = scene.CreateObject("Enemies").AddBehaviour<Enemies.Enemies>(e =>
         {
             e.configs = [.. waves.Value ?? []];
@@ -71,7 +72,7 @@ internal static class LevelScene
     }
 
     /// <summary>The sun's light, the sky dome, and the view camera clearing to the horizon haze and fogging into it.</summary>
-    private static Camera Atmosphere(Scene scene, LevelLook look)
+    private static Camera Atmosphere(Scene scene, LevelLook look, GameArt art)
     {
         var sun = scene.CreateObject("Sun");
         sun.Node.LocalEulerAngles = look.LightEuler;
@@ -81,11 +82,11 @@ internal static class LevelScene
             l.intensity = look.LightIntensity;
             l.ambient = look.Ambient;
         });
-        var dome = SkyDome.Create(look.SkyColor, look.SkyTop, look.SkyColor * 0.8f);
+        var dome = art.Piece("sky dome " + look.Name, () => SkyDome.Create(look.SkyColor, look.SkyTop, look.SkyColor * 0.8f));
         scene.CreateObject("Sky").AddBehaviour<MeshRenderer>(r =>
         {
             r.mesh = dome;
-            r.Material = Props.Unlit(Vector4.One);
+            r.Material = art.Props.Unlit(Vector4.One);
             r.castShadows = false;
             r.receiveShadows = false;
         });
@@ -128,5 +129,5 @@ internal static class LevelScene
     }
 }
 
-/// <summary>What the squad is placed into: the scene, the view camera for its rig, and the HUD.</summary>
-internal sealed record LevelSite(Scene Scene, Camera View, LevelHudParts Hud);
+/// <summary>What the squad is placed into: the scene, the view camera for its rig, the HUD, and the game's art.</summary>
+internal sealed record LevelSite(Scene Scene, Camera View, LevelHudParts Hud, GameArt Art);

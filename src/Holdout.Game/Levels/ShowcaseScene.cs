@@ -29,7 +29,7 @@ internal static class ShowcaseScene
         Shapes.Rgb(0xE0457B), Shapes.Rgb(0x2E4A9E), Shapes.Rgb(0x2F8F5B), Shapes.Rgb(0xF2B233), Shapes.Rgb(0x6B3FA0),
     ];
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameArt art)
     {
         var sun = scene.CreateObject("Sun");
         sun.Node.Rotation = Rotations.FromEuler(new Vector3(35f, 160f, 0f));
@@ -39,12 +39,12 @@ internal static class ShowcaseScene
             l.ambient = new Vector4(0.45f, 0.45f, 0.55f, 1f);
         });
         var squad = GirlLooks.Squad;
-        Props.Box(scene, null, "Stage", Props.Rgb(0x4A4458), new Vector3(Spacing * (squad.Count - 1) * 0.5f, -0.05f, 0f),
+        art.Props.Box(scene, null, "Stage", Props.Rgb(0x4A4458), new Vector3(Spacing * (squad.Count - 1) * 0.5f, -0.05f, 0f),
             new Vector3(Spacing * (squad.Count + 2), 0.1f, 8f));
 
         var sparkle = Sparkle();
         var focuses = new List<SceneObject>();
-        for (var i = 0; i < squad.Count; i++) focuses.Add(Girl(scene, i, squad[i], sparkle));
+        for (var i = 0; i < squad.Count; i++) focuses.Add(Girl(scene, i, squad[i], sparkle, art));
 
         var camera = scene.CreateObject("ShowcaseCamera");
         camera.AddBehaviour<Camera>(c =>
@@ -72,11 +72,11 @@ internal static class ShowcaseScene
     }
 
     /// <summary>A girl on the stage, facing the camera's side (+Z); returns the point the camera frames on her.</summary>
-    private static SceneObject Girl(Scene scene, int index, GirlLooks looks, ObjectTemplate sparkle)
+    private static SceneObject Girl(Scene scene, int index, GirlLooks looks, ObjectTemplate sparkle, GameArt art)
     {
         var spot = Props.Group(scene, "Girl" + (index + 1), new Vector3(index * Spacing, 0f, 0f));
         var model = scene.CreateObject("Model", spot.Node);
-        var girl = GirlRig.Build(model.Node, RigObjects.In(scene), looks, addAnimator: false);
+        var girl = GirlRig.Build(model.Node, RigObjects.In(scene), looks, art.Rigs, addAnimator: false);
         GirlPresentation.Add(girl, cycleExpressions: true);
         model.AddBehaviour<ShowcaseSway>(s => s.phase = index * 1.3f);
         girl.Bust.Object.AddBehaviour<Boobs>(b =>
@@ -96,7 +96,7 @@ internal static class ShowcaseScene
             // Her own skirt comes round again last.
             s.outerClothes = [.. SkirtColours.Append(ownColour).Select((c, k) => Look("Skirt" + k, c))];
             s.outerGirlBody = [.. girl.OutfitRenderers.Where(r => r.materials.Length == RigMeshes.PanelSlots).Select(r => r.Object)];
-            s.items = Accessories(scene, head, girl.Rig.Proportions.HeadSize, looks);
+            s.items = Accessories(scene, head, girl.Rig.Proportions.HeadSize, looks, art.Props);
         });
 
         var focus = scene.CreateObject("Focus", spot.Node);
@@ -107,7 +107,7 @@ internal static class ShowcaseScene
     private static Material Look(string name, Vector4 colour) => new(name, Shaders.Lit) { Color = colour };
 
     /// <summary>Head accessories, all hidden until the first outfit change shows one.</summary>
-    private static List<SceneObject> Accessories(Scene scene, SceneNode head, float s, GirlLooks looks)
+    private static List<SceneObject> Accessories(Scene scene, SceneNode head, float s, GirlLooks looks, Props props)
     {
         var items = new List<SceneObject>();
         SceneObject Item(string name)
@@ -118,19 +118,19 @@ internal static class ShowcaseScene
             return item;
         }
         var beret = Item("Beret");
-        Props.Shape(scene, beret.Node, "Cap", Props.Sphere, Props.Rgb(0xC0392B), new Vector3(0.06f * s, 0.96f * s, -0.05f * s), new Vector3(1.05f * s, 0.3f * s, 1f * s), new Vector3(-8f, 0f, 10f));
+        props.Shape(scene, beret.Node, "Cap", props.Sphere, Props.Rgb(0xC0392B), new Vector3(0.06f * s, 0.96f * s, -0.05f * s), new Vector3(1.05f * s, 0.3f * s, 1f * s), new Vector3(-8f, 0f, 10f));
         var bow = Item("Bow");
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-            Props.Shape(scene, bow.Node, "Loop", Props.Sphere, looks.Accent, new Vector3(side * 0.14f * s, 1.0f * s, -0.1f * s), new Vector3(0.22f * s, 0.14f * s, 0.08f * s), new Vector3(0f, 0f, side * 20f));
+            props.Shape(scene, bow.Node, "Loop", props.Sphere, looks.Accent, new Vector3(side * 0.14f * s, 1.0f * s, -0.1f * s), new Vector3(0.22f * s, 0.14f * s, 0.08f * s), new Vector3(0f, 0f, side * 20f));
         var flower = Item("Flower");
         for (var k = 0; k < 5; k++)
         {
             var (sin, cos) = MathF.SinCos(k * MathF.Tau / 5f);
-            Props.Shape(scene, flower.Node, "Petal", Props.Sphere, Props.Rgb(0xFFF2F7), new Vector3(0.4f * s + cos * 0.06f * s, 0.82f * s + sin * 0.06f * s, 0.18f * s), new Vector3(0.08f * s));
+            props.Shape(scene, flower.Node, "Petal", props.Sphere, Props.Rgb(0xFFF2F7), new Vector3(0.4f * s + cos * 0.06f * s, 0.82f * s + sin * 0.06f * s, 0.18f * s), new Vector3(0.08f * s));
         }
-        Props.Shape(scene, flower.Node, "Heart", Props.Sphere, Props.Rgb(0xF7C948), new Vector3(0.4f * s, 0.82f * s, 0.2f * s), new Vector3(0.06f * s));
+        props.Shape(scene, flower.Node, "Heart", props.Sphere, Props.Rgb(0xF7C948), new Vector3(0.4f * s, 0.82f * s, 0.2f * s), new Vector3(0.06f * s));
         var band = Item("Headband");
-        Props.Shape(scene, band.Node, "Band", Props.Sphere, Props.Rgb(0x1C1C28), new Vector3(0f, 0.98f * s, 0.1f * s), new Vector3(1.0f * s, 0.12f * s, 0.5f * s), new Vector3(-25f, 0f, 0f));
+        props.Shape(scene, band.Node, "Band", props.Sphere, Props.Rgb(0x1C1C28), new Vector3(0f, 0.98f * s, 0.1f * s), new Vector3(1.0f * s, 0.12f * s, 0.5f * s), new Vector3(-25f, 0f, 0f));
         return items;
     }
 
@@ -160,6 +160,12 @@ internal static class ShowcaseScene
     {
         var canvas = Hud.CreateCanvas(scene, "HUD");
         var line = HudParts.Rect(canvas.Node, "Hint", new Vector2(0.5f, 0f), new Vector2(1200f, 40f), new Vector2(0f, 30f));
-        HudParts.Text(line, "← → or 1–5: girl    C: near / far    Q / E: turn    Space: outfit", 22f, new Vector4(1f, 1f, 1f, 0.85f));
+        HudParts.Text(line, "← → or 1–5: girl    C: near / far    Q / E: turn    Space: outfit    Esc: back", 22f, new Vector4(1f, 1f, 1f, 0.85f));
+        var loader = canvas.Object.AddBehaviour<Flow.LoadLevel>(l =>
+        {
+            l.city = GameScenes.City;
+            l.desert = GameScenes.Desert;
+        });
+        canvas.Object.AddBehaviour<Flow.BackToLevel>(b => b.loadLevel = loader);
     }
 }

@@ -8,10 +8,10 @@ internal static class SquadSlot
     /// <summary>The squad, or null with <paramref name="error"/> saying why there is none (a bad weapons asset).</summary>
     public static SquadParts? Place(LevelSite site, out string? error)
     {
-        var arsenal = SquadBuilder.LoadArsenal();
+        var arsenal = SquadBuilder.LoadArsenal(site.Art);
         error = arsenal.Succeeded ? null : arsenal.Error;
         return arsenal.Value is { } weapons
-            ? SquadBuilder.Build(site.Scene.CreateObject("Squad").Node, site.Hud.FightHud.Node, site.View, weapons)
+            ? SquadBuilder.Build(site.Scene.CreateObject("Squad").Node, site.Hud.FightHud.Node, site.View, weapons, site.Art)
             : null;
     }
 }

@@ -78,11 +78,7 @@ public sealed class ScopeSection : IReportSection
 /// <summary>Finds the squad manager and the scope input for the report without creating either.</summary>
 internal static class AimReport
 {
-    public static ChangeCharacters? Squad(GameInstance game)
-    {
-        var registered = game.Scene.Registered<ChangeCharacters>();
-        return registered.IsPresent() ? registered : game.Scene.FindBehaviour<ChangeCharacters>(includeInactive: true);
-    }
+    public static ChangeCharacters? Squad(GameInstance game) => ChangeCharacters.InScene(game.Scene);
 
     public static ScopeInput? Scope(GameInstance game) =>
         LevelReport.Manager(game)?.Scope is { } scope && scope.IsPresent() ? scope : game.Scene.FindBehaviour<ScopeInput>(includeInactive: true);

@@ -7,11 +7,7 @@ namespace Holdout.Game.Reporting;
 /// <summary>Finds the level's managers for the report without creating any (a scene without a level has none).</summary>
 internal static class LevelReport
 {
-    public static UIManager? Manager(GameInstance game)
-    {
-        var registered = game.Scene.Registered<UIManager>();
-        return registered.IsPresent() ? registered : game.Scene.FindBehaviour<UIManager>(includeInactive: true);
-    }
+    public static UIManager? Manager(GameInstance game) => UIManager.InScene(game.Scene);
 
     public static Enemies.Enemies? Spawner(GameInstance game) => game.Scene.FindBehaviour<Enemies.Enemies>(includeInactive: true);
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Holdout.Engine;
 using Holdout.Engine.Reports;
+using Holdout.Engine.Scenes;
 
 namespace Holdout.Game.Reporting;
 
@@ -62,10 +63,19 @@ public sealed class HudSection : IReportSection
     }
 }
 
-/// <summary><c>enemies</c>: the spawner's counts and the wave size, and why the wave could not be loaded, if so.</summary>
+/// <summary>
+/// <c>enemies</c>: the spawner's counts and the wave size, why the wave could not be loaded, if so,
+/// and <c>list</c>: one entry per enemy spawned so far, <c>{"kind", "hp", "maxHp", "bar", "alive"}</c>,
+/// <c>bar</c> being its health bar's main fill from 0 to 1 (0 once the bar has gone).
+/// </summary>
 public sealed class EnemiesSection : IReportSection
 {
     public string Name => "enemies";
+
+    private static float Bar(Enemies.Enemy enemy) =>
+        enemy.IsPresent() && enemy.Object.GetBehaviourInChildren<Enemies.EnemySlider>(includeInactive: true) is { } bar && bar.IsPresent()
+            ? Math.Clamp(bar.hp.LocalScale.X, 0f, 1f)
+            : 0f;
 
     public void Write(Utf8JsonWriter writer, GameInstance game)
     {
@@ -79,6 +89,19 @@ public sealed class EnemiesSection : IReportSection
         writer.WriteNumber("dead", spawner.dead);
         writer.WriteNumber("total", spawner.Total);
         writer.WriteString("error", spawner.waveError);
+        writer.WriteStartArray("list");
+        for (var i = 0; i < spawner.spawnedEnemies.Count; i++)
+        {
+            var enemy = spawner.spawnedEnemies[i];
+            writer.WriteStartObject();
+            writer.WriteString("kind", spawner.config!.enemiesType[i].ToString());
+            writer.WriteNumber("hp", enemy.hp);
+            writer.WriteNumber("maxHp", enemy.maxHp);
+            writer.WriteNumber("bar", Math.Round(Bar(enemy), 3));
+            writer.WriteBoolean("alive", !enemy.dead);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
         writer.WriteEndObject();
     }
 }

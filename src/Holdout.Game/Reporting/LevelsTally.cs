@@ -1,4 +1,5 @@
 using Holdout.Engine.Scenes;
+using Holdout.Game.Flow;
 using Holdout.Game.Squad;
 
 namespace Holdout.Game.Reporting;
@@ -15,7 +16,10 @@ public sealed class LevelRecord
     public int Kills { get; internal set; }
     /// <summary>Projectiles fired by the weapon the player controlled.</summary>
     public int Shots { get; internal set; }
-    /// <summary>The level ran at least one frame; a scene loaded as the run ends was not played.</summary>
+    /// <summary>Hit points the squad's open members have left (the dead count 0), and their sum when full.</summary>
+    public int SquadHpLeft { get; internal set; }
+    public int SquadHpMax { get; internal set; }
+    /// <summary>The level ran at least one frame of game time; a scene loaded as the run ends was not played.</summary>
     public bool Played { get; internal set; }
 }
 
@@ -30,12 +34,18 @@ public sealed partial class LevelsTally : Behaviour
     internal LevelRecord record = new();
     private double startTime;
     private int[] rounds = [];
+    // The level's managers, found once: they live as long as the level.
+    private UIManager? manager;
+    private Enemies.Enemies? spawner;
+    private ChangeCharacters? squad;
 
     protected override void OnFirstFrame()
     {
         startTime = Game.Time.Now;
-        record.Played = true;
-        if (Scene.Registered<ChangeCharacters>() is { } squad) rounds = new int[squad.characters.Length];
+        manager = LevelReport.Manager(Game);
+        spawner = LevelReport.Spawner(Game);
+        squad = ChangeCharacters.InScene(Scene);
+        if (squad != null) rounds = new int[squad.characters.Length];
         Track();
     }
 
@@ -43,18 +53,33 @@ public sealed partial class LevelsTally : Behaviour
 
     private void Track()
     {
-        var manager = LevelReport.Manager(Game);
+        // A frame of no time (the settling frame before a report) plays nothing.
+        if (Game.Time.FrameTime > 0f) record.Played = true;
         if (manager == null || record.Outcome != null) return;
         record.Level = manager.Level;
-        if (LevelReport.Spawner(Game) is { } spawner) record.Kills = Math.Max(0, spawner.dead);
+        if (spawner != null) record.Kills = Math.Max(0, spawner.dead);
         CountShots();
+        CountHitPoints();
         record.Seconds = Game.Time.Now - startTime;
         record.Outcome = manager.Outcome;
     }
 
+    private void CountHitPoints()
+    {
+        if (!squad.IsPresent()) return;
+        int left = 0, max = 0;
+        foreach (var member in squad.characters)
+        {
+            if (!member.Object.ActiveSelf) continue;
+            left += Math.Max(0, member.HP);
+            max += member.maxHp;
+        }
+        record.SquadHpLeft = left;
+        record.SquadHpMax = max;
+    }
+
     private void CountShots()
     {
-        var squad = Scene.Registered<ChangeCharacters>();
         if (!squad.IsPresent()) return;
         var members = squad.characters;
         for (var i = 0; i < members.Length && i < rounds.Length; i++)

@@ -30,7 +30,7 @@ public sealed class PresentationSection : IReportSection
         scene.FindBehaviours(wardrobes);
         var cameras = new List<Camera>();
         scene.FindBehaviours(cameras);
-        var shadowCameras = cameras.Count(c => c.IsActiveAndEnabled && c.targetTexture is { DepthOnly: true });
+        var shadowCameras = cameras.Count(c => c.IsRunning && c.targetTexture is { DepthOnly: true });
         if (swings.Count + faces.Count + wardrobes.Count + shadowCameras == 0)
         {
             writer.WriteNullValue();
@@ -38,7 +38,7 @@ public sealed class PresentationSection : IReportSection
         }
 
         writer.WriteStartObject();
-        writer.WriteNumber("springChains", swings.Where(s => s.IsActiveAndEnabled).Sum(s => s.ChainCount));
+        writer.WriteNumber("springChains", swings.Where(s => s.IsRunning).Sum(s => s.ChainCount));
         writer.WriteNumber("blinks", faces.Sum(f => f.Blinks));
         writer.WriteStartArray("outfits");
         foreach (var w in wardrobes)

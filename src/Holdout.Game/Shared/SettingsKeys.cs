@@ -7,4 +7,17 @@ public static class SettingsKeys
     public const string Level = "Level";
     /// <summary>The members unlocked by rewards.</summary>
     public const string Girl = "Girl";
+    /// <summary>Progress towards the next reward, in percent (float).</summary>
+    public const string Percent = "Percent";
+    /// <summary>The scope's drag speed as a multiple of the normal one (float, 0.25 to 3; absent is 1).</summary>
+    public const string Sensitivity = "Sensitivity";
+    /// <summary>The loudness of every sound (float, 0 to 1; absent is 1).</summary>
+    public const string Volume = "Volume";
+    /// <summary>The window covers its monitor (int 1 or 0; absent is 0).</summary>
+    public const string Fullscreen = "Fullscreen";
+    /// <summary>The frame-rate counter shows (int 1 or 0; absent is 0).</summary>
+    public const string FrameRate = "FrameRate";
+    /// <summary>The window's size when it was last closed while not fullscreen (ints, pixels).</summary>
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
 }

@@ -29,6 +29,16 @@ public abstract partial class Singleton<T> : Behaviour where T : Singleton<T>, n
         }
     }
 
+    /// <summary>
+    /// The registered manager of <paramref name="scene"/>, else the first one it holds, active or not;
+    /// null when it has none. Creates and registers nothing, so it suits readers such as the report.
+    /// </summary>
+    public static T? InScene(Scene scene)
+    {
+        var registered = scene.Registered<T>();
+        return registered.IsPresent() ? registered : scene.FindBehaviour<T>(includeInactive: true);
+    }
+
     protected override void OnCreate()
     {
         var registered = Scene.Registered<T>();

@@ -10,11 +10,11 @@ public readonly record struct GirlBody(SceneObject Root, Animator Animator, Scen
 /// <summary>A squad member's model: a girl rig in her looks, brought to life, on its own object, feet at the origin, facing +Z.</summary>
 public static class GirlModel
 {
-    public static GirlBody Build(SceneNode parent, string name, GirlLooks looks)
+    public static GirlBody Build(SceneNode parent, string name, GirlLooks looks, RigArt art)
     {
         var scene = parent.Object.Scene!;
         var root = scene.CreateObject(name, parent);
-        var girl = GirlRig.Build(root.Node, RigObjects.In(scene), looks);
+        var girl = GirlRig.Build(root.Node, RigObjects.In(scene), looks, art);
         GirlPresentation.Add(girl);
         return new GirlBody(root, girl.Animator!, girl.Rig[HumanBone.Chest]);
     }

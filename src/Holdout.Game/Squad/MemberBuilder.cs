@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Mathematics;
+using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
@@ -28,23 +29,21 @@ internal static class MemberBuilder
     private static readonly Quaternion GunCoverRot = Rotations.FromEuler(-55f, 10f, 0f);
     private static readonly Quaternion GunReloadRot = Rotations.FromEuler(25f, -25f, 40f);
 
-    private static readonly Mesh Barrier = Primitives.Box(new Vector3(1.5f, 0.95f, 0.45f), "barrier");
-    private static readonly Mesh Sandbag = Primitives.Capsule(0.12f, 0.35f, 10, 6, "sandbag");
     private static readonly Vector4 Concrete = Shapes.Rgb(0x8C8A84);
     private static readonly Vector4 Burlap = Shapes.Rgb(0xA8915F);
 
-    public static Character Build(SceneNode root, int id, MemberSetup setup, WeaponConfig config, Projectiles projectiles, Camera view)
+    public static Character Build(SceneNode root, int id, MemberSetup setup, WeaponConfig config, Projectiles projectiles, Camera view, GameArt art)
     {
         var scene = root.Object.Scene!;
         var spot = new Vector3((id - MemberRoles.First) * Spacing, 0f, 0f);
-        Cover(root, id, spot + new Vector3(0f, 0f, CoverDistance));
+        Cover(root, id, spot + new Vector3(0f, 0f, CoverDistance), art);
 
         var member = Shapes.Node(scene, root, $"Member {id} ({setup.Name})", spot);
         var coverPos = Shapes.Node(scene, member.Node, "Cover Place", CoverPlace).Node;
         var attackPos = Shapes.Node(scene, member.Node, "Attack Place", AttackPlace).Node;
         var autoScope = Shapes.Node(scene, member.Node, "Auto Aim", new Vector3(0f, 1.2f, 0f)).Node;
 
-        var girl = GirlModel.Build(member.Node, "Model", setup.Look);
+        var girl = GirlModel.Build(member.Node, "Model", setup.Look, art.Rigs);
         var model = girl.Root;
         model.Node.LocalPosition = CoverPlace;
         model.Tag = GameTags.Girl;
@@ -52,7 +51,7 @@ internal static class MemberBuilder
         model.AddBehaviour<CapsuleCollider>(c => { c.radius = 0.24f; c.height = 1.4f; c.center = new Vector3(0f, 0.75f, 0f); });
         model.AddBehaviour<CharacterTrigger>();
 
-        var gun = WeaponModels.Build(girl.Chest, setup.Weapon, setup.Look.Accent);
+        var gun = WeaponModels.Build(girl.Chest, setup.Weapon, setup.Look.Accent, art);
         gun.Root.Node.LocalPosition = GunCover;
         gun.Root.Node.LocalRotation = GunCoverRot;
         var gunPos = gun.Root.AddBehaviour<GunPosition>(g =>
@@ -102,14 +101,17 @@ internal static class MemberBuilder
     }
 
     /// <summary>A concrete barrier topped with sandbags, on the "Cover" layer.</summary>
-    private static void Cover(SceneNode root, int id, Vector3 position)
+    private static void Cover(SceneNode root, int id, Vector3 position, GameArt art)
     {
         var scene = root.Object.Scene!;
         var cover = Shapes.Node(scene, root, $"Cover {id}", position);
         cover.Layer = GameLayers.Cover;
-        Shapes.Part(cover.Node, "Barrier", Barrier, Concrete, new Vector3(0f, 0.475f, 0f));
+        var barrier = art.Piece("barrier", () => Primitives.Box(new Vector3(1.5f, 0.95f, 0.45f), "barrier"));
+        var sandbag = art.Piece("sandbag", () => Primitives.Capsule(0.12f, 0.35f, 10, 6, "sandbag"));
+        art.Shapes.Part(cover.Node, "Barrier", barrier, Concrete, new Vector3(0f, 0.475f, 0f));
         for (var k = 0; k < 3; k++)
-            Shapes.Part(cover.Node, "Sandbag", Sandbag, Burlap, new Vector3(-0.48f + k * 0.48f, 1.03f, 0f), new Vector3(0f, 0f, 90f));
+            art.Shapes.Part(cover.Node, "Sandbag", sandbag, Burlap, new Vector3(-0.48f + k * 0.48f, 1.03f, 0f), new Vector3(0f, 0f, 90f));
         cover.AddBehaviour<BoxCollider>(b => { b.size = new Vector3(1.5f, 1.15f, 0.45f); b.center = new Vector3(0f, 0.575f, 0f); });
+        cover.AddBehaviour<NavObstacle>(o => o.useColliders = true);
     }
 }

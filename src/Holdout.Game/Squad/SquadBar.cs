@@ -16,41 +16,41 @@ internal static class SquadBar
     private static readonly Vector4 Empty = new(0.25f, 0.05f, 0.05f, 0.9f);
     private static readonly Vector4 Chosen = new(1f, 0.85f, 0.25f, 1f);
 
-    public static GirlCell[] Build(SceneNode canvas, IReadOnlyList<MemberSetup> members)
+    public static GirlCell[] Build(SceneNode canvas, IReadOnlyList<MemberSetup> members, HudArt pictures)
     {
         var bar = HudParts.Rect(canvas, "Squad Bar", new Vector2(0f, 0f), new Vector2(members.Count * (CellSize.X + Gap), CellSize.Y),
             new Vector2(24f, 20f), pivot: Vector2.Zero);
         var cells = new GirlCell[members.Count];
-        for (var i = 0; i < members.Count; i++) cells[i] = Cell(bar.Node, i, members[i]);
+        for (var i = 0; i < members.Count; i++) cells[i] = Cell(bar.Node, i, members[i], pictures);
         foreach (var cell in cells) cell.cells = cells;
         return cells;
     }
 
-    private static GirlCell Cell(SceneNode bar, int id, MemberSetup member)
+    private static GirlCell Cell(SceneNode bar, int id, MemberSetup member, HudArt pictures)
     {
         var cell = HudParts.Rect(bar, $"Cell {id} ({member.Name})", Vector2.Zero, CellSize,
             new Vector2(id * (CellSize.X + Gap), 0f), pivot: Vector2.Zero);
-        HudParts.Image(cell, HudArt.Panel, Backdrop, takesPresses: true);
+        HudParts.Image(cell, pictures.Panel, Backdrop, takesPresses: true);
 
         var portrait = HudParts.Rect(cell.Node, "Portrait", new Vector2(0.5f, 1f), new Vector2(76f), new Vector2(0f, -8f), pivot: new Vector2(0.5f, 1f));
         var icon = HudParts.Image(portrait, null, Vector4.One);
 
         var back = HudParts.Rect(cell.Node, "Health Back", new Vector2(0.5f, 0f), new Vector2(76f, 12f), new Vector2(0f, 10f), pivot: new Vector2(0.5f, 0f));
-        HudParts.Image(back, HudArt.Panel, Empty);
+        HudParts.Image(back, pictures.Panel, Empty);
         var fill = HudParts.Rect(back.Node, "Health", new Vector2(0.5f), new Vector2(76f, 12f));
-        var slider = HudParts.Image(fill, HudArt.Panel, Health);
+        var slider = HudParts.Image(fill, pictures.Panel, Health);
         slider.FillMethod = FillMethod.Horizontal;
         slider.FillOrigin = FillOrigin.Left;
 
         var outline = HudParts.Fill(cell.Node, "Outline", inset: -4f);
-        HudParts.Image(outline, HudArt.Frame, Chosen);
+        HudParts.Image(outline, pictures.Frame, Chosen);
         outline.SetActive(false);
 
         var girlCell = cell.AddBehaviour<GirlCell>(c =>
         {
             c.slider = slider;
             c.icon = icon;
-            c.sprite = HudArt.Portrait(member.Name, member.Look);
+            c.sprite = pictures.Portrait(member.Name, member.Look);
             c.outline = outline;
         });
         cell.AddBehaviour<Button>().Clicked += () => girlCell.ChangeCharacter(id);

@@ -41,10 +41,10 @@ public static class SquadBuilder
     /// <paramref name="weaponsFile"/> names another. A bad entry, or a member's weapon the file lacks,
     /// is an error and gives no arsenal.
     /// </summary>
-    public static AssetLoad<SquadArsenal> LoadArsenal(string? weaponsFile = null)
+    public static AssetLoad<SquadArsenal> LoadArsenal(GameArt art, string? weaponsFile = null)
     {
         var path = weaponsFile ?? WeaponAssets.DefaultPath;
-        var projectiles = new Projectiles();
+        var projectiles = new Projectiles(art);
         var load = WeaponAssets.Load(path, projectiles.ByName);
         if (load.Value is not { } weapons) return AssetLoad<SquadArsenal>.Failed(load.Errors);
         var missing = SquadMembers.All.Where(m => !weapons.ContainsKey(m.WeaponConfig)).DistinctBy(m => m.WeaponConfig)
@@ -55,11 +55,14 @@ public static class SquadBuilder
         return AssetLoad<SquadArsenal>.Loaded(new SquadArsenal(projectiles, weapons));
     }
 
+    /// <summary>The arsenal of <paramref name="weaponsFile"/> with templates of an art of its own: a check of the asset, not a level's weapons.</summary>
+    public static AssetLoad<SquadArsenal> LoadArsenal(string? weaponsFile = null) => LoadArsenal(new GameArt(), weaponsFile);
+
     /// <summary>
     /// Builds the squad under <paramref name="root"/> (members face its +Z), its HUD under
     /// <paramref name="hudCanvas"/>, and moves <paramref name="viewCamera"/> into the camera rig.
     /// </summary>
-    public static SquadParts Build(SceneNode root, SceneNode hudCanvas, Camera viewCamera, SquadArsenal arsenal)
+    public static SquadParts Build(SceneNode root, SceneNode hudCanvas, Camera viewCamera, SquadArsenal arsenal, GameArt art)
     {
         var scene = root.Object.Scene ?? throw new ArgumentException("The squad's root must be in a scene.", nameof(root));
         var (projectiles, weapons) = arsenal;
@@ -69,16 +72,16 @@ public static class SquadBuilder
 
         var characters = new Character[members.Length];
         for (var i = 0; i < members.Length; i++)
-            characters[i] = MemberBuilder.Build(root, i, members[i], weapons[members[i].WeaponConfig], projectiles, viewCamera);
+            characters[i] = MemberBuilder.Build(root, i, members[i], weapons[members[i].WeaponConfig], projectiles, viewCamera, art);
 
         var rig = CameraRig.Build(characters[ChangeCharacters.FirstMember].Node, viewCamera, characters[SquadMembers.ZoomMember]);
-        var scope = ScopeHud.Build(hudCanvas, viewCamera);
+        var scope = ScopeHud.Build(hudCanvas, viewCamera, art.Hud);
         rig.ZoomCamera.Object.AddBehaviour<ZoomLens>(l =>
         {
             l.zoom = rig.ZoomCamera;
             l.scope = scope;
         });
-        var cells = SquadBar.Build(hudCanvas, members);
+        var cells = SquadBar.Build(hudCanvas, members, art.Hud);
 
         var scopes = new int[members.Length];
         for (var i = 0; i < members.Length; i++) scopes[i] = members[i].ScopeLook;

@@ -40,7 +40,7 @@ public partial class Bullet : Behaviour
         var a = random.Range(-config.spreading, config.spreading);
         var b = random.Range(-config.spreading, config.spreading);
         Node.EulerAngles += new Vector3(a, b, 0f);
-        rb.AddVelocityChange(Node.Forward * config.bulletSpeed);
+        rb.Launch(Node.Forward * config.bulletSpeed);
         Object.RemoveAfter(LifeSeconds);
         damage = DamageOf(config.damage, config.spreading, a, b, damageRadius);
     }

@@ -20,29 +20,32 @@ public sealed class Projectiles
     /// <summary>The ranger's acid, lobbed from afar.</summary>
     public const string SpitName = "spit";
 
-    private static readonly Mesh Tracer = Primitives.Box(new Vector3(0.02f, 0.02f, 0.28f), "tracer");
-    private static readonly Mesh Shot = Primitives.Sphere(0.018f, 6, 4, "pellet");
-    private static readonly Mesh RocketBody = Primitives.Capsule(0.05f, 0.22f, 8, 6, "rocket");
-    // A unit-radius ball: at the node's scale S the blast reaches S metres from its centre.
-    private static readonly Mesh Ball = Primitives.Sphere(1f, 16, 12, "blast");
-    private static readonly Mesh Swipe = Primitives.Box(new Vector3(0.22f, 0.04f, 0.16f), "claw");
-    private static readonly Mesh Glob = Primitives.Sphere(0.07f, 8, 6, "spit");
+    private readonly Shapes shapes;
 
-    public Projectiles()
+    /// <summary>Fresh templates, drawn with the meshes and materials of the game's <paramref name="art"/>.</summary>
+    public Projectiles(GameArt art)
     {
+        shapes = art.Shapes;
+        var tracer = art.Piece("tracer", () => Primitives.Box(new Vector3(0.02f, 0.02f, 0.28f), "tracer"));
+        var shot = art.Piece("pellet", () => Primitives.Sphere(0.018f, 6, 4, "pellet"));
+        var rocketBody = art.Piece("rocket", () => Primitives.Capsule(0.05f, 0.22f, 8, 6, "rocket"));
+        // A unit-radius ball: at the node's scale S the blast reaches S metres from its centre.
+        var ball = art.Piece("blast", () => Primitives.Sphere(1f, 16, 12, "blast"));
+        var swipe = art.Piece("claw", () => Primitives.Box(new Vector3(0.22f, 0.04f, 0.16f), "claw"));
+        var glob = art.Piece("spit", () => Primitives.Sphere(0.07f, 8, 6, "spit"));
         Blood = EffectTemplates.Blood();
         Muzzle = EffectTemplates.Muzzle();
         Muzzle.Root.AddBehaviour<AudioSource>(a => a.clip = Sounds.Shot);
         var blast = EffectTemplates.Blast();
         blast.Root.AddBehaviour<AudioSource>(a => a.clip = Sounds.Explosion);
-        Explosion = ExplosionTemplate(blast);
+        Explosion = ExplosionTemplate(blast, ball);
         ByName = new Dictionary<string, Bullet>
         {
-            [BulletName] = Projectile(BulletName, Tracer, Shapes.Rgb(0xFFE27A), 0.03f, null, Blood),
-            [PelletName] = Projectile(PelletName, Shot, Shapes.Rgb(0xFFD070), 0.02f, null, Blood),
-            [RocketName] = Projectile(RocketName, RocketBody, Shapes.Rgb(0x6B7A3A), 0.06f, Explosion, null),
-            [ClawName] = EnemyProjectile(ClawName, Swipe, Shapes.Rgb(0x5A1010), 0.08f, Blood),
-            [SpitName] = EnemyProjectile(SpitName, Glob, Shapes.Rgb(0x9CCB2E), 0.07f, Blood),
+            [BulletName] = Projectile(BulletName, tracer, Shapes.Rgb(0xFFE27A), 0.03f, null, Blood),
+            [PelletName] = Projectile(PelletName, shot, Shapes.Rgb(0xFFD070), 0.02f, null, Blood),
+            [RocketName] = Projectile(RocketName, rocketBody, Shapes.Rgb(0x6B7A3A), 0.06f, Explosion, null),
+            [ClawName] = EnemyProjectile(ClawName, swipe, Shapes.Rgb(0x5A1010), 0.08f, Blood),
+            [SpitName] = EnemyProjectile(SpitName, glob, Shapes.Rgb(0x9CCB2E), 0.07f, Blood),
         };
     }
 
@@ -58,7 +61,7 @@ public sealed class Projectiles
     /// <summary>The spray shown where a projectile hits an enemy.</summary>
     public ObjectTemplate Blood { get; }
 
-    private static Bullet Projectile(string name, Mesh mesh, Vector4 color, float radius, Explosion? explosion, ObjectTemplate? blood)
+    private Bullet Projectile(string name, Mesh mesh, Vector4 color, float radius, Explosion? explosion, ObjectTemplate? blood)
     {
         var template = new ObjectTemplate(name);
         var root = template.Root;
@@ -67,14 +70,14 @@ public sealed class Projectiles
         root.AddBehaviour<MeshRenderer>(r =>
         {
             r.mesh = mesh;
-            r.Material = Shapes.Unlit(color);
+            r.Material = shapes.Unlit(color);
             r.castShadows = false;
         });
         root.AddBehaviour<SphereCollider>(c => c.radius = radius);
         var body = root.AddBehaviour<PhysicsBody>(b =>
         {
             b.isProjectile = true;
-            b.useGravity = false;
+            b.gravity = false;
         });
         return root.AddBehaviour<Bullet>(b =>
         {
@@ -86,7 +89,7 @@ public sealed class Projectiles
     }
 
     /// <summary>An enemy's projectile: on the "EnemyBullet" layer, untagged, so it hurts only squad members.</summary>
-    private static Bullet EnemyProjectile(string name, Mesh mesh, Vector4 color, float radius, ObjectTemplate blood)
+    private Bullet EnemyProjectile(string name, Mesh mesh, Vector4 color, float radius, ObjectTemplate blood)
     {
         var bullet = Projectile(name, mesh, color, radius, null, blood);
         var root = bullet.Object;
@@ -96,7 +99,7 @@ public sealed class Projectiles
         return bullet;
     }
 
-    private static Explosion ExplosionTemplate(ObjectTemplate fx)
+    private Explosion ExplosionTemplate(ObjectTemplate fx, Mesh ball)
     {
         var template = new ObjectTemplate("explosion");
         var root = template.Root;
@@ -105,9 +108,9 @@ public sealed class Projectiles
         root.Node.LocalScale = new Vector3(0.1f);
         root.AddBehaviour<MeshRenderer>(r =>
         {
-            r.mesh = Ball;
+            r.mesh = ball;
             // The blast's reach as a faint hot shell; the fire, smoke and debris are its effect.
-            r.Material = Shapes.Unlit(Shapes.Rgb(0xFFD890, 0.28f));
+            r.Material = shapes.Unlit(Shapes.Rgb(0xFFD890, 0.28f));
             r.castShadows = false;
         });
         root.AddBehaviour<SphereCollider>(c => { c.radius = 1f; c.isTrigger = true; });

@@ -5,7 +5,6 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.Sequences;
 using Holdout.Engine.Tweens;
 using Holdout.Game.Aiming;
-using Holdout.Game.Shared;
 
 namespace Holdout.Game.Weapons;
 

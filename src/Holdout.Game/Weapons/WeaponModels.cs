@@ -12,7 +12,7 @@ public enum WeaponKind { Assault, Sniper, Balanced, Shotgun, Launcher }
 public readonly record struct WeaponModel(SceneObject Root, SceneNode Body, SceneNode Muzzle);
 
 /// <summary>Procedural gun models, one per <see cref="WeaponKind"/>, pointing along +Z from the grip.</summary>
-public static class WeaponModels
+public sealed class WeaponModels
 {
     private static readonly Vector4 Steel = Shapes.Rgb(0x2B2E33);
     private static readonly Vector4 Dark = Shapes.Rgb(0x17181B);
@@ -20,11 +20,22 @@ public static class WeaponModels
     private static readonly Vector4 Olive = Shapes.Rgb(0x4F5A32);
     private static readonly Vector4 Glass = Shapes.Rgb(0x5AA9E6);
 
-    private static readonly Mesh Unit = Primitives.Cube(1f);
-    private static readonly Mesh Rod = Primitives.Cylinder(0.5f, 1f, 10, "rod");
 
-    /// <summary>Builds the gun of <paramref name="kind"/> under <paramref name="parent"/>, trimmed in <paramref name="accent"/>.</summary>
-    public static WeaponModel Build(SceneNode parent, WeaponKind kind, Vector4 accent)
+    private readonly Shapes shapes;
+    private readonly Mesh unit;
+    private readonly Mesh rod;
+
+    private WeaponModels(GameArt art)
+    {
+        shapes = art.Shapes;
+        unit = art.Piece("weapon unit", () => Primitives.Cube(1f));
+        rod = art.Piece("weapon rod", () => Primitives.Cylinder(0.5f, 1f, 10, "rod"));
+    }
+
+    /// <summary>Builds the gun of <paramref name="kind"/> under <paramref name="parent"/>, trimmed in <paramref name="accent"/>, from the game's art.</summary>
+    public static WeaponModel Build(SceneNode parent, WeaponKind kind, Vector4 accent, GameArt art) => new WeaponModels(art).Create(parent, kind, accent);
+
+    private WeaponModel Create(SceneNode parent, WeaponKind kind, Vector4 accent)
     {
         var scene = parent.Object.Scene!;
         var root = scene.CreateObject($"{kind} rifle", parent);
@@ -42,14 +53,14 @@ public static class WeaponModels
         return new WeaponModel(root, body, muzzle.Node);
     }
 
-    private static void Box(SceneNode parent, Vector4 color, Vector3 position, Vector3 size, float pitch = 0f) =>
-        Shapes.Part(parent, "part", Unit, color, position, pitch == 0f ? null : new Vector3(pitch, 0f, 0f)).Node.LocalScale = size;
+    private void Box(SceneNode parent, Vector4 color, Vector3 position, Vector3 size, float pitch = 0f) =>
+        shapes.Part(parent, "part", unit, color, position, pitch == 0f ? null : new Vector3(pitch, 0f, 0f)).Node.LocalScale = size;
 
     /// <summary>A cylinder lying along +Z, centred at <paramref name="position"/>.</summary>
-    private static void Tube(SceneNode parent, Vector4 color, Vector3 position, float radius, float length) =>
-        Shapes.Part(parent, "tube", Rod, color, position, new Vector3(90f, 0f, 0f)).Node.LocalScale = new Vector3(radius * 2f, length, radius * 2f);
+    private void Tube(SceneNode parent, Vector4 color, Vector3 position, float radius, float length) =>
+        shapes.Part(parent, "tube", rod, color, position, new Vector3(90f, 0f, 0f)).Node.LocalScale = new Vector3(radius * 2f, length, radius * 2f);
 
-    private static float Assault(SceneNode b, Vector4 accent)
+    private float Assault(SceneNode b, Vector4 accent)
     {
         Box(b, Steel, new(0f, 0.02f, 0.1f), new(0.06f, 0.09f, 0.4f));
         Tube(b, Dark, new(0f, 0.03f, 0.42f), 0.013f, 0.26f);
@@ -60,7 +71,7 @@ public static class WeaponModels
         return 0.56f;
     }
 
-    private static float Sniper(SceneNode b, Vector4 accent)
+    private float Sniper(SceneNode b, Vector4 accent)
     {
         Box(b, Olive, new(0f, 0.02f, 0.12f), new(0.06f, 0.08f, 0.5f));
         Tube(b, Dark, new(0f, 0.03f, 0.6f), 0.012f, 0.5f);
@@ -72,7 +83,7 @@ public static class WeaponModels
         return 0.86f;
     }
 
-    private static float Balanced(SceneNode b, Vector4 accent)
+    private float Balanced(SceneNode b, Vector4 accent)
     {
         Box(b, Steel, new(0f, 0.02f, 0.08f), new(0.06f, 0.085f, 0.34f));
         Tube(b, Dark, new(0f, 0.03f, 0.36f), 0.014f, 0.22f);
@@ -83,7 +94,7 @@ public static class WeaponModels
         return 0.48f;
     }
 
-    private static float Shotgun(SceneNode b, Vector4 accent)
+    private float Shotgun(SceneNode b, Vector4 accent)
     {
         Box(b, Steel, new(0f, 0.02f, 0.04f), new(0.065f, 0.09f, 0.26f));
         Tube(b, Dark, new(0f, 0.04f, 0.36f), 0.022f, 0.46f);
@@ -94,7 +105,7 @@ public static class WeaponModels
         return 0.6f;
     }
 
-    private static float Launcher(SceneNode b, Vector4 accent)
+    private float Launcher(SceneNode b, Vector4 accent)
     {
         Tube(b, Olive, new(0f, 0.08f, 0.15f), 0.06f, 0.9f);
         Tube(b, Dark, new(0f, 0.08f, 0.61f), 0.07f, 0.04f);

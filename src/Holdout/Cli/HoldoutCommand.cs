@@ -20,6 +20,9 @@ public sealed class HoldoutCommand
     private readonly Option<double?> screenshotAt = new("--screenshot-at") { Description = "Game time of the screenshot in seconds (default: 1).", HelpName = "S", CustomParser = ValueParsers.Seconds };
     private readonly Option<LogLevel> logLevel = new("--log-level") { Description = "Lowest level of log lines.", HelpName = "debug|info|warning|error", CustomParser = ValueParsers.Level, DefaultValueFactory = _ => LogLevel.Info };
 
+    private readonly Option<string?> record = new("--record") { Description = "Record the input the game takes to this file as the run goes, to replay it with --replay.", HelpName = "FILE" };
+    private readonly Option<string?> replay = new("--replay") { Description = "Play a recording again, with its seed, scene and size (in the window: space pauses, + and - change the speed, right arrow steps).", HelpName = "FILE" };
+
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the built-in player play, through the pointer, as a person would." };
     private readonly Option<int?> levels = new("--levels") { Description = "With --autoplay: end the run after this many levels.", HelpName = "N", CustomParser = ValueParsers.Integer };
 
@@ -27,7 +30,7 @@ public sealed class HoldoutCommand
     {
         Root = new RootCommand("Holdout: a squad behind cover holds a position against a wave of zombies.")
         {
-            headless, seconds, dataDir, seed, scene, width, height, input, report, screenshot, screenshotAt, logLevel, autoplay, levels,
+            headless, seconds, dataDir, seed, scene, width, height, input, report, screenshot, screenshotAt, logLevel, record, replay, autoplay, levels,
         };
     }
 
@@ -50,6 +53,7 @@ public sealed class HoldoutCommand
             Scene = result.GetValue(scene),
             Width = result.GetValue(width),
             Height = result.GetValue(height),
+            SizeGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false },
             InputFile = result.GetValue(input),
             ReportFile = result.GetValue(report),
             ScreenshotFile = result.GetValue(screenshot),
@@ -57,6 +61,8 @@ public sealed class HoldoutCommand
             LogLevel = result.GetValue(logLevel),
             Autoplay = result.GetValue(autoplay),
             Levels = result.GetValue(levels),
+            RecordFile = result.GetValue(record),
+            ReplayFile = result.GetValue(replay),
         };
 
         NotEmpty("--data-dir", options.DataDir, "a folder");
@@ -64,11 +70,26 @@ public sealed class HoldoutCommand
         NotEmpty("--input", options.InputFile, "a file name");
         NotEmpty("--report", options.ReportFile, "a file name");
         NotEmpty("--screenshot", options.ScreenshotFile, "a file name");
+        NotEmpty("--record", options.RecordFile, "a file name");
+        NotEmpty("--replay", options.ReplayFile, "a file name");
+        if (options.ReplayFile != null)
+        {
+            // A recording brings its own run: nothing may change it.
+            (string Name, bool Given)[] clashes =
+            [
+                ("--record", options.RecordFile != null), ("--input", options.InputFile != null), ("--autoplay", options.Autoplay),
+                ("--seed", options.Seed != null), ("--scene", options.Scene != null), ("--data-dir", options.DataDir != null),
+                ("--width", result.GetResult(width) is { Implicit: false }), ("--height", result.GetResult(height) is { Implicit: false }),
+            ];
+            foreach (var (name, given) in clashes)
+                if (given) throw new UsageException($"--replay plays the recording as it was; it cannot be used with {name}.");
+        }
         if (result.GetValue(screenshotAt) != null && options.ScreenshotFile == null) throw new UsageException("--screenshot-at needs --screenshot FILE.");
         if (options.Headless && options.ScreenshotFile != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless.");
         if (options.Levels != null && !options.Autoplay) throw new UsageException("--levels needs --autoplay.");
         if (options.Levels is < 1) throw new UsageException("--levels must be at least 1.");
-        if (options.Headless) options = options with { Seconds = options.Seconds ?? RunOptions.DefaultHeadlessSeconds };
+        // A replay runs to the recording's end.
+        if (options.Headless && options.ReplayFile == null) options = options with { Seconds = options.Seconds ?? RunOptions.DefaultHeadlessSeconds };
         return options;
     }
 

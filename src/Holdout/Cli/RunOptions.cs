@@ -26,11 +26,20 @@ public sealed record RunOptions
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>--width or --height was given; otherwise a window opens at the size it had when last closed.</summary>
+    public bool SizeGiven { get; init; }
     public string? InputFile { get; init; }
     public string? ReportFile { get; init; }
     public string? ScreenshotFile { get; init; }
     public double ScreenshotAt { get; init; } = DefaultScreenshotAt;
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>Where to record the run's input; null for the window's <c>last-run.txt</c> in the data folder.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>A recording to play instead of a new run.</summary>
+    public string? ReplayFile { get; init; }
 
     /// <summary>The built-in player plays the game through the pointer.</summary>
     public bool Autoplay { get; init; }

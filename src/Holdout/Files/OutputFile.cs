@@ -87,6 +87,40 @@ public sealed class OutputFile
     }
 
     /// <summary>
+    /// Opens the file for content written as the run goes, beginning with <paramref name="head"/>. A
+    /// regular file or a new name is replaced at once, whole (the head goes to a temporary file that is
+    /// renamed over it), and then grows in place; a pipe or a device is opened in place, and
+    /// <paramref name="stop"/> ends a wait for a pipe's reader with <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public FileStream OpenLive(byte[] head, CancellationToken stop = default)
+    {
+        if (!IsReplaced)
+        {
+            var opening = Task.Run(() => new FileStream(FullPath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite), CancellationToken.None);
+            try { opening.Wait(stop); }
+            catch (AggregateException e) { ExceptionDispatchInfo.Throw(e.InnerException!); }
+            opening.Result.Write(head);
+            return opening.Result;
+        }
+        var target = Resolve(FullPath);
+        var temp = NewTempBeside(target);
+        var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+        try
+        {
+            stream.Write(head);
+            stream.Flush();
+            File.Move(temp, target, overwrite: true);
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            DeleteQuietly(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
     /// A fresh temporary path ending in <paramref name="extension"/> (a writer may choose its format
     /// by it), beside the target or, when the target is written in place, in the temporary folder.
     /// Hand it to <see cref="Commit"/>.

@@ -27,13 +27,14 @@ public sealed class RunReport
     /// <summary>The engine's <c>input</c> section, which the run feeds every frame.</summary>
     public InputSection? Input { get; private set; }
 
-    /// <summary>A report with the engine's sections: <c>ui</c>, <c>input</c>, <c>settings</c>, <c>analytics</c>.</summary>
+    /// <summary>A report with the engine's sections: <c>ui</c>, <c>input</c>, <c>paused</c>, <c>settings</c>, <c>analytics</c>.</summary>
     public static RunReport WithEngineSections()
     {
         var report = new RunReport();
         report.Input = new InputSection();
         report.Sections.Add(new UiSection());
         report.Sections.Add(report.Input);
+        report.Sections.Add(new PausedSection());
         report.Sections.Add(new SettingsSection());
         report.Sections.Add(new AnalyticsSection());
         return report;

@@ -22,5 +22,12 @@ public sealed record GameSetup(
     public const string FirstScene = GameScenes.Init;
 
     /// <summary>The real game.</summary>
-    public static GameSetup Game { get; } = new(GameScenes.RegisterAll, GameReportSections.RegisterAll, levels => new AutoPlayer(levels), Vorpel.PublisherServices.Start);
+    public static GameSetup Game { get; } = new(GameScenes.RegisterAll, GameReportSections.RegisterAll, levels => new AutoPlayer(levels), StartGame);
+
+    /// <summary>The publisher's services, then the player's stored settings.</summary>
+    private static void StartGame(GameInstance game)
+    {
+        Vorpel.PublisherServices.Start(game);
+        Holdout.Game.Flow.PlayerSettings.Apply(game);
+    }
 }

@@ -4,6 +4,7 @@ using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Storage;
 using Holdout.Files;
+using Holdout.Recording;
 using Holdout.Reports;
 using Holdout.Scripting;
 
@@ -20,9 +21,16 @@ public sealed class Session : IDisposable
     private readonly RunReport report;
     private readonly OutputFile? reportFile;
     private readonly IInputSource? autoPlayer;
+    private readonly InputRecorder? recorder;
+    private readonly RecordedRun? replay;
+    /// <summary>The current scene was loaded at the end of the last step (or at the start) and has not run a frame.</summary>
+    private bool sceneUnstarted = true;
 
-    private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, IInputSource? autoPlayer, RunReport report, OutputFile? reportFile, int seed)
+    private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, IInputSource? autoPlayer, RunReport report, OutputFile? reportFile, int seed,
+        InputRecorder? recorder, RecordedRun? replay)
     {
+        this.recorder = recorder;
+        this.replay = replay;
         this.reportFile = reportFile;
         this.options = options;
         Game = game;
@@ -35,13 +43,25 @@ public sealed class Session : IDisposable
     public GameInstance Game { get; }
     public int Seed { get; }
 
-    /// <summary>Game time run so far, in seconds, at normal speed.</summary>
+    /// <summary>Game time run so far, in seconds.</summary>
     public double Elapsed { get; private set; }
 
     public long Frames { get; private set; }
 
-    /// <summary>True once the run has reached its <c>--seconds</c>, or the built-in player its <c>--levels</c>.</summary>
-    public bool IsOver => (options.Seconds is { } limit && Elapsed >= limit - 1e-9) || autoPlayer?.Finished == true;
+    /// <summary>True once the run has reached its <c>--seconds</c>, the built-in player its <c>--levels</c>, a headless replay the recording's end, or the game asked to quit.</summary>
+    public bool IsOver => (options.Seconds is { } limit && Elapsed >= limit - 1e-9) || autoPlayer?.Finished == true || (options.Headless && ReplayEnded) || Game.QuitRequested;
+
+    /// <summary>The recording being played, if this run is a replay.</summary>
+    public RecordedRun? Replay => replay;
+
+    /// <summary>True once a replay has played its recording to the game time the recorded run reached.</summary>
+    public bool ReplayEnded => replay != null && Elapsed >= replay.End - 1e-6;
+
+    /// <summary>Steps a replay has left to its recording's end; 0 when the run is not a replay.</summary>
+    public long ReplayStepsLeft => replay == null ? 0 : Math.Max(0, (long)Math.Round(replay.End * 60) - Frames);
+
+    /// <summary>The file the run's input is recorded to, if any.</summary>
+    public string? RecordingPath => recorder?.Path;
 
     /// <summary>
     /// Checks everything the command line names (the scene, the input script, the output files and
@@ -58,67 +78,112 @@ public sealed class Session : IDisposable
         if (options.Autoplay && setup.CreateAutoPlayer == null) throw new UsageException("This game has no built-in player for --autoplay.");
         try
         {
-            var script = options.InputFile != null ? InputScript.Load(options.InputFile, stop) : null;
+            var replay = options.ReplayFile != null ? RecordedRun.Load(options.ReplayFile, stop) : null;
+            if (replay != null && !probe.Contains(replay.Header.Scene))
+                throw new UsageException($"The recording {Quote.Short(replay.File)} starts in the scene {Quote.Short(replay.Header.Scene)}, which this game does not have.");
+            if (replay != null) sceneName = replay.Header.Scene;
+            var script = replay?.Script ?? (options.InputFile != null ? InputScript.Load(options.InputFile, stop) : null);
+            var record = options.RecordFile != null ? OutputFile.Check("--record", options.RecordFile) : null;
             var report = options.ReportFile != null ? OutputFile.Check("--report", options.ReportFile) : null;
             var screenshot = options.ScreenshotFile != null ? OutputFile.Check("--screenshot", options.ScreenshotFile) : null;
             // Last, because it creates the folder: a run refused above leaves nothing behind.
             var dataDir = options.DataDir != null ? WritableFolder.Check("--data-dir", options.DataDir) : null;
-            return new RunPlan(options, setup, sceneName, script) { Report = report, Screenshot = screenshot, DataDir = dataDir };
+            return new RunPlan(options, setup, sceneName, script) { Report = report, Screenshot = screenshot, DataDir = dataDir, Record = record, Replay = replay };
         }
         catch (InputScriptException e) { throw new UsageException(e.Message); }
+        catch (InvalidDataException e) { throw new UsageException(e.Message); }
         catch (UnusablePathException e) { throw new UsageException(e.Message); }
     }
 
     /// <summary>
     /// Creates the game, lets <paramref name="created"/> attach to it (the window, which must exist
-    /// before a scene makes GPU resources) and loads the first scene.
+    /// before a scene makes GPU resources), starts the recording and loads the first scene.
+    /// <paramref name="stop"/> ends a wait for a recording pipe's reader.
     /// </summary>
-    public static Session Start(RunPlan plan, TextWriter log, int seed, Action<GameInstance>? created = null)
+    public static Session Start(RunPlan plan, TextWriter log, int seed, Action<GameInstance>? created = null, CancellationToken stop = default)
     {
         var (options, setup, sceneName, script) = plan;
+        var replay = plan.Replay;
+        // A replay is the recorded run again: its seed and size, its settings, and no data folder of
+        // its own, so that it never touches the player's saves.
+        if (replay != null) (seed, options) = (replay.Header.Seed, options with { Width = replay.Header.Width, Height = replay.Header.Height });
         var dataDir = plan.DataDir ?? options.DataDir;
         var report = RunReport.WithEngineSections();
         setup.RegisterReportSections(report.Sections);
 
         var game = new GameInstance(new GameOptions
         {
-            DataFolder = dataDir != null ? new DataFolder(dataDir) : DataFolder.Default(),
+            DataFolder = replay != null ? null : dataDir != null ? new DataFolder(dataDir) : DataFolder.Default(),
             Seed = seed,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             LogConsole = log,
             LogLevel = options.LogLevel,
         });
+        InputRecorder? recorder = null;
         try
         {
+            if (replay != null) replay.Header.Settings.ApplyTo(game.Settings);
+            var settingsAtStart = SettingsSnapshot.Of(game.Settings);
             setup.RegisterScenes(game.Scenes);
             setup.StartServices?.Invoke(game);
             created?.Invoke(game);
             report.Attach(game);
             game.Log.Info($"Starting scene '{sceneName}' with seed {seed}.");
+            if (replay != null)
+            {
+                game.Log.Info($"Replaying {replay.File} ({replay.End:0.###} s, recorded by version {replay.Header.Version}).");
+                if (replay.Header.Version != RecordingHeader.CurrentVersion)
+                    game.Log.Warning($"The recording was made by version {replay.Header.Version}, not this one ({RecordingHeader.CurrentVersion}): where the game has changed, the replay will differ.");
+            }
+            else
+            {
+                // The screen as the window opened it, which may differ from the size asked for.
+                var header = new RecordingHeader(RecordingHeader.CurrentVersion, seed, sceneName, game.Screen.Width, game.Screen.Height, settingsAtStart);
+                recorder = RecordingFiles.Open(plan, game, header, stop);
+            }
             game.LoadSceneNow(sceneName);
             var autoPlayer = options.Autoplay ? setup.CreateAutoPlayer!(options.Levels) : null;
-            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, plan.Report, seed);
+            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, plan.Report, seed, recorder, replay);
         }
         catch
         {
+            recorder?.Dispose();
             game.Dispose();
             throw;
         }
     }
 
-    /// <summary>Runs one frame of <paramref name="frameTime"/> seconds, scripted input first.</summary>
-    public void Step(float frameTime)
+    /// <summary>The game time of one step: window and headless runs alike advance in steps of 1/60 s.</summary>
+    public const float StepTime = 1f / 60f;
+
+    /// <summary>
+    /// Runs one step of <see cref="StepTime"/>: the input that arrived since the last step (the
+    /// window's, already queued), then the script's and the built-in player's, then the game's frame.
+    /// </summary>
+    /// <param name="draw">False for a step that a later one of the same displayed frame will show.</param>
+    public void Step(bool draw = true)
     {
-        var dt = Math.Clamp(frameTime, 0f, Engine.Core.Clock.MaxFrameTime);
-        // Headless frames are all 1/60 s: counting them keeps the time exact over long runs.
-        var frameEnd = options.Headless ? (Frames + 1) / 60.0 : Elapsed + dt;
-        script?.QueueFrame(Game.Input, frameEnd, Game.Screen.Height);
+        // Counting steps keeps the time exact over long runs.
+        var stepEnd = (Frames + 1) / 60.0;
+        script?.QueueFrame(Game.Input, stepEnd, Game.Screen);
         autoPlayer?.QueueFrame(Game);
-        Game.Step(dt);
+        var scene = Game.Scene;
+        Game.Step(StepTime, draw);
+        sceneUnstarted = Game.Scene != scene;
+        recorder?.Record(stepEnd, Game.Input.FrameEvents, Game.Screen);
         report.Input?.Observe(Game);
         Frames++;
-        Elapsed = frameEnd;
+        Elapsed = stepEnd;
+    }
+
+    /// <summary>
+    /// Runs the <paramref name="steps"/> steps of one displayed frame, drawing only the last: input
+    /// queued before it goes to the first step, as it arrived before that step's boundary.
+    /// </summary>
+    public void StepFrame(int steps)
+    {
+        for (var i = 0; i < steps && !IsOver; i++) Step(draw: i == steps - 1);
     }
 
     /// <summary>
@@ -128,6 +193,7 @@ public sealed class Session : IDisposable
     public IReadOnlyList<string> Finish(CancellationToken stop = default)
     {
         if (reportFile == null) return [];
+        SettleLoadedScene();
         var content = report.Render(Game, new RunSummary(Seed, Frames, Elapsed), out var failed);
         var problems = new List<string>();
         if (failed.Count > 0) problems.Add($"the report sections {string.Join(", ", failed)} failed; see the log.");
@@ -145,7 +211,27 @@ public sealed class Session : IDisposable
         return problems;
     }
 
-    public void Dispose() => Game.Dispose();
+    /// <summary>
+    /// A scene loaded at the end of the last frame has only been built: its behaviours have had no
+    /// first frame. Frames of no time let them take it (a loading scene may load another, so a few),
+    /// so that the report describes the scene as it plays, not half set up. The game time and the
+    /// frame count of the run stay as they were.
+    /// </summary>
+    private void SettleLoadedScene()
+    {
+        for (var i = 0; sceneUnstarted && i < 3; i++)
+        {
+            var scene = Game.Scene;
+            Game.Step(0f, draw: false);
+            sceneUnstarted = Game.Scene != scene;
+        }
+    }
+
+    public void Dispose()
+    {
+        recorder?.Close(Elapsed);
+        Game.Dispose();
+    }
 }
 
 /// <summary>A checked command line: the scene to start in, the input script read, the output files and the data folder checked.</summary>
@@ -156,4 +242,10 @@ public sealed record RunPlan(RunOptions Options, GameSetup Setup, string Scene, 
 
     /// <summary>The data folder, created and found writable; null for the default one.</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>The file given with <c>--record</c>.</summary>
+    public OutputFile? Record { get; init; }
+
+    /// <summary>The recording to play, when the run is a replay.</summary>
+    public RecordedRun? Replay { get; init; }
 }

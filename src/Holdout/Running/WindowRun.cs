@@ -13,7 +13,7 @@ public static class WindowRun
     {
         var plan = Session.Plan(options, setup, stop);
         // Opening a window without a display crashes the process inside the window library: check first.
-        if (!Display.IsAvailable(out var reason))
+        if (!Display.IsAvailable(out var reason, out var screen))
         {
             stderr.WriteLine($"holdout: cannot open a window ({reason}). Run with --headless to play without one.");
             return HoldoutApp.ExitError;
@@ -22,31 +22,66 @@ public static class WindowRun
         RaylibWindow? window = null;
         try
         {
+            var replaying = plan.Replay != null;
+            var (width, height) = plan.Replay is { } recorded ? (recorded.Header.Width, recorded.Header.Height) : (options.Width, options.Height);
             using var session = Session.Start(plan, stderr, options.Seed ?? Random.Shared.Next(), game =>
             {
-                window = new RaylibWindow(game, options.Width, options.Height, Title);
+                var (w, h) = WindowPlacement.Fit(replaying ? (width, height) : WindowPlacement.StartSize(options, game.Settings), screen, game.Log);
+                window = new RaylibWindow(game, w, h, Title, live: !replaying);
                 game.Renderer = window;
-            });
+            }, stop);
             var screenshot = plan.Screenshot;
             var screenshotPending = screenshot != null;
             var problems = new List<string>();
+            var clock = new StepClock();
+            var lag = new LagReport(session.Game.Log);
+            var controls = replaying ? new ReplayControls() : null;
+            if (controls != null) window!.KeyPressed += controls.Press;
+            if (session.RecordingPath != null) session.Game.Log.Info($"Recording the input to {session.RecordingPath}.");
+            var firstFrame = true;
             while (!window!.CloseRequested && !session.IsOver && !stop.IsCancellationRequested)
             {
                 var frameTime = window.PollInput();
-                // The frame that reaches the screenshot's time is captured while it is drawn.
-                var capture = screenshotPending && session.Elapsed + Math.Min(frameTime, Engine.Core.Clock.MaxFrameTime) >= options.ScreenshotAt - 1e-9;
+                // The first frame's time is the window's opening and the scene's loading, not play.
+                if (firstFrame) (frameTime, firstFrame) = ((float)StepClock.Step, false);
+                int steps;
+                if (controls != null)
+                {
+                    steps = controls.StepsFor(frameTime, session.ReplayStepsLeft);
+                    lag.Add(controls.TakeDropped());
+                    window.StatusLine = controls.Status(session.Elapsed + steps * StepClock.Step, session.Replay!.End, session.ReplayStepsLeft <= steps);
+                }
+                else
+                {
+                    steps = clock.Advance(frameTime);
+                    lag.Add(clock.TakeDropped());
+                }
+                if (steps == 0)
+                {
+                    // Nothing is due yet, but the window still presents a frame (and reads its events).
+                    session.Game.Draw();
+                    continue;
+                }
+                // The displayed frame that reaches the screenshot's time is captured while it is drawn.
+                var capture = screenshotPending && session.Elapsed + steps * StepClock.Step >= options.ScreenshotAt - 1e-9;
                 var temp = capture ? screenshot!.NewTemp(".png") : null;
                 if (temp != null) window.CaptureNextFrame(temp);
-                session.Step(frameTime);
+                session.StepFrame(steps);
                 if (temp != null)
                 {
                     if (SaveScreenshot(session, screenshot!, temp, stop) is { } problem) problems.Add(problem);
                     screenshotPending = false;
                 }
             }
+            if (!replaying) WindowPlacement.Remember(window.WindowedSize, session.Game.Settings);
             if (screenshotPending)
                 session.Game.Log.Warning($"The run ended at {session.Elapsed:0.###} s, before the screenshot at {options.ScreenshotAt} s.");
             return HoldoutApp.Finish(session, stderr, stop, problems);
+        }
+        catch (WindowOpenException e)
+        {
+            stderr.WriteLine($"holdout: cannot open a window ({e.Message}). Run with --headless to play without one.");
+            return HoldoutApp.ExitError;
         }
         finally
         {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using Holdout.Files;
 using Holdout.Engine.Input;
@@ -9,7 +8,7 @@ namespace Holdout.Scripting;
 /// <summary>
 /// Input to replay, one event a line: <c>TIME EVENT ARGS</c>, TIME in seconds of game time.
 /// Events: <c>press X Y</c>, <c>drag X Y</c>, <c>release</c>, <c>click X Y</c>, <c>keydown K</c>,
-/// <c>keyup K</c>, <c>key K</c>; X and Y in pixels from the top-left of the screen. <c>#</c> starts
+/// <c>keyup K</c>, <c>key K</c>, <c>focuslost</c>, <c>resize W H</c>; X and Y in pixels from the top-left of the screen. <c>#</c> starts
 /// a comment; blank lines are skipped. Events are kept in time order; events of the same time keep
 /// the order of their lines.
 /// </summary>
@@ -42,7 +41,10 @@ public sealed class InputScript
     /// Reads and parses a script. A pipe or a device may never deliver: <paramref name="stop"/> ends
     /// the wait with <see cref="OperationCanceledException"/>.
     /// </summary>
-    public static InputScript Load(string path, CancellationToken stop = default)
+    public static InputScript Load(string path, CancellationToken stop = default) => Parse(LoadText(path, stop), path);
+
+    /// <summary>Reads a script's text, with the checks and limits of <see cref="Load"/>.</summary>
+    public static string LoadText(string path, CancellationToken stop = default)
     {
         InputScriptException Unreadable(string why) => new(path, 0, $"cannot read the input script: {why}");
 
@@ -56,10 +58,8 @@ public sealed class InputScript
             throw Unreadable(e.InnerException.Message);
         }
         if (bytes == null) throw Unreadable($"it is larger than {MaxBytes / (1024 * 1024)} MiB");
-        string text;
-        try { text = StrictUtf8.GetString(bytes); }
+        try { return StrictUtf8.GetString(bytes); }
         catch (DecoderFallbackException) { throw Unreadable("it is not UTF-8 text"); }
-        return Parse(text, path);
     }
 
     /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>.</summary>
@@ -114,26 +114,48 @@ public sealed class InputScript
             case "drag": return new ScriptEvent(time, ScriptAction.Drag, line, Position(args));
             case "click": return new ScriptEvent(time, ScriptAction.Click, line, Position(args));
             case "release":
-                if (args.Length != 0) throw Error($"'release' takes no arguments, got {args.Length}");
+                NoArguments(args);
                 return new ScriptEvent(time, ScriptAction.Release, line);
+            case "resize": return new ScriptEvent(time, ScriptAction.Resize, line, Size(args));
+            case "focuslost":
+                NoArguments(args);
+                return new ScriptEvent(time, ScriptAction.FocusLost, line);
             case "keydown": return new ScriptEvent(time, ScriptAction.KeyDown, line, Key: KeyName(args));
             case "keyup": return new ScriptEvent(time, ScriptAction.KeyUp, line, Key: KeyName(args));
             case "key": return new ScriptEvent(time, ScriptAction.Key, line, Key: KeyName(args));
             default:
-                throw Error($"unknown event {Quote.Short(words[1])} (expected press, drag, release, click, keydown, keyup or key)");
+                throw Error($"unknown event {Quote.Short(words[1])} (expected press, drag, release, click, keydown, keyup, key, focuslost or resize)");
         }
 
-        Vector2 Position(ReadOnlySpan<string> a)
+        void NoArguments(ReadOnlySpan<string> a)
+        {
+            if (a.Length != 0) throw Error($"'{name}' takes no arguments, got {a.Length}");
+        }
+
+        ScriptPoint Position(ReadOnlySpan<string> a)
         {
             if (a.Length != 2) throw Error($"'{name}' needs X and Y in pixels, got {a.Length} argument{(a.Length == 1 ? "" : "s")}");
-            return new Vector2(Coordinate("X", a[0]), Coordinate("Y", a[1]));
+            return new ScriptPoint(Coordinate("X", a[0]), Coordinate("Y", a[1]));
         }
 
-        float Coordinate(string axis, string word)
+        ScriptPoint Size(ReadOnlySpan<string> a)
+        {
+            if (a.Length != 2) throw Error($"'resize' needs a width and a height in pixels, got {a.Length} argument{(a.Length == 1 ? "" : "s")}");
+            return new ScriptPoint(Pixels("width", a[0]), Pixels("height", a[1]));
+        }
+
+        int Pixels(string what, string word)
+        {
+            if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < 1 || value > MaxCoordinate)
+                throw Error($"the {what} {Quote.Short(word)} is not a whole number of pixels from 1 to {MaxCoordinate}");
+            return value;
+        }
+
+        double Coordinate(string axis, string word)
         {
             if (!TryNumber(word, out var value)) throw Error($"{axis} {Quote.Short(word)} is not a number");
             if (Math.Abs(value) > MaxCoordinate) throw Error($"{axis} {Quote.Short(word)} is out of range (at most {MaxCoordinate} pixels either way)");
-            return (float)value;
+            return value;
         }
 
         Key KeyName(ReadOnlySpan<string> a)

@@ -17,7 +17,21 @@ public enum ScriptAction : byte
     KeyUp,
     /// <summary>Key down now, up one frame later.</summary>
     Key,
+    /// <summary>The window loses the focus: held keys and the pointer let go, without a click.</summary>
+    FocusLost,
+    /// <summary>The screen takes a new size, in whole pixels (<see cref="ScriptEvent.Position"/> holds width and height).</summary>
+    Resize,
 }
 
-/// <summary>One line of an input script. <see cref="Position"/> is in pixels from the top-left of the screen.</summary>
-public readonly record struct ScriptEvent(double Time, ScriptAction Action, int Line, Vector2 Position = default, Key Key = Key.None);
+/// <summary>
+/// A position in pixels from the top-left of the screen, kept as written: a recorded position
+/// comes back exactly only if the flip to the engine's bottom-left origin is done at full precision.
+/// </summary>
+public readonly record struct ScriptPoint(double X, double Y)
+{
+    /// <summary>The position in the engine's screen space (bottom-left origin) on a screen <paramref name="screenHeight"/> high.</summary>
+    public Vector2 OnScreen(float screenHeight) => new((float)X, (float)(screenHeight - Y));
+}
+
+/// <summary>One line of an input script.</summary>
+public readonly record struct ScriptEvent(double Time, ScriptAction Action, int Line, ScriptPoint Position = default, Key Key = Key.None);

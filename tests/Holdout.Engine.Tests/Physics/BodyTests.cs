@@ -14,7 +14,7 @@ public sealed class BodyTests
         var enemy = s.Create("enemy", new Vector3(0, 2, 0));
         var part = s.Box("arm", new Vector3(0.5f, 2.5f, 0), new Vector3(0.3f, 0.3f, 0.8f));
         part.Node.SetParent(enemy.Node);
-        var body = part.AddBehaviour<PhysicsBody>(b => { b.isKinematic = true; b.mass = 5f; });
+        var body = part.AddBehaviour<PhysicsBody>(b => { b.kinematic = true; b.mass = 5f; });
         s.Step(10);
         // Carried by its parent while kinematic.
         enemy.Node.Position += new Vector3(1, 0, 0);
@@ -22,8 +22,8 @@ public sealed class BodyTests
         Assert.Equal(new Vector3(1.5f, 2.5f, 0), part.Node.Position, new Vector3Comparer(1e-4f));
 
         part.Node.SetParent(null);
-        body.isKinematic = false;
-        body.AddVelocityChange(new Vector3(0, 0, 2));
+        body.kinematic = false;
+        body.Launch(new Vector3(0, 0, 2));
         Assert.Equal(new Vector3(0, 0, 2), body.Velocity, new Vector3Comparer(1e-4f));
         s.Step(240);
 
@@ -68,7 +68,7 @@ public sealed class BodyTests
         template.Root.AddBehaviour<PhysicsBody>(b => b.mass = 2f);
         var a = s.Scene.Clone(template, new Vector3(-1, 1, 0), Quaternion.Identity);
         var b = s.Scene.Clone(template, new Vector3(1, 3, 0), Quaternion.Identity);
-        b.GetBehaviour<PhysicsBody>()!.AddVelocityChange(new Vector3(0, 0, 1));
+        b.GetBehaviour<PhysicsBody>()!.Launch(new Vector3(0, 0, 1));
 
         s.Step(150);
 
@@ -88,7 +88,7 @@ public sealed class BodyTests
         using var s = new PhysicsScene();
         var ground = s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         var enemy = s.Create("enemy", new Vector3(0, 1, 5));
-        enemy.AddBehaviour<PhysicsBody>(b => b.isKinematic = true);
+        enemy.AddBehaviour<PhysicsBody>(b => b.kinematic = true);
         var head = s.Create("head", new Vector3(0, 1, 5), parent: enemy.Node);
         head.AddBehaviour<SphereCollider>(c => c.radius = 0.25f);
         var crate = s.Box("crate", new Vector3(3, 0.5f, 0), Vector3.One);

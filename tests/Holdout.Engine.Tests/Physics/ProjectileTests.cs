@@ -10,8 +10,8 @@ public sealed class ProjectileTests
     {
         var obj = s.Create("bullet", position, layer);
         obj.AddBehaviour<SphereCollider>(c => c.radius = 0.05f);
-        var body = obj.AddBehaviour<PhysicsBody>(b => { b.isProjectile = true; b.useGravity = false; });
-        body.AddVelocityChange(velocity);
+        var body = obj.AddBehaviour<PhysicsBody>(b => { b.isProjectile = true; b.gravity = false; });
+        body.Launch(velocity);
         return obj;
     }
 
@@ -62,7 +62,7 @@ public sealed class ProjectileTests
         var wallLog = PhysicsScene.Log(wall);
         var allyLog = PhysicsScene.Log(ally);
         var lob = Projectile(s, new Vector3(0, 0, 0), new Vector3(0, 0, 40));
-        lob.GetBehaviour<PhysicsBody>()!.useGravity = true;
+        lob.GetBehaviour<PhysicsBody>()!.gravity = true;
         var doomed = Projectile(s, new Vector3(3, 0, 0), new Vector3(0, 0, 40));
         doomed.Remove();
 

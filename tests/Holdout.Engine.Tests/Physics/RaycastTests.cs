@@ -12,7 +12,7 @@ public sealed class RaycastTests
         var near = s.Box("near", new Vector3(0, 0, 3), Vector3.One, layer: TestLayers.Wall);
         // An enemy whose hit zone is a trigger on a child object of its body.
         var enemy = s.Create("enemy", new Vector3(0, 0, 6), TestLayers.Target);
-        enemy.AddBehaviour<PhysicsBody>(b => b.isKinematic = true);
+        enemy.AddBehaviour<PhysicsBody>(b => b.kinematic = true);
         var zone = s.Create("zone", new Vector3(0, 0, 6), TestLayers.Target, enemy.Node);
         zone.AddBehaviour<CapsuleCollider>(c => { c.radius = 0.3f; c.height = 1.8f; c.isTrigger = true; });
         var far = s.Box("far", new Vector3(0, 0, 10), new Vector3(4, 4, 0.2f), layer: Layers.Default);

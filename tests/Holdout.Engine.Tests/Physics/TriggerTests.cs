@@ -36,7 +36,7 @@ public sealed class TriggerTests
         var walker = s.Sphere("walker", new Vector3(-3, 0, 0), 0.5f, trigger: true);
         // And a kinematic body meeting a node-driven object that moves too.
         var carrier = s.Box("carrier", new Vector3(0, 5, 0), Vector3.One, trigger: true);
-        carrier.AddBehaviour<PhysicsBody>(b => b.isKinematic = true);
+        carrier.AddBehaviour<PhysicsBody>(b => b.kinematic = true);
         var mover = s.Box("mover", new Vector3(0, 8, 0), Vector3.One);
         var targetLog = PhysicsScene.Log(target);
         var walkerLog = PhysicsScene.Log(walker);

@@ -183,7 +183,7 @@ public partial class CloningTests
             x.Color = new Vector4(1, 0, 0, 1);
         });
         check.AddBehaviour<UIImage>(i => { i.FillAmount = 0.25f; i.FillMethod = FillMethod.Radial; });
-        check.AddBehaviour<Toggle>(x => { x.Checkmark = check; x.SetWithoutNotify(true); x.Interactable = false; });
+        check.AddBehaviour<Toggle>(x => { x.Checkmark = check; x.SetQuietly(true); x.Interactable = false; });
 
         var clone = t.Scene.Clone(template);
         var canvas = clone.GetBehaviour<Canvas>()!;

@@ -80,7 +80,7 @@ public class LifecycleTests
         var r = child.AddBehaviour<Recorder>(x => x.label = "c");
         t.Step();
         parent.SetActive(false);
-        Assert.False(r.IsActiveAndEnabled);
+        Assert.False(r.IsRunning);
         r.log.Clear();
         t.Step();
         Assert.DoesNotContain("c:frame", r.log);

@@ -180,7 +180,7 @@ public class RoutingTests
         f.Frame(RoutingFixture.Down(640, 360), RoutingFixture.Up(640, 360));
         Assert.Equal([true, false, true], values);
         Assert.True(check.ActiveSelf);
-        toggle.SetWithoutNotify(false);
+        toggle.SetQuietly(false);
         Assert.False(check.ActiveSelf);
         Assert.Equal(3, values.Count);
     }

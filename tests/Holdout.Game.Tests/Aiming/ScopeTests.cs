@@ -2,7 +2,6 @@ using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Aiming;
 using Holdout.Game.Tests.Squad;
-using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Tests.Aiming;
 
@@ -114,6 +113,23 @@ public sealed class ScopeTests
         Assert.True(number.Node.Position.Y > start.Y + 20f);
         Assert.True(number.text.Color.W < (body ? templateColor.W : template.headColor.W));
         Assert.False(template.Object.ActiveSelf, "the template itself stays hidden");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void A_damage_number_keeps_its_templates_size_at_every_window_size(int width, int height)
+    {
+        using var game = new SquadScene().Settled();
+        game.Game.Screen.Resize(width, height);
+        game.Step(2);
+        var scope = game.Squad.Scope;
+        var template = scope.ActiveLook.DamageText;
+        scope.GetDamage(12, true, null);
+        var number = Assert.Single(Numbers(game));
+        Assert.Equal(template.Node.LossyScale.X, number.Node.LossyScale.X, 3);
+        Assert.Equal(template.text.Node.LossyScale.Y, number.text.Node.LossyScale.Y, 3);
     }
 
     [Fact]

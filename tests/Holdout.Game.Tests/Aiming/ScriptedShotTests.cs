@@ -6,7 +6,6 @@ using Holdout.Cli;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.UI;
-using Holdout.Game.Aiming;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Squad;
@@ -74,7 +73,7 @@ public sealed class ScriptedShotTests : IDisposable
         var command = new HoldoutCommand();
         var options = command.Read(command.Parse(["--headless", "--seconds", "30", "--data-dir", Path.Combine(dir, "record"), "--input", opening]));
         using var session = Session.Start(Session.Plan(options, GameSetup.Game), TextWriter.Null, seed: 0);
-        while (session.Elapsed < PressAt + 0.5) session.Step(HeadlessRun.FrameTime);
+        while (session.Elapsed < PressAt + 0.5) session.Step();
 
         var scene = session.Game.Scene;
         var ui = scene.Registered<UIManager>()!;
@@ -99,7 +98,7 @@ public sealed class ScriptedShotTests : IDisposable
                 pointer += (new Vector2(target.X, target.Y) - new Vector2(reticle.X, reticle.Y)) / perPointerPixel * 0.5f;
                 pointer = Move(session, script, "drag", pointer);
             }
-            session.Step(HeadlessRun.FrameTime);
+            session.Step();
             fired |= chosen.Shoot.Bullets < full;
             projectileSeen = fired && PlayersProjectiles(scene) > 0;
         }
@@ -109,7 +108,7 @@ public sealed class ScriptedShotTests : IDisposable
 
         var releaseAt = session.Elapsed + HeadlessRun.FrameTime;
         Move(session, script, "release", pointer);
-        session.Step(HeadlessRun.FrameTime);
+        session.Step();
         Assert.False(scope.Active);
         return (releaseAt, scope.enterPoint);
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Navigation;
+using Holdout.Engine.Physics;
+using Holdout.Game.Shared;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Enemies;
 using Holdout.Game.Squad;
@@ -86,7 +88,6 @@ public sealed class EnemyBehaviourTests
         using var level = new ZombieLevel();
         // Members 1 and 3 stand 1.8 m either side of member 2: straight ahead of her, they tie.
         var enemy = level.Spawn(EnemyType.Green, new Vector3(0f, 0f, 5f), member: 2);
-        level.Step();
         Kill(level.Member(2));
         level.StepSeconds(1.02f);
         Assert.Same(level.Member(1), enemy.character);
@@ -149,7 +150,7 @@ public sealed class EnemyBehaviourTests
         Kill(level.Member(2));
         level.StepSeconds(enemy.destroyBody - 1f + 0.1f);
         Assert.Same(enemy.Node, arm.Node.Parent);
-        Assert.True(arm.rb.isKinematic);
+        Assert.True(arm.rb.kinematic);
         level.StepSeconds(0.4f);
         Assert.InRange(enemy.Node.Position.Y, fell.Y - 0.28f, fell.Y - 0.22f);
         Assert.Equal(fell.X, enemy.Node.Position.X, 3);
@@ -181,5 +182,39 @@ public sealed class EnemyBehaviourTests
         Assert.Equal(1, level.Spawner.dead);
         Assert.False(level.Squad.scope.killMarker!.ActiveSelf);
         Assert.Empty(level.Numbers);
+    }
+
+    [Fact]
+    public void Reaching_a_target_that_died_starts_no_attack()
+    {
+        using var level = new ZombieLevel();
+        var enemy = level.Spawn(EnemyType.Green, new Vector3(0f, 0f, 6f), member: 2);
+        var attacks = new List<SceneNode>();
+        enemy.EnemyAttack += attacks.Add;
+        level.Step();
+        foreach (var c in level.Squad.characters) Kill(c);
+        level.StepSeconds(12f);
+        Assert.Empty(attacks);
+        Assert.False(enemy.agent.isStopped);
+    }
+
+    [Fact]
+    public void The_aim_ray_passes_through_what_is_left_on_a_dead_zombie()
+    {
+        using var level = new ZombieLevel();
+        var enemy = level.Spawn(EnemyType.Green, new Vector3(0f, 0f, 12f));
+        level.Step();
+        enemy.agent.isStopped = true;
+        level.Step();
+        var head = enemy.parts[0].GetBehaviour<Collider>()!;
+        var at = head.Node.TransformPoint(head.center);
+        var from = at + new Vector3(0f, 0f, -8f);
+        var world = level.Scene.GetSystem<PhysicsWorld>();
+        var mask = level.Squad.lookAt.layerMask;
+        Assert.True(world.Raycast(from, Vector3.UnitZ, 20f, mask, out var hit));
+        Assert.Equal(GameLayers.Enemy, hit.Object.Layer);
+        enemy.Damaged(enemy.hp, byPlayer: false);
+        level.Step();
+        if (world.Raycast(from, Vector3.UnitZ, 20f, mask, out hit)) Assert.NotEqual(GameLayers.Enemy, hit.Object.Layer);
     }
 }

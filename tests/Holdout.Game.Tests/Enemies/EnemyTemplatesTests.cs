@@ -3,6 +3,7 @@ using Holdout.Engine.Animation;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Art;
 using Holdout.Game.Enemies;
 using Holdout.Game.Squad;
 using Holdout.Game.Shared;
@@ -20,7 +21,7 @@ public sealed class EnemyTemplatesTests
     [InlineData(EnemyType.Boss)]
     public void Each_kind_has_zones_parts_a_walk_and_a_trigger_volume_wired_to_its_enemy(EnemyType type)
     {
-        var template = EnemyTemplates.Create()[(int)type];
+        var template = EnemyTemplates.Create(new GameArt())[(int)type];
         Assert.Equal(type.ToString(), template.Name);
         var enemy = template.Root.GetBehaviour<Enemy>()!;
         Assert.Same(template.Root.GetBehaviour<NavigationAgent>(), enemy.agent);
@@ -39,7 +40,7 @@ public sealed class EnemyTemplatesTests
         Assert.All(parts, p =>
         {
             Assert.Same(enemy, p.enemy);
-            Assert.True(p.rb.isKinematic);
+            Assert.True(p.rb.kinematic);
             Assert.NotNull(p.GetBehaviour<Collider>());
         });
         Assert.True(parts[0].head);
@@ -59,9 +60,9 @@ public sealed class EnemyTemplatesTests
     [Fact]
     public void With_the_shipped_weapons_every_kind_fires_its_own_weapon_from_a_muzzle_of_its_own()
     {
-        var weapons = WeaponAssets.Load(WeaponAssets.DefaultPath, new Projectiles().ByName).Value!;
+        var weapons = WeaponAssets.Load(WeaponAssets.DefaultPath, new Projectiles(new GameArt()).ByName).Value!;
         Assert.Empty(EnemyTemplates.MissingWeapons(weapons));
-        var templates = EnemyTemplates.Create(weapons: weapons);
+        var templates = EnemyTemplates.Create(new GameArt(), weapons: weapons);
         foreach (var template in templates)
         {
             var attack = template.Root.GetBehaviour<RangeAttack>()!;

@@ -163,4 +163,43 @@ public sealed class RangeAttackTests
         Assert.Equal(member.HP, hits[^1]);
         Assert.Equal((float)member.HP / member.maxHp, level.Cells[2].slider.FillAmount, 3);
     }
+
+    /// <summary>Steps until the member's hit points are gone; the game time of her death.</summary>
+    private static double DeathTime(ZombieLevel level, Holdout.Game.Squad.Character member)
+    {
+        level.StepUntil(() => member.HP <= 0, maxFrames: 60 * 20);
+        return level.Game.Time.Now;
+    }
+
+    [Fact]
+    public void The_chosen_member_shot_dead_by_a_zombie_hands_control_on_a_second_and_a_half_later()
+    {
+        using var level = new ZombieLevel();
+        var chosen = level.Member(2);
+        chosen.hp = 5;
+        level.Spawn(EnemyType.Green, new Vector3(chosen.Node.Position.X, 0f, 3f), member: 2);
+        var died = DeathTime(level, chosen);
+        level.StepUntil(() => level.Squad.LastID != 2, maxFrames: 200);
+        Assert.InRange(level.Game.Time.Now - died, 1.49, 1.53);
+        Assert.Equal(3, level.Squad.LastID);
+    }
+
+    [Fact]
+    public void A_squad_wiped_out_by_zombie_fire_loses_the_level_a_second_and_a_half_after_the_last_death()
+    {
+        using var level = new ZombieLevel();
+        var ui = level.Scene.FindBehaviour<Holdout.Game.Flow.UIManager>()!;
+        ui.PlayGame();
+        foreach (var member in level.Squad.characters)
+            if (member != level.Member(2)) member.GetDamage(member.HP);
+        level.StepSeconds(2f);
+        var last = level.Member(2);
+        last.hp = 5;
+        level.Spawn(EnemyType.Green, new Vector3(last.Node.Position.X, 0f, 3f), member: 2);
+        var died = DeathTime(level, last);
+        level.StepUntil(() => ui.Outcome != null, maxFrames: 200);
+        Assert.InRange(level.Game.Time.Now - died, 1.49, 1.53);
+        Assert.False(ui.Outcome);
+        Assert.True(ui.loseScreen!.ActiveSelf);
+    }
 }

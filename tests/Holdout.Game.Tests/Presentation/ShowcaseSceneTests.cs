@@ -80,7 +80,7 @@ public sealed class ShowcaseSceneTests
     public void The_squads_one_shot_effects_clean_themselves_up_once_their_particles_are_gone()
     {
         using var game = new Scenes(GameScenes.City);
-        var projectiles = new Holdout.Game.Weapons.Projectiles();
+        var projectiles = new Holdout.Game.Weapons.Projectiles(new Holdout.Game.Art.GameArt());
         var effects = new[] { projectiles.Blood, projectiles.Muzzle, projectiles.Explosion.fxPrefab! };
         var clones = effects.Select(e => game.Scene.Clone(e, Vector3.Zero, Quaternion.Identity)).ToList();
         Assert.All(clones, c => Assert.NotNull(c.GetBehaviour<DestoryParticle>()));

@@ -10,6 +10,7 @@ namespace Holdout.Game.Tests.Rigs;
 public sealed class RigTests : IDisposable
 {
     private readonly EmptyScene game = new();
+    private readonly RigArt rigs = new();
 
     public void Dispose() => game.Dispose();
 
@@ -23,7 +24,7 @@ public sealed class RigTests : IDisposable
     public void A_girl_has_a_face_a_chest_and_hair_chains_that_are_plain_chains(HairStyle style)
     {
         var model = game.Scene.CreateObject("Char");
-        var girl = GirlRig.Build(model.Node, RigObjects.In(game.Scene), new GirlLooks { HairStyle = style });
+        var girl = GirlRig.Build(model.Node, RigObjects.In(game.Scene), new GirlLooks { HairStyle = style }, rigs);
 
         Assert.Same(girl.Animator, model.GetBehaviour<Animator>());
         Assert.Equal("Chest", girl.Animator!.GetBone(HumanBone.Chest)!.Object.Name);
@@ -39,10 +40,82 @@ public sealed class RigTests : IDisposable
     }
 
     [Fact]
+    public void A_girls_body_hair_and_skirt_are_skinned_meshes_on_her_bones_and_chains()
+    {
+        var model = game.Scene.CreateObject("Char");
+        var girl = GirlRig.Build(model.Node, RigObjects.In(game.Scene), new GirlLooks { HairStyle = HairStyle.Long }, rigs);
+        SkinnedMeshRenderer Skinned(string name) => model.Node.Find(name)!.Object.GetBehaviour<SkinnedMeshRenderer>()!;
+
+        var body = Skinned("Body");
+        Assert.True(body.IsSkinned);
+        foreach (var bone in (HumanBone[])[HumanBone.Hips, HumanBone.Chest, HumanBone.Head, HumanBone.LeftHand, HumanBone.RightFoot, HumanBone.LeftLowerLeg])
+            Assert.Contains(girl.Rig[bone], body.bones);
+        var hairBones = Skinned("Hair").bones;
+        foreach (var root in girl.HairRoots)
+            for (var n = root; ; n = n.GetChild(0))
+            {
+                Assert.Contains(n, hairBones);
+                if (n.ChildCount == 0) break;
+            }
+        var skirt = Skinned("Skirt");
+        Assert.All(girl.SkirtRoots, r => Assert.Contains(r, skirt.bones));
+        Assert.Equal(RigMeshes.PanelSlots, skirt.materials.Length);
+        Assert.Contains(skirt, girl.OutfitRenderers);
+
+        // At the pose they were built in, the bones leave every vertex where it was made.
+        foreach (var r in (SkinnedMeshRenderer[])[body, Skinned("Hair"), skirt])
+        {
+            var matrices = new Matrix4x4[r.mesh!.Skin!.BoneCount];
+            r.BoneMatrices(matrices);
+            Assert.All(matrices, m => Assert.True(Vector3.Distance(Vector3.Transform(Vector3.One, m), Vector3.One) < 1e-4f, r.mesh.Name));
+        }
+        // A bent knee carries the shin and the shoe and leaves the other leg be.
+        var before = Bent(body);
+        girl.Rig[HumanBone.LeftLowerLeg].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.2f);
+        var after = Bent(body);
+        var moved = Enumerable.Range(0, before.Length).Where(i => Vector3.Distance(before[i], after[i]) > 0.01f).Select(i => before[i]).ToList();
+        Assert.NotEmpty(moved);
+        var knee = body.Node.InverseTransformPoint(girl.Rig[HumanBone.LeftLowerLeg].Position);
+        Assert.All(moved, p => Assert.True(p.X > 0f == knee.X > 0f && p.Y < knee.Y + 0.1f, $"{p} moved with the left knee at {knee}"));
+    }
+
+    private static Vector3[] Bent(SkinnedMeshRenderer r)
+    {
+        var mesh = r.mesh!;
+        var matrices = new Matrix4x4[mesh.Skin!.BoneCount];
+        r.BoneMatrices(matrices);
+        var positions = new Vector3[mesh.VertexCount];
+        Skinning.Apply(mesh.Skin, matrices, mesh.Positions, mesh.Normals, positions, new Vector3[mesh.VertexCount]);
+        return positions;
+    }
+
+    [Fact]
+    public void Each_zombie_build_has_its_own_silhouette()
+    {
+        Vector3 Size(ZombieBuild build)
+        {
+            var template = new ObjectTemplate("Zombie");
+            var zombie = ZombieRig.Build(template.Root.Node, RigObjects.In(template), new ZombieLooks { Build = build });
+            var body = template.Root.Node.Find("Body")!.Object.GetBehaviour<SkinnedMeshRenderer>()!;
+            Assert.True(body.IsSkinned, build.ToString());
+            return body.mesh!.Bounds.Size;
+        }
+        var walker = Size(ZombieBuild.Walker);
+        var lean = Size(ZombieBuild.Lean);
+        var brute = Size(ZombieBuild.Brute);
+        var boss = Size(ZombieBuild.Boss);
+        var spitter = Size(ZombieBuild.Spitter);
+        Assert.True(lean.X < walker.X * 0.9f, "the lean one is narrower");
+        Assert.True(brute.X > walker.X * 1.25f && brute.Y < walker.Y, "the brute is wide and squat");
+        Assert.True(boss.Y > walker.Y * 1.08f, "the boss is taller, before its kind's scale");
+        Assert.True(spitter.Z > walker.Z * 1.15f, "the spitter's sac stands out of its back");
+    }
+
+    [Fact]
     public void Each_girl_has_her_own_materials_and_the_squad_looks_apart()
     {
         var girls = GirlLooks.Squad.Select((looks, i) =>
-            GirlRig.Build(game.Scene.CreateObject("Char" + i).Node, RigObjects.In(game.Scene), looks)).ToList();
+            GirlRig.Build(game.Scene.CreateObject("Char" + i).Node, RigObjects.In(game.Scene), looks, rigs)).ToList();
 
         Assert.Equal(5, girls.Select(g => g.Materials.Hair.Color).Distinct().Count());
         Assert.Empty(girls[0].OutfitRenderers.Select(r => r.Material).Intersect(girls[1].OutfitRenderers.Select(r => r.Material)));
@@ -53,7 +126,7 @@ public sealed class RigTests : IDisposable
     public void A_girl_covers_rises_reloads_and_dies_on_her_parameters()
     {
         var model = game.Scene.CreateObject("Char");
-        var animator = GirlRig.Build(model.Node, RigObjects.In(game.Scene), GirlLooks.Squad[0]).Animator!;
+        var animator = GirlRig.Build(model.Node, RigObjects.In(game.Scene), GirlLooks.Squad[0], rigs).Animator!;
         var hips = animator.GetBone(HumanBone.Hips)!;
         Step(30);
         Assert.Equal("Cover", animator.CurrentStateName);

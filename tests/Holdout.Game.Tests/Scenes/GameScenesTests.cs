@@ -2,6 +2,7 @@ using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
+using Holdout.Game.Art;
 using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
@@ -22,7 +23,7 @@ public sealed class GameScenesTests
         Assert.Equal(1, game.Game.Settings.GetInt(LoadLevel.LevelKey));
         Assert.Equal("initialise", game.Analytics.Events[0].Event);
         game.Step();
-        var first = WaveAsset.Load(WaveAsset.DefaultPath, EnemyTemplates.Create()).Value![0];
+        var first = WaveAsset.Load(WaveAsset.DefaultPath, EnemyTemplates.Create(new GameArt())).Value![0];
         Assert.Equal("level 1", game.Manager.levelText!.Text);
         Assert.Equal($"<sprite=0>0/{first.enemiesType.Count}", game.Manager.enemyCountText!.Text);
         Assert.True(game.Manager.playButton!.ActiveInHierarchy);

@@ -43,9 +43,13 @@ public sealed class ChangeCharactersTests
         Assert.Equal(false, game.Ui.Outcome);
     }
 
+    /// <summary>No "Girl" stored at all.</summary>
+    private const int Absent = int.MinValue;
+
     [Theory]
-    [InlineData(false, -1, new[] { 2, 4 }, new[] { true, true, true, true, false })]
+    [InlineData(false, Absent, new[] { 2, 4 }, new[] { true, true, true, true, false })]
     [InlineData(false, 0, new[] { 1, 3, 4 }, new[] { true, true, true, false, false })]
+    [InlineData(false, -5, new[] { 1, 3, 4 }, new[] { true, true, true, false, false })]
     [InlineData(false, 1, new[] { 1, 3, 4 }, new[] { true, true, true, true, false })]
     [InlineData(false, 2, new[] { 1, 3, 4 }, new[] { true, true, true, true, true })]
     [InlineData(false, 9, new[] { 1, 3, 4 }, new[] { true, true, true, true, true })]
@@ -55,7 +59,7 @@ public sealed class ChangeCharactersTests
     {
         using var game = new SquadScene(extra: s =>
         {
-            if (stored >= 0) s.Game.Settings.SetInt(ChangeCharacters.GirlKey, stored);
+            if (stored != Absent) s.Game.Settings.SetInt(ChangeCharacters.GirlKey, stored);
             var manager = s.FindBehaviour<ChangeCharacters>()!;
             manager.openAllGirls = openAll;
             manager.openId = openId;

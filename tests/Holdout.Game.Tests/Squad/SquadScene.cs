@@ -3,6 +3,7 @@ using Holdout.Engine;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
+using Holdout.Game.Art;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
 using Holdout.Game.Squad;
@@ -28,8 +29,9 @@ internal sealed class SquadScene : GameFixture
             var canvas = Hud.CreateCanvas(scene);
             var camera = scene.CreateObject("MainCamera").AddBehaviour<Camera>();
             Guide = scene.CreateObject("Guide", canvas.Node);
-            var arsenal = SquadBuilder.LoadArsenal(weaponsFile);
-            Squad = SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera, arsenal.Value ?? throw new InvalidOperationException(arsenal.Error));
+            var art = new GameArt();
+            var arsenal = SquadBuilder.LoadArsenal(art, weaponsFile);
+            Squad = SquadBuilder.Build(scene.CreateObject("Squad").Node, canvas.Node, camera, arsenal.Value ?? throw new InvalidOperationException(arsenal.Error), art);
             Ui = scene.CreateObject("UIManager").AddBehaviour<UIManager>(m =>
             {
                 m.canvas = canvas.Node;

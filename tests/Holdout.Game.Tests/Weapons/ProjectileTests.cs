@@ -1,7 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Aiming;
 using Holdout.Game.Enemies;
 using Holdout.Game.Shared;
 using Holdout.Game.Tests.Squad;

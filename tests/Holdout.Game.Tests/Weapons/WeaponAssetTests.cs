@@ -1,4 +1,5 @@
 using Holdout.Engine.Scenes;
+using Holdout.Game.Art;
 using Holdout.Game.Squad;
 using Holdout.Game.Tests.Squad;
 using Holdout.Game.Weapons;
@@ -7,7 +8,7 @@ namespace Holdout.Game.Tests.Weapons;
 
 public sealed class WeaponAssetTests
 {
-    private static readonly IReadOnlyDictionary<string, Bullet> projectiles = new Projectiles().ByName;
+    private static readonly IReadOnlyDictionary<string, Bullet> projectiles = new Projectiles(new GameArt()).ByName;
 
     private static string Weapon(string body) => $"{{ \"weapons\": {{ \"rifle\": {{ {body} }} }} }}";
 

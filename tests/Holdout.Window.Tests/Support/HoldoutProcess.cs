@@ -25,7 +25,10 @@ public sealed class HoldoutProcess : IDisposable
     public string Errors { get { lock (errors) return errors.ToString(); } }
 
     /// <summary>Starts holdout with <paramref name="args"/>; <paramref name="display"/> null runs it with no DISPLAY at all.</summary>
-    public static HoldoutProcess Start(string? display, params string[] args)
+    public static HoldoutProcess Start(string? display, params string[] args) => Start(display, null, args);
+
+    /// <summary>As <see cref="Start(string?, string[])"/>, with <paramref name="environment"/> added to the process's environment.</summary>
+    public static HoldoutProcess Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "holdout.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("holdout.dll is not built beside the tests", dll);
@@ -38,6 +41,7 @@ public sealed class HoldoutProcess : IDisposable
         };
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         if (display != null) info.Environment["DISPLAY"] = display;
         else info.Environment.Remove("DISPLAY");
         return new HoldoutProcess(Process.Start(info)!);
@@ -57,7 +61,8 @@ public sealed class HoldoutProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    private void Kill()
+    /// <summary>Kills the process at once (SIGKILL): it gets no chance to clean up.</summary>
+    public void Kill()
     {
         try { if (!process.HasExited) process.Kill(entireProcessTree: true); }
         catch (InvalidOperationException) { }

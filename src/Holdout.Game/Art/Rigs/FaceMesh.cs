@@ -7,7 +7,7 @@ namespace Holdout.Game.Art.Rigs;
 /// A girl's face as one mesh in units of her head size: the head, eyes, eye highlights, brows and
 /// mouth in slots <see cref="SkinSlot"/> to <see cref="MouthSlot"/>, with the blend shapes her
 /// expressions use. Shape 12 closes both eyes; the shapes whose names hold "Iris", "Extra" or
-/// "MTH_Down" are the extra ones that expressions leave alone. Shared by every girl (scaled per head).
+/// "MTH_Down" are the extra ones that expressions leave alone. One per game (<see cref="RigArt.Face"/>), shared by its girls (scaled per head).
 /// </summary>
 internal static class FaceMesh
 {
@@ -65,10 +65,7 @@ internal static class FaceMesh
         ("Mouth.Extra.Tongue", f => f.MouthOpen(0.8f).MouthShift(-0.01f)),
     ];
 
-    /// <summary>Built after <see cref="Shapes"/>, which it reads (static fields start in text order).</summary>
-    public static Mesh Shared { get; } = Build();
-
-    private static Mesh Build()
+    public static Mesh Build()
     {
         var parts = new FaceParts();
         parts.Add(SkinSlot, "Head", new Vector3(0.92f, 1f, 0.95f), new Vector3(0f, 0.48f, 0.01f), Quaternion.Identity, 24, 16);

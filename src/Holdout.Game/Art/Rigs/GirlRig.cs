@@ -49,18 +49,16 @@ public sealed partial class GirlRig
     }.Scaled(height);
 
     /// <summary>Builds a girl on <paramref name="model"/> (in a scene or a template, through <paramref name="create"/>).</summary>
-    public static GirlRig Build(SceneNode model, CreateChild create, GirlLooks looks, bool addAnimator = true)
+    public static GirlRig Build(SceneNode model, CreateChild create, GirlLooks looks, RigArt art, bool addAnimator = true)
     {
         var materials = new GirlMaterials(looks);
-        var rig = HumanoidRigBuilder.Build(model, create, Proportions(looks.Height), new HumanoidMaterials(materials.Skin)
-        {
-            Top = materials.Top, UpperArms = materials.Top, LowerLegs = materials.Legwear, Feet = materials.Shoes,
-        }, HumanoidParts.Head);
+        var rig = HumanoidRigBuilder.BuildSkeleton(model, create, Proportions(looks.Height));
         var girl = new GirlRig(rig, materials);
-        girl.AddFace();
-        girl.SortBodyRenderers();
+        girl.AddBody(looks);
+        girl.AddFace(art.Face);
+        girl.SkinRenderers.Add(girl.Face.GetBehaviour<SkinnedMeshRenderer>()!);
         girl.AddHair(looks.HairStyle);
-        girl.AddOutfit();
+        girl.AddOutfit(looks);
         if (addAnimator)
             girl.Animator = model.Object.AddBehaviour<Animator>(a =>
             {
@@ -70,28 +68,18 @@ public sealed partial class GirlRig
         return girl;
     }
 
-    private void SortBodyRenderers()
-    {
-        foreach (var r in Rig.Renderers)
-        {
-            if (r.Object.Name == "PelvisMesh") r.Material = Materials.Skirt;
-            if (r.Material == Materials.Skin) SkinRenderers.Add(r);
-            else if (r.Material == Materials.Top || r.Material == Materials.Skirt) OutfitRenderers.Add(r);
-        }
-    }
-
     /// <summary>
     /// The head with large eyes, highlights, brows and a small mouth as one face mesh with blend
     /// shapes (see <see cref="FaceMesh"/>), scaled to the head's size.
     /// </summary>
-    private void AddFace()
+    private void AddFace(Mesh mesh)
     {
         var face = Rig.Create(HumanoidRigBuilder.FaceName, Rig[HumanBone.Head]);
         face.Node.LocalScale = new Vector3(Rig.Proportions.HeadSize);
         var m = Materials;
         var renderer = face.AddBehaviour<SkinnedMeshRenderer>(r =>
         {
-            r.mesh = FaceMesh.Shared;
+            r.mesh = mesh;
             r.materials = [m.Skin, m.Eyes, m.White, m.Hair, m.Mouth];
         });
         Rig.Renderers.Add(renderer);

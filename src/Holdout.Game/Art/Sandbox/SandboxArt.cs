@@ -59,12 +59,7 @@ public static class SandboxArt
 
     private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
 
-    private static Image Paint(int width, int height, Func<float, float, Vector4> shade)
-    {
-        var image = new Image(width, height);
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-                image.SetPixel(x, y, shade(x + 0.5f, height - y - 0.5f));
-        return image;
-    }
+    /// <summary>Pixel centres measured from the bottom-left corner, y up.</summary>
+    private static Image Paint(int width, int height, Func<float, float, Vector4> shade) =>
+        ImagePainter.Paint(width, height, p => shade(p.X, height - p.Y));
 }

@@ -16,10 +16,10 @@ public static class SandboxScene
 {
     public const string Name = "sandbox";
 
-    public static void Register(SceneRegistry scenes) => scenes.Register(Name, scene => Build(scene));
+    public static void Register(SceneRegistry scenes, RigArt rigs) => scenes.Register(Name, scene => Build(scene, rigs));
 
-    /// <summary>Builds the sandbox; <paramref name="extraPrimitives"/> scatters that many more small primitives (the rendering benchmark).</summary>
-    public static void Build(Scene scene, int extraPrimitives = 0)
+    /// <summary>Builds the sandbox, its girl with the game's <paramref name="rigs"/>; <paramref name="extraPrimitives"/> scatters that many more small primitives (the rendering benchmark).</summary>
+    public static void Build(Scene scene, RigArt rigs, int extraPrimitives = 0)
     {
         var palette = new SandboxPalette();
 
@@ -60,7 +60,7 @@ public static class SandboxScene
         Solid(scene, "Glass", Primitives.Box(new Vector3(1.6f, 1.4f, 0.08f)), palette.Glass, new Vector3(-1.2f, 0.7f, 2.6f)).Node.EulerAngles = new Vector3(0, -20, 0);
         Solid(scene, "Wall", Primitives.Box(new Vector3(6f, 1.1f, 0.4f)), palette.Stone, new Vector3(0f, 0.55f, 5.5f));
 
-        var girl = CreateGirl(scene, new Vector3(0f, 0f, 0.8f));
+        var girl = CreateGirl(scene, new Vector3(0f, 0f, 0.8f), rigs);
         SandboxJelly.Create(scene, palette.Mint, new Vector3(1.7f, 0f, 0.4f));
 
         if (extraPrimitives > 0) SandboxCrowd.Scatter(scene, palette, extraPrimitives);
@@ -94,12 +94,12 @@ public static class SandboxScene
         });
     }
 
-    private static SandboxStance CreateGirl(Scene scene, Vector3 position)
+    private static SandboxStance CreateGirl(Scene scene, Vector3 position, RigArt rigs)
     {
         var model = scene.CreateObject("Char");
         model.Node.Position = position;
         model.Node.EulerAngles = new Vector3(0f, 180f, 0f);
-        var girl = GirlRig.Build(model.Node, RigObjects.In(scene), GirlLooks.Squad[0]);
+        var girl = GirlRig.Build(model.Node, RigObjects.In(scene), GirlLooks.Squad[0], rigs);
         return model.AddBehaviour<SandboxStance>(s =>
         {
             s.animator = girl.Animator;

@@ -1,0 +1,95 @@
+using Holdout.Engine.Scenes;
+using Holdout.Engine.UI;
+using Holdout.Game.Aiming;
+
+namespace Holdout.Game.Flow;
+
+/// <summary>
+/// The settings panel: mouse sensitivity, master volume, sound, fullscreen and the frame-rate
+/// counter. Each control stores its setting and applies it at once; the level's scope takes the
+/// stored sensitivity when the level starts.
+/// </summary>
+public sealed partial class SettingsPanel : Behaviour
+{
+    public Slider? sensitivity;
+    public UIText? sensitivityText;
+    public Slider? volume;
+    public UIText? volumeText;
+    public Toggle? sound;
+    public Toggle? fullscreen;
+    public Toggle? frameRate;
+    /// <summary>The scope whose drag speed the sensitivity scales.</summary>
+    public ScopeInput? scope;
+    private float normalSpeed = -1f;
+
+    /// <summary>Connects the controls; called once by the builder.</summary>
+    public void Connect()
+    {
+        if (sensitivity != null) sensitivity.ValueChanged += v => SetSensitivity(ToSensitivity(v));
+        if (volume != null) volume.ValueChanged += SetVolume;
+        if (sound != null) sound.ValueChanged += on => PlayerSettings.SetSound(Game, on);
+        if (fullscreen != null) fullscreen.ValueChanged += on => PlayerSettings.SetFullscreen(Game, on);
+        if (frameRate != null) frameRate.ValueChanged += on => PlayerSettings.SetFrameRate(Game, on);
+    }
+
+    /// <summary>Sets the level's scope to the stored speed; called on the level's first frame (the panel itself starts hidden).</summary>
+    public void ApplyToScope()
+    {
+        if (scope == null || normalSpeed >= 0f) return;
+        normalSpeed = scope.sensative;
+        scope.sensative = normalSpeed * PlayerSettings.Sensitivity(Game.Settings);
+    }
+
+    /// <summary>Shows the panel with every control at the value stored now.</summary>
+    public void Show()
+    {
+        var s = Game.Settings;
+        var speed = PlayerSettings.Sensitivity(s);
+        sensitivity?.SetQuietly(FromSensitivity(speed));
+        ShowSensitivity(speed);
+        volume?.SetQuietly(Game.MasterVolume);
+        ShowVolume(Game.MasterVolume);
+        sound?.SetQuietly(Game.SoundOn);
+        fullscreen?.SetQuietly(Game.Window.Fullscreen);
+        frameRate?.SetQuietly(Game.Window.ShowFrameRate);
+        Object.SetActive(true);
+    }
+
+    /// <summary>The window's own F11 changes the state while the panel is open.</summary>
+    protected override void OnFrame()
+    {
+        if (fullscreen != null && fullscreen.IsOn != Game.Window.Fullscreen) fullscreen.SetQuietly(Game.Window.Fullscreen);
+    }
+
+    public override bool RunsWhilePaused => true;
+
+    public void SetSensitivity(float multiple)
+    {
+        var speed = PlayerSettings.SetSensitivity(Game, multiple);
+        if (scope != null && normalSpeed >= 0f) scope.sensative = normalSpeed * speed;
+        ShowSensitivity(speed);
+    }
+
+    public void SetVolume(float v)
+    {
+        PlayerSettings.SetVolume(Game, v);
+        ShowVolume(Game.MasterVolume);
+    }
+
+    private void ShowSensitivity(float speed)
+    {
+        if (sensitivityText != null) sensitivityText.Text = (int)MathF.Round(speed * 100f) + "%";
+    }
+
+    private void ShowVolume(float v)
+    {
+        if (volumeText != null) volumeText.Text = (int)MathF.Round(v * 100f) + "%";
+    }
+
+    /// <summary>The slider's 0..1 over the allowed speeds, evenly.</summary>
+    public static float ToSensitivity(float slider) =>
+        PlayerSettings.MinSensitivity + slider * (PlayerSettings.MaxSensitivity - PlayerSettings.MinSensitivity);
+
+    public static float FromSensitivity(float speed) =>
+        (speed - PlayerSettings.MinSensitivity) / (PlayerSettings.MaxSensitivity - PlayerSettings.MinSensitivity);
+}

@@ -1,0 +1,40 @@
+using System.Text;
+using Holdout.Cli;
+using Holdout.Engine;
+using Holdout.Files;
+using Holdout.Running;
+
+namespace Holdout.Recording;
+
+/// <summary>Where a run's recording goes: the <c>--record</c> file, else, for a window run, <c>last-run.txt</c> in the data folder.</summary>
+public static class RecordingFiles
+{
+    public const string LastRun = "last-run.txt";
+
+    /// <summary>Opens the recording and writes its header; null when the run records nothing.</summary>
+    public static InputRecorder? Open(RunPlan plan, GameInstance game, RecordingHeader header, CancellationToken stop = default)
+    {
+        var head = Encoding.UTF8.GetBytes(header.ToText());
+        if (plan.Record is { } file)
+        {
+            try { return new InputRecorder(file.OpenLive(head, stop), file.Path, game.Log, (header.Width, header.Height)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new UsageException($"--record {Quote.Short(file.Path)}: cannot write it ({e.Message}).");
+            }
+        }
+        // The folder's last run belongs to the game that holds the folder.
+        if (plan.Options.Headless || game.Data == null || !game.OwnsDataFolder) return null;
+        var path = game.Data.File(LastRun);
+        try
+        {
+            var lastRun = OutputFile.Check(LastRun, path);
+            return new InputRecorder(lastRun.OpenLive(head, stop), path, game.Log, (header.Width, header.Height));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or UnusablePathException)
+        {
+            game.Log.Warning($"Cannot record this run to {path} ({e.Message}); it will not be kept.");
+            return null;
+        }
+    }
+}

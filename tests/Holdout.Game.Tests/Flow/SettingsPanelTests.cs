@@ -1,0 +1,120 @@
+using Holdout.Engine;
+using Holdout.Engine.Input;
+using Holdout.Engine.Storage;
+using Holdout.Engine.UI;
+using Holdout.Game.Aiming;
+using Holdout.Game.Flow;
+using Holdout.Game.Shared;
+using Holdout.Game.Tests.Scenes;
+
+namespace Holdout.Game.Tests.Flow;
+
+/// <summary>The settings panel of a real level: each control stores its own key and takes effect at once, and the next launch starts with it.</summary>
+public sealed class SettingsPanelTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("holdout-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private static GameSceneFixture OpenSettings()
+    {
+        var level = new GameSceneFixture(storedLevel: 1);
+        level.Step(2);
+        level.Game.Input.Enqueue(InputEvent.KeyDown(Key.Escape));
+        level.Step();
+        level.Click(PauseTests.Find(level, "SettingsButton"));
+        return level;
+    }
+
+    [Fact]
+    public void Each_control_stores_its_key_and_applies_it_at_once()
+    {
+        using var level = OpenSettings();
+        var game = level.Game;
+        var panel = level.Scene.FindBehaviour<SettingsPanel>(includeInactive: true)!;
+        var scope = level.Scene.FindBehaviour<ScopeInput>(includeInactive: true)!;
+        var normal = scope.sensative;
+        Assert.True(panel.Object.ActiveSelf);
+        Assert.Equal(("100%", "100%"), (panel.sensitivityText!.Text, panel.volumeText!.Text));
+        Assert.Equal([true, false, false], new[] { panel.sound!, panel.fullscreen!, panel.frameRate! }.Select(t => t.IsOn));
+
+        // Clicks through the HUD, as the player makes them: three quarters along the volume bar, each toggle.
+        ClickAt(level, panel.volume!, 0.75f);
+        ClickAt(level, panel.sensitivity!, 0f);
+        level.Click(panel.sound!.Object);
+        level.Click(panel.fullscreen!.Object);
+        level.Click(panel.frameRate!.Object);
+
+        var s = game.Settings;
+        Assert.Equal((0.75f, 0.75f), (s.GetFloat(SettingsKeys.Volume), game.MasterVolume));
+        Assert.Equal(PlayerSettings.MinSensitivity, s.GetFloat(SettingsKeys.Sensitivity), 2);
+        Assert.Equal((0, 1, 1), (s.GetInt("Sound"), s.GetInt(SettingsKeys.Fullscreen), s.GetInt(SettingsKeys.FrameRate)));
+        Assert.Equal((false, true, true), (game.SoundOn, game.Window.Fullscreen, game.Window.ShowFrameRate));
+        Assert.Equal(normal * PlayerSettings.MinSensitivity, scope.sensative, 1);
+        Assert.Equal("25%", panel.sensitivityText.Text);
+
+        panel.volume!.Value = 0.4f;
+        Assert.Equal((0.4f, 0.4f, "40%"), (game.MasterVolume, s.GetFloat(SettingsKeys.Volume), panel.volumeText.Text));
+
+        level.Click(PauseTests.Find(level, "BackButton"));
+        Assert.False(panel.Object.ActiveSelf);
+        Assert.True(level.Scene.FindBehaviour<PauseMenu>()!.pausePanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_window_key_changes_fullscreen_behind_the_open_panel_and_the_change_is_stored()
+    {
+        using var level = OpenSettings();
+        PlayerSettings.Apply(level.Game);
+        var panel = level.Scene.FindBehaviour<SettingsPanel>(includeInactive: true)!;
+        level.Game.Window.Fullscreen = true;
+        level.Step();
+        Assert.True(panel.fullscreen!.IsOn);
+        Assert.Equal(1, level.Game.Settings.GetInt(SettingsKeys.Fullscreen));
+    }
+
+    [Theory]
+    // Stored values as a hand-edited file may hold them: out of range ones are held to the range.
+    [InlineData(2f, 0.5f, 1, 1, 0, 2f, 0.5f, false, true, false)]
+    [InlineData(9f, -3f, 0, 0, 1, 3f, 0f, true, false, true)]
+    public void A_launch_starts_with_the_stored_settings(float sensitivity, float volume, int sound, int fullscreen, int frameRate,
+        float speed, float loudness, bool muted, bool full, bool fps)
+    {
+        var folder = new DataFolder(dir);
+        using (var first = new GameInstance(new GameOptions { DataFolder = folder, LogConsole = TextWriter.Null }))
+        {
+            first.Settings.SetFloat(SettingsKeys.Sensitivity, sensitivity);
+            first.Settings.SetFloat(SettingsKeys.Volume, volume);
+            first.Settings.SetInt("Sound", sound);
+            first.Settings.SetInt(SettingsKeys.Fullscreen, fullscreen);
+            first.Settings.SetInt(SettingsKeys.FrameRate, frameRate);
+        }
+        using var game = new GameInstance(new GameOptions { DataFolder = folder, LogConsole = TextWriter.Null });
+        PlayerSettings.Apply(game);
+        Assert.Equal((speed, loudness, muted, full, fps),
+            (PlayerSettings.Sensitivity(game.Settings), game.MasterVolume, !game.SoundOn, game.Window.Fullscreen, game.Window.ShowFrameRate));
+    }
+
+    [Fact]
+    public void A_level_scope_starts_at_the_stored_sensitivity()
+    {
+        var normal = 0f;
+        using (var plain = new GameSceneFixture(storedLevel: 1)) { plain.Step(2); normal = plain.Scene.FindBehaviour<ScopeInput>(includeInactive: true)!.sensative; }
+        using var level = new GameSceneFixture(storedLevel: 1);
+        level.Game.Settings.SetFloat(SettingsKeys.Sensitivity, 1.5f);
+        level.Game.LoadSceneNow(Levels.GameScenes.City);
+        level.Step(2);
+        Assert.Equal(normal * 1.5f, level.Scene.FindBehaviour<ScopeInput>(includeInactive: true)!.sensative, 2);
+    }
+
+    /// <summary>A click at a fraction of a slider's width.</summary>
+    private static void ClickAt(GameSceneFixture level, Slider slider, float fraction)
+    {
+        var r = slider.Rect.ScreenRect;
+        var p = new System.Numerics.Vector2(r.X + r.Width * fraction, r.Center.Y);
+        level.Game.Input.Enqueue(InputEvent.PointerDown(p));
+        level.Step();
+        level.Game.Input.Enqueue(InputEvent.PointerUp(p));
+        level.Step();
+    }
+}
