@@ -25,9 +25,9 @@ internal static class LevelShadows
     {
         OwnMaterials(ground);
         Place(scene, "Shadow Camera Cover", 1, sun, ground, new Vector2(-9f, -3f), new Vector2(9f, 4.5f),
-            DepthCamera.TexSize.s1024, DepthCamera.TexSize.s512);
+            DepthCamera.TexSize.s512, DepthCamera.TexSize.s256);
         Place(scene, "Shadow Camera Field", 0, sun, ground, new Vector2(-11f, 4f), new Vector2(11f, 50f),
-            DepthCamera.TexSize.s1024, DepthCamera.TexSize.s1024);
+            DepthCamera.TexSize.s512, DepthCamera.TexSize.s512);
     }
 
     /// <summary>A shadow camera that covers the ground rectangle from <paramref name="min"/> to <paramref name="max"/> (x, z).</summary>
