@@ -51,6 +51,8 @@ internal sealed class LevelHud(HudIcons icons)
         countText.Sprites = icons.CounterSprites;
 
         var fight = Hud.CreateStretched(scene, "FightHud", root.Node);
+        // First under the root, so the caption and the counter draw over the fight's scope and the sniper's dark lens.
+        fight.Node.MoveToIndex(0);
         var wave = Panel(scene, fight.Node, "WaveBanner", new Vector2(1f, 1f), new Vector2(200f, 44f), new Vector2(-24f, -28f));
         Text(scene, wave.Node, "WaveText", "HOLD THE LINE", 20f, accent);
 
