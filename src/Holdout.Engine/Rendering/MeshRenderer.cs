@@ -11,7 +11,8 @@ public partial class MeshRenderer : Behaviour
     public bool receiveShadows = true;
     /// <summary>
     /// Simpler meshes to draw where this one looks small, coarser ones later, each with the share of
-    /// the view's height below which it takes over. Skinned renderers always draw their own mesh.
+    /// the view's height below which it takes over. A skinned renderer's carry the same bones; one
+    /// whose mesh has blend shapes always draws its own mesh.
     /// </summary>
     public MeshLod[] lods = [];
 
@@ -19,7 +20,7 @@ public partial class MeshRenderer : Behaviour
     public Mesh MeshAt(float shareOfHeight)
     {
         var chosen = mesh!;
-        if (this is SkinnedMeshRenderer) return chosen;
+        if (chosen.BlendShapes.Count > 0) return chosen;
         foreach (var lod in lods)
             if (shareOfHeight < lod.BelowShareOfHeight) chosen = lod.Mesh;
         return chosen;
