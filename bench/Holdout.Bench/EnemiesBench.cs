@@ -11,20 +11,28 @@ using Holdout.Game.Weapons;
 namespace Holdout.Bench;
 
 /// <summary>
-/// Forty zombies of level 20's mix walking down the city street towards the squad while the
-/// player's projectiles hit them, twenty a second, each on a random zone or part: navigation,
-/// the zones' and parts' bodies, contacts, blood, damage numbers and parts that come off.
+/// Zombies of level 20's mix (40, or <c>--count N</c>) walking down the city street towards the
+/// squad while the player's projectiles hit them, twenty a second, each on a random zone or part:
+/// navigation, the zones' and parts' bodies, contacts, blood, damage numbers and parts that come off.
+/// They start in ranks across the street, 1.5 m apart either way from 14 m out, so a larger crowd
+/// is a longer one of the same density; the JSON line's <c>count</c> says how many.
 /// </summary>
 public sealed class EnemiesBench : IBench
 {
-    private const int Count = 40;
+    private const int DefaultCount = 40;
     private const int FramesPerShot = 3;
+    private const int Columns = 11;
+    private const float Spacing = 1.5f;
 
     public string Name => "enemies";
-    public string Description => "40 zombies walking the city street and being shot, 20 hits a second";
+    public string Description => "40 zombies (or --count N) walking the city street and being shot, 20 hits a second";
 
-    public void Run(bool quick)
+    public void Run(bool quick) => Run(new BenchOptions { Quick = quick });
+
+    public void Run(BenchOptions options)
     {
+        var count = options.Count ?? DefaultCount;
+        var quick = options.Quick;
         using var game = new GameInstance(new GameOptions { Seed = 1, LogConsole = TextWriter.Null });
         using var current = game.MakeCurrent();
         game.Settings.SetInt(LoadLevel.LevelKey, 20);
@@ -36,10 +44,10 @@ public sealed class EnemiesBench : IBench
         var spawner = scene.FindBehaviour<Game.Enemies.Enemies>()!;
         var squad = ChangeCharacters.Instance;
         var wave = spawner.config!;
-        var enemies = new Enemy[Count];
-        for (var i = 0; i < Count; i++)
+        var enemies = new Enemy[count];
+        for (var i = 0; i < count; i++)
         {
-            var at = new Vector3(-6f + (i % 8) * 1.7f, 0f, 14f + (i / 8) * 5f);
+            var at = new Vector3((i % Columns - (Columns - 1) * 0.5f) * Spacing, 0f, 14f + i / Columns * Spacing);
             var template = wave.enemies[(int)wave.enemiesType[i % wave.enemiesType.Count]];
             enemies[i] = scene.Clone(template, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)).GetBehaviour<Enemy>()!;
             enemies[i].Init(squad.characters[i % 4], spawner);
@@ -58,7 +66,7 @@ public sealed class EnemiesBench : IBench
         var result = FrameStats.Measure(Step, warmup: 60, frames: quick ? 240 : 1200);
         var alive = enemies.Count(e => !e.dead);
         var loose = enemies.Sum(e => e.parts.Count(p => !p.kinematic));
-        FrameStats.Print(Name, result, new Dictionary<string, object> { ["alive"] = alive, ["looseParts"] = loose });
+        FrameStats.Print(Name, result, new Dictionary<string, object> { ["count"] = count, ["alive"] = alive, ["looseParts"] = loose });
     }
 
     /// <summary>One projectile from just in front of a zombie, straight at one of its colliders.</summary>

@@ -7,7 +7,8 @@ namespace Holdout.Bench;
 /// <summary>Times repeated steps and measures what they allocate, then prints the harness's JSON line.</summary>
 public static class FrameStats
 {
-    public sealed record Result(int Frames, double MeanMs, double P99Ms, double BytesPerFrame);
+    /// <summary>Wall-clock figures, the bytes allocated, and the process's CPU time per frame (steadier than wall time on a busy machine).</summary>
+    public sealed record Result(int Frames, double MeanMs, double P99Ms, double BytesPerFrame, double CpuMs);
 
     /// <summary>Runs <paramref name="warmup"/> untimed steps, then <paramref name="frames"/> timed ones.</summary>
     public static Result Measure(Action step, int warmup, int frames)
@@ -18,6 +19,7 @@ public static class FrameStats
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var cpuBefore = Environment.CpuUsage.TotalTime;
         for (var i = 0; i < frames; i++)
         {
             watch.Restart();
@@ -25,9 +27,10 @@ public static class FrameStats
             times[i] = watch.Elapsed.TotalMilliseconds;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var cpu = (Environment.CpuUsage.TotalTime - cpuBefore).TotalMilliseconds;
         Array.Sort(times);
         var p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-        return new Result(frames, times.Average(), p99, (double)allocated / frames);
+        return new Result(frames, times.Average(), p99, (double)allocated / frames, cpu / frames);
     }
 
     /// <summary>Prints a human line and the JSON line tools read.</summary>
@@ -42,6 +45,7 @@ public static class FrameStats
             ["meanMs"] = Math.Round(r.MeanMs, 4),
             ["p99Ms"] = Math.Round(r.P99Ms, 4),
             ["bytesPerFrame"] = Math.Round(r.BytesPerFrame, 2),
+            ["cpuMs"] = Math.Round(r.CpuMs, 4),
         };
         if (extra != null) foreach (var (k, v) in extra) line[k] = v;
         Console.WriteLine(JsonSerializer.Serialize(line));

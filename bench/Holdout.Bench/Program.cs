@@ -1,4 +1,3 @@
-using System.Reflection;
 using Holdout.Bench;
 
 // Runs the benchmarks named on the command line (all of them without a name). Each prints its
@@ -9,8 +8,11 @@ var benches = typeof(IBench).Assembly.GetTypes()
     .OrderBy(b => b.Name, StringComparer.Ordinal)
     .ToList();
 
-// Every option but --quick takes a value (--seeds 10): the words left are benchmark names.
-var wanted = args.Where((a, i) => !a.StartsWith('-') && (i == 0 || !args[i - 1].StartsWith('-') || args[i - 1] == "--quick")).ToList();
+if (!BenchOptions.TryParse(args, out var options, out var wanted, out var error))
+{
+    Console.Error.WriteLine(error);
+    return 2;
+}
 var unknown = wanted.Where(w => benches.All(b => b.Name != w)).ToList();
 if (unknown.Count > 0)
 {
@@ -20,7 +22,7 @@ if (unknown.Count > 0)
 foreach (var bench in benches.Where(b => wanted.Count == 0 || wanted.Contains(b.Name)))
 {
     Console.WriteLine($"# {bench.Name}: {bench.Description}");
-    bench.Run(args.Contains("--quick"));
+    bench.Run(options);
 }
 return 0;
 
@@ -33,5 +35,7 @@ namespace Holdout.Bench
         string Description { get; }
         /// <summary>Runs and prints; <paramref name="quick"/> asks for a short run (a smoke test).</summary>
         void Run(bool quick);
+        /// <summary>Runs with the command line's options; benches that take none run as <see cref="Run(bool)"/>.</summary>
+        void Run(BenchOptions options) => Run(options.Quick);
     }
 }

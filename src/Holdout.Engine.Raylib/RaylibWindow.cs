@@ -27,6 +27,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private readonly DebugLines debugLines = new();
     private readonly HudDrawer hud;
     private readonly AudioOutput audio;
+    private readonly MultisampleTarget? multisample;
+    private readonly FrameRateLog frameRate;
     private bool disposed;
     private string? capturePath;
     private bool fullscreen;
@@ -50,6 +52,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         RL.SetTargetFPS(60);
         shaders = new ShaderLibrary(game.Log);
         drawer = new SceneDrawer(gpu, shaders);
+        multisample = MultisampleTarget.ForWindow(game.Log);
+        frameRate = new FrameRateLog(game.Log);
         hud = new HudDrawer(gpu, game.Log);
         game.TextMeasurer = hud.Measurer;
         audio = new AudioOutput(game.Log);
@@ -65,7 +69,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// </summary>
     public bool Live { get; set; } = true;
 
-    /// <summary>A line drawn over the top-left of the frame, outside the game's HUD; null for none.</summary>
+    /// <summary>A line drawn over the bottom right of the frame, outside the game's HUD; null for none.</summary>
     public string? StatusLine { get; set; }
 
     /// <summary>Raised for each key that went down in a poll, whether or not the game takes it.</summary>
@@ -112,13 +116,20 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     {
         RL.BeginDrawing();
         var passes = frame.Passes;
-        for (var i = 0; i < passes.Length; i++) drawer.Draw(frame, passes[i]);
+        for (var i = 0; i < passes.Length; i++)
+        {
+            // Texture passes end on the window's framebuffer: the screen's passes go back to the samples.
+            if (passes[i].Target == null) BindScreen();
+            drawer.Draw(frame, passes[i]);
+        }
+        BindScreen();
         if (frame.LastScreenPass < 0) RL.ClearBackground(new Color(24, 26, 32, 255));
         else if (frame.Debug is { } debug) debugLines.Draw(debug, passes[frame.LastScreenPass]);
         hud.Draw(frame.Hud, frame.ScreenSize);
         // Top right, under the HUD's corner banner.
         if (game.Window.ShowFrameRate) RL.DrawFPS(RL.GetScreenWidth() - 110, 84);
         if (StatusLine != null) DrawStatusLine(StatusLine);
+        multisample?.Resolve();
         if (capturePath != null)
         {
             // Read back before the swap: what the back buffer holds after presenting is undefined.
@@ -127,9 +138,12 @@ public sealed class RaylibWindow : IDisposable, IRenderer
             capturePath = null;
         }
         RL.EndDrawing();
+        frameRate.Frame();
         gpu.EndFrame();
         audio.Play(current.Scene);
     }
+
+    private void BindScreen() => multisample?.Bind(RL.GetScreenWidth(), RL.GetScreenHeight());
 
     /// <summary>Plays the sounds of a frame that is not drawn.</summary>
     public void Skip(GameInstance current) => audio.Play(current.Scene);
@@ -151,12 +165,16 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         finally { RL.UnloadImage(image); }
     }
 
+    /// <summary>Bottom right, where the game's HUD leaves room.</summary>
     private static void DrawStatusLine(string text)
     {
         const int size = 20, margin = 8;
-        var width = RL.MeasureText(text, size);
-        RL.DrawRectangle(margin, margin, width + 2 * margin, size + margin, new Color(0, 0, 0, 160));
-        RL.DrawText(text, 2 * margin, margin + margin / 2, size, Color.RayWhite);
+        var width = RL.MeasureText(text, size) + 2 * margin;
+        var height = size + margin;
+        var x = RL.GetScreenWidth() - width - margin;
+        var y = RL.GetScreenHeight() - height - margin;
+        RL.DrawRectangle(x, y, width, height, new Color(0, 0, 0, 160));
+        RL.DrawText(text, x + margin, y + margin / 2, size, Color.RayWhite);
     }
 
     private void OnKeyPressed(Key key)
@@ -175,6 +193,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         input.Dispose();
         if (ReferenceEquals(game.TextMeasurer, hud.Measurer)) game.TextMeasurer = UI.FixedAdvanceMeasurer.Instance;
         hud.Dispose();
+        multisample?.Dispose();
         drawer.Dispose();
         shaders.Dispose();
         gpu.Dispose();

@@ -17,7 +17,7 @@ public sealed class InputScriptPlayerTests
         var player = new InputScriptPlayer(InputScript.Parse(script, "s.txt"));
         for (var i = 1; i <= frames; i++)
         {
-            player.QueueFrame(game.Input, i / 60.0, game.Screen.Height);
+            player.QueueFrame(game.Input, i / 60.0, game.Screen);
             game.Step(Frame);
         }
         return game.Scene.FindBehaviour<InputProbe>()!.Seen;

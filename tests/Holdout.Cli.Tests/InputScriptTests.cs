@@ -19,6 +19,7 @@ public sealed class InputScriptTests
         { "6 drag -10 2000", 6, ScriptAction.Drag, -10, 2000, Key.None },
         { "7 drag 0.1 719.9000000000001", 7, ScriptAction.Drag, 0.1, 719.9000000000001, Key.None },
         { "8 focuslost", 8, ScriptAction.FocusLost, 0, 0, Key.None },
+        { "9 resize 1024 768", 9, ScriptAction.Resize, 1024, 768, Key.None },
     };
 
     [Theory]
@@ -34,7 +35,7 @@ public sealed class InputScriptTests
     [InlineData("-1 press 1 2", "s.txt:2: the time -1 is negative")]
     [InlineData("NaN press 1 2", "s.txt:2: 'NaN' is not a time in seconds")]
     [InlineData("1", "s.txt:2: an event is missing after the time")]
-    [InlineData("1 jump", "s.txt:2: unknown event 'jump' (expected press, drag, release, click, keydown, keyup, key or focuslost)")]
+    [InlineData("1 jump", "s.txt:2: unknown event 'jump' (expected press, drag, release, click, keydown, keyup, key, focuslost or resize)")]
     [InlineData("1 press 10", "s.txt:2: 'press' needs X and Y in pixels, got 1 argument")]
     [InlineData("1 click", "s.txt:2: 'click' needs X and Y in pixels, got 0 arguments")]
     [InlineData("1 drag 1 2 3", "s.txt:2: 'drag' needs X and Y in pixels, got 3 arguments")]
@@ -42,6 +43,9 @@ public sealed class InputScriptTests
     [InlineData("1 press 1 Infinity", "s.txt:2: Y 'Infinity' is not a number")]
     [InlineData("1 release 1 2", "s.txt:2: 'release' takes no arguments, got 2")]
     [InlineData("1 focuslost now", "s.txt:2: 'focuslost' takes no arguments, got 1")]
+    [InlineData("1 resize 800", "s.txt:2: 'resize' needs a width and a height in pixels, got 1 argument")]
+    [InlineData("1 resize 0 600", "s.txt:2: the width '0' is not a whole number of pixels from 1 to 1000000")]
+    [InlineData("1 resize 800 60.5", "s.txt:2: the height '60.5' is not a whole number of pixels from 1 to 1000000")]
     [InlineData("1 key", "s.txt:2: 'key' needs one key name, got 0 arguments")]
     [InlineData("1 keydown shift", "s.txt:2: unknown key 'shift'")]
     [InlineData("1 keyup a b", "s.txt:2: 'keyup' needs one key name, got 2 arguments")]
@@ -51,7 +55,7 @@ public sealed class InputScriptTests
     [InlineData("1 press 12345678901234567890123456789012345678901234567890123456789012345678901234567890 2",
         "s.txt:2: X '123456789012345678901234567890123456789012345678901234567...' is out of range (at most 1000000 pixels either way)")]
     [InlineData("1 tapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTap",
-        "s.txt:2: unknown event 'tapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTap...' (expected press, drag, release, click, keydown, keyup, key or focuslost)")]
+        "s.txt:2: unknown event 'tapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTap...' (expected press, drag, release, click, keydown, keyup, key, focuslost or resize)")]
     public void A_malformed_line_is_an_error_naming_the_file_and_line(string line, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("0 press 1 1\n" + line + "\n3 release", "s.txt"));

@@ -54,7 +54,7 @@ public sealed class RecordingTests : IDisposable
     public void A_replay_takes_every_event_the_recorded_run_took_at_the_same_step_and_place()
     {
         // Fractional positions, a release away from the last position, taps that end a frame later,
-        // and the focus lost while a key and the pointer are held.
+        // the focus lost while a key and the pointer are held, and a new screen size.
         var script = Write("input.txt", """
             0.1 click 640 360
             0.2 press 10.3 20.7
@@ -64,6 +64,7 @@ public sealed class RecordingTests : IDisposable
             0.5 keydown space
             0.5 press 300 300
             0.55 focuslost
+            0.6 resize 333 222
             0.7 drag 1.5 2.5
             0.9 release
             """);

@@ -39,13 +39,11 @@ public sealed partial class NavigationAgent
     /// </summary>
     private bool BlockedNearEnd(Vector3 position)
     {
-        var agents = grid!.Agents;
         var end = Flat(corners[^1]);
         var flat = Flat(position);
         var distance = Vector3.Distance(flat, end);
-        for (var i = 0; i < agents.Count; i++)
+        foreach (var other in grid!.Neighbours(position))
         {
-            var other = agents[i];
             if (other == this || !other.hasPath || !(other.stopped || other.arrived)) continue;
             if (Vector3.DistanceSquared(Flat(other.destination), Flat(destination)) > SameDestination * SameDestination) continue;
             var at = Flat(other.Node.Position);
@@ -61,12 +59,10 @@ public sealed partial class NavigationAgent
     /// </summary>
     private Vector3 Separation(Vector3 position)
     {
-        var agents = grid!.Agents;
         var push = Vector3.Zero;
         var flat = Flat(position);
-        for (var i = 0; i < agents.Count; i++)
+        foreach (var other in grid!.Neighbours(position))
         {
-            var other = agents[i];
             if (other == this) continue;
             var offset = flat - Flat(other.Node.Position);
             var reach = radius + other.radius;

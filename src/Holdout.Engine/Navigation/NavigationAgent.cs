@@ -33,6 +33,11 @@ public sealed partial class NavigationAgent : Behaviour
     private PathStatus pathStatus;
     private NavigationGrid? grid;
     private readonly List<Vector3> corners = new(16);
+    // Where the grid has filed the agent among its neighbours (see AgentCells).
+    internal AgentCells.Cell cell;
+    internal bool cellFiled;
+    internal NavigationAgent? cellNext;
+    internal NavigationAgent? cellPrevious;
 
     /// <summary>While true the agent stands still and keeps its path; clearing it lets it walk on.</summary>
     public bool isStopped
@@ -142,6 +147,7 @@ public sealed partial class NavigationAgent : Behaviour
         var next = Slide(position, position + move);
         velocity = (next - position) / dt;
         Node.Position = next;
+        grid.Moved(this, next);
         if (updateRotation && seek != Vector3.Zero) Turn(seek, dt);
     }
 

@@ -17,6 +17,9 @@ public sealed partial class NavigationGrid : SceneSystem
 
     private bool[] walkable = [];
     private readonly List<NavigationAgent> agents = new();
+    private readonly AgentCells cells;
+
+    public NavigationGrid() => cells = new AgentCells(agents);
 
     public bool IsBaked { get; private set; }
 
@@ -53,16 +56,29 @@ public sealed partial class NavigationGrid : SceneSystem
 
     internal void Add(NavigationAgent agent)
     {
-        if (!agents.Contains(agent)) agents.Add(agent);
+        if (agent.cellFiled || agents.Contains(agent)) return;
+        agents.Add(agent);
+        cells.Added(agent);
     }
 
     internal void Remove(NavigationAgent agent)
     {
         var i = agents.IndexOf(agent);
         if (i < 0) return;
+        cells.Removed(agent);
         agents[i] = agents[^1];
         agents.RemoveAt(agents.Count - 1);
     }
+
+    /// <summary>The agents that may stand within two agents' reach of <paramref name="position"/> (the asking one too), this frame.</summary>
+    internal AgentCells.Neighbours Neighbours(Vector3 position)
+    {
+        cells.Refresh(Game.Time.FrameCount);
+        return cells.Around(position);
+    }
+
+    /// <summary>An agent moved its own node.</summary>
+    internal void Moved(NavigationAgent agent, Vector3 position) => cells.Moved(agent, position);
 
     protected internal override void Unload() => agents.Clear();
 }

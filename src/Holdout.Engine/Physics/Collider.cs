@@ -25,6 +25,8 @@ public abstract partial class Collider : Behaviour
     internal ColliderShape? Shape;
     internal Vector3 BuiltScale;
     internal bool BuiltTrigger;
+    /// <summary>The object's layer when the broad phase last decided on the shape's pairs.</summary>
+    internal int BuiltLayer;
     internal Vector3 BuiltSize;
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation;

@@ -7,6 +7,9 @@ public sealed class LayerMatrix
 
     public LayerMatrix() => Array.Fill(rows, uint.MaxValue);
 
+    /// <summary>Counts the changes, so that the physics world notices one.</summary>
+    internal int Version { get; private set; }
+
     public bool Collides(int a, int b) => (rows[a] & (1u << b)) != 0;
 
     public void Set(int a, int b, bool collide)
@@ -22,6 +25,7 @@ public sealed class LayerMatrix
             rows[a] &= ~(1u << b);
             rows[b] &= ~(1u << a);
         }
+        Version++;
     }
 
     /// <summary>The layers that <paramref name="layer"/> interacts with, as a mask.</summary>

@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld
         binding.Colliders.Add(collider);
         collider.Binding = binding;
         collider.BuiltTrigger = collider.isTrigger;
+        collider.BuiltLayer = collider.Object.Layer;
         if (collider.isTrigger) binding.TriggerCount++;
         if (binding.Body is { isProjectile: true }) return;
         var rigid = binding.Rigid ?? CreateRigid(binding);
@@ -178,8 +179,9 @@ public sealed partial class PhysicsWorld
         rigid.DeactivationTime = wanted == MotionType.Dynamic && binding.TriggerCount == 0 ? SleepDelay : TimeSpan.MaxValue;
     }
 
-    private static void ChangeMotion(BodyBinding binding, RigidBody rigid, MotionType motion)
+    private void ChangeMotion(BodyBinding binding, RigidBody rigid, MotionType motion)
     {
+        var dynamicChanged = (motion == MotionType.Dynamic) != (rigid.MotionType == MotionType.Dynamic);
         // Static bodies refuse velocities, even zero ones.
         if (motion != MotionType.Dynamic && rigid.MotionType != MotionType.Static)
         {
@@ -194,6 +196,7 @@ public sealed partial class PhysicsWorld
             binding.WrittenPosition = binding.Object.Node.Position;
             binding.WrittenRotation = binding.Object.Node.Rotation;
         }
+        if (dynamicChanged) RepairShapes(binding);
     }
 
     internal Vector3 GetVelocity(PhysicsBody body)

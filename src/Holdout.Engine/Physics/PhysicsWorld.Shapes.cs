@@ -8,8 +8,9 @@ public sealed partial class PhysicsWorld
     /// <summary>The collider's shape in its body's frame: its node pose and centre relative to the body's node, at its world scale.</summary>
     private static ColliderShape BuildShape(Collider collider, BodyBinding binding)
     {
-        var scale = Vector3.Abs(collider.Node.LossyScale);
-        PlaceInBody(collider, binding, out var offset, out var rotation);
+        var lossy = collider.Node.LossyScale;
+        var scale = Vector3.Abs(lossy);
+        PlaceInBody(collider, binding, lossy, out var offset, out var rotation);
         collider.BuiltScale = scale;
         collider.BuiltSize = collider.SizeKey;
         collider.BuiltOffset = offset;
@@ -17,9 +18,17 @@ public sealed partial class PhysicsWorld
         return new ColliderShape(collider, collider.CreateShape(scale), offset.ToJitter(), rotation.ToJitterMatrix());
     }
 
-    private static void PlaceInBody(Collider collider, BodyBinding binding, out Vector3 offset, out Quaternion rotation)
+    /// <summary>Where the collider sits in its body's frame; <paramref name="lossyScale"/> is its node's world scale, signs kept.</summary>
+    private static void PlaceInBody(Collider collider, BodyBinding binding, Vector3 lossyScale, out Vector3 offset, out Quaternion rotation)
     {
         var bodyNode = binding.Object.Node;
+        if (collider.Node == bodyNode)
+        {
+            // On the body's own node (most colliders): only the centre, at the node's scale, places it.
+            offset = collider.center * lossyScale;
+            rotation = Quaternion.Identity;
+            return;
+        }
         var inverse = Quaternion.Inverse(bodyNode.Rotation);
         offset = Vector3.Transform(collider.Node.TransformPoint(collider.center) - bodyNode.Position, inverse);
         rotation = Quaternion.Normalize(inverse * collider.Node.Rotation);
@@ -42,10 +51,17 @@ public sealed partial class PhysicsWorld
                 binding.TriggerCount += collider.isTrigger ? 1 : -1;
                 collider.BuiltTrigger = collider.isTrigger;
                 changed = true;
+                RepairShape(shape);
             }
-            var scale = Vector3.Abs(collider.Node.LossyScale);
+            if (collider.Object.Layer != collider.BuiltLayer)
+            {
+                collider.BuiltLayer = collider.Object.Layer;
+                RepairShape(shape);
+            }
+            var lossy = collider.Node.LossyScale;
+            var scale = Vector3.Abs(lossy);
             var resized = scale != collider.BuiltScale || collider.SizeKey != collider.BuiltSize;
-            PlaceInBody(collider, binding, out var offset, out var rotation);
+            PlaceInBody(collider, binding, lossy, out var offset, out var rotation);
             var moved = Vector3.DistanceSquared(offset, collider.BuiltOffset) > 1e-10f
                         || MathF.Abs(Quaternion.Dot(rotation, collider.BuiltRotation)) < 1f - 1e-7f;
             if (!resized && !moved) continue;

@@ -57,12 +57,14 @@ public sealed partial class PhysicsWorld : SceneSystem
             Gravity = gravity.ToJitter(),
         };
         world.BroadPhaseFilter = new SensorFilter(this);
+        CreatePairFilter();
         CreateQueryFilters();
     }
 
     protected internal override void PhysicsStep(float dt)
     {
         if (unloaded) return;
+        SyncLayerMatrix();
         SyncBodies(dt);
         world.Step(dt, false);
         WriteBackPoses();

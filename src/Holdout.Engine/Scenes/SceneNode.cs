@@ -19,6 +19,7 @@ public sealed class SceneNode
     private bool worldDirty = true;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
     private bool inverseDirty = true;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
 
@@ -111,7 +112,10 @@ public sealed class SceneNode
     }
 
     /// <summary>The world scale as the product of the scales above; exact only without skewing rotations.</summary>
-    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get { UpdateWorld(); return worldScale; }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -201,7 +205,7 @@ public sealed class SceneNode
         if (worldDirty) return;
         worldDirty = true;
         inverseDirty = true;
-        foreach (var child in children) child.MarkDirty();
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children)) child.MarkDirty();
     }
 
     private void UpdateWorld()
@@ -211,11 +215,13 @@ public sealed class SceneNode
         {
             localToWorld = LocalMatrix;
             worldRotation = localRotation;
+            worldScale = localScale;
         }
         else
         {
             localToWorld = LocalMatrix * parent.LocalToWorld;
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            worldScale = parent.worldScale * localScale;
         }
         worldDirty = false;
         inverseDirty = true;

@@ -42,8 +42,17 @@ public sealed class HudArt
 
     public Sprite Panel { get; } = Sprite.Solid(Vector4.One, "panel");
 
+    private readonly Dictionary<string, Sprite> portraits = new(StringComparer.Ordinal);
+
+    /// <summary>The portrait of the member called <paramref name="name"/>, painted the first time this game shows her.</summary>
+    public Sprite Portrait(string name, GirlLooks look)
+    {
+        if (!portraits.TryGetValue(name, out var portrait)) portraits[name] = portrait = PaintPortrait(name, look);
+        return portrait;
+    }
+
     /// <summary>A round portrait: skin face, hair fringe and sides, two eyes, on a tinted backdrop.</summary>
-    public static Sprite Portrait(string name, GirlLooks look)
+    private static Sprite PaintPortrait(string name, GirlLooks look)
     {
         const int n = 64;
         var back = Vector4.Lerp(look.Top, Vector4.One, 0.55f);

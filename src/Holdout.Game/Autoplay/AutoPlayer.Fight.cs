@@ -23,7 +23,8 @@ public sealed partial class AutoPlayer
     /// <summary>Enemies farther than this from the chosen member, metres, are left to come closer first.</summary>
     private const float EngageDistance = 30f;
 
-    private readonly List<Enemy> enemies = new();
+    private Scene? spawnerScene;
+    private Enemies.Enemies? spawner;
     private bool held;
     private Vector2 pointer;
 
@@ -80,15 +81,15 @@ public sealed partial class AutoPlayer
     /// <summary>The point to aim at on the living enemy nearest the chosen member, within reach: its head while it has one, else its body.</summary>
     private Vector3? Target(Scene scene, Character chosen)
     {
-        enemies.Clear();
-        scene.FindBehaviours(enemies);
+        var enemies = Spawner(scene)?.spawnedEnemies;
+        if (enemies == null) return null;
         var from = chosen.Node.Position;
         Enemy? nearest = null;
         var best = EngageDistance * EngageDistance;
         for (var i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
-            if (e.dead || e.IsRemovalPending) continue;
+            if (e.dead || e.IsRemovalPending || !e.IsPresent() || !e.Object.ActiveInHierarchy) continue;
             var d = Vector3.DistanceSquared(e.Node.Position, from);
             if (d < best)
             {
@@ -96,8 +97,18 @@ public sealed partial class AutoPlayer
                 nearest = e;
             }
         }
-        enemies.Clear();
         return nearest == null ? null : AimPoint(nearest);
+    }
+
+    /// <summary>The level's wave spawner, looked up once per scene: it lists the enemies it has sent.</summary>
+    private Enemies.Enemies? Spawner(Scene scene)
+    {
+        if (!ReferenceEquals(spawnerScene, scene))
+        {
+            spawnerScene = scene;
+            spawner = scene.FindBehaviour<Enemies.Enemies>(includeInactive: true);
+        }
+        return spawner;
     }
 
     private static Vector3 AimPoint(Enemy enemy)

@@ -20,7 +20,7 @@ internal static class LevelScene
 
     public static void Build(Scene scene, LevelLook look, string wavesPath, GameArt art)
     {
-        var camera = Atmosphere(scene, look, art.Props);
+        var camera = Atmosphere(scene, look, art);
         look.BuildScenery(scene, art);
         var site = new LevelSite(scene, camera, LevelHud.Build(scene, art.Icons), art);
         var squad = SquadSlot.Place(site, out var squadError);
@@ -78,7 +78,7 @@ internal static class LevelScene
     }
 
     /// <summary>The sun's light, the sky dome, and the view camera clearing to the horizon haze and fogging into it.</summary>
-    private static Camera Atmosphere(Scene scene, LevelLook look, Props props)
+    private static Camera Atmosphere(Scene scene, LevelLook look, GameArt art)
     {
         var sun = scene.CreateObject("Sun");
         sun.Node.LocalEulerAngles = look.LightEuler;
@@ -88,11 +88,11 @@ internal static class LevelScene
             l.intensity = look.LightIntensity;
             l.ambient = look.Ambient;
         });
-        var dome = SkyDome.Create(look.SkyColor, look.SkyTop, look.SkyColor * 0.8f);
+        var dome = art.Piece("sky dome " + look.Name, () => SkyDome.Create(look.SkyColor, look.SkyTop, look.SkyColor * 0.8f));
         scene.CreateObject("Sky").AddBehaviour<MeshRenderer>(r =>
         {
             r.mesh = dome;
-            r.Material = props.Unlit(Vector4.One);
+            r.Material = art.Props.Unlit(Vector4.One);
             r.castShadows = false;
             r.receiveShadows = false;
         });

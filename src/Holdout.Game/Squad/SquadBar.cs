@@ -60,7 +60,7 @@ internal static class SquadBar
         {
             c.slider = slider;
             c.icon = icon;
-            c.sprite = HudArt.Portrait(member.Name, member.Look);
+            c.sprite = pictures.Portrait(member.Name, member.Look);
             c.outline = outline;
         });
         cell.AddBehaviour<Button>().Clicked += () => girlCell.ChangeCharacter(id);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Holdout.Engine.Core;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 
@@ -29,11 +30,15 @@ public sealed class InputRecorder : IDisposable
     private Vector2? pointer;
     private long lastFlush = Stopwatch.GetTimestamp();
     private bool failed, closed;
+    private int width, height;
 
     /// <param name="stream">The file, its header already written.</param>
     /// <param name="path">The file's name, for messages.</param>
-    public InputRecorder(Stream stream, string path, Log log)
+    /// <param name="log">Where a failure to write is told.</param>
+    /// <param name="screenSize">The screen's size the header gives; a change from it is recorded.</param>
+    public InputRecorder(Stream stream, string path, Log log, (int Width, int Height) screenSize)
     {
+        (width, height) = screenSize;
         this.stream = stream;
         Path = path;
         this.log = log;
@@ -41,10 +46,19 @@ public sealed class InputRecorder : IDisposable
 
     public string Path { get; }
 
-    /// <summary>Writes the events of the step that ended at <paramref name="time"/>; flushes once a second has passed.</summary>
-    public void Record(double time, IReadOnlyList<InputEvent> events, float screenHeight)
+    /// <summary>
+    /// Writes the events of the step that ended at <paramref name="time"/>, after a new size of the
+    /// screen if it changed before them; flushes once a second has passed.
+    /// </summary>
+    public void Record(double time, IReadOnlyList<InputEvent> events, Screen screen)
     {
         if (failed) return;
+        if (screen.Width != width || screen.Height != height)
+        {
+            (width, height) = (screen.Width, screen.Height);
+            Line(time, "resize", width, height);
+        }
+        float screenHeight = screen.Height;
         for (var i = 0; i < events.Count; i++) Write(time, events[i], screenHeight);
         if (pending.Length >= MaxPending || Stopwatch.GetTimestamp() - lastFlush >= FlushInterval) Flush();
     }
@@ -122,6 +136,12 @@ public sealed class InputRecorder : IDisposable
         WriteTime(time);
         // Flipped at full precision, so that the script's flip back gives the same float.
         pending.Append(CultureInfo.InvariantCulture, $" {name} {(double)position.X:R} {screenHeight - (double)position.Y:R}\n");
+    }
+
+    private void Line(double time, string name, int width, int height)
+    {
+        WriteTime(time);
+        pending.Append(CultureInfo.InvariantCulture, $" {name} {width} {height}\n");
     }
 
     private void Line(double time, string name, string? argument = null)

@@ -17,7 +17,7 @@ public static class RecordingFiles
         var head = Encoding.UTF8.GetBytes(header.ToText());
         if (plan.Record is { } file)
         {
-            try { return new InputRecorder(file.OpenLive(head, stop), file.Path, game.Log); }
+            try { return new InputRecorder(file.OpenLive(head, stop), file.Path, game.Log, (header.Width, header.Height)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 throw new UsageException($"--record {Quote.Short(file.Path)}: cannot write it ({e.Message}).");
@@ -29,7 +29,7 @@ public static class RecordingFiles
         try
         {
             var lastRun = OutputFile.Check(LastRun, path);
-            return new InputRecorder(lastRun.OpenLive(head, stop), path, game.Log);
+            return new InputRecorder(lastRun.OpenLive(head, stop), path, game.Log, (header.Width, header.Height));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or UnusablePathException)
         {

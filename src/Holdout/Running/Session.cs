@@ -130,7 +130,12 @@ public sealed class Session : IDisposable
             created?.Invoke(game);
             report.Attach(game);
             game.Log.Info($"Starting scene '{sceneName}' with seed {seed}.");
-            if (replay != null) game.Log.Info($"Replaying {replay.File} ({replay.End:0.###} s, recorded by version {replay.Header.Version}).");
+            if (replay != null)
+            {
+                game.Log.Info($"Replaying {replay.File} ({replay.End:0.###} s, recorded by version {replay.Header.Version}).");
+                if (replay.Header.Version != RecordingHeader.CurrentVersion)
+                    game.Log.Warning($"The recording was made by version {replay.Header.Version}, not this one ({RecordingHeader.CurrentVersion}): where the game has changed, the replay will differ.");
+            }
             else
             {
                 // The screen as the window opened it, which may differ from the size asked for.
@@ -161,12 +166,12 @@ public sealed class Session : IDisposable
     {
         // Counting steps keeps the time exact over long runs.
         var stepEnd = (Frames + 1) / 60.0;
-        script?.QueueFrame(Game.Input, stepEnd, Game.Screen.Height);
+        script?.QueueFrame(Game.Input, stepEnd, Game.Screen);
         autoPlayer?.QueueFrame(Game);
         var scene = Game.Scene;
         Game.Step(StepTime, draw);
         sceneUnstarted = Game.Scene != scene;
-        recorder?.Record(stepEnd, Game.Input.FrameEvents, Game.Screen.Height);
+        recorder?.Record(stepEnd, Game.Input.FrameEvents, Game.Screen);
         report.Input?.Observe(Game);
         Frames++;
         Elapsed = stepEnd;

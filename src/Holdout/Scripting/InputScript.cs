@@ -8,7 +8,7 @@ namespace Holdout.Scripting;
 /// <summary>
 /// Input to replay, one event a line: <c>TIME EVENT ARGS</c>, TIME in seconds of game time.
 /// Events: <c>press X Y</c>, <c>drag X Y</c>, <c>release</c>, <c>click X Y</c>, <c>keydown K</c>,
-/// <c>keyup K</c>, <c>key K</c>, <c>focuslost</c>; X and Y in pixels from the top-left of the screen. <c>#</c> starts
+/// <c>keyup K</c>, <c>key K</c>, <c>focuslost</c>, <c>resize W H</c>; X and Y in pixels from the top-left of the screen. <c>#</c> starts
 /// a comment; blank lines are skipped. Events are kept in time order; events of the same time keep
 /// the order of their lines.
 /// </summary>
@@ -116,6 +116,7 @@ public sealed class InputScript
             case "release":
                 NoArguments(args);
                 return new ScriptEvent(time, ScriptAction.Release, line);
+            case "resize": return new ScriptEvent(time, ScriptAction.Resize, line, Size(args));
             case "focuslost":
                 NoArguments(args);
                 return new ScriptEvent(time, ScriptAction.FocusLost, line);
@@ -123,7 +124,7 @@ public sealed class InputScript
             case "keyup": return new ScriptEvent(time, ScriptAction.KeyUp, line, Key: KeyName(args));
             case "key": return new ScriptEvent(time, ScriptAction.Key, line, Key: KeyName(args));
             default:
-                throw Error($"unknown event {Quote.Short(words[1])} (expected press, drag, release, click, keydown, keyup, key or focuslost)");
+                throw Error($"unknown event {Quote.Short(words[1])} (expected press, drag, release, click, keydown, keyup, key, focuslost or resize)");
         }
 
         void NoArguments(ReadOnlySpan<string> a)
@@ -135,6 +136,19 @@ public sealed class InputScript
         {
             if (a.Length != 2) throw Error($"'{name}' needs X and Y in pixels, got {a.Length} argument{(a.Length == 1 ? "" : "s")}");
             return new ScriptPoint(Coordinate("X", a[0]), Coordinate("Y", a[1]));
+        }
+
+        ScriptPoint Size(ReadOnlySpan<string> a)
+        {
+            if (a.Length != 2) throw Error($"'resize' needs a width and a height in pixels, got {a.Length} argument{(a.Length == 1 ? "" : "s")}");
+            return new ScriptPoint(Pixels("width", a[0]), Pixels("height", a[1]));
+        }
+
+        int Pixels(string what, string word)
+        {
+            if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < 1 || value > MaxCoordinate)
+                throw Error($"the {what} {Quote.Short(word)} is not a whole number of pixels from 1 to {MaxCoordinate}");
+            return value;
         }
 
         double Coordinate(string axis, string word)

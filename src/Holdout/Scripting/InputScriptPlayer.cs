@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 
 namespace Holdout.Scripting;
@@ -25,8 +26,8 @@ public sealed class InputScriptPlayer
 
     /// <param name="input">The game's input, before its frame.</param>
     /// <param name="frameTime">The game time of the coming frame, in seconds.</param>
-    /// <param name="screenHeight">The screen's current height, for turning top-left positions into screen space.</param>
-    public void QueueFrame(InputState input, double frameTime, float screenHeight)
+    /// <param name="screen">The screen, which a resize changes, and whose height turns top-left positions into screen space.</param>
+    public void QueueFrame(InputState input, double frameTime, Screen screen)
     {
         foreach (var e in nextFrame) input.Enqueue(e);
         nextFrame.Clear();
@@ -34,7 +35,7 @@ public sealed class InputScriptPlayer
         while (next < events.Count && events[next].Time <= frameTime + TimeTolerance)
         {
             var e = events[next++];
-            var at = e.Position.OnScreen(screenHeight);
+            var at = e.Position.OnScreen(screen.Height);
             switch (e.Action)
             {
                 case ScriptAction.Press:
@@ -65,6 +66,9 @@ public sealed class InputScriptPlayer
                     break;
                 case ScriptAction.FocusLost:
                     input.Enqueue(InputEvent.FocusLost());
+                    break;
+                case ScriptAction.Resize:
+                    screen.Resize((int)e.Position.X, (int)e.Position.Y);
                     break;
             }
         }

@@ -19,6 +19,8 @@ public enum ScriptAction : byte
     Key,
     /// <summary>The window loses the focus: held keys and the pointer let go, without a click.</summary>
     FocusLost,
+    /// <summary>The screen takes a new size, in whole pixels (<see cref="ScriptEvent.Position"/> holds width and height).</summary>
+    Resize,
 }
 
 /// <summary>

@@ -138,6 +138,55 @@ public class NavigationTests
         Assert.True(Vector3.Distance(a.Node.Position, b.Node.Position) > 0.7f);
     }
 
+    public enum Meeting { AcrossACellBorder, TeleportedOntoAnother, LargerAgentAddedLater, FarFromTheGrid }
+
+    /// <summary>
+    /// Standing agents that overlap are pushed apart however they came to overlap: placed on two
+    /// sides of a neighbour cell's border, moved onto each other by other code, joined by a much larger
+    /// agent after the first frame, or standing far off the walkable grid.
+    /// </summary>
+    [Theory]
+    [InlineData(Meeting.AcrossACellBorder)]
+    [InlineData(Meeting.TeleportedOntoAnother)]
+    [InlineData(Meeting.LargerAgentAddedLater)]
+    [InlineData(Meeting.FarFromTheGrid)]
+    public void Overlapping_agents_are_pushed_apart(Meeting meeting)
+    {
+        using var t = new TestGame();
+        Grid(t);
+        // Others stand about, so that the crowd is not just the pair.
+        for (var i = 0; i < 12; i++) Agent(t, new Vector3(-8f + i * 1.2f, 0, -6f));
+        var a = Agent(t, meeting == Meeting.FarFromTheGrid ? new Vector3(300.1f, 0, -200f) : new Vector3(0.1f, 0, 3f));
+        NavigationAgent b;
+        switch (meeting)
+        {
+            case Meeting.AcrossACellBorder:
+                b = Agent(t, a.Node.Position + new Vector3(-0.5f, 0, 0));
+                break;
+            case Meeting.TeleportedOntoAnother:
+                b = Agent(t, new Vector3(6f, 0, 6f));
+                t.Step(5);
+                b.Node.Position = a.Node.Position + new Vector3(0.3f, 0, 0.2f);
+                // Standing stopped, it does not give way: the other one has to find it.
+                b.isStopped = true;
+                break;
+            case Meeting.LargerAgentAddedLater:
+                t.Step(5);
+                b = Agent(t, a.Node.Position + new Vector3(2.65f, 0, 0), radius: 2.4f);
+                break;
+            default:
+                b = Agent(t, a.Node.Position + new Vector3(0.2f, 0, 0.4f));
+                break;
+        }
+        var reach = a.radius + b.radius;
+        Assert.True(Vector3.Distance(a.Node.Position, b.Node.Position) < reach * 0.95f);
+
+        t.Step(60);
+
+        Assert.True(Vector3.Distance(a.Node.Position, b.Node.Position) > reach * 0.95f,
+            $"{Vector3.Distance(a.Node.Position, b.Node.Position)} apart, reach {reach}");
+    }
+
     [Fact]
     public void A_removed_agent_never_moves_again()
     {

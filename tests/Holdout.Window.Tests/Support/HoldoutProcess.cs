@@ -61,7 +61,8 @@ public sealed class HoldoutProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    private void Kill()
+    /// <summary>Kills the process at once (SIGKILL): it gets no chance to clean up.</summary>
+    public void Kill()
     {
         try { if (!process.HasExited) process.Kill(entireProcessTree: true); }
         catch (InvalidOperationException) { }

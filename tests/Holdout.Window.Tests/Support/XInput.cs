@@ -46,6 +46,11 @@ public sealed class XInput(string display)
         Xdotool([.. args]);
     }
 
+    /// <summary>Taps a key (an X key name: "2", "space", "plus", "Right") with the pointer over the window, which then has the keyboard.</summary>
+    public void Key(string window, string key, (int X, int Y) over) => Xdotool(
+        "mousemove", "--window", window, $"{over.X}", $"{over.Y}", "sleep", "0.05",
+        "keydown", key, "sleep", Seconds(HoldMilliseconds), "keyup", key, "sleep", Seconds(RestMilliseconds));
+
     private static string Seconds(int milliseconds) => (milliseconds / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void Xdotool(params string[] args)

@@ -24,7 +24,7 @@ public sealed partial class ZombieRig
         [
             (0.02f, 0.22f, 0.2f, 0.2f, 0f), (0.1f, 0.3f, 0.36f * jut, 0.22f, 0.04f), (0.24f, 0.36f, 0.42f * jut, 0.3f, 0.03f),
             (0.42f, 0.42f, 0.45f, 0.42f, 0f), (0.57f, 0.45f, 0.5f, 0.46f, 0f), (0.75f, 0.42f, 0.4f, 0.45f, -0.02f),
-            (0.9f, 0.3f, 0.28f, 0.33f, -0.03f), (1.0f, 0.12f, 0.12f, 0.14f, -0.03f),
+            (0.87f, 0.35f, 0.33f, 0.38f, -0.03f), (0.97f, 0.2f, 0.19f, 0.22f, -0.03f),
         ];
         var sections = new Section[skull.Length];
         for (var i = 0; i < skull.Length; i++)
@@ -48,8 +48,8 @@ public sealed partial class ZombieRig
 
     /// <summary>
     /// An arm as one object on the upper-arm bone: the upper arm in a torn sleeve, and the child
-    /// "Forearm", bent forward at a fixed elbow, carrying the forearm, the hand and its claws; each
-    /// shows a wound at its top when it comes off.
+    /// "Forearm", bent forward at a fixed elbow, carrying the forearm, the hand and its claws, with
+    /// a wound at its top that shows when it comes off.
     /// </summary>
     private SceneObject AddArm(float side)
     {
@@ -64,8 +64,8 @@ public sealed partial class ZombieRig
         for (var i = 0; i < upperRings.Length; i++)
             sections[i] = new Section(new Vector3(0f, -upperRings[i].Down, 0f), a * upperRings[i].R, a * upperRings[i].R, a * upperRings[i].R, w, ShirtSlot);
         var salt = side < 0f ? 31 : 37;
-        upper.Loft(sections, LimbSidesOf, slotOf: (band, k) => band < 1 ? ShirtSlot : band == 1 ? (Tear(band, k, salt) < 0.6f ? ShirtSlot : SkinSlot) : SkinSlot,
-            startSlot: WoundSlot);
+        // Its top is the sleeve's: it shows over the shoulder. The body keeps the wound where it tore away.
+        upper.Loft(sections, LimbSidesOf, slotOf: (band, k) => band < 1 ? ShirtSlot : band == 1 ? (Tear(band, k, salt) < 0.6f ? ShirtSlot : SkinSlot) : SkinSlot);
         AddRenderer(part, upper.BuildRigid("ZombieUpperArm"), materials);
 
         var forearm = Rig.Create("Forearm", part.Node);

@@ -1,0 +1,99 @@
+using System.Text.Json.Nodes;
+using Holdout.Window.Tests.Support;
+
+namespace Holdout.Window.Tests;
+
+/// <summary>
+/// A game played in a real window is recorded and played again: headless and in the window, whose
+/// player input must not reach the replayed game. Each report's game sections must be the same.
+/// </summary>
+public sealed class ReplayWindowTests(DisplayServer server) : IDisposable
+{
+    private const int Width = 800;
+    private const int Height = 600;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
+
+    /// <summary>What the game is, as the report tells it; the run's bookkeeping (seed, steps) comes along.</summary>
+    private static readonly string[] GameSections = ["seed", "frames", "seconds", "scene", "level", "hud", "enemies", "squad", "outcome", "levels", "chosen", "reticle", "scope"];
+
+    private readonly string dir = Directory.CreateTempSubdirectory("holdout-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private string In(string name) => Path.Combine(dir, name);
+
+    [Fact]
+    public void A_window_run_and_its_headless_replay_are_the_same_game()
+    {
+        var display = WindowRequirement.Display(server);
+        // Three sources at once: the built-in player fights, the script and the window switch members.
+        File.WriteAllText(In("input.txt"), "4.0 key 1\n6.5 key 3\n");
+        using var holdout = HoldoutProcess.Start(display, "--autoplay", "--seconds", "12", "--width", $"{Width}", "--height", $"{Height}",
+            "--data-dir", In("data"), "--input", In("input.txt"), "--record", In("rec.txt"), "--report", In("window.json"));
+        var x = new XInput(display);
+        var window = x.WaitForWindow(holdout, StartTimeout);
+        Thread.Sleep(3000);
+        x.Key(window, "2", (Width / 2, Height / 2));
+        Assert.True(holdout.WaitForExit(RunTimeout) == 0, $"the window run failed:\n{holdout.Errors}");
+
+        var recording = File.ReadAllText(In("rec.txt"));
+        Assert.Contains($"# size {Width} {Height}\n", recording);
+        Assert.EndsWith("# end 12.000000\n", recording);
+        Assert.Contains(" keydown 2\n", recording);
+        Assert.Contains(" keydown 3\n", recording);
+        Assert.False(File.Exists(In("data/last-run.txt")), "--record takes the place of last-run.txt");
+
+        using var replay = HoldoutProcess.Start(null, "--headless", "--replay", In("rec.txt"), "--report", In("replay.json"));
+        Assert.True(replay.WaitForExit(RunTimeout) == 0, $"the replay failed:\n{replay.Errors}");
+
+        var played = Report("window.json");
+        var replayed = Report("replay.json");
+        Assert.True(played["input"]!["keys"]!.GetValue<int>() >= 3 && played["enemies"]!["spawned"]!.GetValue<int>() > 0,
+            $"no fight was recorded: {played["input"]!.ToJsonString()} {played["enemies"]!.ToJsonString()}");
+        AssertSameGame(played, replayed);
+        Assert.Equal(played["input"]!.ToJsonString(), replayed["input"]!.ToJsonString());
+    }
+
+    [Fact]
+    public void A_window_keeps_its_last_run_and_a_window_replay_of_it_takes_no_player_input()
+    {
+        var display = WindowRequirement.Display(server);
+        using (var first = HoldoutProcess.Start(display, "--autoplay", "--seconds", "6", "--width", $"{Width}", "--height", $"{Height}",
+            "--data-dir", In("data"), "--report", In("window.json")))
+            Assert.True(first.WaitForExit(RunTimeout) == 0, $"the window run failed:\n{first.Errors}");
+        var played = Report("window.json");
+        var lastRun = In("data/last-run.txt");
+        var recording = File.ReadAllText(lastRun);
+        Assert.Contains($"# seed {played["seed"]!.GetValue<int>()}\n", recording);
+        Assert.EndsWith("# end 6.000000\n", recording);
+        Assert.Empty(Directory.GetFiles(In("data"), "*.tmp*"));
+
+        using var holdout = HoldoutProcess.Start(display, "--replay", lastRun, "--seconds", "6", "--report", In("replay.json"));
+        var x = new XInput(display);
+        var window = x.WaitForWindow(holdout, StartTimeout);
+        // The player clicks, drags and presses the game's keys; the replay's keys pause, resume and speed up.
+        x.Drag(window, (400, 300), (300, 200));
+        x.Key(window, "1", (100, 100));
+        x.Key(window, "space", (100, 100));
+        x.Key(window, "Right", (100, 100));
+        x.Key(window, "space", (100, 100));
+        x.Key(window, "plus", (100, 100));
+        x.Click(window, 200, 500);
+        Assert.True(holdout.WaitForExit(RunTimeout) == 0, $"the window replay failed:\n{holdout.Errors}");
+        Assert.Equal(File.ReadAllText(lastRun), recording);
+
+        var replayed = Report("replay.json");
+        AssertSameGame(played, replayed);
+        Assert.Equal(played["input"]!.ToJsonString(), replayed["input"]!.ToJsonString());
+    }
+
+    private static void AssertSameGame(JsonNode played, JsonNode replayed)
+    {
+        foreach (var name in GameSections)
+            Assert.True(JsonNode.DeepEquals(played[name], replayed[name]),
+                $"'{name}' differs:\nplayed:   {played[name]?.ToJsonString()}\nreplayed: {replayed[name]?.ToJsonString()}");
+    }
+
+    private JsonNode Report(string name) => JsonNode.Parse(File.ReadAllText(In(name)))!;
+}
