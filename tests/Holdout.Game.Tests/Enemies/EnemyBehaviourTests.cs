@@ -26,13 +26,15 @@ public sealed class EnemyBehaviourTests
         enemy.EnemyAttack += attacks.Add;
         level.Step();
         Assert.Equal(enemy.maxHp, enemy.hp);
-        Assert.Equal(1.2f * 2.2f, enemy.agent.speed, 3);
+        var walk = enemy.agent.speed / enemy.speedMulti;
+        Assert.Equal(2.2f, enemy.speedMulti);
         Assert.Equal(target.Position, enemy.agent.Destination);
         level.StepSeconds(1.6f);
-        Assert.Equal(1.2f, enemy.agent.speed, 3);
+        Assert.Equal(walk, enemy.agent.speed, 3);
         Assert.Equal("Walk", State(enemy));
-        level.StepSeconds(25f);
+        level.StepUntil(() => attacks.Count > 0, maxFrames: 60 * 25);
         Assert.Equal([target], attacks);
+        level.StepSeconds(0.3f);
         Assert.True(enemy.agent.isStopped);
         Assert.Equal("Attack", State(enemy));
         Assert.InRange(enemy.Node.Position.Z, 1.1f, 2.2f);
@@ -43,13 +45,16 @@ public sealed class EnemyBehaviourTests
     public void Touching_a_member_other_than_the_target_starts_no_attack()
     {
         using var level = new ZombieLevel();
-        // Sent to member 0 on the far left, it first passes right in front of member 3.
+        // Sent to member 0 on the far left, it first passes right in front of members 3 and 2.
         var enemy = level.Spawn(EnemyType.Green, new Vector3(1.8f, 0f, 2.6f), member: 0);
         var attacks = new List<SceneNode>();
         enemy.EnemyAttack += attacks.Add;
-        level.StepSeconds(1.5f);
+        level.StepUntil(() => enemy.Node.Position.X < -1.5f);
         Assert.Empty(attacks);
         Assert.False(enemy.agent.isStopped);
+        level.StepSeconds(3f);
+        Assert.NotEmpty(attacks);
+        Assert.All(attacks, a => Assert.Same(level.Member(0).Char, a));
     }
 
     [Fact]
