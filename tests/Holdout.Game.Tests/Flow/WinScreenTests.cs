@@ -113,9 +113,9 @@ public sealed class WinScreenTests
         using var level = new GameSceneFixture(storedLevel: 1);
         level.Step(2);
         level.Manager.PlayGame();
-        level.StepSeconds(65f);
+        level.StepSeconds(5f);
+        Assert.Null(level.Manager.Outcome);
         level.Manager.GameOver(false);
-        Assert.StartsWith("Every member of the squad fell after 1:0", level.Manager.loseText!.Text);
-        Assert.EndsWith("zombies were down.", level.Manager.loseText.Text);
+        Assert.Equal($"Every member of the squad fell after 0:05.\n0 of {level.Spawner.Total} zombies were down.", level.Manager.loseText!.Text);
     }
 }
