@@ -54,6 +54,8 @@ internal sealed class LevelHud(HudIcons icons)
         countText.Sprites = icons.CounterSprites;
 
         var fight = Hud.CreateStretched(scene, "FightHud", root.Node);
+        // First under the root, so the caption and the counter draw over the fight's scope and the sniper's dark lens.
+        fight.Node.MoveToIndex(0);
         // A call to arms, not a control: plain words with a rim, no panel that would pass for a button.
         var wave = Hud.CreateRect(scene, "WaveBanner", fight.Node, new Vector2(1f, 1f), new Vector2(220f, 44f), new Vector2(-24f, -28f));
         var call = Text(scene, wave.Node, "WaveText", "HOLD THE LINE", 22f, accent);

@@ -40,6 +40,34 @@ public sealed class LevelReportTests
         Assert.Equal("lost", after["outcome"].GetString());
     }
 
+    [Fact]
+    public void A_lost_level_played_again_is_its_second_attempt_and_each_entry_counts_the_squads_hit_points()
+    {
+        var levels = new LevelsSection();
+        using var game = new GameSceneFixture(storedLevel: 4);
+        levels.Attach(game.Game);
+        game.Game.LoadSceneNow(Holdout.Game.Levels.GameScenes.Init);
+        game.Step(3);
+        var squad = game.Scene.FindBehaviour<Holdout.Game.Squad.ChangeCharacters>()!;
+        squad.characters[0].GetDamage(30);
+        game.Manager.PlayGame();
+        game.Manager.GameOver(false);
+        game.Step();
+        game.Manager.LoadLevel();
+        game.Step(3);
+        game.Manager.PlayGame();
+        game.Manager.GameOver(true);
+        game.Step();
+
+        var entries = Write(levels, game.Game).EnumerateArray().ToList();
+        Assert.Equal([(4, 1, "lost"), (4, 2, "won")],
+            entries.Select(e => (e.GetProperty("level").GetInt32(), e.GetProperty("attempt").GetInt32(), e.GetProperty("outcome").GetString())));
+        var max = squad.characters.Where(c => c.Object.ActiveSelf).Sum(c => c.maxHp);
+        Assert.Equal(max - 30, entries[0].GetProperty("squadHpLeft").GetInt32());
+        Assert.Equal(max, entries[1].GetProperty("squadHpLeft").GetInt32());
+        Assert.All(entries, e => Assert.Equal(max, e.GetProperty("squadHpMax").GetInt32()));
+    }
+
     private static (bool Play, bool Guide, bool Fight, bool Win, bool Lose, bool Zoom) Visibility(JsonElement hud) =>
         (hud.GetProperty("playButton").GetBoolean(), hud.GetProperty("guide").GetBoolean(), hud.GetProperty("fightUi").GetBoolean(),
             hud.GetProperty("winScreen").GetBoolean(), hud.GetProperty("loseScreen").GetBoolean(), hud.GetProperty("zoomBack").GetBoolean());
