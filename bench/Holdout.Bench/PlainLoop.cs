@@ -1,55 +1,43 @@
 using System.Numerics;
 using Holdout.Engine;
+using Holdout.Engine.Raylib.Gpu;
+using Holdout.Engine.Raylib.Shaders;
 using Holdout.Engine.Rendering;
 using Raylib_cs;
+using EngineMaterial = Holdout.Engine.Rendering.Material;
 using EngineMesh = Holdout.Engine.Rendering.Mesh;
 using RL = Raylib_cs.Raylib;
 
 namespace Holdout.Bench;
 
 /// <summary>
-/// The baseline of the render benchmark: the scene's meshes, as they stand, uploaded as the window
-/// library's meshes and drawn the way its examples do: a depth pass into a shadow map, then every
-/// mesh with DrawMesh and a lit shader that samples the shadow map as the engine's does.
+/// The baseline of the render benchmarks: the scene's meshes, as they stand, uploaded as the window
+/// library's meshes and drawn the way its examples do: a depth pass into each shadow camera's map,
+/// then every mesh with DrawMesh from the camera the screen shows, with the game's own fragment
+/// shaders in the variant the engine picks for each material (so the comparison is of the drawing,
+/// not of the shading), the material's colour and its shadow maps' matrices and strengths; 4×
+/// multisampled off screen where the window's framebuffer has no samples, as the window does.
 /// </summary>
 internal sealed unsafe class PlainLoop : IDisposable
 {
+    /// <summary>The game's vertex shader with the model matrix as a uniform, as DrawMesh sets it.</summary>
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec3 worldPos;
         out vec3 worldNormal;
+        out vec2 uv;
+        out vec4 tint;
         void main() {
             worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             worldNormal = mat3(matModel) * vertexNormal;
+            uv = vertexTexCoord;
+            tint = vec4(1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string Fragment = """
-        #version 330
-        in vec3 worldPos;
-        in vec3 worldNormal;
-        uniform vec4 colDiffuse;
-        uniform sampler2D shadowMap;
-        uniform mat4 shadowProj;
-        uniform vec3 lightDir;
-        out vec4 finalColor;
-        void main() {
-            vec3 n = normalize(worldNormal);
-            float ndl = dot(n, -lightDir);
-            vec4 c = shadowProj * vec4(worldPos, 1.0);
-            vec3 p = c.xyz / c.w * 0.5 + 0.5;
-            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
-            float covered = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    covered += p.z - 0.002 > texture(shadowMap, p.xy + vec2(x, y) * texel).r ? 1.0 : 0.0;
-            float diffuse = clamp(ndl * 0.85 + 0.15, 0.0, 1.0) * (1.0 - covered / 9.0 * 0.8);
-            finalColor = vec4(colDiffuse.rgb * (vec3(0.4) + diffuse), 1.0);
         }
         """;
 
@@ -59,13 +47,18 @@ internal sealed unsafe class PlainLoop : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
+    /// <summary>Where DrawMesh binds the material's maps: albedo to the main texture, two more to the shadow maps.</summary>
+    private static readonly MaterialMapIndex[] ShadowMaps = [MaterialMapIndex.Metalness, MaterialMapIndex.Normal];
+
     private readonly List<(Raylib_cs.Mesh Mesh, int Material, Matrix4x4 Model, bool Caster)> draws = new();
     private readonly List<Raylib_cs.Mesh> meshes = new();
-    private readonly Raylib_cs.Material[] materials;
+    private readonly List<(Raylib_cs.Material Material, EngineMaterial Source, Shader Shader, bool Shadowed)> materials = new();
+    private readonly Dictionary<(string, ShaderFeatures), Shader> programs = new();
+    private readonly List<(RenderTexture2D Target, Matrix4x4 View, Matrix4x4 Projection)> shadowPasses = new();
+    private readonly MultisampleTarget? multisample;
     private readonly Raylib_cs.Material depthMaterial;
-    private readonly Shader lit, depth;
-    private readonly RenderTexture2D shadowTarget;
-    private readonly Matrix4x4 view, projection, shadowView, shadowProjection;
+    private readonly Shader depth;
+    private readonly Matrix4x4 view, projection;
     private readonly Vector4 clear;
 
     public PlainLoop(GameInstance game)
@@ -74,63 +67,73 @@ internal sealed unsafe class PlainLoop : IDisposable
         game.Scene.FindBehaviours(renderers);
         var cameras = new List<Holdout.Engine.Rendering.Camera>();
         game.Scene.FindBehaviours(cameras);
-        var main = cameras.First(c => c.targetTexture == null);
-        var shadow = cameras.First(c => c.targetTexture != null);
-        var light = game.Scene.FindBehaviour<DirectionalLight>()!;
+        cameras.RemoveAll(c => !c.IsRunning);
+        // What the screen shows: the last camera drawn onto it.
+        var main = cameras.Where(c => c.targetTexture == null).OrderBy(c => c.depth).Last();
+        var light = game.Scene.FindBehaviour<DirectionalLight>() is { } l ? FrameLight.Of(l) : FrameLight.Default;
 
-        lit = RL.LoadShaderFromMemory(Vertex, Fragment);
+        multisample = MultisampleTarget.ForWindow(game.Log);
         depth = RL.LoadShaderFromMemory(Vertex, DepthFragment);
-        shadowTarget = DepthTarget(shadow.targetTexture!.Width, shadow.targetTexture.Height);
-        lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = RL.GetShaderLocation(lit, "shadowMap");
-        var lightDir = light.Node.Forward;
-        RL.SetShaderValue(lit, RL.GetShaderLocation(lit, "lightDir"), lightDir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValueMatrix(lit, RL.GetShaderLocation(lit, "shadowProj"), Matrix4x4.Transpose(CameraMath.ShadowMatrix(shadow)));
-
-        var byMaterial = new Dictionary<Holdout.Engine.Rendering.Material, int>();
-        var byMesh = new Dictionary<EngineMesh, Raylib_cs.Mesh>();
-        var colors = new List<Vector4>();
-        foreach (var r in renderers)
-        {
-            if (r.mesh == null || r.Material == null) continue;
-            if (!byMesh.TryGetValue(r.mesh, out var mesh)) byMesh[r.mesh] = mesh = Upload(r.mesh);
-            if (!byMaterial.TryGetValue(r.Material, out var index))
-            {
-                byMaterial[r.Material] = index = colors.Count;
-                colors.Add(r.Material.Color);
-            }
-            draws.Add((mesh, index, Matrix4x4.Transpose(r.Node.LocalToWorld), r.castShadows));
-        }
-        meshes.AddRange(byMesh.Values);
-        materials = new Raylib_cs.Material[colors.Count];
-        for (var i = 0; i < colors.Count; i++)
-        {
-            materials[i] = RL.LoadMaterialDefault();
-            materials[i].Shader = lit;
-            materials[i].Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(colors[i]);
-            materials[i].Maps[(int)MaterialMapIndex.Occlusion].Texture = shadowTarget.Depth;
-        }
         depthMaterial = RL.LoadMaterialDefault();
         depthMaterial.Shader = depth;
+        var maps = new Dictionary<ITexture, Texture2D>(ReferenceEqualityComparer.Instance);
+        foreach (var c in cameras.Where(c => c.targetTexture is { DepthOnly: true }))
+        {
+            var target = DepthTarget(c.targetTexture!.Width, c.targetTexture.Height);
+            maps[c.targetTexture] = target.Depth;
+            shadowPasses.Add((target, Matrix4x4.Transpose(CameraMath.View(c)), Matrix4x4.Transpose(CameraMath.Projection(c, 1f))));
+        }
 
         var aspect = RL.GetScreenWidth() / (float)RL.GetScreenHeight();
         view = Matrix4x4.Transpose(CameraMath.View(main));
         projection = Matrix4x4.Transpose(CameraMath.Projection(main, aspect));
-        shadowView = Matrix4x4.Transpose(CameraMath.View(shadow));
-        shadowProjection = Matrix4x4.Transpose(CameraMath.Projection(shadow, 1f));
         clear = main.clearColor ?? Vector4.One;
+        var fog = main.fogEnd > main.fogStart && main.clearColor is { } fc ? new Vector4(fc.X, fc.Y, fc.Z, 1f) : Vector4.Zero;
+        var pass = (light, eye: main.Node.Position, fog, fogRange: new Vector4(main.fogStart, main.fogEnd, 0f, 0f));
+
+        var byMaterial = new Dictionary<EngineMaterial, int>();
+        var byMesh = new Dictionary<EngineMesh, Raylib_cs.Mesh>();
+        foreach (var r in renderers)
+        {
+            if (r.mesh == null || r.Material is not { } source || !r.IsRunning) continue;
+            if (!byMesh.TryGetValue(r.mesh, out var mesh)) byMesh[r.mesh] = mesh = Upload(r.mesh);
+            if (!byMaterial.TryGetValue(source, out var index))
+            {
+                byMaterial[source] = index = materials.Count;
+                var shader = Program(source, pass);
+                var material = RL.LoadMaterialDefault();
+                material.Shader = shader;
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(source.Color);
+                for (var i = 0; i < ShadowMaps.Length; i++)
+                    if (source.GetTexture("_ShadowTex" + i) is { } map && maps.TryGetValue(map, out var texture))
+                        material.Maps[(int)ShadowMaps[i]].Texture = texture;
+                materials.Add((material, source, shader, MaterialFeatures.Of(source).HasFlag(ShaderFeatures.Shadowed)));
+            }
+            draws.Add((mesh, index, Matrix4x4.Transpose(r.Node.LocalToWorld), r.castShadows && !source.Transparent));
+        }
+        // One material after the other, as the engine's batches go.
+        draws.Sort((a, b) => a.Material.CompareTo(b.Material));
+        meshes.AddRange(byMesh.Values);
     }
 
-    public int DrawCalls => draws.Count + draws.Count(d => d.Caster);
+    public int Renderers => draws.Count;
+
+    public int DrawCalls => draws.Count + shadowPasses.Count * draws.Count(d => d.Caster);
 
     public void Frame()
     {
         RL.BeginDrawing();
-        RL.BeginTextureMode(shadowTarget);
-        Rlgl.ClearScreenBuffers();
-        Pass(shadowView, shadowProjection, depthOnly: true);
-        RL.EndTextureMode();
+        foreach (var (target, shadowView, shadowProjection) in shadowPasses)
+        {
+            RL.BeginTextureMode(target);
+            Rlgl.ClearScreenBuffers();
+            Pass(shadowView, shadowProjection, depthOnly: true);
+            RL.EndTextureMode();
+        }
+        multisample?.Bind(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.ClearBackground(ToColor(clear));
         Pass(view, projection, depthOnly: false);
+        multisample?.Resolve();
         RL.EndDrawing();
     }
 
@@ -139,12 +142,54 @@ internal sealed unsafe class PlainLoop : IDisposable
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projectionMatrix);
         Rlgl.SetMatrixModelView(viewMatrix);
+        var current = -1;
         foreach (var d in draws)
         {
-            if (depthOnly && !d.Caster) continue;
-            RL.DrawMesh(d.Mesh, depthOnly ? depthMaterial : materials[d.Material], d.Model);
+            if (depthOnly)
+            {
+                if (d.Caster) RL.DrawMesh(d.Mesh, depthMaterial, d.Model);
+                continue;
+            }
+            if (d.Material != current && materials[current = d.Material].Shadowed) SetShadowValues(materials[current]);
+            RL.DrawMesh(d.Mesh, materials[d.Material].Material, d.Model);
         }
         RL.EndMode3D();
+    }
+
+    /// <summary>The material's shadow matrices and strengths, which DrawMesh does not set.</summary>
+    private static void SetShadowValues((Raylib_cs.Material Material, EngineMaterial Source, Shader Shader, bool Shadowed) m)
+    {
+        for (var i = 0; i < ShadowMaps.Length; i++)
+        {
+            var proj = RL.GetShaderLocation(m.Shader, "_ShadowProj" + i);
+            if (proj < 0) continue;
+            RL.SetShaderValueMatrix(m.Shader, proj, Matrix4x4.Transpose(m.Source.GetMatrix("_ShadowProj" + i)));
+            RL.SetShaderValue(m.Shader, RL.GetShaderLocation(m.Shader, "_ShadowOffset" + i), m.Source.GetFloat("_ShadowOffset" + i), ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>The game's fragment shader for <paramref name="source"/>, compiled once per variant, with the pass's values set.</summary>
+    private Shader Program(EngineMaterial source, (FrameLight Light, Vector3 Eye, Vector4 Fog, Vector4 FogRange) pass)
+    {
+        var unlit = source.Shader == Holdout.Engine.Rendering.Shaders.Unlit;
+        var features = MaterialFeatures.Of(source);
+        if (unlit) features &= ShaderFeatures.Textured;
+        var key = (unlit ? "unlit" : "lit", features);
+        if (programs.TryGetValue(key, out var shader)) return shader;
+        shader = RL.LoadShaderFromMemory(Vertex, ShaderSources.WithFeatures(unlit ? ShaderSources.UnlitFragment : ShaderSources.LitFragment, features));
+        shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = RL.GetShaderLocation(shader, "_Color");
+        shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = RL.GetShaderLocation(shader, "_MainTex");
+        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(shader, "_ShadowTex0");
+        shader.Locs[(int)ShaderLocationIndex.MapNormal] = RL.GetShaderLocation(shader, "_ShadowTex1");
+        void Set(string name, Vector4 value) => RL.SetShaderValue(shader, RL.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec4);
+        Set("_LightDir", new Vector4(pass.Light.Direction, 0f));
+        Set("_LightColor", pass.Light.Color);
+        Set("_Ambient", pass.Light.Ambient);
+        Set("_CameraPos", new Vector4(pass.Eye, 1f));
+        Set("_FogColor", pass.Fog);
+        Set("_FogRange", pass.FogRange);
+        programs[key] = shader;
+        return shader;
     }
 
     private static Raylib_cs.Mesh Upload(EngineMesh source)
@@ -177,14 +222,18 @@ internal sealed unsafe class PlainLoop : IDisposable
         };
     }
 
-    private static Color ToColor(Vector4 c) => new((byte)(c.X * 255), (byte)(c.Y * 255), (byte)(c.Z * 255), (byte)(c.W * 255));
+    private static Color ToColor(Vector4 c) => new((byte)(Math.Clamp(c.X, 0f, 1f) * 255), (byte)(Math.Clamp(c.Y, 0f, 1f) * 255), (byte)(Math.Clamp(c.Z, 0f, 1f) * 255), (byte)(Math.Clamp(c.W, 0f, 1f) * 255));
 
     public void Dispose()
     {
+        multisample?.Dispose();
         foreach (var m in meshes) RL.UnloadMesh(m);
-        RL.UnloadShader(lit);
+        foreach (var s in programs.Values) RL.UnloadShader(s);
         RL.UnloadShader(depth);
-        Rlgl.UnloadTexture(shadowTarget.Depth.Id);
-        Rlgl.UnloadFramebuffer(shadowTarget.Id);
+        foreach (var (target, _, _) in shadowPasses)
+        {
+            Rlgl.UnloadTexture(target.Depth.Id);
+            Rlgl.UnloadFramebuffer(target.Id);
+        }
     }
 }

@@ -4,7 +4,7 @@ using Holdout.Engine.Rendering;
 
 namespace Holdout.Engine.Raylib.Shaders;
 
-/// <summary>The shaders materials name (<see cref="Rendering.Shaders"/>) and the depth-only one used for depth targets.</summary>
+/// <summary>The shaders materials name (<see cref="Rendering.Shaders"/>), each in its variants, and the depth-only one used for depth targets.</summary>
 internal sealed class ShaderLibrary : IDisposable
 {
     /// <summary>How many projected shadows one lit material can take (indices 0 and 1).</summary>
@@ -21,39 +21,55 @@ internal sealed class ShaderLibrary : IDisposable
             new(Material.ColorProperty, UniformKind.Vector, DefaultVector: Vector4.One),
             new(Material.MainTextureProperty, UniformKind.Texture),
         ];
-        var lit = new List<MaterialUniform>(common);
+        var litUniforms = new List<MaterialUniform>(common);
         for (var i = 0; i < ShadowSlots; i++)
         {
-            lit.Add(new($"_ShadowTex{i}", UniformKind.Texture));
-            lit.Add(new($"_ShadowProj{i}", UniformKind.Matrix));
-            lit.Add(new($"_ShadowOffset{i}", UniformKind.Float));
+            litUniforms.Add(new($"_ShadowTex{i}", UniformKind.Texture));
+            litUniforms.Add(new($"_ShadowProj{i}", UniformKind.Matrix));
+            litUniforms.Add(new($"_ShadowOffset{i}", UniformKind.Float));
         }
-        Lit = new ShaderProgram(Rendering.Shaders.Lit, ShaderSources.Vertex, ShaderSources.LitFragment, lit.ToArray(), log);
-        Unlit = new ShaderProgram(Rendering.Shaders.Unlit, ShaderSources.Vertex, ShaderSources.UnlitFragment, common, log);
+        lit = Variants(Rendering.Shaders.Lit, ShaderSources.LitFragment, litUniforms.ToArray(), ShaderFeatures.All);
+        unlit = Variants(Rendering.Shaders.Unlit, ShaderSources.UnlitFragment, common, ShaderFeatures.Textured);
         Depth = new ShaderProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, [], log);
     }
 
-    public ShaderProgram Lit { get; }
-    public ShaderProgram Unlit { get; }
+    private readonly ShaderProgram[] lit;
+    private readonly ShaderProgram[] unlit;
+
+    /// <summary>The unlit program without a texture (the particles').</summary>
+    public ShaderProgram Unlit => unlit[0];
     public ShaderProgram Depth { get; }
 
-    /// <summary>The program for a material's shader name; unknown names draw lit, reported once each.</summary>
+    /// <summary>
+    /// The program for a material's shader name, in the variant that samples only what the
+    /// material sets (its texture, its shadow maps); unknown names draw lit, reported once each.
+    /// </summary>
     public ShaderProgram For(Material material)
     {
+        var features = MaterialFeatures.Of(material);
         switch (material.Shader)
         {
-            case Rendering.Shaders.Lit: return Lit;
-            case Rendering.Shaders.Unlit: return Unlit;
+            case Rendering.Shaders.Lit: return lit[(int)features];
+            case Rendering.Shaders.Unlit: return unlit[(int)(features & ShaderFeatures.Textured)];
             default:
                 if (reportedUnknown.Add(material.Shader)) log.Warning($"Material '{material.Name}' names the unknown shader '{material.Shader}'; drawing it lit.");
-                return Lit;
+                return lit[(int)features];
         }
+    }
+
+    /// <summary>One program for every combination of <paramref name="features"/>, indexed by it.</summary>
+    private ShaderProgram[] Variants(string name, string fragment, MaterialUniform[] uniforms, ShaderFeatures features)
+    {
+        var programs = new ShaderProgram[(int)features + 1];
+        for (var f = 0; f < programs.Length; f++)
+            programs[f] = new ShaderProgram(name, ShaderSources.Vertex, ShaderSources.WithFeatures(fragment, (ShaderFeatures)f), uniforms, log);
+        return programs;
     }
 
     public void Dispose()
     {
-        Lit.Dispose();
-        Unlit.Dispose();
+        foreach (var p in lit) p.Dispose();
+        foreach (var p in unlit) p.Dispose();
         Depth.Dispose();
     }
 }

@@ -4,6 +4,8 @@ namespace Holdout.Engine.Raylib.Shaders;
 /// GLSL 3.30 sources. Vertex attributes use the names the window library binds (position 0, texture
 /// coordinate 1, normal 2, colour 3) plus the per-instance model matrix and colour. Uniform names
 /// starting with an underscore are material properties or per-pass values, named as the engine names them.
+/// The fragment shaders come in variants (<see cref="WithFeatures"/>): TEXTURED samples the main
+/// texture, SHADOWED the shadow maps; without them a material pays for neither.
 /// </summary>
 internal static class ShaderSources
 {
@@ -69,14 +71,22 @@ internal static class ShaderSources
         }
 
         void main() {
+        #ifdef TEXTURED
             vec4 albedo = texture(_MainTex, uv) * _Color * tint;
+        #else
+            vec4 albedo = _Color * tint;
+        #endif
             vec3 n = normalize(worldNormal);
             vec3 toLight = -normalize(_LightDir.xyz);
             vec3 toEye = normalize(_CameraPos.xyz - worldPos);
             float ndl = dot(n, toLight);
             float bias = mix(0.003, 0.0008, clamp(ndl, 0.0, 1.0));
+        #ifdef SHADOWED
             float shadow = max(shadowFrom(_ShadowTex0, _ShadowProj0, _ShadowOffset0, bias),
                                shadowFrom(_ShadowTex1, _ShadowProj1, _ShadowOffset1, bias));
+        #else
+            float shadow = 0.0;
+        #endif
             float diffuse = clamp(ndl * 0.85 + 0.15, 0.0, 1.0) * (1.0 - shadow);
             vec3 ambient = mix(_Ambient.rgb * vec3(0.6, 0.55, 0.5), _Ambient.rgb, n.y * 0.5 + 0.5);
             float highlight = pow(clamp(dot(n, normalize(toLight + toEye)), 0.0, 1.0), 40.0) * 0.2 * step(0.0, ndl) * (1.0 - shadow);
@@ -97,9 +107,25 @@ internal static class ShaderSources
         uniform sampler2D _MainTex;
         out vec4 finalColor;
         void main() {
+        #ifdef TEXTURED
             finalColor = texture(_MainTex, uv) * _Color * tint;
+        #else
+            finalColor = _Color * tint;
+        #endif
         }
         """;
+
+    /// <summary>
+    /// <paramref name="source"/> with the features' switches defined after its version line.
+    /// </summary>
+    public static string WithFeatures(string source, ShaderFeatures features)
+    {
+        if (features == ShaderFeatures.None) return source;
+        var defines = (features.HasFlag(ShaderFeatures.Textured) ? "#define TEXTURED\n" : "")
+                      + (features.HasFlag(ShaderFeatures.Shadowed) ? "#define SHADOWED\n" : "");
+        var end = source.IndexOf('\n') + 1;
+        return source[..end] + defines + source[end..];
+    }
 
     /// <summary>For depth-only targets: positions only, nothing carried to the fragments.</summary>
     public const string DepthVertex = """

@@ -50,10 +50,7 @@ public readonly struct CameraPass
 }
 
 /// <summary>A renderer a pass draws, with its local-to-world matrix for this frame.</summary>
-public readonly record struct SeenRenderer(MeshRenderer Renderer, Matrix4x4 Model)
-{
-    public Mesh Mesh => Renderer.mesh!;
-}
+public readonly record struct SeenRenderer(MeshRenderer Renderer, Matrix4x4 Model, Mesh Mesh);
 
 /// <summary>The frame's directional light: the first active one in the scene, or a default sun.</summary>
 public readonly record struct FrameLight(Vector3 Direction, Vector4 Color, Vector4 Ambient)

@@ -9,6 +9,21 @@ public partial class MeshRenderer : Behaviour
     public Material[] materials = [];
     public bool castShadows = true;
     public bool receiveShadows = true;
+    /// <summary>
+    /// Simpler meshes to draw where this one looks small, coarser ones later, each with the share of
+    /// the view's height below which it takes over. Skinned renderers always draw their own mesh.
+    /// </summary>
+    public MeshLod[] lods = [];
+
+    /// <summary>The mesh to draw where this renderer's bounds cover <paramref name="shareOfHeight"/> of a view's height.</summary>
+    public Mesh MeshAt(float shareOfHeight)
+    {
+        var chosen = mesh!;
+        if (this is SkinnedMeshRenderer) return chosen;
+        foreach (var lod in lods)
+            if (shareOfHeight < lod.BelowShareOfHeight) chosen = lod.Mesh;
+        return chosen;
+    }
 
     public Material? Material
     {
@@ -32,3 +47,6 @@ public partial class MeshRenderer : Behaviour
 
     private Material?[] ownCopies = [];
 }
+
+/// <summary>A simpler mesh for a renderer, drawn once the renderer covers less than <paramref name="BelowShareOfHeight"/> of the view's height.</summary>
+public readonly record struct MeshLod(Mesh Mesh, float BelowShareOfHeight);

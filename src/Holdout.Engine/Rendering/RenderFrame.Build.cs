@@ -19,7 +19,8 @@ public sealed partial class RenderFrame
     /// Describes what <paramref name="scene"/> shows on a screen of <paramref name="screenSize"/>
     /// pixels: the enabled cameras, lights, renderers with a mesh and playing particle effects of
     /// its active objects. A pass sees the renderers whose layer is in its camera's culling mask
-    /// and whose bounds reach into its view; a depth pass only those that cast shadows.
+    /// and whose bounds reach into its view; a depth pass only those that cast shadows. Screen
+    /// cameras drawn before one that clears the screen have no pass.
     /// </summary>
     public void Build(Scene scene, Vector2 screenSize, DebugDraw? debug = null)
     {
@@ -31,15 +32,33 @@ public sealed partial class RenderFrame
         seen.Clear();
         particlesSeen.Clear();
         LastScreenPass = -1;
-        foreach (var camera in cameras)
+        var covering = CoveringScreenCamera();
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (camera.targetTexture == null) LastScreenPass = passes.Count;
+            var camera = cameras[i];
+            if (camera.targetTexture == null)
+            {
+                if (i < covering) continue;
+                LastScreenPass = passes.Count;
+            }
             passes.Add(Describe(camera));
         }
         Light = light != null ? FrameLight.Of(light) : FrameLight.Default;
         hud.Clear();
         if (scene.FindSystem<HudSystem>() is { } system)
             foreach (ref readonly var item in system.BuildDrawList()) hud.Add(item);
+    }
+
+    /// <summary>
+    /// The index of the last screen camera that clears: a screen camera covers the whole screen, so
+    /// one that clears it hides whatever screen cameras drew before (the scope's zoomed view over the
+    /// main view), and those are not described at all. −1 when none clears.
+    /// </summary>
+    private int CoveringScreenCamera()
+    {
+        for (var i = cameras.Count - 1; i >= 0; i--)
+            if (cameras[i] is { targetTexture: null, clearColor: not null }) return i;
+        return -1;
     }
 
     private void Gather(Scene scene)
@@ -87,7 +106,7 @@ public sealed partial class RenderFrame
         var viewProjection = view * projection;
 
         var firstRenderer = seen.Count;
-        Cull(camera.cullingMask, kind == PassKind.Depth, new Frustum(viewProjection));
+        Cull(camera.cullingMask, kind == PassKind.Depth, new Frustum(viewProjection), new DetailScale(camera, aspect));
         var firstParticles = particlesSeen.Count;
         if (kind != PassKind.Depth)
             foreach (var effect in particles)
@@ -117,7 +136,7 @@ public sealed partial class RenderFrame
         };
     }
 
-    private void Cull(int mask, bool castersOnly, in Frustum frustum)
+    private void Cull(int mask, bool castersOnly, in Frustum frustum, in DetailScale detail)
     {
         var spheres = CollectionsMarshal.AsSpan(bounds);
         for (var i = 0; i < renderers.Count; i++)
@@ -127,7 +146,8 @@ public sealed partial class RenderFrame
             if (castersOnly && !r.castShadows) continue;
             ref readonly var sphere = ref spheres[i];
             if (!frustum.Intersects(sphere.Centre, sphere.Radius)) continue;
-            seen.Add(new SeenRenderer(r, r.Node.LocalToWorld));
+            var mesh = r.lods.Length == 0 ? r.mesh! : r.MeshAt(detail.ShareOfHeight(sphere.Centre, sphere.Radius));
+            seen.Add(new SeenRenderer(r, r.Node.LocalToWorld, mesh));
         }
     }
 

@@ -18,11 +18,12 @@ public class RenderFrameTests
     {
         using var t = new TestGame();
         var zoomTexture = new RenderTexture(512, 256);
-        Camera(t, "screen 2", depth: 2f);
+        // Screen cameras after the first keep what it drew (no clear), so none of them is hidden.
+        Camera(t, "screen 2", depth: 2f).clearColor = null;
         Camera(t, "zoom", depth: -5f, zoomTexture);
         Camera(t, "main", depth: 0f);
         Camera(t, "shadow b", depth: 1f, new RenderTexture(128, 128, depthOnly: true));
-        Camera(t, "overlay", depth: 0f);
+        Camera(t, "overlay", depth: 0f).clearColor = null;
         Camera(t, "shadow a", depth: 3f, new RenderTexture(256, 256, depthOnly: true));
         Camera(t, "switched off", depth: -9f).Enabled = false;
         Camera(t, "inactive", depth: -9f).Object.SetActive(false);
@@ -40,6 +41,32 @@ public class RenderFrameTests
         Assert.Equal(Screen, frame.Passes[3].Size);
         Assert.Null(frame.Passes[3].Target);
         Assert.Null(frame.Passes[0].ClearColor);
+    }
+
+    [Theory]
+    [InlineData(new[] { "main", "zoom" }, new[] { true, true }, new[] { "zoom" })]
+    [InlineData(new[] { "main", "zoom" }, new[] { true, false }, new[] { "main", "zoom" })]
+    [InlineData(new[] { "main", "overlay", "zoom", "hud" }, new[] { true, false, true, false }, new[] { "zoom", "hud" })]
+    [InlineData(new[] { "under", "main" }, new[] { false, true }, new[] { "main" })]
+    [InlineData(new[] { "a", "b" }, new[] { false, false }, new[] { "a", "b" })]
+    public void A_screen_camera_that_clears_hides_the_screen_cameras_before_it_and_they_get_no_pass(string[] names, bool[] clears, string[] passes)
+    {
+        using var t = new TestGame();
+        var shadow = new RenderTexture(128, 128, depthOnly: true);
+        var scope = new RenderTexture(64, 64);
+        Camera(t, "shadow", depth: 5f, shadow);
+        Camera(t, "scope", depth: 5f, scope);
+        for (var i = 0; i < names.Length; i++)
+            if (!clears[i]) Camera(t, names[i], depth: i).clearColor = null;
+            else Camera(t, names[i], depth: i);
+        Renderer(t, "ahead", new Vector3(0, 0, 10));
+
+        var frame = Build(t);
+
+        Assert.Equal(["shadow", "scope", .. passes], Names(frame.Passes));
+        Assert.Equal(frame.Passes.Length - 1, frame.LastScreenPass);
+        // Each pass still sees what it should, with nothing left over from the hidden ones.
+        foreach (var pass in frame.Passes) Assert.Equal(["ahead"], frame.Seen(pass).ToArray().Select(s => s.Renderer.Object.Name));
     }
 
     [Fact]

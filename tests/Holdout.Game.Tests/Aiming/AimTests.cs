@@ -169,6 +169,27 @@ public sealed class AimTests
     }
 
     [Fact]
+    public void A_kill_marker_in_the_zoom_hides_only_the_crosshair_the_lens_stays_drawn()
+    {
+        using var game = new SquadScene().Settled();
+        var scope = game.Squad.Scope;
+        scope.ChangeScope(Holdout.Game.Aiming.ScopeHud.SniperLook);
+        var look = scope.ActiveLook;
+        var lens = new List<Engine.UI.UIImage>();
+        look.Object.GetBehavioursInChildren(lens);
+        lens.Remove(look.Icon);
+        lens.RemoveAll(i => !i.Object.ActiveInHierarchy);
+        Assert.True(lens.Count >= 6, "the mask, its four bands and the rim");
+        game.Chosen.StartSequence(scope.KillMarker());
+        for (var frame = 0; frame < 20; frame++)
+        {
+            Assert.All(lens, i => Assert.True(i.Enabled && i.Object.ActiveInHierarchy, i.Object.Name));
+            game.Step();
+        }
+        Assert.True(look.Icon.Enabled);
+    }
+
+    [Fact]
     public void Ducking_while_on_an_enemy_whitens_the_icon_at_the_next_frame_and_her_own_duck_releases_the_trigger()
     {
         using var game = new SquadScene().Settled();

@@ -94,6 +94,12 @@ public sealed partial class ZombieRig
 
     private const int LimbSidesOf = 9;
 
+    /// <summary>A renderer of the part, with coarser meshes for a zombie far down the street.</summary>
     private void AddRenderer(SceneObject obj, Mesh mesh, Material[] slots) =>
-        Rig.Renderers.Add(obj.AddBehaviour<MeshRenderer>(r => { r.mesh = mesh; r.materials = slots; }));
+        Rig.Renderers.Add(obj.AddBehaviour<MeshRenderer>(r =>
+        {
+            r.mesh = mesh;
+            r.materials = slots;
+            r.lods = MeshDetail.LodsOf(mesh);
+        }));
 }
