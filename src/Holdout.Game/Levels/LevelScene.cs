@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Mathematics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
@@ -9,7 +10,7 @@ using Holdout.Game.Flow;
 namespace Holdout.Game.Levels;
 
 /// <summary>
-/// Builds a game scene: the look's sky, light and scenery, the view camera behind the squad (the
+/// Builds a game scene: the look's sky, light and scenery, the shadows falling on its ground, the view camera behind the squad (the
 /// squad takes it into its camera rig), the spawn points at the far end, the HUD, the squad, and
 /// the managers wired to them. An asset that does not load (waves, weapons) leaves the level unable
 /// to start: the error is logged and shown, and the play button stays hidden.
@@ -21,7 +22,8 @@ internal static class LevelScene
     public static void Build(Scene scene, LevelLook look, string wavesPath, GameArt art)
     {
         var camera = Atmosphere(scene, look, art);
-        look.BuildScenery(scene, art);
+        var ground = look.BuildScenery(scene, art);
+        LevelShadows.Place(scene, Rotations.FromEuler(look.LightEuler), ground);
         var site = new LevelSite(scene, camera, LevelHud.Build(scene, art.Icons), art);
         var squad = SquadSlot.Place(site, out var squadError);
 
