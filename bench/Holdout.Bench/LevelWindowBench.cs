@@ -14,8 +14,9 @@ namespace Holdout.Bench;
 /// A late level in a real 1280×720 window: the city at level 20 with a wave of 40 zombies walking
 /// down the street while the squad fires, unzoomed and then with the sniper chosen and her scope
 /// held (the zoomed view). Blocks of the game's frames alternate with blocks of the plain loop drawing the meshes
-/// the scene holds at that moment, so both share the machine's state; each line gives frames per
-/// second and the ratio of frame times. Needs a display (Xvfb will do).
+/// the scene holds at that moment, and with blocks of the game stepped without a renderer (what the
+/// frame costs before anything is described or drawn), so all share the machine's state; each line
+/// gives frames per second and the ratio of frame times. Needs a display (Xvfb will do).
 /// </summary>
 public sealed class LevelWindowBench : IBench
 {
@@ -63,6 +64,7 @@ public sealed class LevelWindowBench : IBench
         var plainMs = 0.0;
         var bytes = 0.0;
         var cpuMs = 0.0;
+        var simulationMs = 0.0;
         var worstP99 = 0.0;
         var renderers = 0;
         var drawCalls = 0;
@@ -78,6 +80,10 @@ public sealed class LevelWindowBench : IBench
             var engine = FrameStats.Measure(() => game.Step(window.PollInput() * 0f + 1f / 60f), warmup: 5, frames: frames);
             using var plain = new PlainLoop(game);
             var baseline = FrameStats.Measure(plain.Frame, warmup: 5, frames: frames);
+            // The same game without a renderer: what the frame costs before anything is described or drawn.
+            game.Renderer = null;
+            simulationMs += FrameStats.Measure(() => game.Step(1f / 60f), warmup: 5, frames: frames).MeanMs / blocks;
+            game.Renderer = census;
             engineMs += engine.MeanMs / blocks;
             plainMs += baseline.MeanMs / blocks;
             bytes += engine.BytesPerFrame / blocks;
@@ -91,12 +97,13 @@ public sealed class LevelWindowBench : IBench
         var alive = AliveEnemies(game);
         var name = zoomed ? Name + "-zoomed" : Name;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: game {1000 / engineMs:0.0} fps, plain loop {1000 / plainMs:0.0} fps ({drawCalls} DrawMesh calls a frame), ratio {engineMs / plainMs:0.00}; {alive} zombies alive at the end"));
+            $"{name}: game {1000 / engineMs:0.0} fps, plain loop {1000 / plainMs:0.0} fps ({drawCalls} DrawMesh calls a frame), ratio {engineMs / plainMs:0.00}; the game's frame without drawing {simulationMs:0.0} ms; {alive} zombies alive at the end"));
         FrameStats.Print(name, new FrameStats.Result(blocks * frames, engineMs, worstP99, bytes, cpuMs), new Dictionary<string, object>
         {
             ["fps"] = Math.Round(1000 / engineMs, 1),
             ["plainFps"] = Math.Round(1000 / plainMs, 1),
             ["plainMeanMs"] = Math.Round(plainMs, 4),
+            ["simulationMs"] = Math.Round(simulationMs, 4),
             ["ratio"] = Math.Round(engineMs / plainMs, 3),
             ["renderers"] = renderers,
             ["alive"] = alive,

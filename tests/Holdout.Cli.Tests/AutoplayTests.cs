@@ -34,8 +34,9 @@ public sealed class AutoplayTests : IDisposable
             Assert.InRange(l.GetProperty("seconds").GetDouble(), 5, 300);
             Assert.True(l.GetProperty("shots").GetInt32() > 0);
             Assert.Equal(1, l.GetProperty("attempt").GetInt32());
-            Assert.Equal(450, l.GetProperty("squadHpMax").GetInt32());
-            Assert.InRange(l.GetProperty("squadHpLeft").GetInt32(), 1, 450);
+            // A fresh start has won no reward yet: the two members the squad starts with.
+            Assert.Equal(190, l.GetProperty("squadHpMax").GetInt32());
+            Assert.InRange(l.GetProperty("squadHpLeft").GetInt32(), 1, 190);
         });
         Assert.Equal([6, 8, 10], levels.Select(l => l.GetProperty("kills").GetInt32()));
 

@@ -57,7 +57,7 @@ internal sealed class SceneDrawer : IDisposable
         {
             var r = seen.Renderer;
             var mesh = seen.Mesh;
-            var gpuMesh = r is SkinnedMeshRenderer s ? skinned.Of(s) : gpu.Mesh(mesh);
+            var gpuMesh = r is SkinnedMeshRenderer s ? skinned.Of(s, mesh) : gpu.Mesh(mesh);
             var slots = Math.Min(mesh.SlotCount, r.materials.Length);
             for (var slot = 0; slot < slots; slot++)
             {

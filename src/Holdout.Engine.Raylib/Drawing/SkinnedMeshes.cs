@@ -11,10 +11,10 @@ namespace Holdout.Engine.Raylib.Drawing;
 /// </summary>
 internal sealed class SkinnedMeshes(GpuResources gpu)
 {
-    public GpuMesh Of(SkinnedMeshRenderer renderer)
+    /// <summary>The renderer's copy of <paramref name="mesh"/>: its own mesh or one of its coarser ones.</summary>
+    public GpuMesh Of(SkinnedMeshRenderer renderer, Mesh mesh)
     {
-        var mesh = renderer.mesh!;
-        var morphed = gpu.Morphed(renderer);
+        var morphed = gpu.Morphed(renderer, mesh);
         if (morphed.MeshVersion != mesh.Version)
         {
             morphed.Gpu.Reload(mesh);

@@ -51,13 +51,13 @@ internal sealed class GpuResources(Log log) : IDisposable
         return gpu;
     }
 
-    /// <summary>The private, morphed copy of a blend-shape renderer's mesh.</summary>
-    public MorphedMesh Morphed(SkinnedMeshRenderer renderer)
+    /// <summary>The private, morphed copy of a skinned renderer's mesh, or of <paramref name="level"/>, one of its coarser meshes.</summary>
+    public MorphedMesh Morphed(SkinnedMeshRenderer renderer, Mesh level)
     {
         var mesh = renderer.mesh!;
-        if (morphed.TryGet(renderer, frame, out var copy) && copy.Source == mesh) return copy;
+        if (morphed.TryGet(renderer, frame, out var copy) && copy.Source == mesh) return copy.Level(level);
         if (copy != null) morphed.Release(renderer);
-        return morphed.Add(renderer, new MorphedMesh(mesh), frame);
+        return morphed.Add(renderer, new MorphedMesh(mesh), frame).Level(level);
     }
 
     public RenderTarget Target(RenderTexture texture) =>

@@ -6,7 +6,7 @@ namespace Holdout.Engine.Raylib.Gpu;
 /// <summary>
 /// One skinned renderer's own GPU copy of its mesh: the positions last morphed by its blend shapes
 /// and the versions they came from, and for a mesh bent by bones the bone matrices it was last bent
-/// with and the bent vertices.
+/// with and the bent vertices; and the same for each coarser mesh it has drawn.
 /// </summary>
 internal sealed class MorphedMesh(Mesh source) : GpuResource
 {
@@ -23,5 +23,23 @@ internal sealed class MorphedMesh(Mesh source) : GpuResource
     public Vector3[] BentPositions = [];
     public Vector3[] BentNormals = [];
 
-    public override void Dispose() => Gpu.Dispose();
+    /// <summary>The renderer's copies of its coarser meshes, each bent on its own when drawn.</summary>
+    private readonly List<MorphedMesh> levels = new();
+
+    /// <summary>This copy for its own mesh, or the copy of a coarser one, made on first use.</summary>
+    public MorphedMesh Level(Mesh mesh)
+    {
+        if (ReferenceEquals(mesh, Source)) return this;
+        foreach (var level in levels)
+            if (ReferenceEquals(level.Source, mesh)) return level;
+        var copy = new MorphedMesh(mesh);
+        levels.Add(copy);
+        return copy;
+    }
+
+    public override void Dispose()
+    {
+        Gpu.Dispose();
+        foreach (var level in levels) level.Dispose();
+    }
 }

@@ -18,6 +18,13 @@ internal sealed unsafe class HudDrawer : IDisposable
     private readonly FontLibrary fonts;
     private readonly Utf8Buffer utf8 = new();
     private readonly Vector2[] points = new Vector2[HudFill.MaxPoints];
+
+    /// <summary>Where a text's rim is drawn, in rim widths: the eight directions round it.</summary>
+    private static readonly Vector2[] RimOffsets =
+    [
+        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
+        new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
+    ];
     private float screenHeight;
 
     public HudDrawer(GpuResources gpu, Log log)
@@ -64,6 +71,8 @@ internal sealed unsafe class HudDrawer : IDisposable
         if (pixels < 1f) return;
         var font = fonts.At(pixels);
         var tint = GlConventions.ToColor(color);
+        var rim = GlConventions.ToColor(text.OutlineColor * new Vector4(1f, 1f, 1f, color.W));
+        var rimPixels = MathF.Max(1f, text.OutlineWidth * item.PixelScale.Y);
         // The line box is taller than the glyphs' em box: centre the glyphs in it.
         var drop = (TtfTextMeasurer.LineSpacing - 1f) * 0.5f * pixels;
         foreach (ref readonly var run in text.Layout.RunSpan)
@@ -80,7 +89,13 @@ internal sealed unsafe class HudDrawer : IDisposable
                 continue;
             }
             var position = new Vector2(box.X, GlConventions.FlipY(box.Top, screenHeight) + drop);
-            fixed (byte* p = utf8.Encode(run.Text)) RL.DrawTextEx(font, (sbyte*)p, position, pixels, 0f, tint);
+            fixed (byte* p = utf8.Encode(run.Text))
+            {
+                if (rim.A > 0)
+                    foreach (var offset in RimOffsets)
+                        RL.DrawTextEx(font, (sbyte*)p, position + offset * rimPixels, pixels, 0f, rim);
+                RL.DrawTextEx(font, (sbyte*)p, position, pixels, 0f, tint);
+            }
         }
     }
 

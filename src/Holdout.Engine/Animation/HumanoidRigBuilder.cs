@@ -61,11 +61,18 @@ public static partial class HumanoidRigBuilder
     }
 
     /// <summary>An ellipsoid of full sizes <paramref name="size"/> centred at <paramref name="centre"/> in the bone's space.</summary>
-    public static MeshRenderer AddEllipsoid(HumanoidRig rig, SceneNode bone, string name, Vector3 size, Vector3 centre, Material material, Quaternion? rotation = null) =>
-        AddPart(rig, bone, name, UnitSphere, material, centre, size, rotation);
+    public static MeshRenderer AddEllipsoid(HumanoidRig rig, SceneNode bone, string name, Vector3 size, Vector3 centre, Material material, Quaternion? rotation = null)
+    {
+        var r = AddPart(rig, bone, name, UnitSphere, material, centre, size, rotation);
+        r.lods = UnitSphereLods;
+        return r;
+    }
 
     /// <summary>A sphere of diameter 1, shared by every ellipsoid part (scaled per part).</summary>
     public static Mesh UnitSphere { get; } = Primitives.Sphere(0.5f, 20, 14, "unit sphere");
+
+    /// <summary>The unit sphere's coarser meshes, for joints seen small (in a shadow map above all).</summary>
+    private static readonly MeshLod[] UnitSphereLods = MeshDetail.LodsOf(UnitSphere);
 
     private static SceneNode Bone(HumanoidRig rig, HumanBone role, SceneNode parent, Vector3 offset)
     {

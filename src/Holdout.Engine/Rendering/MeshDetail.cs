@@ -6,24 +6,31 @@ namespace Holdout.Engine.Rendering;
 /// Coarser copies of a rigid mesh for renderers seen from afar: vertices are merged within the
 /// cells of a grid laid over the mesh's bounds (and by the side they face, so that creases and
 /// flat faces survive), triangles that collapse are dropped, and each slot keeps its own triangles.
+/// A skinned mesh's merged vertex follows the bones of the first vertex merged into it.
 /// </summary>
 public static class MeshDetail
 {
+    /// <summary>How large a merged cell may look, in pixels of a view 720 pixels high.</summary>
+    private const float CellPixels = 4f;
+    private const float ReferenceHeight = 720f;
+
     /// <summary>
-    /// Levels of detail for <paramref name="mesh"/>: a grid of 6 cells across below 8 % of the view's
-    /// height and of 3 cells below 3 %; a level that would save less than a quarter of the triangles
-    /// of the one before is left out. None for a skinned or morphed mesh.
+    /// Levels of detail for <paramref name="mesh"/>: grids of 12, 6 and 3 cells along its longest
+    /// side, each drawn once a cell would look smaller than <see cref="CellPixels"/> pixels of a
+    /// 720-pixel view (below 6.7 %, 3.3 % and 1.7 % of the view's height); a level that would save
+    /// less than a quarter of the triangles of the one before is left out. None for a mesh with
+    /// blend shapes.
     /// </summary>
     public static MeshLod[] LodsOf(Mesh mesh)
     {
-        if (mesh.Skin != null || mesh.BlendShapes.Count > 0) return [];
-        var lods = new List<MeshLod>(2);
+        if (mesh.BlendShapes.Count > 0) return [];
+        var lods = new List<MeshLod>(3);
         var previous = mesh.TriangleCount;
-        foreach (var (cells, share) in (ReadOnlySpan<(int, float)>)[(6, 0.08f), (3, 0.03f)])
+        foreach (var cells in (ReadOnlySpan<int>)[12, 6, 3])
         {
             var coarse = Simplify(mesh, cells);
             if (coarse.TriangleCount > previous * 0.75f) continue;
-            lods.Add(new MeshLod(coarse, share));
+            lods.Add(new MeshLod(coarse, cells * CellPixels / ReferenceHeight));
             previous = coarse.TriangleCount;
         }
         return lods.ToArray();
@@ -41,6 +48,7 @@ public static class MeshDetail
         var uvs = new List<Vector2>();
         var colors = mesh.Colors != null ? new List<Vector4>() : null;
         var counts = new List<int>();
+        var weights = mesh.Skin != null ? new List<BoneWeight>() : null;
         for (var v = 0; v < mesh.VertexCount; v++)
         {
             var p = mesh.Positions[v];
@@ -54,6 +62,7 @@ public static class MeshDetail
                 uvs.Add(Vector2.Zero);
                 colors?.Add(Vector4.Zero);
                 counts.Add(0);
+                weights?.Add(mesh.Skin!.Weights[v]);
             }
             of[v] = c;
             positions[c] += p;
@@ -88,6 +97,7 @@ public static class MeshDetail
         }
         var coarse = new Mesh($"{mesh.Name} ({cellsAcross} cells)", positions.ToArray(), normals.ToArray(), indices.ToArray(), uvs.ToArray(), colors?.ToArray());
         if (mesh.SubMeshes.Count > 0) coarse.SubMeshes.AddRange(ranges);
+        if (weights != null) coarse.Skin = new MeshSkin(weights.ToArray(), mesh.Skin!.InverseBindPoses);
         return coarse;
     }
 

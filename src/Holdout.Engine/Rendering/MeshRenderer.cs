@@ -11,7 +11,8 @@ public partial class MeshRenderer : Behaviour
     public bool receiveShadows = true;
     /// <summary>
     /// Simpler meshes to draw where this one looks small, coarser ones later, each with the share of
-    /// the view's height below which it takes over. Skinned renderers always draw their own mesh.
+    /// the view's height below which it takes over. A skinned renderer's carry the same bones; one
+    /// whose mesh has blend shapes always draws its own mesh.
     /// </summary>
     public MeshLod[] lods = [];
 
@@ -19,11 +20,17 @@ public partial class MeshRenderer : Behaviour
     public Mesh MeshAt(float shareOfHeight)
     {
         var chosen = mesh!;
-        if (this is SkinnedMeshRenderer) return chosen;
+        if (chosen.BlendShapes.Count > 0) return chosen;
         foreach (var lod in lods)
             if (shareOfHeight < lod.BelowShareOfHeight) chosen = lod.Mesh;
         return chosen;
     }
+
+    /// <summary>
+    /// True while some camera draws this renderer: set by the last frame described for a renderer
+    /// attached to the game (any pass that saw it), so always false in a headless game.
+    /// </summary>
+    public bool IsVisible { get; internal set; }
 
     public Material? Material
     {

@@ -20,7 +20,8 @@ public sealed partial class RenderFrame
     /// pixels: the enabled cameras, lights, renderers with a mesh and playing particle effects of
     /// its active objects. A pass sees the renderers whose layer is in its camera's culling mask
     /// and whose bounds reach into its view; a depth pass only those that cast shadows. Screen
-    /// cameras drawn before one that clears the screen have no pass.
+    /// cameras drawn before one that clears the screen have no pass. A renderer some pass sees is
+    /// <see cref="MeshRenderer.IsVisible"/> until the next build.
     /// </summary>
     public void Build(Scene scene, Vector2 screenSize, DebugDraw? debug = null)
     {
@@ -63,6 +64,8 @@ public sealed partial class RenderFrame
 
     private void Gather(Scene scene)
     {
+        // The last build's renderers are the only ones that can be marked visible.
+        foreach (var r in renderers) r.IsVisible = false;
         cameras.Clear();
         renderers.Clear();
         bounds.Clear();
@@ -148,6 +151,7 @@ public sealed partial class RenderFrame
             if (!frustum.Intersects(sphere.Centre, sphere.Radius)) continue;
             var mesh = r.lods.Length == 0 ? r.mesh! : r.MeshAt(detail.ShareOfHeight(sphere.Centre, sphere.Radius));
             seen.Add(new SeenRenderer(r, r.Node.LocalToWorld, mesh));
+            r.IsVisible = true;
         }
     }
 

@@ -47,6 +47,12 @@ public sealed partial class UIText : HudGraphic
     /// <summary>Breaks lines at the rect's width; off by default.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>A rim of this colour round every glyph, so the text reads on any background; transparent (the default) for none.</summary>
+    public Vector4 OutlineColor { get; set; }
+
+    /// <summary>The rim's width in canvas units.</summary>
+    public float OutlineWidth { get; set; } = 2f;
+
     /// <summary>The icons that inline tags refer to.</summary>
     public SpriteSet? Sprites { get; set; }
 

@@ -22,6 +22,8 @@ public sealed partial class DamageText : Behaviour
     public SceneNode? canvas;
     /// <summary>The main view: a number over an enemy stands in that enemy's screen column.</summary>
     public Camera? view;
+    /// <summary>Canvas units from the top of the screen that numbers stay below: the level caption's band.</summary>
+    public float ceiling = 100f;
 
     public void Move(int damage, bool body, SceneNode? enemyPos)
     {
@@ -40,13 +42,31 @@ public sealed partial class DamageText : Behaviour
             var onScreen = CameraMath.WorldToScreenPoint(view, enemyPos.Position, new Vector2(screen.Width, screen.Height));
             position.X = onScreen.X + random.Range(-50f, 50f);
         }
-        Node.Position = position;
-
         var duration = random.Range(damageFadeDur[0], damageFadeDur[1]);
-        var target = label.Node.Position + new Vector3(0f, random.Range(100f, 200f), 0f);
+        var rise = random.Range(100f, 200f);
+        var (low, high) = Bounds();
+        position.X = Math.Clamp(position.X, low.X, high.X);
+        position.Y = Math.Clamp(position.Y, low.Y, high.Y);
+        Node.Position = position;
+        var target = position with { Y = Math.Min(position.Y + rise, high.Y) };
         var tweens = Game.Tweens;
         tweens.Fade(label, 0f, duration);
         tweens.Position(Node, target, duration);
         Object.RemoveAfter(duration);
+    }
+
+    /// <summary>
+    /// Where the number's centre may be, in screen pixels: the whole number on the screen and under
+    /// the caption's band, however high the enemy stands.
+    /// </summary>
+    private (Vector2 Low, Vector2 High) Bounds()
+    {
+        var screen = Game.Screen;
+        var rect = text.Rect;
+        var scale = rect.PixelScale;
+        var half = rect.Size * scale * 0.5f;
+        var low = half;
+        var high = new Vector2(screen.Width - half.X, screen.Height - ceiling * scale.Y - half.Y);
+        return (low, Vector2.Max(low, high));
     }
 }

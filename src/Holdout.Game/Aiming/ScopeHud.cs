@@ -28,6 +28,8 @@ internal static class ScopeHud
     private const float MaskReach = 4000f;
 
     private static readonly Vector4 White = Vector4.One;
+    /// <summary>The dark rim round the scope's numbers and words, so they read on a white lane mark as on a dark wall.</summary>
+    private static readonly Vector4 Rim = new(0.05f, 0.05f, 0.08f, 0.9f);
     private static readonly Vector4 MaskDark = new(0.02f, 0.02f, 0.03f, 0.97f);
     private static readonly Vector4 RimColor = new(0.09f, 0.09f, 0.1f, 1f);
     private static readonly Vector4 Charge = new(1f, 0.85f, 0.3f, 0.85f);
@@ -116,13 +118,15 @@ internal static class ScopeHud
 
         var counter = HudParts.Rect(look.Node, "Bullets", new Vector2(1f, 0f), new Vector2(90f, 34f), new Vector2(40f, 6f));
         var count = HudParts.Text(counter, "0", 26f, White, TextAlign.Left);
+        count.OutlineColor = Rim;
 
         var reload = HudParts.Rect(look.Node, "Reload", new Vector2(0.5f, 0f), new Vector2(160f, 34f), new Vector2(0f, -26f));
-        HudParts.Text(reload, "RELOAD", 26f, Warning);
+        HudParts.Text(reload, "RELOAD", 26f, Warning).OutlineColor = Rim;
         reload.SetActive(false);
 
         var number = HudParts.Rect(look.Node, "Damage Number", new Vector2(0.5f, 1f), new Vector2(160f, 40f), new Vector2(0f, 30f));
         var label = HudParts.Text(number, "0", 32f, BodyHit);
+        label.OutlineColor = Rim;
         var damage = number.AddBehaviour<DamageText>(d =>
         {
             d.text = label;

@@ -18,9 +18,13 @@ public sealed partial class ScopeInput
         tweens.Scale(node, scale, half).OnComplete(() => tweens.Scale(node, 1f, half));
     }
 
+    /// <summary>The player's hits so far: one per damage number shown.</summary>
+    public int Hits { get; private set; }
+
     /// <summary>A floating damage number over <paramref name="enemy"/> (may be null), cloned from the active look's template.</summary>
     public void GetDamage(int damage, bool body, SceneNode? enemy)
     {
+        Hits++;
         var template = ActiveLook.DamageText;
         // Cloned beside the template, so that it keeps the template's size under the canvas's scale.
         var clone = Scene.Clone(template.Object, template.Node.Parent);

@@ -13,6 +13,7 @@ namespace Holdout.Game.Art;
 public sealed class HudArt
 {
     private const int Size = 128;
+    private readonly Dictionary<string, Sprite> weapons = new(StringComparer.Ordinal);
 
     public Sprite RifleReticle { get; } = Draw("rifle reticle", Size, (x, y, r) =>
         Ring(r, 0.86f, 0.035f) + Line(x, y, r, 0.18f, 0.7f, 0.012f) + Dot(r, 0.03f));
@@ -69,6 +70,34 @@ public sealed class HudArt
         });
         return new Sprite(image, null, $"{name} portrait");
     }
+
+    /// <summary>
+    /// A side view of a weapon (<c>assault</c>, <c>sniper</c>, <c>balanced</c>, <c>shotgun</c>,
+    /// <c>launcher</c>), muzzle to the right, as the squad bar shows it; any other name draws a plain rifle.
+    /// </summary>
+    public Sprite WeaponIcon(string weapon)
+    {
+        lock (weapons)
+        {
+            if (!weapons.TryGetValue(weapon, out var icon)) weapons[weapon] = icon = PaintWeapon(weapon);
+            return icon;
+        }
+    }
+
+    private static Sprite PaintWeapon(string weapon) => Draw(weapon + " icon", 64, (x, y, _) => weapon switch
+    {
+        "sniper" => Box(x, y, -0.95f, 0.98f, -0.02f, 0.08f) + Box(x, y, -0.45f, 0.15f, 0.14f, 0.3f) + Box(x, y, -0.95f, -0.6f, -0.22f, 0.08f)
+            + Box(x, y, -0.5f, -0.38f, -0.35f, -0.02f),
+        "shotgun" => Box(x, y, -0.9f, 0.7f, -0.02f, 0.2f) + Box(x, y, 0.05f, 0.55f, -0.16f, -0.02f) + Box(x, y, -0.6f, -0.45f, -0.4f, 0f),
+        "launcher" => Box(x, y, -0.95f, 0.95f, -0.18f, 0.2f) + Box(x, y, -0.2f, -0.05f, -0.5f, -0.18f) + Box(x, y, 0.75f, 0.95f, -0.24f, 0.26f),
+        "balanced" => Box(x, y, -0.55f, 0.55f, -0.05f, 0.16f) + Box(x, y, 0.55f, 0.8f, 0.02f, 0.1f) + Box(x, y, -0.05f, 0.1f, -0.5f, -0.05f)
+            + Box(x, y, -0.4f, -0.28f, -0.38f, -0.05f),
+        _ => Box(x, y, -0.8f, 0.5f, -0.05f, 0.16f) + Box(x, y, 0.5f, 0.95f, 0.02f, 0.1f) + Box(x, y, -0.08f, 0.1f, -0.5f, -0.05f)
+            + Box(x, y, -0.98f, -0.8f, -0.22f, 0.16f) + Box(x, y, -0.45f, -0.32f, -0.4f, -0.05f),
+    });
+
+    private static float Box(float x, float y, float left, float right, float bottom, float top) =>
+        x >= left && x <= right && y >= bottom && y <= top ? 1f : 0f;
 
     private static Sprite Draw(string name, int n, Func<float, float, float, float> alpha) =>
         new(ImagePainter.Paint(n, n, p =>

@@ -13,12 +13,16 @@ public sealed class HudIcons
     private readonly Dictionary<(int, int), Sprite> panels = new();
     private SpriteSet? counterSprites;
     private Sprite? touch;
+    private Sprite? star;
 
     /// <summary>The enemy counter's sprite set: sprite 0 is the skull its inline tag shows.</summary>
     public SpriteSet CounterSprites => counterSprites ??= new SpriteSet(new Sprite(Skull(), name: "skull"));
 
     /// <summary>A fingertip ring with its dot: the guide's "press here".</summary>
     public Sprite Touch => touch ??= new Sprite(Paint(96, 96, TouchRing), name: "touch");
+
+    /// <summary>A five-pointed star: the win card's plain icon once every reward is won.</summary>
+    public Sprite Star => star ??= new Sprite(Paint(128, 128, StarShape), name: "star");
 
     /// <summary>
     /// A rectangle with rounded corners, painted at the panel's own size in canvas units so that its
@@ -46,6 +50,19 @@ public sealed class HudIcons
         var q = Vector2.Abs(p - size * 0.5f) - inner;
         var outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
         return 0.5f - outside;
+    }
+
+    private static float StarShape(Vector2 p, Vector2 size)
+    {
+        // Image rows run downwards: flip so that a point stands up.
+        var q = (p - size * 0.5f) / (size.X * 0.5f);
+        q.Y = -q.Y;
+        var angle = MathF.Atan2(q.X, q.Y);
+        var sector = MathF.Tau / 5f;
+        var a = MathF.Abs((angle % sector + sector) % sector - sector * 0.5f) / (sector * 0.5f);
+        // The rim runs from 0.42 between the points to 0.95 at them.
+        var rim = 0.42f + (0.95f - 0.42f) * a;
+        return (rim - q.Length()) * size.X * 0.5f + 0.5f;
     }
 
     private static float TouchRing(Vector2 p, Vector2 size)

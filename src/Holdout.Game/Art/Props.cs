@@ -56,4 +56,21 @@ public sealed class Props(SharedMaterials materials)
     /// <summary>A solid box prop (see <see cref="Solid"/>).</summary>
     public SceneObject SolidBox(Scene scene, SceneNode? parent, string name, Vector4 color, Vector3 position, Vector3 size, Vector3? euler = null) =>
         Solid(Box(scene, parent, name, color, position, size, euler));
+
+    /// <summary>The group the flat pieces of a level's ground go under; the projected shadows fall on it.</summary>
+    public static SceneNode Ground(Scene scene, SceneNode parent)
+    {
+        var ground = Group(scene, "Ground", Vector3.Zero, parent: parent);
+        ground.Layer = GameLayers.Ground;
+        return ground.Node;
+    }
+
+    /// <summary>A flat piece of the ground: on the ground layer, taking shadows and casting none.</summary>
+    public SceneObject GroundBox(Scene scene, SceneNode ground, string name, Vector4 color, Vector3 position, Vector3 size, Vector3? euler = null)
+    {
+        var piece = Box(scene, ground, name, color, position, size, euler);
+        piece.Layer = GameLayers.Ground;
+        piece.GetBehaviour<MeshRenderer>()!.castShadows = false;
+        return piece;
+    }
 }

@@ -21,7 +21,10 @@ internal sealed record LevelHudParts(
     Button LoseButton,
     SceneObject ZoomBack,
     SceneObject ErrorPanel,
-    UIText ErrorText);
+    UIText ErrorText,
+    UIText WinStats,
+    WinScreen Reward,
+    UIText LoseText);
 
 /// <summary>
 /// Builds the level HUD on a 1280×720 reference canvas: the level caption and enemy counter at the
@@ -53,24 +56,29 @@ internal sealed class LevelHud(HudIcons icons)
         var fight = Hud.CreateStretched(scene, "FightHud", root.Node);
         // First under the root, so the caption and the counter draw over the fight's scope and the sniper's dark lens.
         fight.Node.MoveToIndex(0);
-        var wave = Panel(scene, fight.Node, "WaveBanner", new Vector2(1f, 1f), new Vector2(200f, 44f), new Vector2(-24f, -28f));
-        Text(scene, wave.Node, "WaveText", "HOLD THE LINE", 20f, accent);
+        // A call to arms, not a control: plain words with a rim, no panel that would pass for a button.
+        var wave = Hud.CreateRect(scene, "WaveBanner", fight.Node, new Vector2(1f, 1f), new Vector2(220f, 44f), new Vector2(-24f, -28f));
+        var call = Text(scene, wave.Node, "WaveText", "HOLD THE LINE", 22f, accent);
+        call.Alignment = TextAlign.Right;
+        call.OutlineColor = new Vector4(0f, 0f, 0f, 0.85f);
 
         var play = Button(scene, root.Node, "PlayButton", "PLAY", new Vector2(0.5f, 0f), new Vector2(340f, 104f), new Vector2(0f, 70f), accent);
         var guide = Guide(scene, root.Node);
 
         // Drawn in this order: the zoom frame over the fight, the end screens over everything but an error.
         var zoomBack = ZoomFrame(scene, root.Node);
-        var (winScreen, winButton) = EndScreen(scene, root.Node, "WinScreen", "LEVEL CLEARED", "NEXT", Rgb(0x3FAE5A), new Vector4(0.02f, 0.08f, 0.04f, 0.55f));
-        var (loseScreen, loseButton) = EndScreen(scene, root.Node, "LoseScreen", "SQUAD DOWN", "RETRY", Rgb(0xD0423A), new Vector4(0.15f, 0.01f, 0.01f, 0.6f));
+        var win = EndScreen(scene, root.Node, "WinScreen", "LEVEL CLEARED", "NEXT", Rgb(0x3FAE5A), new Vector4(0.02f, 0.08f, 0.04f, 0.55f), WinCard.Size);
+        var (winStats, reward) = new WinCard(icons).Fill(scene, win.Card, win.Body);
+        var lose = EndScreen(scene, root.Node, "LoseScreen", "SQUAD DOWN", "RETRY", Rgb(0xD0423A), new Vector4(0.15f, 0.01f, 0.01f, 0.6f), new Vector2(560f, 400f));
+        lose.Body.Text = "They broke through the line.";
 
         var error = Panel(scene, root.Node, "ErrorPanel", new Vector2(0.5f, 0.5f), new Vector2(1000f, 220f), Vector2.Zero);
         var errorText = Text(scene, error.Node, "ErrorText", "", 22f, Rgb(0xFFB4A8));
         errorText.Wrap = true;
         error.Object.SetActive(false);
 
-        return new LevelHudParts(canvas, root, fight, levelText, countText, play, guide, winScreen, winButton, loseScreen, loseButton,
-            zoomBack, error.Object, errorText);
+        return new LevelHudParts(canvas, root, fight, levelText, countText, play, guide, win.Screen, win.Button, lose.Screen, lose.Button,
+            zoomBack, error.Object, errorText, winStats, reward, lose.Body);
     }
 
     /// <summary>A coloured rect that lets presses through to what lies beneath (the scope area, mostly).</summary>
@@ -110,22 +118,22 @@ internal sealed class LevelHud(HudIcons icons)
         return guide.Object;
     }
 
-    private (SceneObject Screen, Button Button) EndScreen(Scene scene, SceneNode parent, string name, string title, string label, Vector4 color, Vector4 tint)
+    private (SceneObject Screen, Button Button, SceneNode Card, UIText Body) EndScreen(Scene scene, SceneNode parent, string name, string title,
+        string label, Vector4 color, Vector4 tint, Vector2 size)
     {
         var screen = Hud.CreateStretched(scene, name, parent);
         // The end screens take every press, so nothing behind them reacts.
         Image(screen, tint, takesPresses: true);
         // Large enough to cover the guide, which an untouched level still shows at its end.
-        var card = Panel(scene, screen.Node, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 400f), new Vector2(0f, 60f), new Vector4(0.07f, 0.08f, 0.11f, 1f));
-        var band = Hud.CreateRect(scene, "Band", card.Node, new Vector2(0.5f, 1f), new Vector2(560f, 96f));
-        Image(band, color).Sprite = icons.Panel(560, 96);
+        var card = Panel(scene, screen.Node, "Card", new Vector2(0.5f, 0.5f), size, new Vector2(0f, 60f), new Vector4(0.07f, 0.08f, 0.11f, 1f));
+        var band = Hud.CreateRect(scene, "Band", card.Node, new Vector2(0.5f, 1f), new Vector2(size.X, 96f));
+        Image(band, color).Sprite = icons.Panel((int)size.X, 96);
         Text(scene, band.Node, "Title", title, 44f, ink);
-        var body = Hud.CreateRect(scene, "Body", card.Node, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 20f));
-        var message = name == "WinScreen" ? "The line held - for now." : "They broke through the line.";
-        HudParts.Text(body.Object, message, 26f, ink);
+        var body = Hud.CreateRect(scene, "Body", card.Node, new Vector2(0.5f, 0.5f), new Vector2(size.X - 40f, 120f), new Vector2(0f, 20f));
+        var text = HudParts.Text(body.Object, "", 26f, ink);
         var button = Button(scene, card.Node, name + "Button", label, new Vector2(0.5f, 0f), new Vector2(260f, 84f), new Vector2(0f, 36f), color);
         screen.Object.SetActive(false);
-        return (screen.Object, button);
+        return (screen.Object, button, card.Node, text);
     }
 
     /// <summary>

@@ -32,6 +32,14 @@ public sealed partial class UIManager : Singleton<UIManager>
     public SceneObject? guide;
     public SceneObject[] fightUi = [];
     public SceneObject? playButton;
+    /// <summary>The win card's figures: kills, shots, accuracy, time, one a line.</summary>
+    public UIText? winStats;
+    /// <summary>The lose card's account of what happened.</summary>
+    public UIText? loseText;
+    public LevelStats? stats;
+    private int kills;
+    private int waveSize;
+    private double startTime;
     private int level;
     private bool? outcome;
     /// <summary>The level has run a whole frame: every behaviour of the scene has had its first frame.</summary>
@@ -75,6 +83,7 @@ public sealed partial class UIManager : Singleton<UIManager>
             return;
         }
         playing = true;
+        startTime = Game.Time.Now;
         Play?.Invoke();
         playButton?.SetActive(false);
         SetActive(fightUi, true);
@@ -98,6 +107,7 @@ public sealed partial class UIManager : Singleton<UIManager>
     /// <summary>Shows <paramref name="count"/> killed of <paramref name="max"/> behind the counter's icon.</summary>
     public void EnemyCount(int count, int max)
     {
+        (kills, waveSize) = (count, max);
         if (enemyCountText != null) enemyCountText.Text = "<sprite=0>" + count + "/" + max;
     }
 
@@ -112,6 +122,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         if (outcome != null) return;
         outcome = win;
         if (win) Game.Settings.SetInt(SettingsKeys.Level, StoredLevel.Next(level));
+        TellTheEnd(win);
         winScreen?.SetActive(win);
         loseScreen?.SetActive(!win);
         SetActive(fightUi, false);
@@ -124,6 +135,16 @@ public sealed partial class UIManager : Singleton<UIManager>
     public void LoadLevel() => loadLevel?.Load(StoredLevel.Read(Game.Settings));
 
     private string LevelName => "Level_" + level;
+
+    /// <summary>The end cards' words: the win's figures, or how the squad fell.</summary>
+    private void TellTheEnd(bool win)
+    {
+        var time = LevelStats.Clock(playing ? Game.Time.Now - startTime : 0);
+        if (win && winStats != null)
+            winStats.Text = $"{kills}\n{stats?.Shots ?? 0}\n{stats?.Accuracy ?? 0}%\n{time}";
+        if (!win && loseText != null)
+            loseText.Text = $"Every member of the squad fell after {time}.\n{kills} of {waveSize} zombies were down.";
+    }
 
     private static void SetActive(SceneObject[] objects, bool active)
     {

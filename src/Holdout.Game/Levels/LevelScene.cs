@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Mathematics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
@@ -9,7 +10,7 @@ using Holdout.Game.Flow;
 namespace Holdout.Game.Levels;
 
 /// <summary>
-/// Builds a game scene: the look's sky, light and scenery, the view camera behind the squad (the
+/// Builds a game scene: the look's sky, light and scenery, the shadows falling on its ground, the view camera behind the squad (the
 /// squad takes it into its camera rig), the spawn points at the far end, the HUD, the squad, and
 /// the managers wired to them. An asset that does not load (waves, weapons) leaves the level unable
 /// to start: the error is logged and shown, and the play button stays hidden.
@@ -21,7 +22,8 @@ internal static class LevelScene
     public static void Build(Scene scene, LevelLook look, string wavesPath, GameArt art)
     {
         var camera = Atmosphere(scene, look, art);
-        look.BuildScenery(scene, art);
+        var ground = look.BuildScenery(scene, art);
+        LevelShadows.Place(scene, Rotations.FromEuler(look.LightEuler), ground);
         var site = new LevelSite(scene, camera, LevelHud.Build(scene, art.Icons), art);
         var squad = SquadSlot.Place(site, out var squadError);
 
@@ -45,7 +47,15 @@ internal static class LevelScene
             m.guide = hud.Guide;
             m.fightUi = [hud.FightHud.Object];
             m.playButton = hud.PlayButton.Object;
+            m.winStats = hud.WinStats;
+            m.loseText = hud.LoseText;
+            m.stats = squad == null ? null : scene.CreateObject("LevelStats").AddBehaviour<LevelStats>(st =>
+            {
+                st.squad = squad.Manager;
+                st.scope = squad.Scope;
+            });
         });
+        Rewards(hud.Reward, squad);
         PauseHud.Build(scene, art.Icons, manager, squad?.Scope, GameScenes.Showcase);
         hud.PlayButton.Clicked += manager.PlayGame;
         hud.WinButton.Clicked += manager.LoadLevel;
@@ -100,6 +110,21 @@ internal static class LevelScene
         camera.Node.Position = new Vector3(0f, 2.1f, -4.4f);
         camera.Node.LocalEulerAngles = new Vector3(9f, 0f, 0f);
         return camera;
+    }
+
+    /// <summary>
+    /// Progress per win towards each member the squad's unlock order opens after its first: the
+    /// first reward comes with the fourth win, all three within seventeen.
+    /// </summary>
+    public static readonly float[] RewardSteps = [25f, 20f, 12.5f];
+
+    /// <summary>The win card's rewards: the portraits of the members in unlock order, and their steps.</summary>
+    private static void Rewards(WinScreen reward, Squad.SquadParts? squad)
+    {
+        if (squad == null) return;
+        var order = squad.Manager.openId;
+        reward.items = [.. order.Skip(1).Select(id => squad.Cells[id].sprite)];
+        reward.stepPercents = RewardSteps;
     }
 
     /// <summary>Points across the far end of the field, facing the squad.</summary>

@@ -15,6 +15,7 @@ internal static class SquadBar
     private static readonly Vector4 Health = new(0.35f, 0.9f, 0.4f, 1f);
     private static readonly Vector4 Empty = new(0.25f, 0.05f, 0.05f, 0.9f);
     private static readonly Vector4 Chosen = new(1f, 0.85f, 0.25f, 1f);
+    private static readonly Vector4 Badge = new(0.08f, 0.09f, 0.12f, 0.85f);
 
     public static GirlCell[] Build(SceneNode canvas, IReadOnlyList<MemberSetup> members, HudArt pictures)
     {
@@ -41,6 +42,15 @@ internal static class SquadBar
         var slider = HudParts.Image(fill, pictures.Panel, Health);
         slider.FillMethod = FillMethod.Horizontal;
         slider.FillOrigin = FillOrigin.Left;
+
+        // Which key chooses her, and what she fires: a new player reads both off the cell.
+        var key = HudParts.Rect(cell.Node, "Key", new Vector2(0f, 1f), new Vector2(28f), new Vector2(4f, -4f), pivot: new Vector2(0f, 1f));
+        HudParts.Image(key, pictures.Panel, Badge);
+        HudParts.Text(key, (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 22f, Vector4.One);
+        var weapon = HudParts.Rect(cell.Node, "Weapon", new Vector2(1f, 0f), new Vector2(44f, 30f), new Vector2(-4f, 26f), pivot: new Vector2(1f, 0f));
+        HudParts.Image(weapon, pictures.Panel, Badge);
+        var weaponIcon = HudParts.Rect(weapon.Node, "Icon", new Vector2(0.5f), new Vector2(40f));
+        HudParts.Image(weaponIcon, pictures.WeaponIcon(member.WeaponConfig), Vector4.One);
 
         var outline = HudParts.Fill(cell.Node, "Outline", inset: -4f);
         HudParts.Image(outline, pictures.Frame, Chosen);

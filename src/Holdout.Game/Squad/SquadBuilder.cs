@@ -88,7 +88,8 @@ public static class SquadBuilder
         var manager = Shapes.Node(scene, root, "Squad Manager", Vector3.Zero).AddBehaviour<ChangeCharacters>(m =>
         {
             m.openAllGirls = false;
-            m.openId = [MemberRoles.First, MemberRoles.Launcher];
+            // The squad starts with the middle two (the zoom's sniper and the first chosen); rewards open the rest.
+            m.openId = [MemberRoles.First, 3, 0, MemberRoles.Launcher];
             m.characters = characters;
             m.girlCells = cells;
             m.scopes = scopes;

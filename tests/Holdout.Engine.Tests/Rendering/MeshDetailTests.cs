@@ -35,40 +35,66 @@ public class MeshDetailTests
     public void Levels_come_coarser_at_smaller_sizes_and_none_where_nothing_is_saved_or_the_mesh_bends()
     {
         var lods = MeshDetail.LodsOf(Ball);
-        Assert.Equal(2, lods.Length);
-        Assert.True(lods[0].Mesh.TriangleCount < Ball.TriangleCount && lods[1].Mesh.TriangleCount < lods[0].Mesh.TriangleCount);
-        Assert.True(lods[1].BelowShareOfHeight < lods[0].BelowShareOfHeight);
+        Assert.InRange(lods.Length, 2, 3);
+        Assert.True(lods[0].Mesh.TriangleCount <= Ball.TriangleCount * 3 / 4);
+        for (var i = 1; i < lods.Length; i++)
+        {
+            Assert.True(lods[i].Mesh.TriangleCount <= lods[i - 1].Mesh.TriangleCount * 3 / 4);
+            Assert.True(lods[i].BelowShareOfHeight < lods[i - 1].BelowShareOfHeight);
+        }
 
         Assert.Empty(MeshDetail.LodsOf(Primitives.Cube()));
-        var skinned = new Mesh("skinned", Ball.Positions, Ball.Normals, Ball.Indices)
+        var morphed = new Mesh("morphed", Ball.Positions, Ball.Normals, Ball.Indices);
+        morphed.BlendShapes.Add(new BlendShape("smile", new Vector3[Ball.VertexCount]));
+        Assert.Empty(MeshDetail.LodsOf(morphed));
+    }
+
+    [Fact]
+    public void A_skinned_mesh_keeps_its_bones_each_merged_vertex_following_a_vertex_merged_into_it()
+    {
+        // The upper half on bone 1, the lower on bone 0: a merged vertex above the middle follows bone 1.
+        var weights = Ball.Positions.Select(p => new BoneWeight { Bone0 = p.Y > 0f ? 1 : 0, Weight0 = 1f }).ToArray();
+        var poses = new[] { Matrix4x4.Identity, Matrix4x4.CreateTranslation(0, -1, 0) };
+        var skinned = new Mesh("skinned", Ball.Positions, Ball.Normals, Ball.Indices) { Skin = new MeshSkin(weights, poses) };
+
+        var lods = MeshDetail.LodsOf(skinned);
+
+        Assert.NotEmpty(lods);
+        foreach (var lod in lods)
         {
-            Skin = new MeshSkin(new BoneWeight[Ball.VertexCount], [Matrix4x4.Identity]),
-        };
-        Assert.Empty(MeshDetail.LodsOf(skinned));
+            var skin = lod.Mesh.Skin!;
+            Assert.Same(poses, skin.InverseBindPoses);
+            Assert.Equal(lod.Mesh.VertexCount, skin.Weights.Length);
+            for (var v = 0; v < lod.Mesh.VertexCount; v++)
+                if (MathF.Abs(lod.Mesh.Positions[v].Y) > 0.2f) Assert.Equal(lod.Mesh.Positions[v].Y > 0f ? 1 : 0, skin.Weights[v].Bone0);
+        }
     }
 
     [Theory]
-    [InlineData(false, 2f, "ball")]
-    [InlineData(false, 20f, "medium")]
-    [InlineData(false, 60f, "coarse")]
-    [InlineData(false, 0.2f, "ball")] // the eye inside the bounds
-    [InlineData(true, 2f, "ball")] // skinned: always its own mesh
-    [InlineData(true, 60f, "ball")]
-    public void A_pass_draws_the_level_for_the_renderers_size_in_its_view(bool skinned, float distance, string drawn)
+    [InlineData("rigid", 2f, "ball")]
+    [InlineData("rigid", 20f, "medium")]
+    [InlineData("rigid", 60f, "coarse")]
+    [InlineData("rigid", 0.2f, "ball")] // the eye inside the bounds
+    [InlineData("skinned", 2f, "ball")]
+    [InlineData("skinned", 60f, "coarse")]
+    [InlineData("morphed", 60f, "ball")] // blend shapes live on its own mesh only
+    public void A_pass_draws_the_level_for_the_renderers_size_in_its_view(string kind, float distance, string drawn)
     {
         using var t = new TestGame();
         var camera = t.Scene.CreateObject("camera").AddBehaviour<Camera>(c => c.fieldOfView = 60f);
         var obj = t.Scene.CreateObject("thing");
         obj.Node.LocalPosition = new Vector3(0, 0, distance);
+        var morphed = new Mesh("ball", Ball.Positions, Ball.Normals, Ball.Indices);
+        morphed.BlendShapes.Add(new BlendShape("smile", new Vector3[Ball.VertexCount]));
         void Set(MeshRenderer r)
         {
-            r.mesh = Ball;
+            r.mesh = kind == "morphed" ? morphed : Ball;
             r.Material = new Material("m");
             // Its bounds (a sphere round the box, radius 0.87) cover 0.87 / (d · tan 30°) of the height: 0.75 at 2 m, 0.075 at 20 m, 0.025 at 60 m.
             r.lods = [new MeshLod(Named("medium"), 0.1f), new MeshLod(Named("coarse"), 0.03f)];
         }
-        if (skinned) obj.AddBehaviour<SkinnedMeshRenderer>(Set);
-        else obj.AddBehaviour<MeshRenderer>(Set);
+        if (kind == "rigid") obj.AddBehaviour<MeshRenderer>(Set);
+        else obj.AddBehaviour<SkinnedMeshRenderer>(Set);
         var zoom = t.Scene.CreateObject("zoom").AddBehaviour<Camera>(c =>
         {
             c.fieldOfView = 5f;

@@ -196,6 +196,30 @@ public class RenderFrameTests
         return frame;
     }
 
+    [Fact]
+    public void A_renderer_is_visible_while_some_pass_of_the_last_build_sees_it()
+    {
+        using var t = new TestGame();
+        var view = Camera(t, "view", depth: 0f);
+        view.cullingMask = ~(1 << 5);
+        var shadow = Camera(t, "shadow", depth: 0f, new RenderTexture(128, 128, depthOnly: true));
+        shadow.cullingMask = 1 << 5;
+        var ahead = Renderer(t, "ahead", new Vector3(0, 0, 10));
+        var behind = Renderer(t, "behind", new Vector3(0, 0, -10));
+        var casterOnly = Renderer(t, "only in the shadow map", new Vector3(0, 0, 10));
+        casterOnly.Object.Layer = 5;
+        var frame = new RenderFrame();
+
+        frame.Build(t.Scene, Screen);
+        Assert.Equal((true, false, true), (ahead.IsVisible, behind.IsVisible, casterOnly.IsVisible));
+
+        ahead.Node.LocalPosition = new Vector3(0, 0, -10);
+        behind.Node.LocalPosition = new Vector3(0, 0, 10);
+        casterOnly.Object.SetActive(false);
+        frame.Build(t.Scene, Screen);
+        Assert.Equal((false, true, false), (ahead.IsVisible, behind.IsVisible, casterOnly.IsVisible));
+    }
+
     private static CameraPass Pass(RenderFrame frame, Camera camera) => frame.Passes.ToArray().Single(p => p.Camera == camera);
 
     private static string[] Names(ReadOnlySpan<CameraPass> passes) => passes.ToArray().Select(p => p.Camera.Object.Name).ToArray();

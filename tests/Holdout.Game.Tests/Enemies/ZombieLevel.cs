@@ -21,6 +21,8 @@ internal sealed class ZombieLevel : GameFixture
     public ZombieLevel(int seed = 5) : base(seed)
     {
         Game.Settings.SetInt(LoadLevel.LevelKey, 1);
+        // Two rewards won: the four members of the line are open, the launcher is locked.
+        Game.Settings.SetInt(Holdout.Game.Shared.SettingsKeys.Girl, 2);
         GameScenes.RegisterAll(Game.Scenes);
         Game.LoadSceneNow(GameScenes.City);
         Step();

@@ -72,7 +72,8 @@ public sealed class ShowcaseSceneTests
         Assert.Equal(chains, report.GetProperty("springChains").GetInt32());
         Assert.Equal(members.Count, report.GetProperty("blinks").GetInt32());
         Assert.Equal(0, report.GetProperty("outfits").GetArrayLength());
-        Assert.Equal(0, report.GetProperty("shadowCameras").GetInt32());
+        // The level's two shadow cameras: the cover line and the field.
+        Assert.Equal(2, report.GetProperty("shadowCameras").GetInt32());
     }
 
     [Fact]

@@ -103,8 +103,12 @@ public sealed class GameScenesTests
         var s = game.Scene;
         Assert.NotNull(s.Find(scenery));
         Assert.NotNull(s.FindBehaviour<DirectionalLight>());
-        var camera = s.FindBehaviour<Camera>()!;
+        var cameras = new List<Camera>();
+        s.FindBehaviours(cameras);
+        // The shadow cameras draw into depth maps; the view is the one camera on the screen.
+        var camera = Assert.Single(cameras, c => c.targetTexture == null && c.Enabled);
         Assert.NotNull(camera.clearColor);
+        Assert.Equal(2, cameras.Count(c => c.targetTexture is { DepthOnly: true }));
         // The view camera sits in the squad's rig: under the node the scope swings.
         Assert.NotNull(camera.Node.Parent!.Object.GetBehaviour<CameraManager>());
         var spawner = s.FindBehaviour<Spawner>()!;

@@ -49,7 +49,8 @@ public sealed class LevelReportTests
         game.Game.LoadSceneNow(Holdout.Game.Levels.GameScenes.Init);
         game.Step(3);
         var squad = game.Scene.FindBehaviour<Holdout.Game.Squad.ChangeCharacters>()!;
-        squad.characters[0].GetDamage(30);
+        // Hana, open from the start (Momo, member 0, waits for a reward).
+        squad.characters[Holdout.Game.Squad.ChangeCharacters.FirstMember].GetDamage(30);
         game.Manager.PlayGame();
         game.Manager.GameOver(false);
         game.Step();

@@ -57,7 +57,7 @@ public sealed class ChangeCharactersTests
     public void The_stored_girl_count_opens_the_first_entries_of_the_unlock_order_and_hides_the_rest_with_their_cells(
         bool openAll, int stored, int[] openId, bool[] active)
     {
-        using var game = new SquadScene(extra: s =>
+        using var game = new SquadScene(rewards: null, extra: s =>
         {
             if (stored != Absent) s.Game.Settings.SetInt(ChangeCharacters.GirlKey, stored);
             var manager = s.FindBehaviour<ChangeCharacters>()!;

@@ -30,7 +30,7 @@ public sealed class SquadBuilderTests
     [Fact]
     public void The_shotgun_fires_a_spread_of_eight_pellets_and_every_other_weapon_one_projectile()
     {
-        using var game = new SquadScene(extra: s => s.Game.Settings.SetInt(ChangeCharacters.GirlKey, 1)).Settled();
+        using var game = new SquadScene(rewards: 3).Settled();
         var fired = new List<int>();
         var seen = new HashSet<Bullet>();
         foreach (var member in game.Squad.Members)
@@ -46,11 +46,15 @@ public sealed class SquadBuilderTests
     }
 
     [Theory]
-    [InlineData(0, new[] { true, true, true, true, false })]
-    [InlineData(1, new[] { true, true, true, true, true })]
-    public void The_last_member_stays_locked_until_a_reward_unlocks_her(int unlocked, bool[] active)
+    // The squad starts with the middle two; rewards open Rin, then Momo, then the launcher.
+    [InlineData(0, new[] { false, true, true, false, false })]
+    [InlineData(1, new[] { false, true, true, true, false })]
+    [InlineData(2, new[] { true, true, true, true, false })]
+    [InlineData(3, new[] { true, true, true, true, true })]
+    [InlineData(9, new[] { true, true, true, true, true })]
+    public void Rewards_open_the_members_beyond_the_first_two_in_order(int unlocked, bool[] active)
     {
-        using var game = new SquadScene(extra: s => s.Game.Settings.SetInt(ChangeCharacters.GirlKey, unlocked)).Settled();
+        using var game = new SquadScene(rewards: unlocked).Settled();
         Assert.Equal(active, game.Squad.Members.Select(m => m.Object.ActiveSelf));
         Assert.Equal(active, game.Squad.Cells.Select(c => c.Object.ActiveSelf));
         Assert.Equal(active.Count(a => a), game.Squad.Manager.Characters().Count);

@@ -21,8 +21,10 @@ internal sealed class SquadScene : GameFixture
 {
     private readonly string? weaponsFile;
 
-    public SquadScene(string? weapon = null, int seed = 1, Action<Scene>? extra = null) : base(seed)
+    /// <param name="rewards">Rewards stored as won: by default two, which opens the four members of the line and keeps the launcher locked; null stores none.</param>
+    public SquadScene(string? weapon = null, int seed = 1, Action<Scene>? extra = null, int? rewards = 2) : base(seed)
     {
+        if (rewards is { } won) Game.Settings.SetInt(ChangeCharacters.GirlKey, won);
         if (weapon != null) weaponsFile = WeaponsFile.AllAlike(weapon);
         Game.Scenes.Register("squad", scene =>
         {

@@ -43,13 +43,15 @@ public sealed class DisplayServer : IDisposable
     private static (Process?, string?, string?) StartXvfb(string program)
     {
         // -displayfd 1: Xvfb picks a free display number and writes it to standard output once it is ready.
+        // -noreset: by default the server resets when its last client leaves, and a window opened during
+        // that reset fails to connect; the tests open one window after another, so that race is theirs.
         var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset" })
             info.ArgumentList.Add(a);
         var process = Process.Start(info)!;
         var errors = process.StandardError.ReadToEndAsync();

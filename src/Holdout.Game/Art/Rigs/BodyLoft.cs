@@ -92,6 +92,7 @@ internal static class BodyLoft
             r.mesh = mesh;
             r.materials = materials;
             r.bones = bones;
+            r.lods = MeshDetail.LodsOf(mesh);
         });
         rig.Renderers.Add(renderer);
         return renderer;

@@ -14,20 +14,21 @@ internal sealed class CityScenery(Props props)
     private static readonly Vector4[] facades = [Rgb(0x8B4A3C), Rgb(0xA8A39A), Rgb(0x5C6B7A), Rgb(0xC2A878), Rgb(0x7A5F52), Rgb(0x9AA5A8)];
     private static readonly Vector4[] carPaints = [Rgb(0xB8322C), Rgb(0xE8E6E0), Rgb(0x23345C), Rgb(0xE3B52B), Rgb(0x4E5A4C), Rgb(0x8D8F94)];
 
-    private void Build(Scene scene)
+    private SceneNode Build(Scene scene)
     {
         var root = Group(scene, "City", Vector3.Zero).Node;
-        props.Box(scene, root, "Asphalt", Rgb(0x3B3E44), new Vector3(0f, -0.05f, 45f), new Vector3(16f, 0.1f, 150f));
+        var ground = Ground(scene, root);
+        props.GroundBox(scene, ground, "Asphalt", Rgb(0x3B3E44), new Vector3(0f, -0.05f, 45f), new Vector3(16f, 0.1f, 150f));
         foreach (var side in new[] { -1f, 1f })
         {
-            props.Box(scene, root, "Pavement", Rgb(0x9C9A93), new Vector3(side * 10f, 0.08f, 45f), new Vector3(4f, 0.16f, 150f));
-            props.Box(scene, root, "Kerb", Rgb(0xBDBBB3), new Vector3(side * 8.05f, 0.1f, 45f), new Vector3(0.2f, 0.2f, 150f));
+            props.GroundBox(scene, ground, "Pavement", Rgb(0x9C9A93), new Vector3(side * 10f, 0.08f, 45f), new Vector3(4f, 0.16f, 150f));
+            props.GroundBox(scene, ground, "Kerb", Rgb(0xBDBBB3), new Vector3(side * 8.05f, 0.1f, 45f), new Vector3(0.2f, 0.2f, 150f));
             Buildings(scene, root, side);
             for (var z = -6f; z < 100f; z += 16f) StreetLamp(scene, root, new Vector3(side * 8.6f, 0f, z + (side > 0 ? 8f : 0f)));
         }
         for (var z = -8f; z < 110f; z += 5f)
-            props.Box(scene, root, "LaneMark", Rgb(0xE9E4CF), new Vector3(0f, 0.005f, z), new Vector3(0.18f, 0.02f, 2.2f));
-        props.Box(scene, root, "Crossing", Rgb(0xE9E4CF), new Vector3(0f, 0.006f, 14f), new Vector3(12f, 0.02f, 0.5f));
+            props.GroundBox(scene, ground, "LaneMark", Rgb(0xE9E4CF), new Vector3(0f, 0.005f, z), new Vector3(0.18f, 0.02f, 2.2f));
+        props.GroundBox(scene, ground, "Crossing", Rgb(0xE9E4CF), new Vector3(0f, 0.006f, 14f), new Vector3(12f, 0.02f, 0.5f));
 
         Car(scene, root, new Vector3(-6.3f, 0f, 7f), 2f, carPaints[0]);
         Car(scene, root, new Vector3(6.2f, 0f, 11f), 178f, carPaints[1]);
@@ -52,6 +53,7 @@ internal sealed class CityScenery(Props props)
         props.Shape(scene, root, "TrashBag", props.Sphere, Rgb(0x202226), new Vector3(7.6f, 0.35f, 24.6f), new Vector3(0.8f, 0.7f, 0.8f));
         props.Shape(scene, root, "TrashBag", props.Sphere, Rgb(0x26282C), new Vector3(7.0f, 0.3f, 24.1f), new Vector3(0.7f, 0.6f, 0.7f));
         Skyline(scene, root);
+        return ground;
     }
 
     private void Buildings(Scene scene, SceneNode root, float side)

@@ -15,11 +15,12 @@ internal sealed class DesertScenery(Props props)
     private static readonly Vector4 adobe = Rgb(0xB98C5F);
     private static readonly Vector4[] rocks = [Rgb(0x8A7259), Rgb(0x6F5B48), Rgb(0x9C8468)];
 
-    private void Build(Scene scene)
+    private SceneNode Build(Scene scene)
     {
         var root = Group(scene, "Desert", Vector3.Zero).Node;
-        props.Box(scene, root, "Sand", sand, new Vector3(0f, -0.05f, 50f), new Vector3(220f, 0.1f, 220f));
-        props.Box(scene, root, "Track", Rgb(0xC9A36D), new Vector3(0.5f, 0.002f, 30f), new Vector3(5f, 0.01f, 70f), new Vector3(0f, 4f, 0f));
+        var ground = Ground(scene, root);
+        props.GroundBox(scene, ground, "Sand", sand, new Vector3(0f, -0.05f, 50f), new Vector3(220f, 0.1f, 220f));
+        props.GroundBox(scene, ground, "Track", Rgb(0xC9A36D), new Vector3(0.5f, 0.002f, 30f), new Vector3(5f, 0.01f, 70f), new Vector3(0f, 4f, 0f));
         Dune(scene, root, new Vector3(-26f, 0f, 38f), new Vector3(34f, 5f, 22f), Rgb(0xD4AE73));
         Dune(scene, root, new Vector3(30f, 0f, 52f), new Vector3(40f, 7f, 26f), Rgb(0xCFA86C));
         Dune(scene, root, new Vector3(-8f, 0f, 86f), new Vector3(60f, 9f, 24f), Rgb(0xD8B57A));
@@ -48,6 +49,7 @@ internal sealed class DesertScenery(Props props)
         Cactus(scene, root, new Vector3(8.5f, 0f, 35f), 3.1f);
         Cactus(scene, root, new Vector3(-12f, 0f, 55f), 2.8f);
         props.Shape(scene, root, "Skull", props.Sphere, Rgb(0xEDE6D6), new Vector3(2.6f, 0.12f, 9f), new Vector3(0.3f, 0.24f, 0.36f));
+        return ground;
     }
 
     private void Dune(Scene scene, SceneNode root, Vector3 position, Vector3 size, Vector4 colour) =>

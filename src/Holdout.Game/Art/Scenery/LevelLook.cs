@@ -5,7 +5,7 @@ namespace Holdout.Game.Art.Scenery;
 
 /// <summary>
 /// What makes one game scene look like itself: its sky (haze at the horizon, which is also the
-/// fog colour, up to the zenith), its fog range, its light, and the function that builds its scenery from the game's art. The play space is the same everywhere: the squad in cover along z = 0 facing +z, the
+/// fog colour, up to the zenith), its fog range, its light, and the function that builds its scenery from the game's art and returns the ground the projected shadows fall on. The play space is the same everywhere: the squad in cover along z = 0 facing +z, the
 /// enemies coming from the far end around z = 42.
 /// </summary>
 internal sealed record LevelLook(
@@ -18,4 +18,4 @@ internal sealed record LevelLook(
     float LightIntensity,
     Vector4 Ambient,
     Vector3 LightEuler,
-    Action<Scene, GameArt> BuildScenery);
+    Func<Scene, GameArt, SceneNode> BuildScenery);

@@ -1,0 +1,82 @@
+using Holdout.Engine;
+using Holdout.Engine.Raylib;
+using Holdout.Engine.Rendering;
+using Holdout.Game.Autoplay;
+using Holdout.Game.Flow;
+using Holdout.Game.Levels;
+using Vesk;
+using RL = Raylib_cs.Raylib;
+
+namespace Holdout.Bench;
+
+/// <summary>
+/// A late level in the window: the city at level 20 (a wave of 40) with the built-in player and the
+/// squad firing, drawn at 1280×720, with its projected shadows and with the shadow cameras switched
+/// off, in alternating rounds, then the plain DrawMesh loop of the same scene in the same run.
+/// Needs a display (Xvfb will do).
+/// </summary>
+public sealed class ShadowsBench : IBench
+{
+    public string Name => "shadows";
+    public string Description => "City level 20 in a 1280x720 window with the squad firing: frames with projected shadows, without them, and the plain loop";
+
+    public void Run(bool quick)
+    {
+        if (!Display.IsAvailable(out var reason))
+        {
+            Console.WriteLine($"shadows: skipped, {reason}.");
+            return;
+        }
+        using var game = new GameInstance(new GameOptions { Seed = 1, LogConsole = TextWriter.Null });
+        game.Settings.SetInt(LoadLevel.LevelKey, 20);
+        GameScenes.RegisterAll(game.Scenes);
+        using var window = new RaylibWindow(game, 1280, 720, "shadows bench");
+        RL.SetTargetFPS(0);
+        game.LoadSceneNow(GameScenes.City);
+        var player = new AutoPlayer();
+        void Frame(float dt)
+        {
+            player.QueueFrame(game);
+            game.Step(dt);
+        }
+        // Headless until half the wave is out, so the measured frames have a street full of zombies.
+        var spawner = game.Scene.FindBehaviour<Game.Enemies.Enemies>()!;
+        while (spawner.spawned < spawner.Total / 2 && game.Time.Now < 120) Frame(1f / 60f);
+        game.Renderer = window;
+
+        var shadows = new List<DepthCamera>();
+        game.Scene.FindBehaviours(shadows);
+        var (warmup, frames) = quick ? (20, 60) : (60, 300);
+        var on = new List<FrameStats.Result>();
+        var off = new List<FrameStats.Result>();
+        for (var round = 0; round < 2; round++)
+        {
+            on.Add(FrameStats.Measure(() => Frame(window.PollInput()), warmup, frames));
+            foreach (var s in shadows) s.Object.SetActive(false);
+            off.Add(FrameStats.Measure(() => Frame(window.PollInput()), warmup, frames));
+            foreach (var s in shadows) s.Object.SetActive(true);
+        }
+        var alive = spawner.spawned - Math.Max(0, spawner.dead);
+        using var plain = new PlainLoop(game);
+        var baseline = FrameStats.Measure(plain.Frame, warmup, frames);
+
+        var withShadows = Mean(on);
+        var without = Mean(off);
+        Console.WriteLine($"shadows: {shadows.Count} shadow cameras, {alive} zombies standing; with {withShadows:0.00} ms ({1000 / withShadows:0} fps), " +
+            $"without {without:0.00} ms ({1000 / without:0} fps), plain loop {baseline.MeanMs:0.00} ms ({1000 / baseline.MeanMs:0} fps)");
+        FrameStats.Print(Name, on[^1], new Dictionary<string, object>
+        {
+            ["shadowCameras"] = shadows.Count,
+            ["zombies"] = alive,
+            ["withMeanMs"] = Math.Round(withShadows, 3),
+            ["withoutMeanMs"] = Math.Round(without, 3),
+            ["withoutBytesPerFrame"] = Math.Round(off[^1].BytesPerFrame, 1),
+            ["plainMeanMs"] = Math.Round(baseline.MeanMs, 3),
+            ["withFps"] = Math.Round(1000 / withShadows, 1),
+            ["shadowRatio"] = Math.Round(withShadows / without, 3),
+            ["plainRatio"] = Math.Round(withShadows / baseline.MeanMs, 3),
+        });
+    }
+
+    private static double Mean(List<FrameStats.Result> rounds) => rounds.Average(r => r.MeanMs);
+}
