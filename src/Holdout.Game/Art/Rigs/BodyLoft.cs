@@ -83,16 +83,16 @@ internal static class BodyLoft
         parts.Loft(sections, 10);
     }
 
-    /// <summary>Adds the finished mesh as a skinned renderer on a new child of the rig's model node.</summary>
-    public static SkinnedMeshRenderer Attach(HumanoidRig rig, SceneObject owner, (Mesh Mesh, SceneNode[] Bones) built, Material[] materials)
+    /// <summary>Adds the finished mesh and its coarser copies as a skinned renderer on a new child of the rig's model node.</summary>
+    public static SkinnedMeshRenderer Attach(HumanoidRig rig, SceneObject owner, (Mesh Mesh, MeshLod[] Lods, SceneNode[] Bones) built, Material[] materials)
     {
-        var (mesh, bones) = built;
+        var (mesh, lods, bones) = built;
         var renderer = owner.AddBehaviour<SkinnedMeshRenderer>(r =>
         {
             r.mesh = mesh;
             r.materials = materials;
             r.bones = bones;
-            r.lods = MeshDetail.LodsOf(mesh);
+            r.lods = lods;
         });
         rig.Renderers.Add(renderer);
         return renderer;

@@ -17,20 +17,21 @@ public sealed class RigArt
     public Mesh Face => face ??= FaceMesh.Build();
 
     /// <summary>
-    /// The skinned mesh <paramref name="name"/> of <paramref name="looks"/>' <paramref name="part"/> on
+    /// The skinned mesh <paramref name="name"/> (with its coarser copies) of <paramref name="looks"/>' <paramref name="part"/> on
     /// <paramref name="owner"/>, and its bones under <paramref name="rig"/> (the model node): lofted by
     /// <paramref name="loft"/> for the first rig of that look, taken from the store for the others,
     /// whose skeletons are the same bone for bone.
     /// </summary>
-    internal (Mesh Mesh, SceneNode[] Bones) Skinned(object looks, string part, string name, SceneNode rig, SceneNode owner, int slots, Action<SkinnedParts> loft)
+    internal (Mesh Mesh, MeshLod[] Lods, SceneNode[] Bones) Skinned(object looks, string part, string name, SceneNode rig, SceneNode owner, int slots, Action<SkinnedParts> loft)
     {
-        if (meshes.TryGetValue((looks, part), out var made) && Resolve(rig, made.Bones) is { } found) return (made.Mesh, found);
+        if (meshes.TryGetValue((looks, part), out var made) && Resolve(rig, made.Bones) is { } found) return (made.Mesh, made.Lods, found);
         var parts = new SkinnedParts(owner, slots);
         loft(parts);
         var bones = parts.Bones;
-        made = new RigMesh(parts.Build(name), [], bones.Select(b => new BonePath(PathOf(b, rig), b.Object.Name)).ToArray());
+        var mesh = parts.Build(name);
+        made = new RigMesh(mesh, MeshDetail.LodsOf(mesh), bones.Select(b => new BonePath(PathOf(b, rig), b.Object.Name)).ToArray());
         meshes.TryAdd((looks, part), made);
-        return (made.Mesh, bones);
+        return (made.Mesh, made.Lods, bones);
     }
 
     /// <summary>
