@@ -14,6 +14,9 @@ internal sealed class FrameCensus(IRenderer window) : IRenderer
 
     public string Summary { get; private set; } = "";
 
+    /// <summary>The camera of the last screen pass in the counted frame: what the player saw.</summary>
+    public string ScreenCamera { get; private set; } = "";
+
     /// <summary>Counts the next frame drawn.</summary>
     public void CountNext() => wanted = true;
 
@@ -23,6 +26,7 @@ internal sealed class FrameCensus(IRenderer window) : IRenderer
         {
             wanted = false;
             Summary = Count(frame);
+            ScreenCamera = frame.LastScreenPass < 0 ? "" : frame.Passes[frame.LastScreenPass].Camera.Object.Name;
         }
         window.Render(game, frame);
     }

@@ -23,6 +23,8 @@ public sealed class LevelWindowBench : IBench
     private const int Count = 40;
     private const int Columns = 11;
     private const float Spacing = 1.5f;
+    /// <summary>The sniper's camera as the squad's builder names it.</summary>
+    private const string ZoomCameraName = "Zoom Camera";
 
     public string Name => "level-window";
     public string Description => $"level 20 in a 1280×720 window, {Count} zombies and the squad firing, unzoomed and zoomed, against a plain DrawMesh loop of the same meshes";
@@ -42,10 +44,11 @@ public sealed class LevelWindowBench : IBench
         RL.SetTargetFPS(0);
         var census = new FrameCensus(window);
         game.Renderer = census;
-        game.LoadSceneNow(GameScenes.City);
-        var ui = Start(game);
         foreach (var zoomed in new[] { false, true })
         {
+            // Each view from the same start, so that the zoomed one is not measured when the wave has overrun the squad.
+            game.LoadSceneNow(GameScenes.City);
+            var ui = Start(game);
             if (zoomed)
             {
                 // The sniper's scope: choose her, let the camera move over, then hold the scope.
@@ -74,6 +77,8 @@ public sealed class LevelWindowBench : IBench
         window.CaptureNextFrame(picture);
         Step(game, window, 1);
         Console.WriteLine(census.Summary);
+        if (zoomed && census.ScreenCamera != ZoomCameraName)
+            Console.WriteLine($"  the zoom did not engage: the screen shows {census.ScreenCamera}");
         Console.WriteLine($"  the counted frame: {picture}");
         for (var b = 0; b < blocks; b++)
         {
@@ -107,6 +112,7 @@ public sealed class LevelWindowBench : IBench
             ["ratio"] = Math.Round(engineMs / plainMs, 3),
             ["renderers"] = renderers,
             ["alive"] = alive,
+            ["screenCamera"] = census.ScreenCamera,
         });
     }
 

@@ -21,25 +21,16 @@ namespace Holdout.Bench;
 internal sealed unsafe class PlainLoop : IDisposable
 {
     /// <summary>The game's vertex shader with the model matrix as a uniform, as DrawMesh sets it.</summary>
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        out vec3 worldPos;
-        out vec3 worldNormal;
-        out vec2 uv;
-        out vec4 tint;
-        void main() {
-            worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = mat3(matModel) * vertexNormal;
-            uv = vertexTexCoord;
-            tint = vec4(1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    /// <summary>
+    /// One of the game's vertex shaders as DrawMesh feeds it: the model matrix and the full transform
+    /// as uniforms instead of per-instance attributes, white for the vertex and instance colours.
+    /// </summary>
+    private static string ForDrawMesh(string gameVertex) => gameVertex
+        .Replace("layout(location = 10) in mat4 instanceModel;", "uniform mat4 matModel;\n    uniform mat4 mvp;")
+        .Replace("layout(location = 14) in vec4 instanceColor;", "const vec4 instanceColor = vec4(1.0);")
+        .Replace("in vec4 vertexColor;", "const vec4 vertexColor = vec4(1.0);")
+        .Replace("gl_Position = _ViewProj * world;", "gl_Position = mvp * vec4(vertexPosition, 1.0);")
+        .Replace("instanceModel", "matModel");
 
     private const string DepthFragment = """
         #version 330
@@ -73,7 +64,7 @@ internal sealed unsafe class PlainLoop : IDisposable
         var light = game.Scene.FindBehaviour<DirectionalLight>() is { } l ? FrameLight.Of(l) : FrameLight.Default;
 
         multisample = MultisampleTarget.ForWindow(game.Log);
-        depth = RL.LoadShaderFromMemory(Vertex, DepthFragment);
+        depth = RL.LoadShaderFromMemory(ForDrawMesh(ShaderSources.Vertex), DepthFragment);
         depthMaterial = RL.LoadMaterialDefault();
         depthMaterial.Shader = depth;
         var maps = new Dictionary<ITexture, Texture2D>(ReferenceEqualityComparer.Instance);
@@ -168,7 +159,7 @@ internal sealed unsafe class PlainLoop : IDisposable
         }
     }
 
-    /// <summary>The game's fragment shader for <paramref name="source"/>, compiled once per variant, with the pass's values set.</summary>
+    /// <summary>The game's shaders for <paramref name="source"/>, compiled once per variant, with the pass's values set.</summary>
     private Shader Program(EngineMaterial source, (FrameLight Light, Vector3 Eye, Vector4 Fog, Vector4 FogRange) pass)
     {
         var unlit = source.Shader == Holdout.Engine.Rendering.Shaders.Unlit;
@@ -176,7 +167,10 @@ internal sealed unsafe class PlainLoop : IDisposable
         if (unlit) features &= ShaderFeatures.Textured;
         var key = (unlit ? "unlit" : "lit", features);
         if (programs.TryGetValue(key, out var shader)) return shader;
-        shader = RL.LoadShaderFromMemory(Vertex, ShaderSources.WithFeatures(unlit ? ShaderSources.UnlitFragment : ShaderSources.LitFragment, features));
+        var (vertex, fragment) = unlit ? (ShaderSources.Vertex, ShaderSources.UnlitFragment)
+            : features.HasFlag(ShaderFeatures.Shadowed) ? (ShaderSources.Vertex, ShaderSources.LitFragment)
+            : (ShaderSources.LitPerVertex, ShaderSources.LitPerVertexFragment);
+        shader = RL.LoadShaderFromMemory(ForDrawMesh(vertex), ShaderSources.WithFeatures(fragment, features));
         shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = RL.GetShaderLocation(shader, "_Color");
         shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = RL.GetShaderLocation(shader, "_MainTex");
         shader.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(shader, "_ShadowTex0");

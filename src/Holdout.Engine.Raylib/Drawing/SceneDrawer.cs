@@ -10,7 +10,8 @@ namespace Holdout.Engine.Raylib.Drawing;
 /// Draws one camera pass of a <see cref="RenderFrame"/>: into its target texture or onto the screen,
 /// cleared as the pass says, with the renderers and particles the pass sees, grouped into instanced
 /// draws; transparent materials blend over the rest by their colour's alpha. Depth passes draw the
-/// opaque surfaces of their casters with the depth program.
+/// opaque surfaces of their casters with the depth program. A pass with a draw rectangle clears the
+/// whole target but draws only inside the rectangle.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -39,6 +40,12 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (target != null) RL.BeginTextureMode(target.Target);
         Clear(pass);
+        // Both the engine and the graphics interface count scissor pixels from the bottom left.
+        if (pass.DrawRect is { } r)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(r.X, r.Y, r.Width, r.Height);
+        }
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -46,6 +53,7 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
+        if (pass.DrawRect != null) Rlgl.DisableScissorTest();
         if (target != null) RL.EndTextureMode();
     }
 

@@ -28,8 +28,10 @@ internal sealed class ShaderLibrary : IDisposable
             litUniforms.Add(new($"_ShadowProj{i}", UniformKind.Matrix));
             litUniforms.Add(new($"_ShadowOffset{i}", UniformKind.Float));
         }
-        lit = Variants(Rendering.Shaders.Lit, ShaderSources.LitFragment, litUniforms.ToArray(), ShaderFeatures.All);
-        unlit = Variants(Rendering.Shaders.Unlit, ShaderSources.UnlitFragment, common, ShaderFeatures.Textured);
+        lit = Variants(Rendering.Shaders.Lit, litUniforms.ToArray(), ShaderFeatures.All, f => f.HasFlag(ShaderFeatures.Shadowed)
+            ? (ShaderSources.Vertex, ShaderSources.LitFragment)
+            : (ShaderSources.LitPerVertex, ShaderSources.LitPerVertexFragment));
+        unlit = Variants(Rendering.Shaders.Unlit, common, ShaderFeatures.Textured, _ => (ShaderSources.Vertex, ShaderSources.UnlitFragment));
         Depth = new ShaderProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, [], log);
     }
 
@@ -57,12 +59,16 @@ internal sealed class ShaderLibrary : IDisposable
         }
     }
 
-    /// <summary>One program for every combination of <paramref name="features"/>, indexed by it.</summary>
-    private ShaderProgram[] Variants(string name, string fragment, MaterialUniform[] uniforms, ShaderFeatures features)
+    /// <summary>One program for every combination of <paramref name="features"/>, indexed by it, from the sources <paramref name="sources"/> picks for it.</summary>
+    private ShaderProgram[] Variants(string name, MaterialUniform[] uniforms, ShaderFeatures features,
+        Func<ShaderFeatures, (string Vertex, string Fragment)> sources)
     {
         var programs = new ShaderProgram[(int)features + 1];
         for (var f = 0; f < programs.Length; f++)
-            programs[f] = new ShaderProgram(name, ShaderSources.Vertex, ShaderSources.WithFeatures(fragment, (ShaderFeatures)f), uniforms, log);
+        {
+            var (vertex, fragment) = sources((ShaderFeatures)f);
+            programs[f] = new ShaderProgram(name, vertex, ShaderSources.WithFeatures(fragment, (ShaderFeatures)f), uniforms, log);
+        }
         return programs;
     }
 

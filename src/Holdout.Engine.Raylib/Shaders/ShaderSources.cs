@@ -5,7 +5,11 @@ namespace Holdout.Engine.Raylib.Shaders;
 /// coordinate 1, normal 2, colour 3) plus the per-instance model matrix and colour. Uniform names
 /// starting with an underscore are material properties or per-pass values, named as the engine names them.
 /// The fragment shaders come in variants (<see cref="WithFeatures"/>): TEXTURED samples the main
-/// texture, SHADOWED the shadow maps; without them a material pays for neither.
+/// texture, SHADOWED the shadow maps; without them a material pays for neither. Lit surfaces that
+/// take no shadow are lit per vertex (<see cref="LitPerVertex"/>): on a software rasteriser every
+/// varying and every fragment instruction costs, and the scenes' surfaces are either smooth and
+/// finely built (bodies, props) or flat (walls, boxes), where per-vertex and per-pixel light agree.
+/// Shadowed surfaces (the ground) keep the per-pixel shader, whose shadows need the position.
 /// </summary>
 internal static class ShaderSources
 {
@@ -94,6 +98,68 @@ internal static class ShaderSources
             vec3 color = albedo.rgb * (ambient + _LightColor.rgb * diffuse) + _LightColor.rgb * highlight + _Ambient.rgb * rim;
             float fog = _FogColor.a * clamp((length(_CameraPos.xyz - worldPos) - _FogRange.x) / max(_FogRange.y - _FogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, _FogColor.rgb, fog), albedo.a);
+        }
+        """;
+
+    /// <summary>
+    /// The lit shader's light computed per vertex: the same terms as <see cref="LitFragment"/>
+    /// without shadows, handed on as a factor for the albedo (with the vertex and instance tint folded
+    /// in), a term added after it, and the fog's share.
+    /// </summary>
+    public const string LitPerVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceModel;
+        layout(location = 14) in vec4 instanceColor;
+        uniform mat4 _ViewProj;
+        uniform vec4 _LightDir;
+        uniform vec4 _LightColor;
+        uniform vec4 _Ambient;
+        uniform vec4 _CameraPos;
+        uniform vec4 _FogColor;
+        uniform vec4 _FogRange;
+        out vec2 uv;
+        out vec4 litTint;
+        out vec4 addedFog;
+        void main() {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceModel) * vertexNormal);
+            vec3 toLight = -normalize(_LightDir.xyz);
+            vec3 toEye = normalize(_CameraPos.xyz - world.xyz);
+            float ndl = dot(n, toLight);
+            float diffuse = clamp(ndl * 0.85 + 0.15, 0.0, 1.0);
+            vec3 ambient = mix(_Ambient.rgb * vec3(0.6, 0.55, 0.5), _Ambient.rgb, n.y * 0.5 + 0.5);
+            float highlight = pow(clamp(dot(n, normalize(toLight + toEye)), 0.0, 1.0), 40.0) * 0.2 * step(0.0, ndl);
+            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.2;
+            vec4 tint = vertexColor * instanceColor;
+            litTint = vec4(tint.rgb * (ambient + _LightColor.rgb * diffuse), tint.a);
+            float fog = _FogColor.a * clamp((length(_CameraPos.xyz - world.xyz) - _FogRange.x) / max(_FogRange.y - _FogRange.x, 0.001), 0.0, 1.0);
+            addedFog = vec4(_LightColor.rgb * highlight + _Ambient.rgb * rim, fog);
+            uv = vertexTexCoord;
+            gl_Position = _ViewProj * world;
+        }
+        """;
+
+    public const string LitPerVertexFragment = """
+        #version 330
+        in vec2 uv;
+        in vec4 litTint;
+        in vec4 addedFog;
+        uniform vec4 _Color;
+        uniform sampler2D _MainTex;
+        uniform vec4 _FogColor;
+        out vec4 finalColor;
+        void main() {
+        #ifdef TEXTURED
+            vec4 albedo = texture(_MainTex, uv) * _Color;
+        #else
+            vec4 albedo = _Color;
+        #endif
+            vec3 color = albedo.rgb * litTint.rgb + addedFog.rgb;
+            finalColor = vec4(mix(color, _FogColor.rgb, addedFog.a), albedo.a * litTint.a);
         }
         """;
 

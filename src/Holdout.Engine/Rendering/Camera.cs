@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.UI;
 
 namespace Holdout.Engine.Rendering;
 
@@ -28,6 +29,13 @@ public partial class Camera : Behaviour
     public float fogEnd;
     /// <summary>Extra textures this camera's view is asked to provide for effects that sample it.</summary>
     public DepthTextureMode depthTextureMode;
+    /// <summary>
+    /// The part of its target this camera draws into, in pixels from the bottom left; null for all
+    /// of it. The view stays the one the whole target would show (nothing is stretched): only what
+    /// falls inside is culled in and drawn, so a lens showing a little of a full-screen view costs
+    /// only that little. The clear colour still covers the whole target.
+    /// </summary>
+    public HudRect? drawRect;
 
     /// <summary>Projection aspect (width / height) for a viewport.</summary>
     public float AspectFor(int width, int height) => height <= 0 ? 1f : (float)width / height;

@@ -42,6 +42,11 @@ public readonly struct CameraPass
     public Vector4 FogColor { get; init; }
     /// <summary>Distances in metres where the fog starts and where it is complete.</summary>
     public Vector2 FogRange { get; init; }
+    /// <summary>
+    /// Where on the target the renderers are drawn, in whole pixels from the bottom left (x, y,
+    /// width, height); null for all of it. The clear is not limited by it.
+    /// </summary>
+    public (int X, int Y, int Width, int Height)? DrawRect { get; init; }
 
     internal int FirstRenderer { get; init; }
     internal int RendererCount { get; init; }

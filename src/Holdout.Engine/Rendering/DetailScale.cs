@@ -2,25 +2,29 @@ using System.Numerics;
 
 namespace Holdout.Engine.Rendering;
 
-/// <summary>How much of a camera's view height a bounding sphere covers, for choosing a level of detail.</summary>
+/// <summary>How many pixels of a pass's target a bounding sphere spans, for choosing a level of detail.</summary>
 internal readonly struct DetailScale
 {
     private readonly Vector3 eye;
     private readonly bool orthographic;
-    /// <summary>Perspective: 1 / tan(half the vertical field of view); orthographic: 1 / half the view's height.</summary>
+    /// <summary>
+    /// Pixels across per metre of radius: perspective, at one metre from the eye (the target's
+    /// height over the tangent of half the vertical field of view); orthographic, everywhere.
+    /// </summary>
     private readonly float scale;
 
-    public DetailScale(Camera camera, float aspect)
+    public DetailScale(Camera camera, float pixelHeight)
     {
         eye = camera.Node.Position;
         orthographic = camera.orthographic;
-        scale = orthographic
-            ? 1f / MathF.Max(camera.orthographicSize, 1e-6f)
-            : 1f / MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        var halfHeight = orthographic
+            ? MathF.Max(camera.orthographicSize, 1e-6f)
+            : MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        scale = pixelHeight / halfHeight;
     }
 
-    /// <summary>The sphere's diameter over the view's height at its distance (1 or more when it fills the view or holds the eye).</summary>
-    public float ShareOfHeight(Vector3 centre, float radius)
+    /// <summary>The sphere's diameter in pixels at its distance (infinite when it holds the eye).</summary>
+    public float PixelsAcross(Vector3 centre, float radius)
     {
         if (orthographic) return radius * scale;
         var distance = Vector3.Distance(centre, eye);

@@ -10,14 +10,17 @@ namespace Holdout.Engine.Rendering;
 /// </summary>
 public static class MeshDetail
 {
-    /// <summary>How large a merged cell may look, in pixels of a view 720 pixels high.</summary>
-    private const float CellPixels = 4f;
-    private const float ReferenceHeight = 720f;
+    /// <summary>
+    /// How large a merged cell may look, in pixels of the target drawn into. A software rasteriser
+    /// pays for every triangle however few pixels it covers, so triangles much smaller than this cost
+    /// time without showing more.
+    /// </summary>
+    private const float CellPixels = 6f;
 
     /// <summary>
-    /// Levels of detail for <paramref name="mesh"/>: grids of 12, 6 and 3 cells along its longest
-    /// side, each drawn once a cell would look smaller than <see cref="CellPixels"/> pixels of a
-    /// 720-pixel view (below 6.7 %, 3.3 % and 1.7 % of the view's height); a level that would save
+    /// Levels of detail for <paramref name="mesh"/>: grids of 24, 12, 6 and 3 cells along its longest
+    /// side, each drawn once a cell would look smaller than <see cref="CellPixels"/> pixels (once the
+    /// mesh spans fewer than 144, 72, 36 and 18 pixels of its pass's target); a level that would save
     /// less than a quarter of the triangles of the one before is left out. None for a mesh with
     /// blend shapes.
     /// </summary>
@@ -26,11 +29,11 @@ public static class MeshDetail
         if (mesh.BlendShapes.Count > 0) return [];
         var lods = new List<MeshLod>(3);
         var previous = mesh.TriangleCount;
-        foreach (var cells in (ReadOnlySpan<int>)[12, 6, 3])
+        foreach (var cells in (ReadOnlySpan<int>)[24, 12, 6, 3])
         {
             var coarse = Simplify(mesh, cells);
             if (coarse.TriangleCount > previous * 0.75f) continue;
-            lods.Add(new MeshLod(coarse, cells * CellPixels / ReferenceHeight));
+            lods.Add(new MeshLod(coarse, cells * CellPixels));
             previous = coarse.TriangleCount;
         }
         return lods.ToArray();

@@ -10,19 +10,19 @@ public partial class MeshRenderer : Behaviour
     public bool castShadows = true;
     public bool receiveShadows = true;
     /// <summary>
-    /// Simpler meshes to draw where this one looks small, coarser ones later, each with the share of
-    /// the view's height below which it takes over. A skinned renderer's carry the same bones; one
-    /// whose mesh has blend shapes always draws its own mesh.
+    /// Simpler meshes to draw where this one looks small, coarser ones later, each with the size in
+    /// pixels of its pass's target below which it takes over. A skinned renderer's carry the same
+    /// bones; one whose mesh has blend shapes always draws its own mesh.
     /// </summary>
     public MeshLod[] lods = [];
 
-    /// <summary>The mesh to draw where this renderer's bounds cover <paramref name="shareOfHeight"/> of a view's height.</summary>
-    public Mesh MeshAt(float shareOfHeight)
+    /// <summary>The mesh to draw where this renderer's bounds span <paramref name="pixels"/> pixels of a pass's target.</summary>
+    public Mesh MeshAt(float pixels)
     {
         var chosen = mesh!;
         if (chosen.BlendShapes.Count > 0) return chosen;
         foreach (var lod in lods)
-            if (shareOfHeight < lod.BelowShareOfHeight) chosen = lod.Mesh;
+            if (pixels < lod.BelowPixels) chosen = lod.Mesh;
         return chosen;
     }
 
@@ -55,5 +55,9 @@ public partial class MeshRenderer : Behaviour
     private Material?[] ownCopies = [];
 }
 
-/// <summary>A simpler mesh for a renderer, drawn once the renderer covers less than <paramref name="BelowShareOfHeight"/> of the view's height.</summary>
-public readonly record struct MeshLod(Mesh Mesh, float BelowShareOfHeight);
+/// <summary>
+/// A simpler mesh for a renderer, drawn once the renderer's bounding sphere spans fewer than
+/// <paramref name="BelowPixels"/> pixels of the target its pass draws into: a small shadow map takes
+/// coarser meshes than the screen.
+/// </summary>
+public readonly record struct MeshLod(Mesh Mesh, float BelowPixels);

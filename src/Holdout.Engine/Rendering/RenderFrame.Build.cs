@@ -108,8 +108,10 @@ public sealed partial class RenderFrame
         var projection = CameraMath.Projection(camera, aspect);
         var viewProjection = view * projection;
 
+        var drawRect = DrawRect(camera.drawRect, size);
         var firstRenderer = seen.Count;
-        Cull(camera.cullingMask, kind == PassKind.Depth, new Frustum(viewProjection), new DetailScale(camera, aspect));
+        var culling = drawRect is { } r ? viewProjection * Crop(r, size) : viewProjection;
+        Cull(camera.cullingMask, kind == PassKind.Depth, new Frustum(culling), new DetailScale(camera, size.Y));
         var firstParticles = particlesSeen.Count;
         if (kind != PassKind.Depth)
             foreach (var effect in particles)
@@ -132,6 +134,7 @@ public sealed partial class RenderFrame
             Horizon = Horizon(camera, size),
             FogColor = camera.fogEnd > camera.fogStart && camera.clearColor is { } c ? new Vector4(c.X, c.Y, c.Z, 1f) : Vector4.Zero,
             FogRange = new Vector2(camera.fogStart, camera.fogEnd),
+            DrawRect = drawRect,
             FirstRenderer = firstRenderer,
             RendererCount = seen.Count - firstRenderer,
             FirstParticles = firstParticles,
@@ -149,10 +152,42 @@ public sealed partial class RenderFrame
             if (castersOnly && !r.castShadows) continue;
             ref readonly var sphere = ref spheres[i];
             if (!frustum.Intersects(sphere.Centre, sphere.Radius)) continue;
-            var mesh = r.lods.Length == 0 ? r.mesh! : r.MeshAt(detail.ShareOfHeight(sphere.Centre, sphere.Radius));
+            var mesh = r.lods.Length == 0 ? r.mesh! : r.MeshAt(detail.PixelsAcross(sphere.Centre, sphere.Radius));
             seen.Add(new SeenRenderer(r, r.Node.LocalToWorld, mesh));
             r.IsVisible = true;
         }
+    }
+
+    /// <summary>The camera's draw rectangle in whole pixels, clamped to its target; null where it asks for none or covers it all.</summary>
+    private static (int X, int Y, int Width, int Height)? DrawRect(HudRect? rect, Vector2 size)
+    {
+        if (rect is not { } r) return null;
+        var x0 = (int)MathF.Floor(Math.Clamp(r.X, 0f, size.X));
+        var y0 = (int)MathF.Floor(Math.Clamp(r.Y, 0f, size.Y));
+        var x1 = (int)MathF.Ceiling(Math.Clamp(r.Right, 0f, size.X));
+        var y1 = (int)MathF.Ceiling(Math.Clamp(r.Top, 0f, size.Y));
+        if (x0 == 0 && y0 == 0 && x1 >= (int)size.X && y1 >= (int)size.Y) return null;
+        return (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// Maps the clip-space part of the view that <paramref name="rect"/> shows onto the whole clip
+    /// volume, so that a frustum built after it holds only what lands inside the rectangle.
+    /// </summary>
+    private static Matrix4x4 Crop((int X, int Y, int Width, int Height) rect, Vector2 size)
+    {
+        // The rectangle's edges in normalised device coordinates; an empty one keeps a sliver, which culls everything but stays finite.
+        var x0 = rect.X / size.X * 2f - 1f;
+        var x1 = (rect.X + Math.Max(rect.Width, 1e-3f)) / size.X * 2f - 1f;
+        var y0 = rect.Y / size.Y * 2f - 1f;
+        var y1 = (rect.Y + Math.Max(rect.Height, 1e-3f)) / size.Y * 2f - 1f;
+        var sx = 2f / (x1 - x0);
+        var sy = 2f / (y1 - y0);
+        return new Matrix4x4(
+            sx, 0f, 0f, 0f,
+            0f, sy, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            -(x0 + x1) / (x1 - x0), -(y0 + y1) / (y1 - y0), 0f, 1f);
     }
 
     private static bool InMask(int mask, int layer) => (mask & (1 << layer)) != 0;

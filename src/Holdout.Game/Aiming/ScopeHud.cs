@@ -30,7 +30,8 @@ internal static class ScopeHud
     private static readonly Vector4 White = Vector4.One;
     /// <summary>The dark rim round the scope's numbers and words, so they read on a white lane mark as on a dark wall.</summary>
     private static readonly Vector4 Rim = new(0.05f, 0.05f, 0.08f, 0.9f);
-    private static readonly Vector4 MaskDark = new(0.02f, 0.02f, 0.03f, 0.97f);
+    // Opaque: the zoom camera draws only inside the lens, so nothing of the view may show through beyond it.
+    private static readonly Vector4 MaskDark = new(0.02f, 0.02f, 0.03f, 1f);
     private static readonly Vector4 RimColor = new(0.09f, 0.09f, 0.1f, 1f);
     private static readonly Vector4 Charge = new(1f, 0.85f, 0.3f, 0.85f);
     private static readonly Vector4 Warning = new(1f, 0.35f, 0.25f, 1f);

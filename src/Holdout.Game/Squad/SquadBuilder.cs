@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.UI;
 using Holdout.Game.Aiming;
 using Holdout.Game.Art;
 using Holdout.Game.Shared;
@@ -80,6 +81,7 @@ public static class SquadBuilder
         {
             l.zoom = rig.ZoomCamera;
             l.scope = scope;
+            l.lens = scope.scopes[ScopeHud.SniperLook].icon.GetBehaviour<RectNode>()!;
         });
         var cells = SquadBar.Build(hudCanvas, members, art.Hud);
 

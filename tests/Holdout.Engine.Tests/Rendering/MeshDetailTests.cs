@@ -35,12 +35,12 @@ public class MeshDetailTests
     public void Levels_come_coarser_at_smaller_sizes_and_none_where_nothing_is_saved_or_the_mesh_bends()
     {
         var lods = MeshDetail.LodsOf(Ball);
-        Assert.InRange(lods.Length, 2, 3);
+        Assert.InRange(lods.Length, 2, 4);
         Assert.True(lods[0].Mesh.TriangleCount <= Ball.TriangleCount * 3 / 4);
         for (var i = 1; i < lods.Length; i++)
         {
             Assert.True(lods[i].Mesh.TriangleCount <= lods[i - 1].Mesh.TriangleCount * 3 / 4);
-            Assert.True(lods[i].BelowShareOfHeight < lods[i - 1].BelowShareOfHeight);
+            Assert.True(lods[i].BelowPixels < lods[i - 1].BelowPixels);
         }
 
         Assert.Empty(MeshDetail.LodsOf(Primitives.Cube()));
@@ -90,15 +90,22 @@ public class MeshDetailTests
         {
             r.mesh = kind == "morphed" ? morphed : Ball;
             r.Material = new Material("m");
-            // Its bounds (a sphere round the box, radius 0.87) cover 0.87 / (d · tan 30°) of the height: 0.75 at 2 m, 0.075 at 20 m, 0.025 at 60 m.
-            r.lods = [new MeshLod(Named("medium"), 0.1f), new MeshLod(Named("coarse"), 0.03f)];
+            // Its bounds (a sphere round the box, radius 0.87) span 0.87 / (d · tan 30°) of the height:
+            // 540 px of the 720-pixel screen at 2 m, 54 px at 20 m, 18 px at 60 m.
+            r.lods = [new MeshLod(Named("medium"), 72f), new MeshLod(Named("coarse"), 22f)];
         }
         if (kind == "rigid") obj.AddBehaviour<MeshRenderer>(Set);
         else obj.AddBehaviour<SkinnedMeshRenderer>(Set);
         var zoom = t.Scene.CreateObject("zoom").AddBehaviour<Camera>(c =>
         {
             c.fieldOfView = 5f;
-            c.targetTexture = new RenderTexture(64, 64);
+            c.targetTexture = new RenderTexture(512, 512);
+        });
+        // The screen's view drawn into a small picture: 128 px high, so the thing spans 0.18 of what it does on the screen.
+        var small = t.Scene.CreateObject("small").AddBehaviour<Camera>(c =>
+        {
+            c.fieldOfView = 60f;
+            c.targetTexture = new RenderTexture(128, 128);
         });
 
         var frame = new RenderFrame();
@@ -109,6 +116,8 @@ public class MeshDetailTests
         // A narrow view of the same renderer sees it larger: full detail up to 60 m.
         var zoomed = frame.Passes.ToArray().Single(p => p.Camera == zoom);
         if (distance > 1f) Assert.Equal("ball", frame.Seen(zoomed)[0].Mesh.Name);
+        // A smaller target sees it smaller: the coarse level from 20 m on.
+        if (kind != "morphed" && distance >= 20f) Assert.Equal("coarse", frame.Seen(frame.Passes.ToArray().Single(p => p.Camera == small))[0].Mesh.Name);
     }
 
     private static Mesh Named(string name) => new(name, Ball.Positions, Ball.Normals, Ball.Indices);

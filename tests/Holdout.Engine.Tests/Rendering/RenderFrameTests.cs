@@ -220,6 +220,36 @@ public class RenderFrameTests
         Assert.Equal((false, true, false), (ahead.IsVisible, behind.IsVisible, casterOnly.IsVisible));
     }
 
+    [Fact]
+    public void A_camera_with_a_draw_rect_sees_only_what_lands_inside_it_and_the_rect_is_clamped_to_its_target()
+    {
+        using var t = new TestGame();
+        var lens = Camera(t, "lens", depth: 0f);
+        // The left half of the screen, reaching past its top.
+        lens.drawRect = new HudRect(-50f, 0f, 690f, 800f);
+        Renderer(t, "left", new Vector3(-3, 0, 10));
+        Renderer(t, "right", new Vector3(3, 0, 10));
+        Renderer(t, "on the edge", new Vector3(0.3f, 0, 10));
+        Renderer(t, "left but behind", new Vector3(-3, 0, -10));
+
+        var frame = Build(t);
+        var pass = Pass(frame, lens);
+        Assert.Equal((0, 0, 640, 720), pass.DrawRect);
+        Assert.Equal(["left", "on the edge"], Names(frame.Seen(pass)).Order());
+        // The view itself is the whole screen's.
+        Assert.Equal(CameraMath.ViewProjection(lens, Screen.X / Screen.Y), pass.ViewProjection);
+
+        lens.drawRect = new HudRect(0f, 0f, 1280f, 720f);
+        frame = Build(t);
+        Assert.Null(Pass(frame, lens).DrawRect);
+        Assert.Equal(3, frame.Seen(Pass(frame, lens)).Length);
+
+        lens.drawRect = new HudRect(2000f, 0f, 100f, 100f);
+        frame = Build(t);
+        Assert.Equal(0, Pass(frame, lens).DrawRect!.Value.Width);
+        Assert.Equal(0, frame.Seen(Pass(frame, lens)).Length);
+    }
+
     private static CameraPass Pass(RenderFrame frame, Camera camera) => frame.Passes.ToArray().Single(p => p.Camera == camera);
 
     private static string[] Names(ReadOnlySpan<CameraPass> passes) => passes.ToArray().Select(p => p.Camera.Object.Name).ToArray();
