@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Storage;
 
@@ -48,10 +48,10 @@ public sealed class JsonLinesSink : IAnalytics, IAttribution, IAnalyticsRecord
     {
         events.Add(e);
         if (path == null) return;
-        var line = JsonSerializer.Serialize(new EventLine(wallClock.GetUtcNow().UtcDateTime.ToString("O"), e.Event, e.Status, e.Name, e.Token, e.Minutes), EventLineJson.Default.EventLine);
+        var line = Line(wallClock.GetUtcNow().UtcDateTime.ToString("O"), e);
         try
         {
-            File.AppendAllText(path, line + "\n");
+            File.AppendAllBytes(path, line);
             failing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -60,16 +60,27 @@ public sealed class JsonLinesSink : IAnalytics, IAttribution, IAnalyticsRecord
             failing = true;
         }
     }
+
+    /// <summary>
+    /// The event as one JSON line, its fields in a fixed order and the absent ones left out. Written
+    /// field by field: the serializer's type metadata would cost more to build at start-up than the
+    /// handful of events a run sends.
+    /// </summary>
+    private static byte[] Line(string time, ServiceEvent e)
+    {
+        var buffer = new ArrayBufferWriter<byte>(128);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", time);
+            json.WriteString("event", e.Event);
+            if (e.Status != null) json.WriteString("status", e.Status);
+            if (e.Name != null) json.WriteString("name", e.Name);
+            if (e.Token != null) json.WriteString("token", e.Token);
+            if (e.Minutes is { } minutes) json.WriteNumber("minutes", minutes);
+            json.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
 }
-
-internal sealed record EventLine(
-    [property: JsonPropertyName("time")] string Time,
-    [property: JsonPropertyName("event")] string Event,
-    [property: JsonPropertyName("status")] string? Status,
-    [property: JsonPropertyName("name")] string? Name,
-    [property: JsonPropertyName("token")] string? Token,
-    [property: JsonPropertyName("minutes")] int? Minutes);
-
-[JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
-[JsonSerializable(typeof(EventLine))]
-internal sealed partial class EventLineJson : JsonSerializerContext;

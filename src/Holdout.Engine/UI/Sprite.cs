@@ -5,17 +5,27 @@ namespace Holdout.Engine.UI;
 
 /// <summary>
 /// A picture for the HUD: a region of an <see cref="Rendering.Image"/>, or, without an image, a
-/// plain colour. Sprites are shared and not meant to change while drawn.
+/// plain colour. Sprites are shared and not meant to change while drawn. A painted sprite
+/// (<see cref="Painted"/>) makes its image only when something first needs the pixels, so pictures
+/// that are never shown cost nothing.
 /// </summary>
 public sealed class Sprite
 {
+    private Image? image;
+    private Func<Image>? paint;
+    private readonly int width, height;
+
     /// <summary>The whole of <paramref name="image"/>, or the part of it in <paramref name="region"/>.</summary>
     public Sprite(Image image, SpriteRegion? region = null, string name = "")
+        : this(image.Width, image.Height, region, name) => this.image = image;
+
+    private Sprite(int width, int height, SpriteRegion? region, string name)
     {
-        Image = image;
-        Region = region ?? new SpriteRegion(0, 0, image.Width, image.Height);
-        if (Region.X < 0 || Region.Y < 0 || Region.Width <= 0 || Region.Height <= 0 || Region.X + Region.Width > image.Width || Region.Y + Region.Height > image.Height)
-            throw new ArgumentOutOfRangeException(nameof(region), $"{Region} does not lie inside an image of {image.Width}×{image.Height}.");
+        this.width = width;
+        this.height = height;
+        Region = region ?? new SpriteRegion(0, 0, width, height);
+        if (Region.X < 0 || Region.Y < 0 || Region.Width <= 0 || Region.Height <= 0 || Region.X + Region.Width > width || Region.Y + Region.Height > height)
+            throw new ArgumentOutOfRangeException(nameof(region), $"{Region} does not lie inside an image of {width}×{height}.");
         Name = name;
         Color = Vector4.One;
     }
@@ -30,8 +40,29 @@ public sealed class Sprite
     /// <summary>A sprite that paints its rectangle in one colour (multiplied by the element's colour).</summary>
     public static Sprite Solid(Vector4 color, string name = "") => new(color, name);
 
-    /// <summary>The pixels; null for a solid sprite.</summary>
-    public Image? Image { get; }
+    /// <summary>
+    /// The whole of the <paramref name="width"/> × <paramref name="height"/> image that
+    /// <paramref name="paint"/> makes, called once, the first time <see cref="Image"/> is read
+    /// (a window reads it when it first draws the sprite).
+    /// </summary>
+    public static Sprite Painted(int width, int height, Func<Image> paint, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"An image of {width}×{height} is not possible.");
+        return new Sprite(width, height, null, name) { paint = paint };
+    }
+
+    /// <summary>The pixels, painted now if they are still to be; null for a solid sprite.</summary>
+    public Image? Image
+    {
+        get
+        {
+            if (paint != null) Paint();
+            return image;
+        }
+    }
+
+    /// <summary>False while a painted sprite's image is still to be made.</summary>
+    public bool IsPainted => paint == null;
 
     /// <summary>The part of the image used, in image pixels from its top-left corner.</summary>
     public SpriteRegion Region { get; }
@@ -41,10 +72,19 @@ public sealed class Sprite
 
     public string Name { get; }
 
-    public bool IsSolid => Image == null;
+    public bool IsSolid => image == null && paint == null;
 
     /// <summary>Width over height of the picture (1 for a solid sprite).</summary>
     public float Aspect => (float)Region.Width / Region.Height;
+
+    private void Paint()
+    {
+        var painted = paint!();
+        if (painted.Width != width || painted.Height != height)
+            throw new InvalidOperationException($"Sprite '{Name}' was to be painted {width}×{height} but its painter made {painted.Width}×{painted.Height}.");
+        image = painted;
+        paint = null;
+    }
 
     public override string ToString() => Name.Length > 0 ? Name : IsSolid ? $"solid {Color}" : $"sprite {Region}";
 }

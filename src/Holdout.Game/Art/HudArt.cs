@@ -8,7 +8,7 @@ namespace Holdout.Game.Art;
 /// <summary>
 /// The squad's HUD pictures, drawn once in code: reticles, the charge ring, the kill marker, the
 /// cells' frames and portraits. White where a colour is meant to be tinted by the image's colour.
-/// One set per game, drawn when the game first asks for it.
+/// One set per game; each picture is painted when it is first drawn.
 /// </summary>
 public sealed class HudArt
 {
@@ -44,7 +44,7 @@ public sealed class HudArt
 
     private readonly Dictionary<string, Sprite> portraits = new(StringComparer.Ordinal);
 
-    /// <summary>The portrait of the member called <paramref name="name"/>, painted the first time this game shows her.</summary>
+    /// <summary>The portrait of the member called <paramref name="name"/>, one per game, painted the first time it is drawn.</summary>
     public Sprite Portrait(string name, GirlLooks look)
     {
         if (!portraits.TryGetValue(name, out var portrait)) portraits[name] = portrait = PaintPortrait(name, look);
@@ -56,7 +56,7 @@ public sealed class HudArt
     {
         const int n = 64;
         var back = Vector4.Lerp(look.Top, Vector4.One, 0.55f);
-        var image = ImagePainter.Paint(n, n, p =>
+        return ImagePainter.Later(n, n, p =>
         {
             var x = p.X / n * 2f - 1f;
             var y = 1f - p.Y / n * 2f;
@@ -67,8 +67,7 @@ public sealed class HudArt
             if (face < 1f && !(y > 0.22f + 0.08f * MathF.Sin(x * 9f))) c = look.Skin;
             var eye = MathF.Min(new Vector2((x - 0.2f) / 0.08f, (y + 0.02f) / 0.11f).Length(), new Vector2((x + 0.2f) / 0.08f, (y + 0.02f) / 0.11f).Length());
             return eye < 1f ? look.Eyes : c;
-        });
-        return new Sprite(image, null, $"{name} portrait");
+        }, $"{name} portrait");
     }
 
     /// <summary>
@@ -100,12 +99,12 @@ public sealed class HudArt
         x >= left && x <= right && y >= bottom && y <= top ? 1f : 0f;
 
     private static Sprite Draw(string name, int n, Func<float, float, float, float> alpha) =>
-        new(ImagePainter.Paint(n, n, p =>
+        ImagePainter.Later(n, n, p =>
         {
             var x = p.X / n * 2f - 1f;
             var y = 1f - p.Y / n * 2f;
             return new Vector4(1f, 1f, 1f, Math.Clamp(alpha(x, y, MathF.Sqrt(x * x + y * y)), 0f, 1f));
-        }), null, name);
+        }, name);
 
     private static float Band(float distance, float halfWidth) => Math.Clamp((halfWidth - distance) / 0.01f + 0.5f, 0f, 1f);
 

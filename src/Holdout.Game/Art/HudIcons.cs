@@ -16,32 +16,32 @@ public sealed class HudIcons
     private Sprite? star;
 
     /// <summary>The enemy counter's sprite set: sprite 0 is the skull its inline tag shows.</summary>
-    public SpriteSet CounterSprites => counterSprites ??= new SpriteSet(new Sprite(Skull(), name: "skull"));
+    public SpriteSet CounterSprites => counterSprites ??= new SpriteSet(Skull());
 
     /// <summary>A fingertip ring with its dot: the guide's "press here".</summary>
-    public Sprite Touch => touch ??= new Sprite(Paint(96, 96, TouchRing), name: "touch");
+    public Sprite Touch => touch ??= Paint(96, 96, TouchRing, "touch");
 
     /// <summary>A five-pointed star: the win card's plain icon once every reward is won.</summary>
-    public Sprite Star => star ??= new Sprite(Paint(128, 128, StarShape), name: "star");
+    public Sprite Star => star ??= Paint(128, 128, StarShape, "star");
 
     /// <summary>
     /// A rectangle with rounded corners, painted at the panel's own size in canvas units so that its
-    /// corners stay round when it is drawn.
+    /// corners stay round when it is drawn. Painted when first drawn: the big cards wait until they show.
     /// </summary>
     public Sprite Panel(int width, int height)
     {
         if (panels.TryGetValue((width, height), out var sprite)) return sprite;
         var radius = MathF.Min(18f, MathF.Min(width, height) * 0.3f);
-        sprite = new Sprite(Paint(width, height, (p, size) => RoundedRect(p, size, radius)), name: $"panel {width}x{height}");
+        sprite = Paint(width, height, (p, size) => RoundedRect(p, size, radius), $"panel {width}x{height}");
         panels[(width, height)] = sprite;
         return sprite;
     }
 
-    /// <summary>An image from a coverage function of the pixel centre and the size (0 transparent, 1 opaque white).</summary>
-    private static Image Paint(int width, int height, Func<Vector2, Vector2, float> coverage)
+    /// <summary>A picture from a coverage function of the pixel centre and the size (0 transparent, 1 opaque white).</summary>
+    private static Sprite Paint(int width, int height, Func<Vector2, Vector2, float> coverage, string name)
     {
         var size = new Vector2(width, height);
-        return ImagePainter.Paint(width, height, p => new Vector4(1f, 1f, 1f, Math.Clamp(coverage(p, size), 0f, 1f)));
+        return ImagePainter.Later(width, height, p => new Vector4(1f, 1f, 1f, Math.Clamp(coverage(p, size), 0f, 1f)), name);
     }
 
     private static float RoundedRect(Vector2 p, Vector2 size, float radius)
@@ -74,12 +74,12 @@ public sealed class HudIcons
     }
 
     /// <summary>A 32×32 skull, first row at the top.</summary>
-    private static Image Skull()
+    private static Sprite Skull()
     {
         const int size = 32;
         var bone = new Vector4(0.95f, 0.93f, 0.86f, 1f);
         var shade = new Vector4(0.16f, 0.12f, 0.12f, 1f);
-        return ImagePainter.Paint(size, size, centre =>
+        return ImagePainter.Later(size, size, centre =>
         {
             var p = new Vector2(centre.X - 16f, centre.Y - 14f);
             var cranium = (p / new Vector2(13f, 12f)).LengthSquared() <= 1f && p.Y < 6f;
@@ -89,6 +89,6 @@ public sealed class HudIcons
             var nose = p.Y >= 4.5f && p.Y <= 7.5f && MathF.Abs(p.X) <= (p.Y - 4.5f) * 0.6f + 0.5f;
             var teeth = p.Y >= 10f && p.Y <= 12f && ((int)MathF.Floor(p.X + 8f) % 3 == 0);
             return eye || nose || teeth ? shade : bone;
-        });
+        }, "skull");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.UI;
 
 namespace Holdout.Game.Art;
 
@@ -19,4 +20,8 @@ public static class ImagePainter
         image.MarkChanged();
         return image;
     }
+
+    /// <summary>A sprite of the image <see cref="Paint"/> makes, painted only when it is first drawn or its pixels are read.</summary>
+    public static Sprite Later(int width, int height, Func<Vector2, Vector4> color, string name) =>
+        Sprite.Painted(width, height, () => Paint(width, height, color), name);
 }

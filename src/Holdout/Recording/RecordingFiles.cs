@@ -14,10 +14,9 @@ public static class RecordingFiles
     /// <summary>Opens the recording and writes its header; null when the run records nothing.</summary>
     public static InputRecorder? Open(RunPlan plan, GameInstance game, RecordingHeader header, CancellationToken stop = default)
     {
-        var head = Encoding.UTF8.GetBytes(header.ToText());
         if (plan.Record is { } file)
         {
-            try { return new InputRecorder(file.OpenLive(head, stop), file.Path, game.Log, (header.Width, header.Height)); }
+            try { return new InputRecorder(file.OpenLive(Head(header), stop), file.Path, game.Log, (header.Width, header.Height)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 throw new UsageException($"--record {Quote.Short(file.Path)}: cannot write it ({e.Message}).");
@@ -29,7 +28,7 @@ public static class RecordingFiles
         try
         {
             var lastRun = OutputFile.Check(LastRun, path);
-            return new InputRecorder(lastRun.OpenLive(head, stop), path, game.Log, (header.Width, header.Height));
+            return new InputRecorder(lastRun.OpenLive(Head(header), stop), path, game.Log, (header.Width, header.Height));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or UnusablePathException)
         {
@@ -37,4 +36,7 @@ public static class RecordingFiles
             return null;
         }
     }
+
+    /// <summary>The header's bytes, written only where a run records: a run that records nothing does not pay for its text.</summary>
+    private static byte[] Head(RecordingHeader header) => Encoding.UTF8.GetBytes(header.ToText());
 }

@@ -48,4 +48,20 @@ public sealed class JsonLinesSinkTests : IDisposable
         Assert.Equal("2026-12-24T07:30:00.0000000Z", line.GetProperty("time").GetString());
         Assert.Equal(30, line.GetProperty("minutes").GetInt32());
     }
+
+    [Fact]
+    public void A_line_has_its_fields_in_order_without_the_absent_ones_and_escapes_as_json_does()
+    {
+        var clock = new FixedClock(new DateTimeOffset(2026, 12, 24, 7, 30, 0, TimeSpan.Zero));
+        using var game = new GameInstance(new GameOptions { DataFolder = new DataFolder(dir), LogConsole = TextWriter.Null, WallClock = clock });
+        game.Analytics.Progression(ProgressionStatus.Fail, "Level \"1\" <é>");
+        game.Analytics.PlayTime(30);
+        game.Attribution.TrackEvent("app_open");
+        Assert.Equal(
+        [
+            """{"time":"2026-12-24T07:30:00.0000000Z","event":"progression","status":"fail","name":"Level \u00221\u0022 \u003C\u00E9\u003E"}""",
+            """{"time":"2026-12-24T07:30:00.0000000Z","event":"playtime","minutes":30}""",
+        ], File.ReadAllLines(Path.Combine(dir, "analytics.jsonl")));
+        Assert.Equal("""{"time":"2026-12-24T07:30:00.0000000Z","event":"track","token":"app_open"}""", File.ReadAllText(Path.Combine(dir, "attribution.jsonl")).TrimEnd('\n'));
+    }
 }
