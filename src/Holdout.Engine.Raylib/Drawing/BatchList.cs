@@ -41,7 +41,7 @@ internal sealed class BatchList
 
     public void Add(GpuMesh mesh, SubMesh range, Material? material, ShaderProgram program, in Matrix4x4 model, Vector4 color)
     {
-        var key = new BatchKey(mesh, range.Start, material, program, material?.Transparent ?? false);
+        var key = new BatchKey(mesh, range, material, program, material?.Transparent ?? false);
         if (!known.TryGetValue(key, out var batch))
         {
             batch = new Batch(mesh, range, material, program);
@@ -72,7 +72,7 @@ internal sealed class BatchList
         foreach (var key in stale) known.Remove(key);
     }
 
-    private readonly record struct BatchKey(GpuMesh Mesh, int RangeStart, Material? Material, ShaderProgram Program, bool Transparent);
+    private readonly record struct BatchKey(GpuMesh Mesh, SubMesh Range, Material? Material, ShaderProgram Program, bool Transparent);
 
     private readonly struct BatchOrder : IComparer<Batch>
     {

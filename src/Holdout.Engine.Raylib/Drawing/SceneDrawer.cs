@@ -67,19 +67,41 @@ internal sealed class SceneDrawer : IDisposable
             var mesh = seen.Mesh;
             var gpuMesh = r is SkinnedMeshRenderer s ? skinned.Of(s, mesh) : gpu.Mesh(mesh);
             var slots = Math.Min(mesh.SlotCount, r.materials.Length);
+            if (depthOnly)
+            {
+                GatherCaster(gpuMesh, mesh, r.materials, slots, seen.Model);
+                continue;
+            }
             for (var slot = 0; slot < slots; slot++)
             {
                 var material = r.materials[slot];
-                if (material == null) continue;
-                if (depthOnly)
-                {
-                    if (!material.Transparent) batches.Add(gpuMesh, mesh.SlotRange(slot), null, shaders.Depth, seen.Model, Vector4.One);
-                }
-                else batches.Add(gpuMesh, mesh.SlotRange(slot), material, shaders.For(material), seen.Model, Vector4.One);
+                if (material != null) batches.Add(gpuMesh, mesh.SlotRange(slot), material, shaders.For(material), seen.Model, Vector4.One);
             }
         }
         GatherParticles(frame.ParticlesSeen(pass));
         batches.Sort();
+    }
+
+    /// <summary>
+    /// A caster's opaque slots for a depth pass, where materials do not matter: slots whose index
+    /// ranges follow one another are drawn as one range, so a body of five slots costs one draw.
+    /// </summary>
+    private void GatherCaster(GpuMesh gpuMesh, Mesh mesh, Material?[] materials, int slots, in Matrix4x4 model)
+    {
+        var run = new SubMesh(0, 0);
+        for (var slot = 0; slot < slots; slot++)
+        {
+            if (materials[slot] is not { Transparent: false }) continue;
+            var range = mesh.SlotRange(slot);
+            if (run.Count > 0 && run.Start + run.Count == range.Start)
+            {
+                run = new SubMesh(run.Start, run.Count + range.Count);
+                continue;
+            }
+            if (run.Count > 0) batches.Add(gpuMesh, run, null, shaders.Depth, model, Vector4.One);
+            run = range;
+        }
+        if (run.Count > 0) batches.Add(gpuMesh, run, null, shaders.Depth, model, Vector4.One);
     }
 
     private void GatherParticles(ReadOnlySpan<ParticleEffect> effects)
