@@ -71,6 +71,7 @@ public sealed class LevelWindowBench : IBench
         var worstP99 = 0.0;
         var renderers = 0;
         var drawCalls = 0;
+        var sampledFrames = 0;
         Step(game, window, 29);
         census.CountNext();
         var picture = Path.Combine(Path.GetTempPath(), $"holdout-{(zoomed ? Name + "-zoomed" : Name)}.png");
@@ -82,7 +83,11 @@ public sealed class LevelWindowBench : IBench
         Console.WriteLine($"  the counted frame: {picture}");
         for (var b = 0; b < blocks; b++)
         {
-            var engine = FrameStats.Measure(() => game.Step(window.PollInput() * 0f + 1f / 60f), warmup: 5, frames: frames);
+            var engine = FrameStats.Measure(() =>
+            {
+                game.Step(window.PollInput() * 0f + 1f / 60f);
+                if (window.Multisampled) sampledFrames++;
+            }, warmup: 5, frames: frames);
             using var plain = new PlainLoop(game);
             var baseline = FrameStats.Measure(plain.Frame, warmup: 5, frames: frames);
             // The same game without a renderer: what the frame costs before anything is described or drawn.
@@ -102,7 +107,7 @@ public sealed class LevelWindowBench : IBench
         var alive = AliveEnemies(game);
         var name = zoomed ? Name + "-zoomed" : Name;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: game {1000 / engineMs:0.0} fps, plain loop {1000 / plainMs:0.0} fps ({drawCalls} DrawMesh calls a frame), ratio {engineMs / plainMs:0.00}; the game's frame without drawing {simulationMs:0.0} ms; {alive} zombies alive at the end"));
+            $"{name}: game {1000 / engineMs:0.0} fps, plain loop {1000 / plainMs:0.0} fps ({drawCalls} DrawMesh calls a frame), ratio {engineMs / plainMs:0.00}; the game's frame without drawing {simulationMs:0.0} ms; {alive} zombies alive at the end; {sampledFrames * 100 / (blocks * (frames + 5))} % of the game's frames multisampled"));
         FrameStats.Print(name, new FrameStats.Result(blocks * frames, engineMs, worstP99, bytes, cpuMs), new Dictionary<string, object>
         {
             ["fps"] = Math.Round(1000 / engineMs, 1),
@@ -113,6 +118,8 @@ public sealed class LevelWindowBench : IBench
             ["renderers"] = renderers,
             ["alive"] = alive,
             ["screenCamera"] = census.ScreenCamera,
+            // Warm-up frames included: the share of the game's frames the window drew multisampled.
+            ["multisampled"] = Math.Round(sampledFrames / (double)(blocks * (frames + 5)), 2),
         });
     }
 

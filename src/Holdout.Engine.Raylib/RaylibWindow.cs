@@ -28,6 +28,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private readonly HudDrawer hud;
     private readonly AudioOutput audio;
     private readonly MultisampleTarget? multisample;
+    private readonly MultisamplePolicy multisampling = new();
+    private bool sampled;
     private readonly FrameRateLog frameRate;
     private bool disposed;
     private string? capturePath;
@@ -39,7 +41,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         this.game = game;
         Live = live;
         RaylibLog.RouteTo(game.Log);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No samples of the window's own: frames are multisampled off screen, where each frame may go without.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())
         {
@@ -114,6 +117,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// <summary>Draws <paramref name="frame"/>, plays <paramref name="current"/>'s sounds and presents the frame.</summary>
     public void Render(GameInstance current, RenderFrame frame)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        sampled = multisample != null && multisampling.On;
         RL.BeginDrawing();
         var passes = frame.Passes;
         for (var i = 0; i < passes.Length; i++)
@@ -129,7 +134,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         // Top right, under the HUD's corner banner.
         if (game.Window.ShowFrameRate) RL.DrawFPS(RL.GetScreenWidth() - 110, 84);
         if (StatusLine != null) DrawStatusLine(StatusLine);
-        multisample?.Resolve();
+        if (sampled) multisample!.Resolve();
         if (capturePath != null)
         {
             // Read back before the swap: what the back buffer holds after presenting is undefined.
@@ -138,12 +143,22 @@ public sealed class RaylibWindow : IDisposable, IRenderer
             capturePath = null;
         }
         RL.EndDrawing();
+        if (multisampling.Update(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, RL.GetTime()))
+            game.Log.Info(multisampling.On
+                ? "Multisampling back on: frames have room for it again."
+                : $"Multisampling off while frames take {multisampling.MedianMs:0} ms to draw (more than {MultisamplePolicy.BudgetMs:0}).");
         frameRate.Frame();
         gpu.EndFrame();
         audio.Play(current.Scene);
     }
 
-    private void BindScreen() => multisample?.Bind(RL.GetScreenWidth(), RL.GetScreenHeight());
+    /// <summary>Whether the last frame was drawn multisampled.</summary>
+    public bool Multisampled => sampled;
+
+    private void BindScreen()
+    {
+        if (sampled) multisample!.Bind(RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
 
     /// <summary>Plays the sounds of a frame that is not drawn.</summary>
     public void Skip(GameInstance current) => audio.Play(current.Scene);

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Holdout.Engine.Raylib.Gpu;
 
 /// <summary>
-/// Four-times multisampled drawing for a window whose own framebuffer has no samples (a software
-/// X server offers none): the frame is drawn into multisampled colour and depth buffers and
-/// resolved onto the window before it is read back or shown. The window library loads the
+/// Four-times multisampled drawing for a window whose own framebuffer has no samples (the window
+/// asks for none, so that a frame may also be drawn without): the frame is drawn into multisampled
+/// colour and depth buffers and resolved onto the window before it is read back or shown. The window library loads the
 /// graphics functions this needs but does not wrap them, so they are called through its loader's pointers.
 /// </summary>
 internal sealed unsafe class MultisampleTarget : IDisposable
@@ -55,7 +55,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
                 log.Info($"The window draws with {samples}× multisampling.");
                 return null;
             }
-            log.Info($"The window has no multisampling of its own: frames are drawn {Samples}× multisampled off screen.");
+            log.Info($"Frames are drawn {Samples}× multisampled off screen.");
             return new MultisampleTarget(library);
         }
         catch (EntryPointNotFoundException e)
