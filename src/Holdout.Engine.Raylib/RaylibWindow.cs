@@ -30,6 +30,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private readonly MultisampleTarget? multisample;
     private readonly MultisamplePolicy multisampling = new();
     private bool sampled;
+    private object? sampledScene;
     private readonly FrameRateLog frameRate;
     private bool disposed;
     private string? capturePath;
@@ -118,6 +119,12 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     public void Render(GameInstance current, RenderFrame frame)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Each scene starts multisampled: a calm one after a crowded fight gets its edges back.
+        if (!ReferenceEquals(current.Scene, sampledScene))
+        {
+            sampledScene = current.Scene;
+            multisampling.Reset();
+        }
         sampled = multisample != null && multisampling.On;
         RL.BeginDrawing();
         var passes = frame.Passes;

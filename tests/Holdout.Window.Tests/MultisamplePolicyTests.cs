@@ -38,9 +38,18 @@ public class MultisamplePolicyTests
         Assert.True(policy.On);
         Assert.Equal([false, true], switches.Select(s => s.On));
         Assert.True(switches[1].At - switches[0].At >= MultisamplePolicy.HoldSeconds);
-        // Alternating slow and fast frames around the budget switch it at most once per hold.
-        for (var i = 0; i < 40; i++) now = Feed(policy, i % 2 == 0 ? 45.0 : 12.0, 20, now, switches);
-        for (var i = 1; i < switches.Count; i++) Assert.True(switches[i].At - switches[i - 1].At >= MultisamplePolicy.HoldSeconds);
+        // Crowded and calm spells of 3 s each: it switches at most once per hold, the tries to take
+        // it back grow further apart, and it soon stays off.
+        switches.Clear();
+        for (var i = 0; i < 12; i++)
+        {
+            now = Feed(policy, 45.0, 90, now, switches);
+            now = Feed(policy, 7.0, 90, now, switches);
+        }
+        var gaps = switches.Zip(switches.Skip(1), (a, b) => b.At - a.At).ToArray();
+        Assert.All(gaps, g => Assert.True(g >= MultisamplePolicy.HoldSeconds));
+        // A fixed hold would switch every 3 s here, 24 times in all.
+        Assert.InRange(switches.Count, 1, 6);
     }
 
     [Fact]
@@ -50,6 +59,21 @@ public class MultisamplePolicyTests
         var now = Feed(policy, 20.0, 60, 0.0);
         now = Feed(policy, 600.0, 5, now);
         Feed(policy, 20.0, 60, now);
+        Assert.True(policy.On);
+    }
+
+    [Fact]
+    public void Frames_held_to_a_frame_rate_keep_it_off_until_a_new_scene()
+    {
+        var policy = new MultisamplePolicy();
+        var now = Feed(policy, 30.5, 40, 0.0);
+        Assert.False(policy.On);
+        // Without it the frames wait for the 60 Hz limit: 16.7 ms looks like room, but the drop from 30.5 to 16.7 shows a cost of 1.8.
+        now = Feed(policy, 16.7, 600, now);
+        Assert.False(policy.On);
+        policy.Reset();
+        Assert.True(policy.On);
+        Feed(policy, 16.7, 120, now);
         Assert.True(policy.On);
     }
 }
