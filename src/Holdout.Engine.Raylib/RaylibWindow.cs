@@ -30,7 +30,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private readonly MultisampleTarget? multisample;
     private readonly MultisamplePolicy multisampling = new();
     private bool sampled;
-    private object? sampledScene;
+    private Holdout.Engine.Scenes.Scene? sampledScene;
     private readonly FrameRateLog frameRate;
     private bool disposed;
     private string? capturePath;
