@@ -25,6 +25,7 @@ public sealed class LevelWindowBench : IBench
     private const float Spacing = 1.5f;
     /// <summary>The sniper's camera as the squad's builder names it.</summary>
     private const string ZoomCameraName = "Zoom Camera";
+    private const int Warmup = 5;
 
     public string Name => "level-window";
     public string Description => $"level 20 in a 1280×720 window, {Count} zombies and the squad firing, unzoomed and zoomed, against a plain DrawMesh loop of the same meshes";
@@ -87,12 +88,12 @@ public sealed class LevelWindowBench : IBench
             {
                 game.Step(window.PollInput() * 0f + 1f / 60f);
                 if (window.Multisampled) sampledFrames++;
-            }, warmup: 5, frames: frames);
+            }, warmup: Warmup, frames: frames);
             using var plain = new PlainLoop(game);
-            var baseline = FrameStats.Measure(plain.Frame, warmup: 5, frames: frames);
+            var baseline = FrameStats.Measure(plain.Frame, warmup: Warmup, frames: frames);
             // The same game without a renderer: what the frame costs before anything is described or drawn.
             game.Renderer = null;
-            simulationMs += FrameStats.Measure(() => game.Step(1f / 60f), warmup: 5, frames: frames).MeanMs / blocks;
+            simulationMs += FrameStats.Measure(() => game.Step(1f / 60f), warmup: Warmup, frames: frames).MeanMs / blocks;
             game.Renderer = census;
             engineMs += engine.MeanMs / blocks;
             plainMs += baseline.MeanMs / blocks;
@@ -105,9 +106,11 @@ public sealed class LevelWindowBench : IBench
                 $"  block {b + 1}: game {engine.MeanMs:0.0} ms ({1000 / engine.MeanMs:0.0} fps), plain {baseline.MeanMs:0.0} ms ({1000 / baseline.MeanMs:0.0} fps)"));
         }
         var alive = AliveEnemies(game);
+        // Warm-up frames included: the share of the game's frames the window drew multisampled.
+        var multisampled = sampledFrames / (double)(blocks * (frames + Warmup));
         var name = zoomed ? Name + "-zoomed" : Name;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: game {1000 / engineMs:0.0} fps, plain loop {1000 / plainMs:0.0} fps ({drawCalls} DrawMesh calls a frame), ratio {engineMs / plainMs:0.00}; the game's frame without drawing {simulationMs:0.0} ms; {alive} zombies alive at the end; {sampledFrames * 100 / (blocks * (frames + 5))} % of the game's frames multisampled"));
+            $"{name}: game {1000 / engineMs:0.0} fps, plain loop {1000 / plainMs:0.0} fps ({drawCalls} DrawMesh calls a frame), ratio {engineMs / plainMs:0.00}; the game's frame without drawing {simulationMs:0.0} ms; {alive} zombies alive at the end; {multisampled:P0} of the game's frames multisampled"));
         FrameStats.Print(name, new FrameStats.Result(blocks * frames, engineMs, worstP99, bytes, cpuMs), new Dictionary<string, object>
         {
             ["fps"] = Math.Round(1000 / engineMs, 1),
@@ -118,8 +121,7 @@ public sealed class LevelWindowBench : IBench
             ["renderers"] = renderers,
             ["alive"] = alive,
             ["screenCamera"] = census.ScreenCamera,
-            // Warm-up frames included: the share of the game's frames the window drew multisampled.
-            ["multisampled"] = Math.Round(sampledFrames / (double)(blocks * (frames + 5)), 2),
+            ["multisampled"] = Math.Round(multisampled, 2),
         });
     }
 

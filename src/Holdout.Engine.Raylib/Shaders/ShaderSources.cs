@@ -13,8 +13,8 @@ namespace Holdout.Engine.Raylib.Shaders;
 /// </summary>
 internal static class ShaderSources
 {
-    public const string Vertex = """
-        #version 330
+    /// <summary>What every scene vertex shader reads: the mesh's attributes, the instance's model matrix and colour, the pass's view.</summary>
+    private const string VertexInputs = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -22,6 +22,37 @@ internal static class ShaderSources
         layout(location = 10) in mat4 instanceModel;
         layout(location = 14) in vec4 instanceColor;
         uniform mat4 _ViewProj;
+        """;
+
+    /// <summary>
+    /// The lit shaders' light, the same per pixel and per vertex: a wrapped diffuse term, an
+    /// ambient that shades from ground to sky, a highlight on the lit side, a rim, and fog by distance.
+    /// </summary>
+    private const string Light = """
+        uniform vec4 _LightDir;
+        uniform vec4 _LightColor;
+        uniform vec4 _Ambient;
+        uniform vec4 _CameraPos;
+        uniform vec4 _FogColor;
+        uniform vec4 _FogRange;
+        struct Light { float ndl; float diffuse; vec3 ambient; float highlight; float rim; };
+        Light lightAt(vec3 n, vec3 position) {
+            vec3 toLight = -normalize(_LightDir.xyz);
+            vec3 toEye = normalize(_CameraPos.xyz - position);
+            Light l;
+            l.ndl = dot(n, toLight);
+            l.diffuse = clamp(l.ndl * 0.85 + 0.15, 0.0, 1.0);
+            l.ambient = mix(_Ambient.rgb * vec3(0.6, 0.55, 0.5), _Ambient.rgb, n.y * 0.5 + 0.5);
+            l.highlight = pow(clamp(dot(n, normalize(toLight + toEye)), 0.0, 1.0), 40.0) * 0.2 * step(0.0, l.ndl);
+            l.rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.2;
+            return l;
+        }
+        float fogAt(vec3 position) {
+            return _FogColor.a * clamp((length(_CameraPos.xyz - position) - _FogRange.x) / max(_FogRange.y - _FogRange.x, 0.001), 0.0, 1.0);
+        }
+        """;
+
+    public const string Vertex = "#version 330\n" + VertexInputs + "\n" + """
         out vec3 worldPos;
         out vec3 worldNormal;
         out vec2 uv;
@@ -37,20 +68,13 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    public const string LitFragment = "#version 330\n" + Light + "\n" + """
         in vec3 worldPos;
         in vec3 worldNormal;
         in vec2 uv;
         in vec4 tint;
         uniform vec4 _Color;
         uniform sampler2D _MainTex;
-        uniform vec4 _LightDir;
-        uniform vec4 _LightColor;
-        uniform vec4 _Ambient;
-        uniform vec4 _CameraPos;
-        uniform vec4 _FogColor;
-        uniform vec4 _FogRange;
         uniform sampler2D _ShadowTex0;
         uniform mat4 _ShadowProj0;
         uniform float _ShadowOffset0;
@@ -81,23 +105,17 @@ internal static class ShaderSources
             vec4 albedo = _Color * tint;
         #endif
             vec3 n = normalize(worldNormal);
-            vec3 toLight = -normalize(_LightDir.xyz);
-            vec3 toEye = normalize(_CameraPos.xyz - worldPos);
-            float ndl = dot(n, toLight);
-            float bias = mix(0.003, 0.0008, clamp(ndl, 0.0, 1.0));
+            Light l = lightAt(n, worldPos);
+            float bias = mix(0.003, 0.0008, clamp(l.ndl, 0.0, 1.0));
         #ifdef SHADOWED
             float shadow = max(shadowFrom(_ShadowTex0, _ShadowProj0, _ShadowOffset0, bias),
                                shadowFrom(_ShadowTex1, _ShadowProj1, _ShadowOffset1, bias));
         #else
             float shadow = 0.0;
         #endif
-            float diffuse = clamp(ndl * 0.85 + 0.15, 0.0, 1.0) * (1.0 - shadow);
-            vec3 ambient = mix(_Ambient.rgb * vec3(0.6, 0.55, 0.5), _Ambient.rgb, n.y * 0.5 + 0.5);
-            float highlight = pow(clamp(dot(n, normalize(toLight + toEye)), 0.0, 1.0), 40.0) * 0.2 * step(0.0, ndl) * (1.0 - shadow);
-            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.2;
-            vec3 color = albedo.rgb * (ambient + _LightColor.rgb * diffuse) + _LightColor.rgb * highlight + _Ambient.rgb * rim;
-            float fog = _FogColor.a * clamp((length(_CameraPos.xyz - worldPos) - _FogRange.x) / max(_FogRange.y - _FogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, _FogColor.rgb, fog), albedo.a);
+            vec3 color = albedo.rgb * (l.ambient + _LightColor.rgb * l.diffuse * (1.0 - shadow))
+                         + _LightColor.rgb * l.highlight * (1.0 - shadow) + _Ambient.rgb * l.rim;
+            finalColor = vec4(mix(color, _FogColor.rgb, fogAt(worldPos)), albedo.a);
         }
         """;
 
@@ -106,38 +124,16 @@ internal static class ShaderSources
     /// without shadows, handed on as a factor for the albedo (with the vertex and instance tint folded
     /// in), a term added after it, and the fog's share.
     /// </summary>
-    public const string LitPerVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        layout(location = 10) in mat4 instanceModel;
-        layout(location = 14) in vec4 instanceColor;
-        uniform mat4 _ViewProj;
-        uniform vec4 _LightDir;
-        uniform vec4 _LightColor;
-        uniform vec4 _Ambient;
-        uniform vec4 _CameraPos;
-        uniform vec4 _FogColor;
-        uniform vec4 _FogRange;
+    public const string LitPerVertex = "#version 330\n" + VertexInputs + "\n" + Light + "\n" + """
         out vec2 uv;
         out vec4 litTint;
         out vec4 addedFog;
         void main() {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(mat3(instanceModel) * vertexNormal);
-            vec3 toLight = -normalize(_LightDir.xyz);
-            vec3 toEye = normalize(_CameraPos.xyz - world.xyz);
-            float ndl = dot(n, toLight);
-            float diffuse = clamp(ndl * 0.85 + 0.15, 0.0, 1.0);
-            vec3 ambient = mix(_Ambient.rgb * vec3(0.6, 0.55, 0.5), _Ambient.rgb, n.y * 0.5 + 0.5);
-            float highlight = pow(clamp(dot(n, normalize(toLight + toEye)), 0.0, 1.0), 40.0) * 0.2 * step(0.0, ndl);
-            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.2;
+            Light l = lightAt(normalize(mat3(instanceModel) * vertexNormal), world.xyz);
             vec4 tint = vertexColor * instanceColor;
-            litTint = vec4(tint.rgb * (ambient + _LightColor.rgb * diffuse), tint.a);
-            float fog = _FogColor.a * clamp((length(_CameraPos.xyz - world.xyz) - _FogRange.x) / max(_FogRange.y - _FogRange.x, 0.001), 0.0, 1.0);
-            addedFog = vec4(_LightColor.rgb * highlight + _Ambient.rgb * rim, fog);
+            litTint = vec4(tint.rgb * (l.ambient + _LightColor.rgb * l.diffuse), tint.a);
+            addedFog = vec4(_LightColor.rgb * l.highlight + _Ambient.rgb * l.rim, fogAt(world.xyz));
             uv = vertexTexCoord;
             gl_Position = _ViewProj * world;
         }
