@@ -1,7 +1,7 @@
 using Holdout.Engine;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Art.Rigs;
-using Holdout.Game.Art.Sandbox;
+using Holdout.Game.Levels.Sandbox;
 
 namespace Holdout.Bench;
 

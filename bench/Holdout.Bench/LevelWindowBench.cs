@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Holdout.Engine;
 using Holdout.Engine.Raylib;
-using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
 using Holdout.Game.Squad;
+using Holdout.Game.Zombies;
 using RL = Raylib_cs.Raylib;
 
 namespace Holdout.Bench;
@@ -133,7 +133,7 @@ public sealed class LevelWindowBench : IBench
         var ui = scene.FindBehaviour<UIManager>()!;
         ui.PlayGame();
         game.Step(1f / 60f);
-        var spawner = scene.FindBehaviour<Game.Enemies.Enemies>()!;
+        var spawner = scene.FindBehaviour<Enemies>()!;
         var squad = ChangeCharacters.Instance;
         var wave = spawner.config!;
         for (var i = 0; i < Count; i++)

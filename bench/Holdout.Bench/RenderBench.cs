@@ -3,7 +3,7 @@ using Holdout.Engine;
 using Holdout.Engine.Raylib;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Art.Rigs;
-using Holdout.Game.Art.Sandbox;
+using Holdout.Game.Levels.Sandbox;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -4,6 +4,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Game.Autoplay;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
+using Holdout.Game.Zombies;
 using Vesk;
 using RL = Raylib_cs.Raylib;
 
@@ -40,7 +41,7 @@ public sealed class ShadowsBench : IBench
             game.Step(dt);
         }
         // Headless until half the wave is out, so the measured frames have a street full of zombies.
-        var spawner = game.Scene.FindBehaviour<Game.Enemies.Enemies>()!;
+        var spawner = game.Scene.FindBehaviour<Enemies>()!;
         while (spawner.spawned < spawner.Total / 2 && game.Time.Now < 120) Frame(1f / 60f);
         game.Renderer = window;
 

@@ -4,10 +4,10 @@ using Holdout.Engine;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.UI;
-using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
 using Holdout.Game.Squad;
+using Holdout.Game.Zombies;
 using Holdout.Window.Tests.Support;
 
 namespace Holdout.Window.Tests;

@@ -1,8 +1,8 @@
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
-using Holdout.Game.Art.Sandbox;
 using Holdout.Game.Art.Scenery;
-using Holdout.Game.Enemies;
+using Holdout.Game.Levels.Sandbox;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Levels;
 

@@ -134,7 +134,7 @@ public sealed partial class BlendShape : Behaviour
     }
 
     private string ShapeName(int index) =>
-        skinnedMesh != null && (uint)index < (uint)skinnedMesh.BlendShapes.Count ? skinnedMesh.BlendShapes[index].Name : "";
+        skinnedMesh != null && (uint)index < (uint)skinnedMesh.MorphTargets.Count ? skinnedMesh.MorphTargets[index].Name : "";
 
     private void SetWeight(int index, float weight)
     {

@@ -73,7 +73,7 @@ public sealed class Projectiles
             r.Material = shapes.Unlit(color);
             r.castShadows = false;
         });
-        root.AddBehaviour<SphereCollider>(c => c.radius = radius);
+        root.AddBehaviour<BallCollider>(c => c.radius = radius);
         var body = root.AddBehaviour<PhysicsBody>(b =>
         {
             b.isProjectile = true;
@@ -113,7 +113,7 @@ public sealed class Projectiles
             r.Material = shapes.Unlit(Shapes.Rgb(0xFFD890, 0.28f));
             r.castShadows = false;
         });
-        root.AddBehaviour<SphereCollider>(c => { c.radius = 1f; c.isTrigger = true; });
+        root.AddBehaviour<BallCollider>(c => { c.radius = 1f; c.isTrigger = true; });
         return root.AddBehaviour<Explosion>(e =>
         {
             e.duration = 0.45f;

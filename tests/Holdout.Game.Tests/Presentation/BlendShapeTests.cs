@@ -21,7 +21,7 @@ public sealed class BlendShapeTests : IDisposable
             var name = i == Blink ? Face.BlinkShapeName : "Fcl_ALL_Shape" + i;
             foreach (var (index, n) in names)
                 if (index == i) name = n;
-            mesh.BlendShapes.Add(new BlendShape(name, new Vector3[3]));
+            mesh.MorphTargets.Add(new MorphTarget(name, new Vector3[3]));
         }
         return mesh;
     }
