@@ -40,14 +40,14 @@ public sealed partial class LookAtScope : Behaviour
             if (attacking) return;
             attacking = true;
             scope.TargetEnemy(true);
-            character.StartShoot();
+            character.Weapon.StartShoot();
         }
         else if (attacking)
         {
             attacking = false;
             scope.TargetEnemy(false);
             // Ducking stops the fire by itself.
-            if (up) character.StopShoot();
+            if (up) character.Weapon.StopShoot();
         }
     }
 }

@@ -11,7 +11,7 @@ namespace Holdout.Game.Squad;
 /// the reload pose, the chest's aim and her death. The chosen member follows the scope's presses;
 /// the others are moved by their automatic fire through the same <see cref="Up"/> and <see cref="Down"/>.
 /// </summary>
-public sealed partial class Character : Behaviour, IAimingMember, IFighter
+public sealed partial class Character : Behaviour, IFighter
 {
     public delegate void PlayerAttack(bool enable);
     public delegate void Damaged(int hp);
@@ -53,6 +53,7 @@ public sealed partial class Character : Behaviour, IAimingMember, IFighter
     /// <summary>The last move has ended and the magazine is not empty, whatever the stance.</summary>
     public bool CanAttack => timer > duration && shoot.Bullets > 0;
     public Shoot Shoot => shoot;
+    ITrigger IAimingMember.Weapon => shoot;
     public int HP => hp;
 
     public void SetID(int ID) => this.ID = ID;
@@ -100,10 +101,6 @@ public sealed partial class Character : Behaviour, IAimingMember, IFighter
         shoot.PlayerTime(enable);
         playerTime = enable;
     }
-
-    void IAimingMember.StartShoot() => shoot.StartShoot();
-
-    void IAimingMember.StopShoot() => shoot.StopShoot();
 
     public void WeaponLookAt(Vector3 pos)
     {
