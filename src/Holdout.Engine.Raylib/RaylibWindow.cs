@@ -51,7 +51,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
             throw new WindowOpenException("the window library could not open it; the log says why");
         }
         RL.SetExitKey(KeyboardKey.Null);
-        input = new WindowInput();
+        input = new WindowInput(game.Log);
         gpu = new GpuResources(game.Log);
         RL.SetTargetFPS(60);
         shaders = new ShaderLibrary(game.Log);
