@@ -19,7 +19,7 @@ public sealed class XInput(string display, HoldoutProcess holdout, bool replay =
     /// <summary>The id of the game's window, once it is open and mapped.</summary>
     public string WaitForWindow()
     {
-        holdout.WaitForLine(" open (", StepTimeout);
+        holdout.WaitForLine(l => l.Contains(" Window ", StringComparison.Ordinal) && l.Contains(" open (", StringComparison.Ordinal), "that its window is open", StepTimeout);
         var (code, output, errors) = Tools.Run("xdotool", ["search", "--sync", "--onlyvisible", "--pid", holdout.Id.ToString()], display, StepTimeout);
         var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         Assert.True(code == 0 && id != null, $"holdout's window was not mapped within {StepTimeout.TotalSeconds} s ({code}): {errors}\nstderr:\n{holdout.Errors}");
