@@ -57,7 +57,7 @@ public sealed partial class GameInstance : IDisposable
             {
                 // Before anything is written: a second game on the folder stops here.
                 folderLock = DataFolderLock.Acquire(Data, out var lockError);
-                Log.AttachFile(Data.File("holdout.log"));
+                Log.AttachFile(Data.File(DataFolder.LogFile));
                 if (folderLock == null) Log.Warning($"Cannot lock the data folder {Data.Path} ({lockError}); a second game on it could overwrite its saves.");
             }
             else Log.Error($"Cannot create the data folder {Data.Path}: {error}. Progress will not be saved.");

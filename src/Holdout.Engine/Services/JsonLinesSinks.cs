@@ -26,10 +26,10 @@ public sealed class JsonLinesSink : IAnalytics, IAttribution, IAnalyticsRecord
     }
 
     public static JsonLinesSink Analytics(DataFolder? folder, Log log, TimeProvider? wallClock = null) =>
-        new(folder?.File("analytics.jsonl"), log, wallClock);
+        new(folder?.File(DataFolder.AnalyticsFile), log, wallClock);
 
     public static JsonLinesSink Attribution(DataFolder? folder, Log log, TimeProvider? wallClock = null) =>
-        new(folder?.File("attribution.jsonl"), log, wallClock);
+        new(folder?.File(DataFolder.AttributionFile), log, wallClock);
 
     /// <summary>The events sent during this run, in order.</summary>
     public IReadOnlyList<ServiceEvent> Events => events;
