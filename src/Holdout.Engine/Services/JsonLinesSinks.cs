@@ -51,7 +51,11 @@ public sealed class JsonLinesSink : IAnalytics, IAttribution, IAnalyticsRecord
         var line = Line(wallClock.GetUtcNow().UtcDateTime.ToString("O"), e);
         try
         {
-            File.AppendAllBytes(path, line);
+            using (var stream = RegularFile.OpenMovingAside(path, RegularFile.OpenAppend, out var movedAside))
+            {
+                stream.Write(line);
+                if (movedAside != null) log.Warning($"Events: {movedAside}.");
+            }
             failing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

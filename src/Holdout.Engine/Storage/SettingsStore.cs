@@ -118,12 +118,13 @@ public sealed class SettingsStore
     private static SettingsData Read(string path, Log log, out bool repaired)
     {
         repaired = false;
-        if (!File.Exists(path)) return new SettingsData();
         var problems = new List<string>();
         SettingsData read;
         try
         {
-            var bytes = ReadAtMost(path, MaxFileBytes) ?? throw new InvalidDataException($"it is larger than {MaxFileBytes / (1024 * 1024)} MiB");
+            using var stream = RegularFile.OpenRead(path);
+            if (stream == null) return new SettingsData();
+            var bytes = ReadAtMost(stream, MaxFileBytes) ?? throw new InvalidDataException($"it is larger than {MaxFileBytes / (1024 * 1024)} MiB");
             // Some editors begin a UTF-8 file with a byte-order mark, which JSON does not allow.
             var json = bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0);
             using var document = JsonDocument.Parse(json, ReadOptions);
@@ -131,11 +132,11 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return SetAside(path, e.Message, log);
+            return SetAside(path, e is NotARegularFileException other ? other.Why : e.Message, log);
         }
         if (problems.Count == 0) return read;
 
-        var aside = AsideName(path);
+        var aside = RegularFile.AsideName(path);
         try
         {
             File.Copy(path, aside);
@@ -152,10 +153,9 @@ public sealed class SettingsStore
 
     private static SettingsData SetAside(string path, string why, Log log)
     {
-        var aside = AsideName(path);
         try
         {
-            File.Move(path, aside);
+            var aside = RegularFile.MoveAside(path);
             log.Warning($"Settings file {path} could not be read ({why}); kept it as {aside} and started from defaults.");
             return new SettingsData();
         }
@@ -165,9 +165,6 @@ public sealed class SettingsStore
             return new SettingsData { ReadOnly = true };
         }
     }
-
-    private static string AsideName(string path) =>
-        path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
 
     /// <summary>Writes the file anew; a save that fails is logged (once while it keeps failing) and never thrown, and the values live on in memory.</summary>
     private void Save()
@@ -201,9 +198,8 @@ public sealed class SettingsStore
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>.</summary>
-    private static byte[]? ReadAtMost(string path, int limit)
+    private static byte[]? ReadAtMost(Stream stream, int limit)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         using var content = new MemoryStream();
         var buffer = new byte[16 * 1024];
         int read;

@@ -1,3 +1,5 @@
+using Holdout.Engine.Storage;
+
 namespace Holdout.Files;
 
 /// <summary>

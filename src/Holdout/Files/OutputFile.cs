@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using System.Text;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Files;
 

@@ -1,3 +1,5 @@
+using Holdout.Engine.Storage;
+
 namespace Holdout.Files;
 
 /// <summary>A folder a run writes into (the data folder): its path checked, then created and tried out, before the run starts.</summary>

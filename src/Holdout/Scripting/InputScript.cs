@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Holdout.Files;
 using Holdout.Engine.Input;
+using Holdout.Engine.Storage;
+using Holdout.Files;
 
 namespace Holdout.Scripting;
 

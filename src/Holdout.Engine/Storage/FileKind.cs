@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
-namespace Holdout.Files;
+namespace Holdout.Engine.Storage;
 
 /// <summary>What a path names, seen through symbolic links.</summary>
 public enum FileKind
@@ -15,6 +16,8 @@ public enum FileKind
     Socket,
     /// <summary>A symbolic link whose target does not exist.</summary>
     BrokenLink,
+    /// <summary>A symbolic link, seen as itself (not followed).</summary>
+    Link,
 }
 
 /// <summary>
@@ -31,12 +34,13 @@ public readonly record struct FileId(ulong Device, ulong Inode, string? FullPath
 public static class FileKinds
 {
     private const int AtCurrentFolder = -100;
-    private const int AtSymlinkNoFollow = 0x100;
+    private const int AtSymlinkNoFollow = 0x100, AtEmptyPath = 0x1000;
     private const uint StatxType = 0x1, StatxIno = 0x100;
     private const int ModeOffset = 28, InodeOffset = 32, DeviceMajorOffset = 136, DeviceMinorOffset = 140;
 
     public static FileKind Of(string path) => Of(path, out _);
 
+    /// <param name="path">The path, whose links are followed.</param>
     /// <param name="id">The file's identity when it exists (through links).</param>
     public static FileKind Of(string path, out FileId? id)
     {
@@ -47,6 +51,30 @@ public static class FileKinds
         return kind;
     }
 
+    /// <summary>What the path itself is: a link is not followed but told as <see cref="FileKind.Link"/>.</summary>
+    public static FileKind Itself(string path)
+    {
+        if (OperatingSystem.IsLinux()) return Stat(path, follow: false, out _);
+        if (new FileInfo(path) is { LinkTarget: not null }) return FileKind.Link;
+        return Portable(path, out _);
+    }
+
+    /// <summary>The kind of an open file (Linux and macOS; elsewhere every open file counts as regular).</summary>
+    public static FileKind OfHandle(SafeFileHandle handle)
+    {
+        Span<byte> buffer = stackalloc byte[256];
+        var fd = (int)handle.DangerousGetHandle();
+        if (OperatingSystem.IsLinux())
+            return statx(fd, "", AtEmptyPath, StatxType, ref MemoryMarshal.GetReference(buffer)) == 0 ? KindOf(BitConverter.ToUInt16(buffer[ModeOffset..])) : FileKind.Missing;
+        if (OperatingSystem.IsMacOS())
+        {
+            // struct stat as macOS has it since 64-bit inodes: st_mode follows the 32-bit st_dev.
+            var result = RuntimeInformation.ProcessArchitecture == Architecture.X64 ? fstat64(fd, ref MemoryMarshal.GetReference(buffer)) : fstat(fd, ref MemoryMarshal.GetReference(buffer));
+            return result == 0 ? KindOf(BitConverter.ToUInt16(buffer[4..])) : FileKind.Missing;
+        }
+        return FileKind.Regular;
+    }
+
     private static FileKind Stat(string path, bool follow, out FileId? id)
     {
         id = null;
@@ -54,7 +82,11 @@ public static class FileKinds
         if (statx(AtCurrentFolder, path, follow ? 0 : AtSymlinkNoFollow, StatxType | StatxIno, ref MemoryMarshal.GetReference(buffer)) != 0) return FileKind.Missing;
         var device = ((ulong)BitConverter.ToUInt32(buffer[DeviceMajorOffset..]) << 32) | BitConverter.ToUInt32(buffer[DeviceMinorOffset..]);
         id = new FileId(device, BitConverter.ToUInt64(buffer[InodeOffset..]), null);
-        return (BitConverter.ToUInt16(buffer[ModeOffset..]) & 0xF000) switch
+        return KindOf(BitConverter.ToUInt16(buffer[ModeOffset..]));
+    }
+
+    private static FileKind KindOf(ushort mode) =>
+        (mode & 0xF000) switch
         {
             0x8000 => FileKind.Regular,
             0x4000 => FileKind.Directory,
@@ -62,9 +94,9 @@ public static class FileKinds
             0x2000 => FileKind.CharacterDevice,
             0x6000 => FileKind.BlockDevice,
             0xC000 => FileKind.Socket,
-            _ => FileKind.Regular, // a link, only when not followed
+            0xA000 => FileKind.Link,
+            _ => FileKind.Regular,
         };
-    }
 
     private static FileKind Portable(string path, out FileId? id)
     {
@@ -91,9 +123,16 @@ public static class FileKinds
         FileKind.CharacterDevice => "a character device",
         FileKind.BlockDevice => "a block device",
         FileKind.Socket => "a socket",
+        FileKind.Link => "a symbolic link",
         _ => "a broken symbolic link",
     };
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int dirfd, string path, int flags, uint mask, ref byte buffer);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fstat(int fd, ref byte buffer);
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "fstat$INODE64")]
+    private static extern int fstat64(int fd, ref byte buffer);
 }
