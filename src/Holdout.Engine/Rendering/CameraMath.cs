@@ -37,7 +37,7 @@ public static class CameraMath
         }
         else
         {
-            var focal = 1f / MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+            var focal = 1f / camera.TanHalfHeight(aspect);
             m.M11 = focal / aspect;
             m.M22 = focal;
             m.M33 = (far + near) * depthScale;
@@ -72,7 +72,7 @@ public static class CameraMath
             var local = new Vector3(ndc.X * camera.orthographicSize * aspect, ndc.Y * camera.orthographicSize, camera.nearClip);
             return new Ray(node.Position + Vector3.Transform(local, rotation), node.Forward);
         }
-        var tan = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        var tan = camera.TanHalfHeight(aspect);
         var through = new Vector3(ndc.X * tan * aspect, ndc.Y * tan, 1f);
         var direction = Vector3.Normalize(Vector3.Transform(through, rotation));
         return new Ray(node.Position + Vector3.Transform(through * camera.nearClip, rotation), direction);
@@ -91,7 +91,7 @@ public static class CameraMath
             ndc = new Vector2(v.X / (camera.orthographicSize * aspect), v.Y / camera.orthographicSize);
         else
         {
-            var tan = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+            var tan = camera.TanHalfHeight(aspect);
             ndc = new Vector2(v.X / (v.Z * tan * aspect), v.Y / (v.Z * tan));
         }
         return new Vector3((ndc.X + 1f) * 0.5f * screenSize.X, (ndc.Y + 1f) * 0.5f * screenSize.Y, v.Z);

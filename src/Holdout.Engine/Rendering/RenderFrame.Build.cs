@@ -111,7 +111,7 @@ public sealed partial class RenderFrame
         var drawRect = DrawRect(camera.drawRect, size);
         var firstRenderer = seen.Count;
         var culling = drawRect is { } r ? viewProjection * Crop(r, size) : viewProjection;
-        Cull(camera.cullingMask, kind == PassKind.Depth, new Frustum(culling), new DetailScale(camera, size.Y));
+        Cull(camera.cullingMask, kind == PassKind.Depth, new Frustum(culling), new DetailScale(camera, size));
         var firstParticles = particlesSeen.Count;
         if (kind != PassKind.Depth)
             foreach (var effect in particles)

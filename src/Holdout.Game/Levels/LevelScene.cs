@@ -101,6 +101,8 @@ internal static class LevelScene
         var camera = scene.CreateObject("MainCamera").AddBehaviour<Camera>(c =>
         {
             c.fieldOfView = 52f;
+            // A squarer window sees as far to the sides as a wide one, and more of the sky and ground.
+            c.fitWidthAspect = 16f / 9f;
             c.nearClip = 0.1f;
             c.farClip = 600f;
             c.clearColor = look.SkyColor;

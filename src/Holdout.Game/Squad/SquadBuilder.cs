@@ -113,6 +113,7 @@ public static class SquadBuilder
     private static void Connect(Character[] characters, GirlCell[] cells, ScopeInput scope, CameraRig.Parts rig, ChangeCharacters manager, Projectiles projectiles)
     {
         scope.camera = rig.Manager.Node;
+        rig.Framing.squad = manager;
         rig.Aim.scope = scope;
         rig.Zoom.scope = scope;
         projectiles.Explosion.scope = scope;

@@ -11,7 +11,9 @@ namespace Holdout.Game.Zombies;
 /// A detachable body part with hit points of its own. Projectiles wear them down without hurting
 /// the enemy; when they run out, or at any touch of an explosion, the part comes off (a loose
 /// physics body on the "Default" layer), flies away along the hitter's forward axis, takes its
-/// <see cref="linkRbs"/> with it and deals its own <see cref="damage"/> to the enemy.
+/// <see cref="linkRbs"/> with it and deals its own <see cref="damage"/> to the enemy. A head is
+/// the exception to the blast: its damage is the enemy's whole life, so it comes off only under fire,
+/// and a rocket in a crowd hurts each zombie by its blast instead of killing every head it reaches.
 /// </summary>
 public sealed partial class ZombiePart : Behaviour
 {
@@ -43,6 +45,7 @@ public sealed partial class ZombiePart : Behaviour
     {
         if (dead) return;
         var other = contact.Other;
+        if (head && other.Tag == GameTags.Explosion) return;
         if (other.Tag == GameTags.Bullet && other.GetBehaviour<Bullet>() is { } bullet)
         {
             hp -= bullet.Damage;

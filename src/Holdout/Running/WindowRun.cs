@@ -27,6 +27,8 @@ public static class WindowRun
             using var session = Session.Start(plan, stderr, options.Seed ?? Random.Shared.Next(), game =>
             {
                 var (w, h) = WindowPlacement.Fit(replaying ? (width, height) : WindowPlacement.StartSize(options, game.Settings), screen, game.Log);
+                // The screen is drawn into textures of its size: a recording's size, or a script's resize, stays within the display too.
+                game.Screen.Bound(screen.Width, screen.Height);
                 window = new RaylibWindow(game, w, h, Title, live: !replaying);
                 game.Renderer = window;
             }, stop);

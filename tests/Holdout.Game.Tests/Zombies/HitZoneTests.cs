@@ -156,7 +156,7 @@ public sealed class HitZoneTests
     }
 
     [Fact]
-    public void A_rocket_deals_no_direct_damage_its_blast_tears_parts_off_and_hurts_the_body_by_distance()
+    public void A_rocket_deals_no_direct_damage_its_blast_tears_the_arms_off_leaves_the_head_and_hurts_the_body_by_distance()
     {
         var (level, enemy) = Standing();
         using var _ = level;
@@ -165,7 +165,7 @@ public sealed class HitZoneTests
         var rocket = level.Fire("launcher", torso + new Vector3(0f, 0f, -3f), torso);
         Assert.False(rocket.CanDamage);
         level.StepSeconds(0.6f);
-        Assert.All(parts, p => Assert.True(p.dead, p.Object.Name));
+        Assert.All(parts, p => Assert.Equal(!p.head, p.dead));
         Assert.True(enemy.dead);
         var blast = level.Weapon("launcher").damage;
         var numbers = level.Numbers.Select(n => int.Parse(n.text.Text, CultureInfo.InvariantCulture)).ToList();
@@ -173,9 +173,35 @@ public sealed class HitZoneTests
         var bodyHit = Assert.Single(numbers);
         Assert.InRange(bodyHit, 1, blast - 1);
         // A forearm torn off with its arm deals nothing of its own; one the blast reaches first does.
-        var ownDamage = parts.Where(p => p.linkRbs.Count > 0 || p.head).Sum(p => p.damage);
+        var ownDamage = parts.Where(p => p.linkRbs.Count > 0).Sum(p => p.damage);
         var linkedDamage = parts.Where(p => p.linkRbs.Count == 0 && !p.head).Sum(p => p.damage);
         Assert.InRange(enemy.hp, 100 - bodyHit - ownDamage - linkedDamage, 100 - bodyHit - ownDamage);
+    }
+
+    [Fact]
+    public void A_boss_takes_several_rockets_with_its_head_in_the_blast_and_a_head_shot_off_still_kills_at_once()
+    {
+        var (level, boss) = Standing(EnemyType.Boss);
+        using var _ = level;
+        var head = boss.parts.Select(p => p.GetBehaviour<ZombiePart>()!).Single(p => p.head);
+        var rockets = 0;
+        while (!boss.dead && rockets < 20)
+        {
+            // At the chest: the head sits inside every blast, out of the rocket's path.
+            var chest = Centre(ColliderOn(boss, "BodyZone"));
+            Assert.InRange(Vector3.Distance(chest, Centre(head.GetBehaviour<Collider>()!)), 0.3f, 1.5f);
+            level.Fire("launcher", chest + new Vector3(0f, 0f, -3f), chest);
+            level.StepSeconds(0.6f);
+            rockets++;
+            Assert.False(head.dead, $"rocket {rockets}: head {head.hp} boss {boss.hp}");
+        }
+        Assert.InRange(rockets, 3, 19);
+
+        var (shotLevel, green) = Standing();
+        using var __ = shotLevel;
+        var greenHead = green.parts.Select(p => p.GetBehaviour<ZombiePart>()!).Single(p => p.head);
+        while (!greenHead.dead) Shoot(shotLevel, greenHead.GetBehaviour<Collider>()!, "balanced");
+        Assert.True(green.dead);
     }
 
     [Theory]
