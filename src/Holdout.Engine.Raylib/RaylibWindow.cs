@@ -24,7 +24,6 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private readonly GpuResources gpu;
     private readonly ShaderLibrary shaders;
     private readonly SceneDrawer drawer;
-    private readonly DebugLines debugLines = new();
     private readonly HudDrawer hud;
     private readonly AudioOutput audio;
     private readonly MultisampleTarget? multisample;
@@ -79,8 +78,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// <summary>Raised for each key that went down in a poll, whether or not the game takes it.</summary>
     public event Action<Key>? KeyPressed;
 
-    /// <summary>The user asked to close the window.</summary>
-    public bool CloseRequested => RL.WindowShouldClose();
+    /// <summary>The user asked to close the window, or it is closed already.</summary>
+    public bool CloseRequested => disposed || RL.WindowShouldClose();
 
     /// <summary>
     /// Takes the window's input into the game (the screen's size too) and returns the time the last
@@ -115,14 +114,14 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         audio.Volume = game.SoundOn ? game.MasterVolume : 0f;
     }
 
-    /// <summary>Draws <paramref name="frame"/>, plays <paramref name="current"/>'s sounds and presents the frame.</summary>
-    public void Render(GameInstance current, RenderFrame frame)
+    /// <summary>Draws <paramref name="frame"/>, plays <paramref name="game"/>'s sounds and presents the frame.</summary>
+    public void Render(GameInstance game, RenderFrame frame)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         // Each scene starts multisampled: a calm one after a crowded fight gets its edges back.
-        if (!ReferenceEquals(current.Scene, sampledScene))
+        if (!ReferenceEquals(game.Scene, sampledScene))
         {
-            sampledScene = current.Scene;
+            sampledScene = game.Scene;
             multisampling.Reset();
         }
         sampled = multisample != null && multisampling.On;
@@ -137,7 +136,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         }
         BindScreen();
         if (frame.LastScreenPass < 0) RL.ClearBackground(new Color(24, 26, 32, 255));
-        else if (frame.Debug is { } debug) debugLines.Draw(debug, passes[frame.LastScreenPass]);
+        else if (frame.Debug is { } debug) DebugLines.Draw(debug, passes[frame.LastScreenPass]);
         hud.Draw(frame.Hud, frame.ScreenSize);
         // Top right, under the HUD's corner banner.
         if (game.Window.ShowFrameRate) RL.DrawFPS(RL.GetScreenWidth() - 110, 84);
@@ -157,7 +156,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
                 : $"Multisampling off while frames take {multisampling.MedianMs:0} ms to draw (more than {MultisamplePolicy.BudgetMs:0}).");
         frameRate.Frame();
         gpu.EndFrame();
-        audio.Play(current.Scene);
+        audio.Play(game.Scene);
     }
 
     /// <summary>Whether the last frame was drawn multisampled.</summary>
@@ -172,7 +171,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     }
 
     /// <summary>Plays the sounds of a frame that is not drawn.</summary>
-    public void Skip(GameInstance current) => audio.Play(current.Scene);
+    public void Skip(GameInstance game) => audio.Play(game.Scene);
 
     /// <summary>Writes the next frame this window draws to a PNG file at <paramref name="path"/>, just before it is shown.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
@@ -180,6 +179,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// <summary>Writes what the window's drawing buffer holds now to a PNG file at <paramref name="path"/>.</summary>
     public void SaveScreenshot(string path)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try

@@ -51,7 +51,7 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public void Play(Scene scene)
     {
-        var queue = scene.FindSystem<SoundQueue>();
+        var queue = scene.FindSystem<FrameSounds>();
         if (queue == null) return;
         requests.Clear();
         queue.TakeRequests(requests);

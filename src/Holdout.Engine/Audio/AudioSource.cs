@@ -18,7 +18,7 @@ public partial class AudioSource : Behaviour
 
     public void Play()
     {
-        if (clip != null) Scene.GetSystem<SoundQueue>().Request(new SoundRequest(clip, volume, pitch, this));
+        if (clip != null) Scene.GetSystem<FrameSounds>().Request(new SoundRequest(clip, volume, pitch, this));
     }
 
     protected internal override void OnEnabled()

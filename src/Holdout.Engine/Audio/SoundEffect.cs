@@ -7,7 +7,7 @@ public static class SoundEffect
 {
     /// <summary>Plays <paramref name="clip"/> once in this frame (nothing happens headless).</summary>
     public static void Play(Scene scene, SoundClip clip, float volume = 1f, float pitch = 1f) =>
-        scene.GetSystem<SoundQueue>().Request(new SoundRequest(clip, volume, pitch, null));
+        scene.GetSystem<FrameSounds>().Request(new SoundRequest(clip, volume, pitch, null));
 }
 
 /// <summary>A sound asked for in this frame. <see cref="Source"/>, when set, must still be playing-enabled when the frame is drawn.</summary>
@@ -17,7 +17,7 @@ public readonly record struct SoundRequest(SoundClip Clip, float Volume, float P
 /// The sounds asked for in the current frame. The window backend takes them while drawing;
 /// whatever is left at the end of the frame (all of it, headless) is dropped.
 /// </summary>
-public sealed class SoundQueue : SceneSystem
+public sealed class FrameSounds : SceneSystem
 {
     private readonly List<SoundRequest> requests = new();
 

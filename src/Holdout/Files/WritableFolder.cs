@@ -6,7 +6,7 @@ public static class WritableFolder
     /// <summary>Creates <paramref name="path"/> if needed and checks that files can be made in it; throws <see cref="UnusablePathException"/> saying why not.</summary>
     public static string Check(string option, string path)
     {
-        UnusablePathException Refused(string why) => new($"{option} {Quote.Short(path)}: {why}.");
+        UnusablePathException Refused(string why) => new($"{option} {Quote.Of(path)}: {why}.");
 
         if (string.IsNullOrWhiteSpace(path)) throw new UnusablePathException($"{option} needs a folder, not an empty string.");
         string full;

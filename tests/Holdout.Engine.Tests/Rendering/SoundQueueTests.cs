@@ -17,7 +17,7 @@ public class SoundQueueTests
         muted.Enabled = false;
         SoundEffect.Play(t.Scene, Tock, volume: 0.5f);
 
-        var queue = t.Scene.GetSystem<SoundQueue>();
+        var queue = t.Scene.GetSystem<FrameSounds>();
         Assert.Equal(3, queue.Requests.Count);
         var taken = new List<SoundRequest>();
         queue.TakeRequests(taken);
@@ -30,12 +30,12 @@ public class SoundQueueTests
     {
         using var t = new TestGame();
         t.Scene.CreateObject("Silent").AddBehaviour<AudioSource>();
-        Assert.Empty(t.Scene.GetSystem<SoundQueue>().Requests);
+        Assert.Empty(t.Scene.GetSystem<FrameSounds>().Requests);
 
         t.Scene.CreateObject("Flash").AddBehaviour<AudioSource>(a => a.clip = Tick);
-        Assert.Single(t.Scene.GetSystem<SoundQueue>().Requests);
+        Assert.Single(t.Scene.GetSystem<FrameSounds>().Requests);
         t.Step();
-        Assert.Empty(t.Scene.GetSystem<SoundQueue>().Requests);
+        Assert.Empty(t.Scene.GetSystem<FrameSounds>().Requests);
     }
 
     [Fact]

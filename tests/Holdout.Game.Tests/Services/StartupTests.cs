@@ -20,7 +20,7 @@ public sealed class StartupTests : IDisposable
             Assert.True(game.SoundOn);
             SoundSwitch.Set(game, false);
             SoundEffect.Play(game.Scene, Click);
-            Assert.Empty(game.Scene.GetSystem<SoundQueue>().Requests);
+            Assert.Empty(game.Scene.GetSystem<FrameSounds>().Requests);
         }
         using (var game = launches.Launch(1))
         {
@@ -28,7 +28,7 @@ public sealed class StartupTests : IDisposable
             Assert.Contains(game.Log.History, e => e.Message == "[Vorpel SDK] Services 1.5.0 started; sound off; first run 2026-12-23T18:00:00");
             SoundSwitch.Set(game, true);
             SoundEffect.Play(game.Scene, Click);
-            Assert.Single(game.Scene.GetSystem<SoundQueue>().Requests);
+            Assert.Single(game.Scene.GetSystem<FrameSounds>().Requests);
             Assert.Equal(1, game.Settings.GetInt(SoundSwitch.Key));
         }
     }
