@@ -13,7 +13,7 @@ namespace Holdout.Engine.Raylib;
 /// <summary>
 /// The game's window: it opens a resizable window at 60 frames per second, feeds the window's input
 /// into the game, draws the frames the game describes (its camera passes in order, the HUD on top,
-/// debug lines while F3 has them on), and plays its sounds. Every GPU copy it makes of engine data
+/// debug lines while F3 has them on), and streams the game's mix to the sound device. Every GPU copy it makes of engine data
 /// is its own and goes when it is disposed. Use as <c>game.Renderer = window; while (!window.CloseRequested) game.Step(window.PollInput());</c>.
 /// Check <see cref="Display.IsAvailable(out string)"/> first: without a display or an OpenGL 3.3 context the window library ends the process.
 /// </summary>
@@ -59,7 +59,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         frameRate = new FrameRateLog(game.Log);
         hud = new HudDrawer(gpu, game.Log);
         game.TextMeasurer = hud.Measurer;
-        audio = new AudioOutput(game.Log);
+        audio = new AudioOutput(game);
         input.KeyPressed += OnKeyPressed;
         if (Live) game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
         WindowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -102,7 +102,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// <summary>The window's size the last time it was not fullscreen, in pixels.</summary>
     public (int Width, int Height) WindowedSize { get; private set; }
 
-    /// <summary>Follows the game's window settings: fullscreen (borderless, over the monitor) and the volume.</summary>
+    /// <summary>Follows the game's window settings: fullscreen (borderless, over the monitor).</summary>
     private void ApplySettings()
     {
         if (game.Window.Fullscreen != fullscreen)
@@ -111,10 +111,9 @@ public sealed class RaylibWindow : IDisposable, IRenderer
             RL.ToggleBorderlessWindowed();
             game.Log.Info(fullscreen ? "Fullscreen." : "Windowed.");
         }
-        audio.Volume = game.SoundOn ? game.MasterVolume : 0f;
     }
 
-    /// <summary>Draws <paramref name="frame"/>, plays <paramref name="game"/>'s sounds and presents the frame.</summary>
+    /// <summary>Draws <paramref name="frame"/> and presents it.</summary>
     public void Render(GameInstance game, RenderFrame frame)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -156,7 +155,37 @@ public sealed class RaylibWindow : IDisposable, IRenderer
                 : $"Multisampling off while frames take {multisampling.MedianMs:0} ms to draw (more than {MultisamplePolicy.BudgetMs:0}).");
         frameRate.Frame();
         gpu.EndFrame();
-        audio.Play(game.Scene);
+    }
+
+    /// <summary>
+    /// Gives the window its icon at several sizes (RGBA images), from which the window manager takes
+    /// the one it needs; the window library copies the pixels.
+    /// </summary>
+    public unsafe void SetIcon(IReadOnlyList<Holdout.Engine.Rendering.Image> images)
+    {
+        var pins = new System.Runtime.InteropServices.GCHandle[images.Count];
+        var icons = new Raylib_cs.Image[images.Count];
+        try
+        {
+            for (var i = 0; i < images.Count; i++)
+            {
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(images[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                icons[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = images[i].Width,
+                    Height = images[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Raylib_cs.Image* first = icons) RL.SetWindowIcons(first, icons.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins)
+                if (pin.IsAllocated) pin.Free();
+        }
     }
 
     /// <summary>Whether the last frame was drawn multisampled.</summary>
@@ -169,9 +198,6 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     {
         if (sampled) multisample!.Bind(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
-
-    /// <summary>Plays the sounds of a frame that is not drawn.</summary>
-    public void Skip(GameInstance game) => audio.Play(game.Scene);
 
     /// <summary>Writes the next frame this window draws to a PNG file at <paramref name="path"/>, just before it is shown.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
