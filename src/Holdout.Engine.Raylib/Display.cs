@@ -57,7 +57,8 @@ public static partial class Display
         }
         finally
         {
-            if (display != IntPtr.Zero) XCloseDisplay(display);
+            // XCloseDisplay always returns 0.
+            if (display != IntPtr.Zero) _ = XCloseDisplay(display);
         }
     }
 

@@ -24,7 +24,6 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private readonly GpuResources gpu;
     private readonly ShaderLibrary shaders;
     private readonly SceneDrawer drawer;
-    private readonly DebugLines debugLines = new();
     private readonly HudDrawer hud;
     private readonly AudioOutput audio;
     private readonly MultisampleTarget? multisample;
@@ -95,8 +94,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// <summary>Raised for each key that went down in a poll, whether or not the game takes it.</summary>
     public event Action<Key>? KeyPressed;
 
-    /// <summary>The user asked to close the window.</summary>
-    public bool CloseRequested => RL.WindowShouldClose();
+    /// <summary>The user asked to close the window, or it is closed already.</summary>
+    public bool CloseRequested => disposed || RL.WindowShouldClose();
 
     /// <summary>
     /// Takes the window's input into the game (the screen's size too) and returns the time the last
@@ -131,13 +130,13 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     }
 
     /// <summary>Draws <paramref name="frame"/> and presents it.</summary>
-    public void Render(GameInstance current, RenderFrame frame)
+    public void Render(GameInstance game, RenderFrame frame)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         // Each scene starts multisampled: a calm one after a crowded fight gets its edges back.
-        if (!ReferenceEquals(current.Scene, sampledScene))
+        if (!ReferenceEquals(game.Scene, sampledScene))
         {
-            sampledScene = current.Scene;
+            sampledScene = game.Scene;
             multisampling.Reset();
         }
         sampled = multisample != null && multisampling.On;
@@ -152,7 +151,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         }
         BindScreen();
         if (frame.LastScreenPass < 0) RL.ClearBackground(Background);
-        else if (frame.Debug is { } debug) debugLines.Draw(debug, passes[frame.LastScreenPass]);
+        else if (frame.Debug is { } debug) DebugLines.Draw(debug, passes[frame.LastScreenPass]);
         hud.Draw(frame.Hud, frame.ScreenSize);
         // Top right, under the HUD's corner banner.
         if (game.Window.ShowFrameRate) RL.DrawFPS(RL.GetScreenWidth() - 110, 84);
@@ -222,6 +221,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// <summary>Writes what the window's drawing buffer holds now to a PNG file at <paramref name="path"/>.</summary>
     public void SaveScreenshot(string path)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
