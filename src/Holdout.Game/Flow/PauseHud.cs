@@ -67,8 +67,8 @@ internal sealed class PauseHud(HudIcons icons)
     private (SettingsPanel Panel, Button Back) SettingsScreen(Scene scene, SceneNode parent, ScopeInput? scope)
     {
         var (screen, box) = Screen(scene, parent, "SettingsPanel", "SETTINGS", new Vector2(600f, 560f));
-        var (sensitivity, sensitivityText) = SliderRow(scene, box, "Sensitivity", "Mouse sensitivity", 0);
-        var (volume, volumeText) = SliderRow(scene, box, "Volume", "Master volume", 1);
+        var (sensitivity, sensitivityText) = SliderRow(scene, box, "Sensitivity", "Mouse sensitivity", 0, SettingsPanel.SensitivitySteps);
+        var (volume, volumeText) = SliderRow(scene, box, "Volume", "Master volume", 1, SettingsPanel.VolumeSteps);
         var sound = ToggleRow(scene, box, "Sound", "Sound", 2);
         var fullscreen = ToggleRow(scene, box, "Fullscreen", "Fullscreen (F11)", 3);
         var frameRate = ToggleRow(scene, box, "FrameRate", "Frame rate", 4);
@@ -98,7 +98,7 @@ internal sealed class PauseHud(HudIcons icons)
         return rect;
     }
 
-    private (Slider Slider, UIText Value) SliderRow(Scene scene, SceneNode card, string name, string label, int row)
+    private (Slider Slider, UIText Value) SliderRow(Scene scene, SceneNode card, string name, string label, int row, int steps)
     {
         var rect = Row(scene, card, name, label, row);
         var bar = Hud.CreateRect(scene, name + "Slider", rect.Node, new Vector2(1f, 0.5f), new Vector2(200f, 30f), new Vector2(-90f, 0f), new Vector2(1f, 0.5f));
@@ -110,6 +110,7 @@ internal sealed class PauseHud(HudIcons icons)
         fill.FillOrigin = FillOrigin.Left;
         var slider = bar.Object.AddBehaviour<Slider>();
         slider.Fill = fill;
+        slider.Steps = steps;
         var value = Hud.CreateRect(scene, "Value", rect.Node, new Vector2(1f, 0.5f), new Vector2(80f, 56f), Vector2.Zero, new Vector2(1f, 0.5f));
         return (slider, HudParts.Text(value.Object, "", 26f, LevelHud.ink, TextAlign.Right));
     }
