@@ -37,10 +37,18 @@ internal sealed class PauseHud(HudIcons icons)
         HudParts.Text(hint.Object, "Esc or P to resume", 20f, plain);
 
         var panel = SettingsScreen(scene, root.Node, scope);
+        var ask = Screen(scene, root.Node, "QuitPanel", "QUIT THE FIGHT?", new Vector2(560f, 330f));
+        var why = Hud.CreateRect(scene, "QuitText", ask.Card, new Vector2(0.5f, 1f), new Vector2(500f, 80f), new Vector2(0f, -110f));
+        HudParts.Text(why.Object, "The fight is lost: this level starts over\nnext time. Won levels stay won.", 24f, plain);
+        var stay = parts.Button(scene, ask.Card, "KeepFightingButton", "KEEP FIGHTING", new Vector2(0.5f, 0f), new Vector2(250f, 68f), new Vector2(-132f, 28f), LevelHud.accent);
+        var leave = parts.Button(scene, ask.Card, "ConfirmQuitButton", "QUIT", new Vector2(0.5f, 0f), new Vector2(200f, 68f), new Vector2(132f, 28f), Rgb(0xD0423A));
         var menu = scene.CreateObject("PauseMenu").AddBehaviour<PauseMenu>(m =>
         {
             m.pausePanel = pause.Screen;
             m.settingsPanel = panel.Panel;
+            m.quitPanel = ask.Screen;
+            m.squadButton = squad.Rect;
+            m.quitButton = quit.Rect;
             m.ui = ui;
             m.squadScene = squadScene;
         });
@@ -49,6 +57,8 @@ internal sealed class PauseHud(HudIcons icons)
         squad.Clicked += menu.ShowSquad;
         quit.Clicked += menu.Quit;
         panel.Back.Clicked += menu.CloseSettings;
+        stay.Clicked += menu.CancelQuit;
+        leave.Clicked += menu.ConfirmQuit;
         return menu;
     }
 
