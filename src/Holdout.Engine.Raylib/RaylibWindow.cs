@@ -127,6 +127,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         }
         sampled = multisample != null && multisampling.On;
         RL.BeginDrawing();
+        drawer.Triangles = 0;
         var passes = frame.Passes;
         for (var i = 0; i < passes.Length; i++)
         {
@@ -161,6 +162,9 @@ public sealed class RaylibWindow : IDisposable, IRenderer
 
     /// <summary>Whether the last frame was drawn multisampled.</summary>
     public bool Multisampled => sampled;
+
+    /// <summary>The triangles the last frame's camera passes drew, all passes together (the HUD not counted).</summary>
+    public int Triangles => drawer.Triangles;
 
     private void BindScreen()
     {

@@ -12,7 +12,7 @@ public sealed partial class Boobs : Behaviour
 {
     public float endY;
     public float duration;
-    public float start;
+    internal float start;
 
     private Tween? running;
     private Func<float>? getY;
