@@ -160,6 +160,37 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         audio.Play(current.Scene);
     }
 
+    /// <summary>
+    /// Gives the window its icon at several sizes (RGBA images), from which the window manager takes
+    /// the one it needs; the window library copies the pixels.
+    /// </summary>
+    public unsafe void SetIcon(IReadOnlyList<Holdout.Engine.Rendering.Image> images)
+    {
+        var pins = new System.Runtime.InteropServices.GCHandle[images.Count];
+        var icons = new Raylib_cs.Image[images.Count];
+        try
+        {
+            for (var i = 0; i < images.Count; i++)
+            {
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(images[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                icons[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = images[i].Width,
+                    Height = images[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Raylib_cs.Image* first = icons) RL.SetWindowIcons(first, icons.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins)
+                if (pin.IsAllocated) pin.Free();
+        }
+    }
+
     /// <summary>Whether the last frame was drawn multisampled.</summary>
     public bool Multisampled => sampled;
 
