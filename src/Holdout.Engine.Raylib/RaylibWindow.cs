@@ -13,7 +13,7 @@ namespace Holdout.Engine.Raylib;
 /// <summary>
 /// The game's window: it opens a resizable window at 60 frames per second, feeds the window's input
 /// into the game, draws the frames the game describes (its camera passes in order, the HUD on top,
-/// debug lines while F3 has them on), and plays its sounds. Every GPU copy it makes of engine data
+/// debug lines while F3 has them on), and streams the game's mix to the sound device. Every GPU copy it makes of engine data
 /// is its own and goes when it is disposed. Use as <c>game.Renderer = window; while (!window.CloseRequested) game.Step(window.PollInput());</c>.
 /// Check <see cref="Display.IsAvailable(out string)"/> first: without a display or an OpenGL 3.3 context the window library ends the process.
 /// </summary>
@@ -60,7 +60,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         frameRate = new FrameRateLog(game.Log);
         hud = new HudDrawer(gpu, game.Log);
         game.TextMeasurer = hud.Measurer;
-        audio = new AudioOutput(game.Log);
+        audio = new AudioOutput(game);
         input.KeyPressed += OnKeyPressed;
         if (Live) game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
         WindowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -103,7 +103,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// <summary>The window's size the last time it was not fullscreen, in pixels.</summary>
     public (int Width, int Height) WindowedSize { get; private set; }
 
-    /// <summary>Follows the game's window settings: fullscreen (borderless, over the monitor) and the volume.</summary>
+    /// <summary>Follows the game's window settings: fullscreen (borderless, over the monitor).</summary>
     private void ApplySettings()
     {
         if (game.Window.Fullscreen != fullscreen)
@@ -112,10 +112,9 @@ public sealed class RaylibWindow : IDisposable, IRenderer
             RL.ToggleBorderlessWindowed();
             game.Log.Info(fullscreen ? "Fullscreen." : "Windowed.");
         }
-        audio.Volume = game.SoundOn ? game.MasterVolume : 0f;
     }
 
-    /// <summary>Draws <paramref name="frame"/>, plays <paramref name="current"/>'s sounds and presents the frame.</summary>
+    /// <summary>Draws <paramref name="frame"/> and presents it.</summary>
     public void Render(GameInstance current, RenderFrame frame)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -157,7 +156,6 @@ public sealed class RaylibWindow : IDisposable, IRenderer
                 : $"Multisampling off while frames take {multisampling.MedianMs:0} ms to draw (more than {MultisamplePolicy.BudgetMs:0}).");
         frameRate.Frame();
         gpu.EndFrame();
-        audio.Play(current.Scene);
     }
 
     /// <summary>
@@ -201,9 +199,6 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     {
         if (sampled) multisample!.Bind(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
-
-    /// <summary>Plays the sounds of a frame that is not drawn.</summary>
-    public void Skip(GameInstance current) => audio.Play(current.Scene);
 
     /// <summary>Writes the next frame this window draws to a PNG file at <paramref name="path"/>, just before it is shown.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;

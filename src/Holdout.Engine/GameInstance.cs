@@ -39,7 +39,6 @@ public sealed partial class GameInstance : IDisposable
     private long creationCounter;
     private string? requestedScene;
     private readonly DataFolderLock? folderLock;
-    private float masterVolume = 1f;
     private bool paused;
 
     /// <exception cref="DataFolderInUseException">Another game runs on the data folder; nothing has been written to it.</exception>
@@ -67,6 +66,7 @@ public sealed partial class GameInstance : IDisposable
         Analytics = options.Analytics ?? JsonLinesSink.Analytics(Data, Log, WallClock);
         Attribution = options.Attribution ?? JsonLinesSink.Attribution(Data, Log, WallClock);
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Audio = new Audio.AudioMixer(options.Seed, Log);
         Sequences = new SequenceRunner(this);
         Tweens = new TweenService(this);
         Scene = new Scene(this, "");
@@ -109,15 +109,8 @@ public sealed partial class GameInstance : IDisposable
     /// <summary>Where attribution events go; the game may replace it at start-up, before the first scene loads.</summary>
     public IAttribution Attribution { get; set; }
 
-    /// <summary>False mutes every sound of the game.</summary>
-    public bool SoundOn { get; set; } = true;
-
-    /// <summary>The loudness of every sound, 0 (silent) to 1 (as the sounds ask).</summary>
-    public float MasterVolume
-    {
-        get => masterVolume;
-        set => masterVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
-    }
+    /// <summary>The game's sound: its registered sounds, the voices, music and ambience, the volumes, and the mix the steps advance.</summary>
+    public Audio.AudioMixer Audio { get; }
 
     /// <summary>What the window shows besides the game: fullscreen or not, the frame-rate counter. A window applies it.</summary>
     public WindowSettings Window { get; } = new();

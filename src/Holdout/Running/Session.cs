@@ -23,12 +23,14 @@ public sealed class Session : IDisposable
     private readonly IInputSource? autoPlayer;
     private readonly InputRecorder? recorder;
     private readonly RecordedRun? replay;
+    private readonly WavRecorder? audio;
     /// <summary>The current scene was loaded at the end of the last step (or at the start) and has not run a frame.</summary>
     private bool sceneUnstarted = true;
 
     private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, IInputSource? autoPlayer, RunReport report, OutputFile? reportFile, int seed,
-        InputRecorder? recorder, RecordedRun? replay)
+        InputRecorder? recorder, RecordedRun? replay, WavRecorder? audio)
     {
+        this.audio = audio;
         this.recorder = recorder;
         this.replay = replay;
         this.reportFile = reportFile;
@@ -86,9 +88,10 @@ public sealed class Session : IDisposable
             var record = options.RecordFile != null ? OutputFile.Check("--record", options.RecordFile) : null;
             var report = options.ReportFile != null ? OutputFile.Check("--report", options.ReportFile) : null;
             var screenshot = options.ScreenshotFile != null ? OutputFile.Check("--screenshot", options.ScreenshotFile) : null;
+            var audio = options.AudioOutFile != null ? OutputFile.Check("--audio-out", options.AudioOutFile) : null;
             // Last, because it creates the folder: a run refused above leaves nothing behind.
             var dataDir = options.DataDir != null ? WritableFolder.Check("--data-dir", options.DataDir) : null;
-            return new RunPlan(options, setup, sceneName, script) { Report = report, Screenshot = screenshot, DataDir = dataDir, Record = record, Replay = replay };
+            return new RunPlan(options, setup, sceneName, script) { Report = report, Screenshot = screenshot, Audio = audio, DataDir = dataDir, Record = record, Replay = replay };
         }
         catch (InputScriptException e) { throw new UsageException(e.Message); }
         catch (InvalidDataException e) { throw new UsageException(e.Message); }
@@ -121,6 +124,7 @@ public sealed class Session : IDisposable
             LogLevel = options.LogLevel,
         });
         InputRecorder? recorder = null;
+        WavRecorder? audio = null;
         try
         {
             if (replay != null) replay.Header.Settings.ApplyTo(game.Settings);
@@ -142,13 +146,23 @@ public sealed class Session : IDisposable
                 var header = new RecordingHeader(RecordingHeader.CurrentVersion, seed, sceneName, game.Screen.Width, game.Screen.Height, settingsAtStart);
                 recorder = RecordingFiles.Open(plan, game, header, stop);
             }
+            if (plan.Audio is { } audioFile)
+            {
+                try { audio = WavRecorder.Open(audioFile, game.Log, stop); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new UsageException($"--audio-out {Quote.Short(audioFile.Path)}: cannot write it ({e.Message}).");
+                }
+                game.Audio.AddSink(audio);
+            }
             game.LoadSceneNow(sceneName);
             var autoPlayer = options.Autoplay ? setup.CreateAutoPlayer!(options.Levels) : null;
-            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, plan.Report, seed, recorder, replay);
+            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, plan.Report, seed, recorder, replay, audio);
         }
         catch
         {
             recorder?.Dispose();
+            audio?.Dispose();
             game.Dispose();
             throw;
         }
@@ -187,15 +201,20 @@ public sealed class Session : IDisposable
     }
 
     /// <summary>
-    /// Writes the report if one was asked for; returns what went wrong (failed sections, a report
-    /// that could not be written), each in one line. The details are in the log.
+    /// Puts the sound file in place and writes the report, where they were asked for; returns what
+    /// went wrong (a file that could not be written, failed sections), each in one line. The details are in the log.
     /// </summary>
     public IReadOnlyList<string> Finish(CancellationToken stop = default)
     {
-        if (reportFile == null) return [];
+        var problems = new List<string>();
+        if (audio != null)
+        {
+            Game.Audio.RemoveSink(audio);
+            if (audio.Close(stop) is { } problem) problems.Add(problem);
+        }
+        if (reportFile == null) return problems;
         SettleLoadedScene();
         var content = report.Render(Game, new RunSummary(Seed, Frames, Elapsed), out var failed);
-        var problems = new List<string>();
         if (failed.Count > 0) problems.Add($"the report sections {string.Join(", ", failed)} failed; see the log.");
         try
         {
@@ -230,6 +249,7 @@ public sealed class Session : IDisposable
     public void Dispose()
     {
         recorder?.Close(Elapsed);
+        audio?.Dispose();
         Game.Dispose();
     }
 }
@@ -239,6 +259,9 @@ public sealed record RunPlan(RunOptions Options, GameSetup Setup, string Scene, 
 {
     public OutputFile? Report { get; init; }
     public OutputFile? Screenshot { get; init; }
+
+    /// <summary>The file given with <c>--audio-out</c>.</summary>
+    public OutputFile? Audio { get; init; }
 
     /// <summary>The data folder, created and found writable; null for the default one.</summary>
     public string? DataDir { get; init; }
