@@ -78,7 +78,7 @@ public sealed class SettingsPanelTests : IDisposable
         ClickAt(level, panel.volume!, fraction);
         Assert.Equal((speed, volume), (panel.sensitivityText!.Text, panel.volumeText!.Text));
         Assert.Equal(int.Parse(speed.TrimEnd('%')) / 100f, PlayerSettings.Sensitivity(level.Game.Settings), 4);
-        Assert.Equal(int.Parse(volume.TrimEnd('%')) / 100f, level.Game.MasterVolume, 4);
+        Assert.Equal(int.Parse(volume.TrimEnd('%')) / 100f, level.Game.Audio.MasterVolume, 4);
     }
 
     [Fact]
