@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using Holdout.Files;
+using Holdout.Scripting;
 
 namespace Holdout.Recording;
 
@@ -36,9 +37,9 @@ public sealed record RecordingHeader(string Version, int Seed, string Scene, int
         string? version = null, scene = null;
         int? seed = null, width = null, height = null;
         SettingsSnapshot? settings = null;
-        foreach (var raw in text.AsSpan().EnumerateLines())
+        foreach (var range in InputScript.Lines(text))
         {
-            var line = raw.Trim();
+            var line = text.AsSpan(range).Trim();
             if (!line.StartsWith("#")) continue;
             var words = line[1..].Trim().ToString();
             var space = words.IndexOf(' ');

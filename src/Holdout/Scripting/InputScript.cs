@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Holdout.Files;
 using Holdout.Engine.Input;
+using Holdout.Engine.Storage;
+using Holdout.Files;
 
 namespace Holdout.Scripting;
 
@@ -58,8 +59,11 @@ public sealed class InputScript
             throw Unreadable(e.InnerException.Message);
         }
         if (bytes == null) throw Unreadable($"it is larger than {MaxBytes / (1024 * 1024)} MiB");
-        try { return StrictUtf8.GetString(bytes); }
+        string text;
+        try { text = StrictUtf8.GetString(bytes); }
         catch (DecoderFallbackException) { throw Unreadable("it is not UTF-8 text"); }
+        // Some editors begin a UTF-8 file with a byte-order mark.
+        return text.StartsWith('\uFEFF') ? text[1..] : text;
     }
 
     /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>.</summary>
@@ -81,10 +85,13 @@ public sealed class InputScript
     {
         var events = new List<ScriptEvent>();
         var lineNumber = 0;
-        foreach (var rawLine in text.AsSpan().EnumerateLines())
+        foreach (var range in Lines(text))
         {
             lineNumber++;
+            var rawLine = text.AsSpan(range);
             if (rawLine.Length > MaxLineLength) throw new InputScriptException(file, lineNumber, $"the line is longer than {MaxLineLength} characters");
+            // Number parsing would take NULs after a number as nothing at all.
+            if (rawLine.Contains('\0')) throw new InputScriptException(file, lineNumber, "the line holds a NUL character");
             var line = rawLine;
             var hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
@@ -96,6 +103,22 @@ public sealed class InputScript
         // A stable sort: lines of the same time keep their order.
         var ordered = events.OrderBy(e => e.Time).ToArray();
         return new InputScript(file, ordered);
+    }
+
+    /// <summary>
+    /// The lines of a script, as an editor numbers them: ended by a line feed (a carriage return
+    /// before it is dropped), whatever other separators the text holds.
+    /// </summary>
+    internal static IEnumerable<Range> Lines(string text)
+    {
+        for (var start = 0; start <= text.Length;)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            var last = end > start && text[end - 1] == '\r' ? end - 1 : end;
+            yield return start..last;
+            start = end + 1;
+        }
     }
 
     private static ScriptEvent ParseLine(string[] words, string file, int line)
