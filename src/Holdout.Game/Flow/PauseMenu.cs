@@ -1,11 +1,12 @@
 using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Flow;
 
 /// <summary>
-/// Pauses the level: Escape or P, or the window losing the focus while the fight is on, stops the
+/// Pauses the level: Escape, or P or Start (the pause action), or the window losing the focus while the fight is on, stops the
 /// game's time and shows the pause panel (Resume, Settings, Squad, Quit); Escape or P again resumes,
 /// from the settings panel too. Mid-fight, Squad is not offered (the showcase is a scene of its own and
 /// would end the fight) and Quit asks first. The front screen opens the same settings panel, whose
@@ -24,6 +25,8 @@ public sealed partial class PauseMenu : Behaviour
     public UIManager? ui;
     /// <summary>The scene the Squad button shows.</summary>
     public string squadScene = "";
+    /// <summary>The pause action's key and button (P and Start unless rebound); Escape always pauses too.</summary>
+    public Bindings? bindings;
     /// <summary>The settings panel was opened from the front screen, not from the pause panel.</summary>
     private bool settingsFromFront;
 
@@ -42,7 +45,7 @@ public sealed partial class PauseMenu : Behaviour
     protected override void OnFrame()
     {
         var input = Game.Input;
-        if (input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.P)) Back();
+        if (input.KeyWentDown(Key.Escape) || (bindings?.WentDown(input, GameAction.Pause) ?? input.KeyWentDown(Key.P))) Back();
         else if (input.FocusLost && !Game.Paused && FightUnderWay) Pause();
     }
 

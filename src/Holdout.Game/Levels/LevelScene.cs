@@ -58,7 +58,7 @@ internal static class LevelScene
             });
         });
         Rewards(hud.Reward, squad);
-        var menu = PauseHud.Build(scene, art.Icons, manager, squad?.Scope, GameScenes.Showcase);
+        var menu = PauseHud.Build(scene, art, manager, squad, GameScenes.Showcase);
         hud.Front.Squad.Clicked += menu.ShowSquad;
         hud.Front.Settings.Clicked += menu.OpenSettingsFromFront;
         hud.Front.Quit.Clicked += menu.Quit;
