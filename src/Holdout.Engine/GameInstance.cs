@@ -55,8 +55,9 @@ public sealed partial class GameInstance : IDisposable
             if (Data.TryCreate(out var error))
             {
                 // Before anything is written: a second game on the folder stops here.
-                folderLock = DataFolderLock.Acquire(Data, out var lockError);
-                Log.AttachFile(Data.File("holdout.log"));
+                folderLock = DataFolderLock.Acquire(Data, out var lockError, out var lockMovedAside);
+                Log.AttachFile(Data.File(DataFolder.LogFile));
+                if (lockMovedAside != null) Log.Warning($"The data folder's lock: {lockMovedAside}.");
                 if (folderLock == null) Log.Warning($"Cannot lock the data folder {Data.Path} ({lockError}); a second game on it could overwrite its saves.");
             }
             else Log.Error($"Cannot create the data folder {Data.Path}: {error}. Progress will not be saved.");
@@ -215,6 +216,8 @@ public sealed partial class GameInstance : IDisposable
 
     public void Dispose()
     {
+        // The last scene's systems go with the game (the physics world holds the library's memory).
+        Scene.Unload();
         Log.Dispose();
         folderLock?.Dispose();
     }

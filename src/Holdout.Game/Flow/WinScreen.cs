@@ -62,7 +62,7 @@ public sealed partial class WinScreen : Behaviour
         var overlay = fill;
         var unlocks = target >= 100f;
         Filling?.Invoke();
-        Game.Tweens.Float(() => overlay.FillAmount, v => overlay.FillAmount = v, 1f - target * 0.01f, duration)
+        Game.Tweens.Scalar(() => overlay.FillAmount, v => overlay.FillAmount = v, 1f - target * 0.01f, duration)
             .SetTarget(Object)
             .OnUpdate(() =>
             {

@@ -57,7 +57,7 @@ public sealed class AudioMixerTests
         mixer.Advance(1.0 / 60);
         Assert.True(mixer.Play("b"));
         Assert.Equal(started, mixer.Play("c"));
-        Assert.Equal(playing, string.Join(",", new[] { "a", "b", "c" }.Where(n => mixer.Playing(n) > 0)));
+        Assert.Equal(playing, string.Join(",", "abc".Select(n => n.ToString()).Where(n => mixer.Playing(n) > 0)));
         Assert.Equal(started ? 0 : 1, mixer.Stats.Dropped);
         Assert.Equal(started ? 1 : 0, mixer.Stats.PlayedOf("c"));
     }

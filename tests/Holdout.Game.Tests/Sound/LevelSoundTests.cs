@@ -50,7 +50,7 @@ public sealed class LevelSoundTests : IDisposable
             SoundNames.Step, SoundNames.Groan("Ranger"), SoundNames.Groan("Boss"), SoundNames.Groan("Big"), SoundNames.BossArrival,
             SoundNames.Attack, SoundNames.Spit, SoundNames.Struck, SoundNames.Hurt, SoundNames.Down,
             SoundNames.HitBody, SoundNames.PartTorn, SoundNames.ExplosionFar, SoundNames.ReloadOut, SoundNames.ReloadIn,
-            .. new[] { "assault", "sniper", "shotgun", "launcher" }.Select(SoundNames.SquadShot),
+            .. SoundNames.Weapons.Where(w => w != "balanced").Select(SoundNames.SquadShot),
         ];
         Assert.Equal([], heard.Where(n => Played(level, n) == 0));
         // The player never fired: her weapon's report stays silent, and the squad's down count matches the cries.
