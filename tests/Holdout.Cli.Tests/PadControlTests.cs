@@ -12,6 +12,9 @@ public sealed class PadControlTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    /// <summary>The screens of a level once its fight has begun.</summary>
+    private static readonly string[] InLevel = ["fight", "won", "lost"];
+
     /// <summary>
     /// Presses PLAY from the menu (the first press shows the highlight, the second presses it), raises
     /// the scope a little, holds the aim and sweeps the scope across the street as the wave comes:
@@ -57,7 +60,7 @@ public sealed class PadControlTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
         Assert.Equal(0, root.GetProperty("input").GetProperty("presses").GetInt32());
-        Assert.Contains(root.GetProperty("hud").GetProperty("screen").GetString(), new[] { "fight", "won", "lost" });
+        Assert.Contains(root.GetProperty("hud").GetProperty("screen").GetString(), InLevel);
         var level = Assert.Single(root.GetProperty("levels").EnumerateArray());
         Assert.True(level.GetProperty("shots").GetInt32() > 0, $"no shot: {level}, reticle {root.GetProperty("reticle")}");
         Assert.True(level.GetProperty("kills").GetInt32() > 0, $"no kill: {level}");

@@ -126,7 +126,7 @@ public sealed class InputScript
     {
         InputScriptException Error(string problem) => new(file, line, problem);
 
-        if (!TryNumber(words[0], out var time)) throw Error($"{Quote.Short(words[0])} is not a time in seconds");
+        if (!TryNumber(words[0], out var time)) throw Error($"{Quote.Of(words[0])} is not a time in seconds");
         if (time < 0) throw Error($"the time {Quote.Cut(words[0])} is negative");
         if (words.Length < 2) throw Error("an event is missing after the time");
 
@@ -149,7 +149,7 @@ public sealed class InputScript
             case "key": return new ScriptEvent(time, ScriptAction.Key, line, Key: KeyName(args));
             case "pad": return Pad(args);
             default:
-                throw Error($"unknown event {Quote.Short(words[1])} (expected press, drag, release, click, keydown, keyup, key, focuslost, resize or pad)");
+                throw Error($"unknown event {Quote.Of(words[1])} (expected press, drag, release, click, keydown, keyup, key, focuslost, resize or pad)");
         }
 
         ScriptEvent Pad(ReadOnlySpan<string> a)
@@ -162,16 +162,16 @@ public sealed class InputScript
                     return new ScriptEvent(time, ScriptAction.PadStick, line, new ScriptPoint(Axis("X", a[1]), Axis("Y", a[2])));
                 case "press" or "release":
                     if (a.Length != 2) throw Error($"'pad {what}' needs one button name, got {a.Length - 1} arguments");
-                    if (!PadButtons.TryParse(a[1], out var button)) throw Error($"unknown pad button {Quote.Short(a[1])} (expected one of {PadButtons.List})");
+                    if (!PadButtons.TryParse(a[1], out var button)) throw Error($"unknown pad button {Quote.Of(a[1])} (expected one of {PadButtons.List})");
                     return new ScriptEvent(time, what == "press" ? ScriptAction.PadPress : ScriptAction.PadRelease, line, Button: button);
                 default:
-                    throw Error(a.Length == 0 ? "'pad' needs stick, press or release" : $"unknown pad event {Quote.Short(a[0])} (expected stick, press or release)");
+                    throw Error(a.Length == 0 ? "'pad' needs stick, press or release" : $"unknown pad event {Quote.Of(a[0])} (expected stick, press or release)");
             }
         }
 
         double Axis(string axis, string word)
         {
-            if (!TryNumber(word, out var value) || value < -1 || value > 1) throw Error($"the stick's {axis} {Quote.Short(word)} is not a number from -1 to 1");
+            if (!TryNumber(word, out var value) || value < -1 || value > 1) throw Error($"the stick's {axis} {Quote.Of(word)} is not a number from -1 to 1");
             return value;
         }
 
@@ -195,21 +195,21 @@ public sealed class InputScript
         int Pixels(string what, string word)
         {
             if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < 1 || value > MaxCoordinate)
-                throw Error($"the {what} {Quote.Short(word)} is not a whole number of pixels from 1 to {MaxCoordinate}");
+                throw Error($"the {what} {Quote.Of(word)} is not a whole number of pixels from 1 to {MaxCoordinate}");
             return value;
         }
 
         double Coordinate(string axis, string word)
         {
-            if (!TryNumber(word, out var value)) throw Error($"{axis} {Quote.Short(word)} is not a number");
-            if (Math.Abs(value) > MaxCoordinate) throw Error($"{axis} {Quote.Short(word)} is out of range (at most {MaxCoordinate} pixels either way)");
+            if (!TryNumber(word, out var value)) throw Error($"{axis} {Quote.Of(word)} is not a number");
+            if (Math.Abs(value) > MaxCoordinate) throw Error($"{axis} {Quote.Of(word)} is out of range (at most {MaxCoordinate} pixels either way)");
             return value;
         }
 
         Key KeyName(ReadOnlySpan<string> a)
         {
             if (a.Length != 1) throw Error($"'{name}' needs one key name, got {a.Length} arguments");
-            if (!Keys.TryParse(a[0], out var key)) throw Error($"unknown key {Quote.Short(a[0])}");
+            if (!Keys.TryParse(a[0], out var key)) throw Error($"unknown key {Quote.Of(a[0])}");
             return key;
         }
     }
