@@ -5,6 +5,7 @@ using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
 using Holdout.Game.Art.Scenery;
 using Holdout.Game.Flow;
+using Holdout.Game.Shared;
 using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Levels;
@@ -108,6 +109,7 @@ internal static class LevelScene
             c.clearColor = look.SkyColor;
             c.fogStart = look.FogStart;
             c.fogEnd = look.FogEnd;
+            c.triangleBudget = TriangleBudgets.View;
         });
         camera.Node.Position = new Vector3(0f, 2.1f, -4.4f);
         camera.Node.LocalEulerAngles = new Vector3(9f, 0f, 0f);
