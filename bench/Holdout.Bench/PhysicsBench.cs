@@ -69,7 +69,7 @@ public sealed partial class PhysicsBench : IBench
     {
         public Vector3 centre;
         public float radius;
-        public float phase;
+        internal float phase;
 
         protected internal override void OnPhysicsStep()
         {

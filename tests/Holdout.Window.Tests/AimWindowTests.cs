@@ -109,7 +109,7 @@ public sealed class AimWindowTests(DisplayServer server) : IDisposable
         scene.Find("PlayButton")!.GetBehaviour<Button>()!.Click();
         var ui = scene.Registered<UIManager>()!;
         var scope = ui.Scope!;
-        while (scope.cameraMoving) game.Step(1f / 60f);
+        while (scope.IsCameraMoving) game.Step(1f / 60f);
         var view = scene.Find("MainCamera")!.GetBehaviour<Camera>()!;
         var scale = ui.canvas!.Object.GetBehaviour<Canvas>()!.Scale;
         var size = new Vector2(Width, Height);

@@ -41,12 +41,12 @@ public sealed partial class Character : Behaviour, IFighter
     /// <summary>The squad manager, told of her death.</summary>
     public ChangeCharacters squad = null!;
     public int maxHp;
-    public Quaternion targetRot = Quaternion.Identity;
-    public float timer;
-    public bool reload;
-    public bool playerTime;
-    public int hp;
-    public int ID;
+    internal Quaternion targetRot = Quaternion.Identity;
+    private float timer;
+    internal bool reload;
+    internal bool playerTime;
+    private int hp;
+    internal int ID;
 
     /// <summary>Up, and the rising move has ended.</summary>
     public bool IsAttacking => IsAttackSet && timer > duration;

@@ -35,10 +35,10 @@ public sealed partial class Shoot : Behaviour, ITrigger
     public ScopeInput scope = null!;
     /// <summary>Pellets cloned per shot.</summary>
     public int spawnBullets = 1;
-    public int bullets;
-    public float startFov;
-    public bool shoot;
-    public bool playerTime;
+    internal int bullets;
+    private float startFov;
+    internal bool shoot;
+    private bool playerTime;
 
     public int Bullets => bullets;
     public bool CheckPlayer => playerTime;

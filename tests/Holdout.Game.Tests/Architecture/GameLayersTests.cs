@@ -18,6 +18,7 @@ public sealed class GameLayersTests
     [
         ["Autoplay"],
         ["Levels", "Reporting"],
+        ["Sound"],
         ["Flow"],
         ["Zombies"],
         ["Squad"],

@@ -63,7 +63,7 @@ public sealed class EnemiesTests
         level.Manager.PlayGame();
         level.StepSeconds(0.5f);
         Assert.Equal(2, level.EnemiesInScene);
-        foreach (var c in level.Squad.characters) c.hp = 0;
+        foreach (var c in level.Squad.characters) c.Object.SetActive(false);
         level.StepSeconds(2f);
         Assert.Equal(2, level.EnemiesInScene);
         var enemies = new List<Enemy>();

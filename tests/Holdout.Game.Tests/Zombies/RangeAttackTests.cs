@@ -176,7 +176,7 @@ public sealed class RangeAttackTests
     {
         using var level = new ZombieLevel();
         var chosen = level.Member(2);
-        chosen.hp = 5;
+        chosen.GetDamage(chosen.HP - 5);
         level.Spawn(EnemyType.Green, new Vector3(chosen.Node.Position.X, 0f, 3f), member: 2);
         var died = DeathTime(level, chosen);
         level.StepUntil(() => level.Squad.LastID != 2, maxFrames: 200);
@@ -194,7 +194,7 @@ public sealed class RangeAttackTests
             if (member != level.Member(2)) member.GetDamage(member.HP);
         level.StepSeconds(2f);
         var last = level.Member(2);
-        last.hp = 5;
+        last.GetDamage(last.HP - 5);
         level.Spawn(EnemyType.Green, new Vector3(last.Node.Position.X, 0f, 3f), member: 2);
         var died = DeathTime(level, last);
         level.StepUntil(() => ui.Outcome != null, maxFrames: 200);

@@ -36,7 +36,7 @@ public sealed partial class SandboxClickBurst : Behaviour
             p.size = 0.09f;
         });
         burst.AddBehaviour<SandboxRemoveWhenDone>();
-        SoundEffect.Play(Scene, Sounds.Shot);
+        Game.Audio.PlayAt(SoundNames.ExplosionNear, Node.Position, 0.5f);
         if (hud != null) hud.Bursts++;
     }
 }

@@ -1,3 +1,4 @@
+using Holdout.Game.Shared;
 using System.Numerics;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Scenes;
@@ -48,7 +49,7 @@ public static class SandboxHud
         button.Clicked += () =>
         {
             girl.Switch();
-            SoundEffect.Play(scene, Sounds.Click);
+            scene.Game.Audio.Play(SoundNames.Click);
         };
 
         return canvas.Object.AddBehaviour<SandboxHudMotion>(m =>

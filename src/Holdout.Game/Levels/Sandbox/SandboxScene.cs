@@ -16,8 +16,6 @@ public static class SandboxScene
 {
     public const string Name = "sandbox";
 
-    public static void Register(SceneRegistry scenes, RigArt rigs) => scenes.Register(Name, scene => Build(scene, rigs));
-
     /// <summary>Builds the sandbox, its girl with the game's <paramref name="rigs"/>; <paramref name="extraPrimitives"/> scatters that many more small primitives (the rendering benchmark).</summary>
     public static void Build(Scene scene, RigArt rigs, int extraPrimitives = 0)
     {
