@@ -54,7 +54,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         }
         RL.SetExitKey(KeyboardKey.Null);
         PresentOpeningFrame();
-        input = new WindowInput();
+        input = new WindowInput(game.Log);
         gpu = new GpuResources(game.Log);
         RL.SetTargetFPS(60);
         shaders = new ShaderLibrary(game.Log);

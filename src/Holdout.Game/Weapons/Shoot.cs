@@ -105,7 +105,11 @@ public sealed partial class Shoot : Behaviour, ITrigger
             Anim();
             UpdateBulletText();
             Muzzle();
-            if (playerTime) StartSequence(Shake());
+            if (playerTime)
+            {
+                Game.Log.Debug("The chosen member fired.");
+                StartSequence(Shake());
+            }
         }
     }
 
