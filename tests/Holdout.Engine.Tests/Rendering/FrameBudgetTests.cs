@@ -17,7 +17,9 @@ public class FrameBudgetTests
     private static readonly Mesh Full = Part("full", 600);
     private static readonly MeshLod[] Lods = [new(Part("medium", 200), 100f), new(Part("coarse", 50), 50f)];
 
-    /// <summary>Three balls 120, 80 and 40 pixels across on the 720-pixel screen (the bounds' sphere spans 1080 / d pixels at d metres).</summary>
+    /// <summary>Where the balls stand: 120, 80 and 40 pixels across on the 720-pixel screen (the bounds' sphere spans 1080 / d pixels at d metres).</summary>
+    private static readonly float[] Distances = [9f, 13.5f, 27f];
+
     private static (Camera Camera, MeshRenderer[] Renderers) Scene(TestGame t, int budget)
     {
         var camera = t.Scene.CreateObject("view").AddBehaviour<Camera>(c =>
@@ -25,7 +27,7 @@ public class FrameBudgetTests
             c.fieldOfView = 60f;
             c.triangleBudget = budget;
         });
-        var renderers = new[] { 9f, 13.5f, 27f }.Select((d, i) => Renderer(t, "ball " + i, new Vector3(0f, 0f, d))).ToArray();
+        var renderers = Distances.Select((d, i) => Renderer(t, "ball " + i, new Vector3(0f, 0f, d))).ToArray();
         return (camera, renderers);
     }
 
