@@ -24,7 +24,6 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private readonly GpuResources gpu;
     private readonly ShaderLibrary shaders;
     private readonly SceneDrawer drawer;
-    private readonly DebugLines debugLines = new();
     private readonly HudDrawer hud;
     private readonly AudioOutput audio;
     private readonly MultisampleTarget? multisample;
@@ -35,6 +34,9 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private bool disposed;
     private string? capturePath;
     private bool fullscreen;
+
+    /// <summary>What a frame without a screen camera shows.</summary>
+    private static readonly Color Background = new(24, 26, 32, 255);
 
     /// <param name="live">See <see cref="Live"/>.</param>
     public RaylibWindow(GameInstance game, int width, int height, string title, bool live = true)
@@ -51,7 +53,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
             throw new WindowOpenException("the window library could not open it; the log says why");
         }
         RL.SetExitKey(KeyboardKey.Null);
-        input = new WindowInput();
+        PresentOpeningFrame();
+        input = new WindowInput(game.Log);
         gpu = new GpuResources(game.Log);
         RL.SetTargetFPS(60);
         shaders = new ShaderLibrary(game.Log);
@@ -68,6 +71,18 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     }
 
     /// <summary>
+    /// Shows the window at once in the colour the game's frames clear to, before the shaders, the
+    /// fonts and the first scene are made, rather than whatever the screen held.
+    /// </summary>
+    private void PresentOpeningFrame()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(Background);
+        RL.EndDrawing();
+        game.Log.Debug("First frame presented.");
+    }
+
+    /// <summary>
     /// False while the game plays something other than the player (a recording): the window's input
     /// and size then stay out of the game; keys still raise <see cref="KeyPressed"/>.
     /// </summary>
@@ -79,8 +94,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// <summary>Raised for each key that went down in a poll, whether or not the game takes it.</summary>
     public event Action<Key>? KeyPressed;
 
-    /// <summary>The user asked to close the window.</summary>
-    public bool CloseRequested => RL.WindowShouldClose();
+    /// <summary>The user asked to close the window, or it is closed already.</summary>
+    public bool CloseRequested => disposed || RL.WindowShouldClose();
 
     /// <summary>
     /// Takes the window's input into the game (the screen's size too) and returns the time the last
@@ -115,13 +130,13 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     }
 
     /// <summary>Draws <paramref name="frame"/> and presents it.</summary>
-    public void Render(GameInstance current, RenderFrame frame)
+    public void Render(GameInstance game, RenderFrame frame)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         // Each scene starts multisampled: a calm one after a crowded fight gets its edges back.
-        if (!ReferenceEquals(current.Scene, sampledScene))
+        if (!ReferenceEquals(game.Scene, sampledScene))
         {
-            sampledScene = current.Scene;
+            sampledScene = game.Scene;
             multisampling.Reset();
         }
         sampled = multisample != null && multisampling.On;
@@ -135,8 +150,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
             drawer.Draw(frame, passes[i]);
         }
         BindScreen();
-        if (frame.LastScreenPass < 0) RL.ClearBackground(new Color(24, 26, 32, 255));
-        else if (frame.Debug is { } debug) debugLines.Draw(debug, passes[frame.LastScreenPass]);
+        if (frame.LastScreenPass < 0) RL.ClearBackground(Background);
+        else if (frame.Debug is { } debug) DebugLines.Draw(debug, passes[frame.LastScreenPass]);
         hud.Draw(frame.Hud, frame.ScreenSize);
         // Top right, under the HUD's corner banner.
         if (game.Window.ShowFrameRate) RL.DrawFPS(RL.GetScreenWidth() - 110, 84);
@@ -206,6 +221,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// <summary>Writes what the window's drawing buffer holds now to a PNG file at <paramref name="path"/>.</summary>
     public void SaveScreenshot(string path)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try

@@ -226,6 +226,8 @@ public sealed partial class GameInstance : IDisposable
 
     public void Dispose()
     {
+        // The last scene's systems go with the game (the physics world holds the library's memory).
+        Scene.Unload();
         Log.Dispose();
         folderLock?.Dispose();
     }

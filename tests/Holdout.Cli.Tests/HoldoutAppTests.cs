@@ -12,7 +12,7 @@ public sealed class HoldoutAppTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private (int Code, string Out, string Err) Run(params string[] args)
+    private static (int Code, string Out, string Err) Run(params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -73,7 +73,7 @@ public sealed class HoldoutAppTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--seconds", "--data-dir", "--seed", "--scene", "--width", "--height", "--input", "--report", "--screenshot", "--screenshot-at", "--log-level" })
+        foreach (var option in new[] { "--headless", "--seconds", "--data-dir", "--seed", "--scene", "--width", "--height", "--input", "--report", "--audio-out", "--screenshot", "--screenshot-at", "--log-level" })
             Assert.Contains(option, output);
         // The size a window opens at is the remembered one, not a fixed default.
         Assert.Contains("the width a window had when it was last closed, else 1280", output);

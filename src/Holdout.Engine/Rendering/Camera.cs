@@ -44,7 +44,7 @@ public partial class Camera : Behaviour
     public HudRect? drawRect;
 
     /// <summary>Projection aspect (width / height) for a viewport.</summary>
-    public float AspectFor(int width, int height) => height <= 0 ? 1f : (float)width / height;
+    public static float AspectFor(int width, int height) => height <= 0 ? 1f : (float)width / height;
 
     /// <summary>The tangent of half the vertical angle this perspective camera shows on a view of <paramref name="aspect"/>.</summary>
     public float TanHalfHeight(float aspect)

@@ -57,13 +57,13 @@ public static class CameraMath
     public static Matrix4x4 ShadowMatrix(Camera camera)
     {
         var t = camera.targetTexture;
-        return ViewProjection(camera, t == null ? 1f : camera.AspectFor(t.Width, t.Height));
+        return ViewProjection(camera, t == null ? 1f : Camera.AspectFor(t.Width, t.Height));
     }
 
     /// <summary>The ray from the camera through a screen point; it starts on the near plane.</summary>
     public static Ray ScreenPointToRay(Camera camera, Vector2 screenPoint, Vector2 screenSize)
     {
-        var aspect = camera.AspectFor((int)screenSize.X, (int)screenSize.Y);
+        var aspect = Camera.AspectFor((int)screenSize.X, (int)screenSize.Y);
         var ndc = new Vector2(2f * screenPoint.X / screenSize.X - 1f, 2f * screenPoint.Y / screenSize.Y - 1f);
         var node = camera.Node;
         var rotation = node.Rotation;
@@ -84,7 +84,7 @@ public static class CameraMath
     /// </summary>
     public static Vector3 WorldToScreenPoint(Camera camera, Vector3 world, Vector2 screenSize)
     {
-        var aspect = camera.AspectFor((int)screenSize.X, (int)screenSize.Y);
+        var aspect = Camera.AspectFor((int)screenSize.X, (int)screenSize.Y);
         var v = Vector3.Transform(world, View(camera));
         Vector2 ndc;
         if (camera.orthographic)

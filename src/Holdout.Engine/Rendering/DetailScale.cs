@@ -20,7 +20,7 @@ internal readonly struct DetailScale
         orthographic = camera.orthographic;
         var halfHeight = orthographic
             ? MathF.Max(camera.orthographicSize, 1e-6f)
-            : camera.TanHalfHeight(camera.AspectFor((int)pixels.X, (int)pixels.Y));
+            : camera.TanHalfHeight(Camera.AspectFor((int)pixels.X, (int)pixels.Y));
         scale = pixelHeight / halfHeight;
     }
 

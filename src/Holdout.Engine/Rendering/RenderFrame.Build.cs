@@ -103,7 +103,7 @@ public sealed partial class RenderFrame
         var target = camera.targetTexture;
         var kind = Kind(camera);
         var size = CameraMath.TargetSize(camera, ScreenSize);
-        var aspect = camera.AspectFor((int)size.X, (int)size.Y);
+        var aspect = Camera.AspectFor((int)size.X, (int)size.Y);
         var view = CameraMath.View(camera);
         var projection = CameraMath.Projection(camera, aspect);
         var viewProjection = view * projection;

@@ -212,6 +212,7 @@ public sealed partial class Scene
 
     internal void Unload()
     {
+        if (IsUnloaded) return;
         IsUnloaded = true;
         foreach (var s in systems) s.Unload();
     }

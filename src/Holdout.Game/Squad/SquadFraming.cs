@@ -39,7 +39,7 @@ public sealed partial class SquadFraming : Behaviour
     {
         if (!OpenSpan(out var left, out var right)) return;
         var screen = Game.Screen;
-        var aspect = view.AspectFor(screen.Width, screen.Height);
+        var aspect = Camera.AspectFor(screen.Width, screen.Height);
         var tanAcross = view.TanHalfHeight(aspect) * aspect;
         var half = (right - left) * 0.5f + margin;
         PullBack = MathF.Max(0f, half / tanAcross - baseDistance);

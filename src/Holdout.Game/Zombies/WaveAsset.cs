@@ -23,13 +23,13 @@ public static class WaveAsset
     public static AssetLoad<IReadOnlyList<WaveConfig>> Load(string path, IReadOnlyList<ObjectTemplate> templates) =>
         AssetJson.TryRead(path, out var text, out var error)
             ? Parse(Path.GetFileName(path), text, templates)
-            : AssetLoad<IReadOnlyList<WaveConfig>>.Failed(error);
+            : AssetLoad.Failed<IReadOnlyList<WaveConfig>>(error);
 
     /// <summary>Validates asset text; <paramref name="file"/> names it in the errors.</summary>
     public static AssetLoad<IReadOnlyList<WaveConfig>> Parse(string file, string text, IReadOnlyList<ObjectTemplate> templates)
     {
         if (!AssetJson.TryParse(file, text, WaveAssetJsonContext.Default.WaveFileJson, out var stored, out var error))
-            return AssetLoad<IReadOnlyList<WaveConfig>>.Failed(error);
+            return AssetLoad.Failed<IReadOnlyList<WaveConfig>>(error);
         var checks = new AssetChecks(file);
         var configs = new List<WaveConfig>();
         if (stored != null) AssetJson.RejectUnknown(checks, "", stored.Unknown);
@@ -43,7 +43,7 @@ public static class WaveAsset
                 if (config != null) configs.Add(config);
             }
         }
-        return checks.Count > 0 ? AssetLoad<IReadOnlyList<WaveConfig>>.Failed(checks.Errors) : AssetLoad<IReadOnlyList<WaveConfig>>.Loaded(configs);
+        return checks.Count > 0 ? AssetLoad.Failed<IReadOnlyList<WaveConfig>>(checks.Errors) : AssetLoad.Loaded<IReadOnlyList<WaveConfig>>(configs);
     }
 
     private static WaveConfig? ReadWave(WaveJson? wave, string at, IReadOnlyList<ObjectTemplate> templates, AssetChecks checks)

@@ -30,7 +30,7 @@ public sealed class OutputFile
     /// <summary>Checks that <paramref name="path"/> can take the output; throws <see cref="UnusablePathException"/> saying why not.</summary>
     public static OutputFile Check(string option, string path)
     {
-        UnusablePathException Refused(string why) => new($"{option} {Quote.Short(path)}: {why}.");
+        UnusablePathException Refused(string why) => new($"{option} {Quote.Of(path)}: {why}.");
 
         if (string.IsNullOrWhiteSpace(path)) throw new UnusablePathException($"{option} needs a file name, not an empty string.");
         string full;
@@ -44,9 +44,9 @@ public sealed class OutputFile
             case FileKind.Regular or FileKind.Missing:
                 var folder = System.IO.Path.GetDirectoryName(Resolve(full))!;
                 var folderKind = FileKinds.Of(folder);
-                if (folderKind == FileKind.Missing) throw Refused($"the folder {Quote.Short(folder)} does not exist");
-                if (folderKind != FileKind.Directory) throw Refused($"{Quote.Short(folder)} is not a folder");
-                if (!CanCreateFileIn(folder, out var error)) throw Refused($"cannot write in the folder {Quote.Short(folder)} ({error})");
+                if (folderKind == FileKind.Missing) throw Refused($"the folder {Quote.Of(folder)} does not exist");
+                if (folderKind != FileKind.Directory) throw Refused($"{Quote.Of(folder)} is not a folder");
+                if (!CanCreateFileIn(folder, out var error)) throw Refused($"cannot write in the folder {Quote.Of(folder)} ({error})");
                 break;
             case FileKind.Fifo or FileKind.CharacterDevice:
                 break;
@@ -160,7 +160,7 @@ public sealed class OutputFile
         try
         {
             if (!stop.IsCancellationRequested) writing.Wait(stop);
-            else if (!writing.Wait(ReaderWaitAfterStop)) throw new OperationCanceledException(stop);
+            else if (!writing.Wait(ReaderWaitAfterStop, CancellationToken.None)) throw new OperationCanceledException(stop);
         }
         catch (AggregateException e) { ExceptionDispatchInfo.Throw(e.InnerException!); }
     }

@@ -8,7 +8,7 @@ public static class Quote
     public const int MaxLength = 60;
 
     /// <summary>The text in single quotes, cut to <see cref="MaxLength"/> characters.</summary>
-    public static string Short(string text) => $"'{Cut(text)}'";
+    public static string Of(string text) => $"'{Cut(text)}'";
 
     /// <summary>
     /// The text cut to <see cref="MaxLength"/> characters, ending in "..." when it was cut; invisible

@@ -32,16 +32,16 @@ public sealed class RunFiles
     {
         foreach (var (option, path, input) in inputs)
             if (recordingInFolder is var (name, recording) && input.IsSameAs(recording))
-                throw new UnusablePathException($"{option} {Quote.Short(path)}: is the data folder's {name}, which this run replaces with its own recording as it starts; copy it elsewhere first, or play it with --replay.");
+                throw new UnusablePathException($"{option} {Quote.Of(path)}: is the data folder's {name}, which this run replaces with its own recording as it starts; copy it elsewhere first, or play it with --replay.");
         for (var i = 0; i < outputs.Count; i++)
         {
             var (file, place) = outputs[i];
-            UnusablePathException Refused(string why) => new($"{file.Option} {Quote.Short(file.Path)}: {why}.");
+            UnusablePathException Refused(string why) => new($"{file.Option} {Quote.Of(file.Path)}: {why}.");
 
             foreach (var (option, path, input) in inputs)
-                if (place.IsSameAs(input)) throw Refused($"is the same file as {option} {Quote.Short(path)}, which the run reads; give the output another name");
+                if (place.IsSameAs(input)) throw Refused($"is the same file as {option} {Quote.Of(path)}, which the run reads; give the output another name");
             for (var j = 0; j < i; j++)
-                if (place.IsSameAs(outputs[j].Place)) throw Refused($"is the same file as {outputs[j].File.Option} {Quote.Short(outputs[j].File.Path)}; give each output a name of its own");
+                if (place.IsSameAs(outputs[j].Place)) throw Refused($"is the same file as {outputs[j].File.Option} {Quote.Of(outputs[j].File.Path)}; give each output a name of its own");
             if (dataFolder is var (folder, names, files) && GameFile(place, folder, names, files) is { } own)
                 throw Refused($"is the data folder's {own}, which the game keeps; give the output a name outside the game's own files");
         }
@@ -54,7 +54,7 @@ public sealed class RunFiles
         {
             if (place.File != null && place.File == files[k].File) return names[k];
             if (place.IsIn(folder) && (FilePlace.SameName(place.Name, names[k]) || place.Name.StartsWith(names[k] + ".", StringComparison.OrdinalIgnoreCase)))
-                return FilePlace.SameName(place.Name, names[k]) ? names[k] : Quote.Short(place.Name);
+                return FilePlace.SameName(place.Name, names[k]) ? names[k] : Quote.Of(place.Name);
         }
         return null;
     }

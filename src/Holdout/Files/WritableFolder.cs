@@ -27,5 +27,5 @@ public static class WritableFolder
         return full;
     }
 
-    private static UnusablePathException Refused(string option, string path, string why) => new($"{option} {Quote.Short(path)}: {why}.");
+    private static UnusablePathException Refused(string option, string path, string why) => new($"{option} {Quote.Of(path)}: {why}.");
 }

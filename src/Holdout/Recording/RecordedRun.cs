@@ -46,7 +46,7 @@ public sealed record RecordedRun(string File, RecordingHeader Header, InputScrip
             if (!line.StartsWith("# end ")) continue;
             var value = line[6..].Trim();
             if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || !double.IsFinite(t) || t < 0)
-                throw new FormatException($"the end line's time {Quote.Short(value.ToString())} is not seconds (a number of 0 or more)");
+                throw new FormatException($"the end line's time {Quote.Of(value.ToString())} is not seconds (a number of 0 or more)");
             end = t;
         }
         return end;

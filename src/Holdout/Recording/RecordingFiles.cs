@@ -20,7 +20,7 @@ public static class RecordingFiles
             try { return new InputRecorder(file.OpenLive(Head(header), stop), file.Path, game.Log, (header.Width, header.Height)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new UsageException($"--record {Quote.Short(file.Path)}: cannot write it ({e.Message}).");
+                throw new UsageException($"--record {Quote.Of(file.Path)}: cannot write it ({e.Message}).");
             }
         }
         // The folder's last run belongs to the game that holds the folder.

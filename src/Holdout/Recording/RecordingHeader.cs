@@ -53,7 +53,7 @@ public sealed record RecordingHeader(string Version, int Seed, string Scene, int
                 case "size":
                     if (width != null) break;
                     var parts = value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                    if (parts.Length != 2) throw new FormatException($"the size line needs a width and a height, not {Quote.Short(value)}");
+                    if (parts.Length != 2) throw new FormatException($"the size line needs a width and a height, not {Quote.Of(value)}");
                     (width, height) = (Pixels("width", parts[0]), Pixels("height", parts[1]));
                     break;
                 case "settings": settings ??= SettingsSnapshot.Parse(value); break;
@@ -66,8 +66,8 @@ public sealed record RecordingHeader(string Version, int Seed, string Scene, int
     }
 
     private static int Integer(string what, string value) =>
-        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"the {what} {Quote.Short(value)} is not a whole number");
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"the {what} {Quote.Of(value)} is not a whole number");
 
     private static int Pixels(string what, string value) =>
-        Integer(what, value) is var n and > 0 ? n : throw new FormatException($"the {what} {Quote.Short(value)} is not a positive number of pixels");
+        Integer(what, value) is var n and > 0 ? n : throw new FormatException($"the {what} {Quote.Of(value)} is not a positive number of pixels");
 }

@@ -90,7 +90,7 @@ public sealed class WavRecorder : IAudioSink, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OperationCanceledException)
         {
             log.Error($"Cannot write the sound to {file.Path}: {e.Message}");
-            return $"cannot write the sound to {Quote.Short(file.Path)}: {e.Message}";
+            return $"cannot write the sound to {Quote.Of(file.Path)}: {e.Message}";
         }
         finally { Dispose(); }
     }

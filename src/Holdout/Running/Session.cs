@@ -77,13 +77,13 @@ public sealed class Session : IDisposable
         setup.RegisterScenes(probe);
         var sceneName = options.Scene ?? GameSetup.FirstScene;
         if (!probe.Contains(sceneName))
-            throw new UsageException($"There is no scene named {Quote.Short(sceneName)}. Known scenes: {string.Join(", ", probe.Names)}.");
+            throw new UsageException($"There is no scene named {Quote.Of(sceneName)}. Known scenes: {string.Join(", ", probe.Names)}.");
         if (options.Autoplay && setup.CreateAutoPlayer == null) throw new UsageException("This game has no built-in player for --autoplay.");
         try
         {
             var replay = options.ReplayFile != null ? RecordedRun.Load(options.ReplayFile, stop) : null;
             if (replay != null && !probe.Contains(replay.Header.Scene))
-                throw new UsageException($"The recording {Quote.Short(replay.File)} starts in the scene {Quote.Short(replay.Header.Scene)}, which this game does not have.");
+                throw new UsageException($"The recording {Quote.Of(replay.File)} starts in the scene {Quote.Of(replay.Header.Scene)}, which this game does not have.");
             if (replay != null) sceneName = replay.Header.Scene;
             var script = replay?.Script ?? (options.InputFile != null ? InputScript.Load(options.InputFile, stop) : null);
             var record = options.RecordFile != null ? OutputFile.Check("--record", options.RecordFile) : null;
@@ -174,7 +174,7 @@ public sealed class Session : IDisposable
                 try { audio = WavRecorder.Open(audioFile, game.Log, stop); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    throw new UsageException($"--audio-out {Quote.Short(audioFile.Path)}: cannot write it ({e.Message}).");
+                    throw new UsageException($"--audio-out {Quote.Of(audioFile.Path)}: cannot write it ({e.Message}).");
                 }
                 game.Audio.AddSink(audio);
             }
@@ -248,7 +248,7 @@ public sealed class Session : IDisposable
         {
             var why = e is OperationCanceledException ? "stopped while waiting for a reader" : e.Message;
             Game.Log.Error($"Cannot write the report to {reportFile.Path}: {why}");
-            problems.Add($"cannot write the report to {Quote.Short(reportFile.Path)}: {why}");
+            problems.Add($"cannot write the report to {Quote.Of(reportFile.Path)}: {why}");
         }
         return problems;
     }

@@ -107,7 +107,7 @@ public static class WindowRun
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OperationCanceledException)
         {
             log.Error($"Cannot save the screenshot to {screenshot.Path}: {e.Message}");
-            return $"cannot save the screenshot to {Quote.Short(screenshot.Path)}: {e.Message}";
+            return $"cannot save the screenshot to {Quote.Of(screenshot.Path)}: {e.Message}";
         }
     }
 }

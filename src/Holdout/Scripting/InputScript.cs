@@ -125,7 +125,7 @@ public sealed class InputScript
     {
         InputScriptException Error(string problem) => new(file, line, problem);
 
-        if (!TryNumber(words[0], out var time)) throw Error($"{Quote.Short(words[0])} is not a time in seconds");
+        if (!TryNumber(words[0], out var time)) throw Error($"{Quote.Of(words[0])} is not a time in seconds");
         if (time < 0) throw Error($"the time {Quote.Cut(words[0])} is negative");
         if (words.Length < 2) throw Error("an event is missing after the time");
 
@@ -147,7 +147,7 @@ public sealed class InputScript
             case "keyup": return new ScriptEvent(time, ScriptAction.KeyUp, line, Key: KeyName(args));
             case "key": return new ScriptEvent(time, ScriptAction.Key, line, Key: KeyName(args));
             default:
-                throw Error($"unknown event {Quote.Short(words[1])} (expected press, drag, release, click, keydown, keyup, key, focuslost or resize)");
+                throw Error($"unknown event {Quote.Of(words[1])} (expected press, drag, release, click, keydown, keyup, key, focuslost or resize)");
         }
 
         void NoArguments(ReadOnlySpan<string> a)
@@ -170,21 +170,21 @@ public sealed class InputScript
         int Pixels(string what, string word)
         {
             if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < 1 || value > MaxCoordinate)
-                throw Error($"the {what} {Quote.Short(word)} is not a whole number of pixels from 1 to {MaxCoordinate}");
+                throw Error($"the {what} {Quote.Of(word)} is not a whole number of pixels from 1 to {MaxCoordinate}");
             return value;
         }
 
         double Coordinate(string axis, string word)
         {
-            if (!TryNumber(word, out var value)) throw Error($"{axis} {Quote.Short(word)} is not a number");
-            if (Math.Abs(value) > MaxCoordinate) throw Error($"{axis} {Quote.Short(word)} is out of range (at most {MaxCoordinate} pixels either way)");
+            if (!TryNumber(word, out var value)) throw Error($"{axis} {Quote.Of(word)} is not a number");
+            if (Math.Abs(value) > MaxCoordinate) throw Error($"{axis} {Quote.Of(word)} is out of range (at most {MaxCoordinate} pixels either way)");
             return value;
         }
 
         Key KeyName(ReadOnlySpan<string> a)
         {
             if (a.Length != 1) throw Error($"'{name}' needs one key name, got {a.Length} arguments");
-            if (!Keys.TryParse(a[0], out var key)) throw Error($"unknown key {Quote.Short(a[0])}");
+            if (!Keys.TryParse(a[0], out var key)) throw Error($"unknown key {Quote.Of(a[0])}");
             return key;
         }
     }

@@ -40,7 +40,7 @@ public sealed class LogFileTests : IDisposable
 
         using (var game = StartGame())
         {
-            Assert.Equal(["older 2", "older 1"], new[] { 3, 2 }.Select(i => File.ReadAllText($"{LogPath}.{i}")));
+            Assert.Equal(("older 2", "older 1"), (File.ReadAllText($"{LogPath}.3"), File.ReadAllText($"{LogPath}.2")));
             Assert.Equal(LogFile.RotateBytes, new FileInfo($"{LogPath}.1").Length);
             Assert.StartsWith("2026-12-24 09:30:05.250 Holdout 9.9", File.ReadAllText(LogPath));
 

@@ -56,6 +56,6 @@ public sealed partial class DeclaredHooksTests
     private sealed partial class Hiding : FrameBase
     {
         protected override void OnContact(in Holdout.Engine.Physics.Contact contact) { }
-        public new void OnPhysicsStep() { }
+        public static new void OnPhysicsStep() { }
     }
 }

@@ -28,7 +28,7 @@ internal sealed class ZombieLevel : GameFixture
     }
 
     public Enemies Spawner => Scene.FindBehaviour<Enemies>()!;
-    public ChangeCharacters Squad => ChangeCharacters.Instance;
+    public ChangeCharacters Squad => Scene.FindBehaviour<ChangeCharacters>()!;
     public Character Member(int id) => Squad.characters[id];
     public GirlCell[] Cells => Scene.FindBehaviour<UIManager>()!.GirlCells;
     public List<Holdout.Game.Aiming.DamageText> Numbers => All<Holdout.Game.Aiming.DamageText>();
