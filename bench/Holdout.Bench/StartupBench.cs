@@ -89,17 +89,17 @@ public sealed class StartupBench : IBench
 
         var floorMs = Median(floor);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup-window {bare}: first frame {floorMs:0.0} ms (median of {runs})"));
-        Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
+        Json(new Dictionary<string, object>
         {
             ["bench"] = "startup-window", ["exe"] = bare, ["runs"] = runs, ["firstFrameMs"] = Math.Round(floorMs, 1),
-        }));
+        });
         for (var e = 0; e < exes.Count; e++)
         {
             var first = Median(samples[e].Select(s => s.First));
             var level = Median(samples[e].Select(s => s.Level));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"startup-window {exes[e]}: first frame {first:0.0} ms ({first / floorMs:0.00}× the bare window), level loaded {level:0.0} ms ({level / floorMs:0.00}×)"));
-            Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
+            Json(new Dictionary<string, object>
             {
                 ["bench"] = "startup-window",
                 ["exe"] = exes[e],
@@ -108,7 +108,7 @@ public sealed class StartupBench : IBench
                 ["levelMs"] = Math.Round(level, 1),
                 ["firstFrameRatio"] = Math.Round(first / floorMs, 3),
                 ["levelRatio"] = Math.Round(level / floorMs, 3),
-            }));
+            });
         }
     }
 
@@ -151,7 +151,7 @@ public sealed class StartupBench : IBench
             var s = Summary.Of(samples[e]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"startup {exes[e]}: first frame {s.FirstFrameMs:0.0} ms, level loaded {s.LevelMs:0.0} ms, exit {s.ExitMs:0.0} ms, cold city load {s.CityLoadMs:0.0} ms (medians of {runs})"));
-            Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
+            Json(new Dictionary<string, object>
             {
                 ["bench"] = "startup",
                 ["exe"] = exes[e],
@@ -164,7 +164,7 @@ public sealed class StartupBench : IBench
                 ["levelRatio"] = Math.Round(s.LevelMs / baseline.LevelMs, 3),
                 ["exitRatio"] = Math.Round(s.ExitMs / baseline.ExitMs, 3),
                 ["cityLoadRatio"] = Math.Round(s.CityLoadMs / baseline.CityLoadMs, 3),
-            }));
+            });
         }
     }
 
@@ -187,7 +187,7 @@ public sealed class StartupBench : IBench
         var warmBytes = (double)bytes / warmLoads;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"startup-city: first load {firstMs:0.0} ms, {firstBytes / 1e6:0.00} MB; warm load {warmMs:0.0} ms, {warmBytes / 1e6:0.00} MB (median of {warmLoads})"));
-        Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
+        Json(new Dictionary<string, object>
         {
             ["bench"] = "startup-city",
             ["loads"] = warmLoads,
@@ -195,7 +195,7 @@ public sealed class StartupBench : IBench
             ["firstLoadBytes"] = firstBytes,
             ["warmLoadMs"] = Math.Round(warmMs, 2),
             ["warmLoadBytes"] = Math.Round(warmBytes),
-        }));
+        });
     }
 
     private static (double Ms, long Bytes) TimedLoad(GameInstance game)
@@ -263,6 +263,13 @@ public sealed class StartupBench : IBench
         public static Summary Of(List<Launch> launches) =>
             new(Median(launches.Select(l => l.FirstFrameMs)), Median(launches.Select(l => l.LevelMs)),
                 Median(launches.Select(l => l.ExitMs)), Median(launches.Select(l => l.CityLoadMs)));
+    }
+
+    /// <summary>Prints a JSON line with the machine's load as it is printed.</summary>
+    private static void Json(Dictionary<string, object> line)
+    {
+        if (FrameStats.Load() is { } load) line["load"] = load;
+        Console.WriteLine(JsonSerializer.Serialize(line));
     }
 
     private static double Median(IEnumerable<double> values)

@@ -53,7 +53,7 @@ public sealed class AutoplayTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), """{"ints": {"Level": 3}, "floats": {}, "texts": {}}""");
         var script = Path.Combine(dir, "play.txt");
-        File.WriteAllText(script, "1.0 click 640 598\n");
+        File.WriteAllText(script, "1.0 click 240 350\n");
         var report = Path.Combine(dir, "report.json");
         var stderr = new StringWriter();
         var code = HoldoutApp.Run(["--headless", "--seconds", "300", "--input", script, "--data-dir", data, "--report", report],
@@ -82,6 +82,24 @@ public sealed class AutoplayTests : IDisposable
         });
         var level = Assert.Single(root.GetProperty("levels").EnumerateArray());
         Assert.Equal(0, level.GetProperty("squadHpLeft").GetInt32());
+    }
+
+    [Fact]
+    public void A_pause_from_the_window_losing_the_focus_is_resumed_from_the_panel_and_the_level_is_won()
+    {
+        var script = Path.Combine(dir, "focus.txt");
+        File.WriteAllText(script, "5 focuslost\n9 focuslost\n");
+        var report = Path.Combine(dir, "report.json");
+        var stderr = new StringWriter();
+        var code = HoldoutApp.Run(["--headless", "--autoplay", "--levels", "1", "--seconds", "300", "--input", script, "--data-dir", Path.Combine(dir, "data"), "--report", report],
+            TextWriter.Null, stderr, GameSetup.Game, TestContext.Current.CancellationToken);
+        Assert.True(code == 0, stderr.ToString());
+
+        var log = stderr.ToString();
+        Assert.Equal(2, log.Split('\n').Count(l => l.Contains("info  Paused at")));
+        Assert.Equal(2, log.Split('\n').Count(l => l.Contains("info  Resumed at")));
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("won", Assert.Single(json.RootElement.GetProperty("levels").EnumerateArray()).GetProperty("outcome").GetString());
     }
 
     [Theory]

@@ -82,6 +82,13 @@ public sealed partial class AudioMixer
 
     public bool IsRegistered(string name) => sounds.ContainsKey(name) || loops.ContainsKey(name);
 
+    /// <summary>Every registered sound's and loop's name.</summary>
+    public IEnumerable<string> Names => sounds.Keys.Concat(loops.Keys);
+
+    /// <summary>The takes of a registered sound, or the stems of a loop, made now if they were not yet; empty for a name not registered.</summary>
+    public IReadOnlyList<SoundClip> Variations(string name) =>
+        sounds.TryGetValue(name, out var sound) ? sound.Clips : loops.TryGetValue(name, out var loop) ? loop.Stems : [];
+
     /// <summary>Where the sounds are heard from: a position and the listener's right, in world space.</summary>
     public void SetListener(Vector3 position, Vector3 right)
     {
@@ -121,7 +128,8 @@ public sealed partial class AudioMixer
         if (unknown.Add(name)) log.Warning($"No sound is registered as '{name}'; it stays silent.");
     }
 
-    internal RandomSource Random => random;
+    /// <summary>The sound's own random stream, for choices of what to play and when; the game's stream is left alone, so sound never changes a run.</summary>
+    public RandomSource Random => random;
 
     /// <summary>A registered sound with the state the mixer keeps for it.</summary>
     internal sealed class Entry(SoundDefinition definition)
@@ -129,6 +137,8 @@ public sealed partial class AudioMixer
         public readonly SoundDefinition Definition = definition;
         private SoundClip[]? clips;
         public int Active;
+        /// <summary>The mixed frame the sound last started at; −1 before its first play.</summary>
+        public long LastStart = -1;
 
         public SoundClip[] Clips => clips ??= Checked(Definition.Make(), Definition.Name);
     }

@@ -5,6 +5,8 @@ using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
 using Holdout.Game.Art.Scenery;
 using Holdout.Game.Flow;
+using Holdout.Game.Shared;
+using Holdout.Game.Sound;
 using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Levels;
@@ -47,6 +49,8 @@ internal static class LevelScene
             m.guide = hud.Guide;
             m.fightUi = [hud.FightHud.Object];
             m.playButton = hud.PlayButton.Object;
+            m.frontScreen = hud.Front.Screen;
+            m.frontInfo = hud.Front.Info;
             m.winStats = hud.WinStats;
             m.loseText = hud.LoseText;
             m.stats = squad == null ? null : scene.CreateObject("LevelStats").AddBehaviour<LevelStats>(st =>
@@ -56,7 +60,10 @@ internal static class LevelScene
             });
         });
         Rewards(hud.Reward, squad);
-        PauseHud.Build(scene, art.Icons, manager, squad?.Scope, GameScenes.Showcase);
+        var menu = PauseHud.Build(scene, art, manager, squad, GameScenes.Showcase);
+        hud.Front.Squad.Clicked += menu.ShowSquad;
+        hud.Front.Settings.Clicked += menu.OpenSettingsFromFront;
+        hud.Front.Quit.Clicked += menu.Quit;
         hud.PlayButton.Clicked += manager.PlayGame;
         hud.WinButton.Clicked += manager.LoadLevel;
         hud.LoseButton.Clicked += manager.LoadLevel;
@@ -64,7 +71,9 @@ internal static class LevelScene
 
         EnemyField.Build(scene);
         var weapons = squad?.Weapons;
-        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create(art, squad?.Scope, squad?.Manager, weapons));
+        var difficulty = Difficulties.Scale(Difficulties.Read(scene.Game.Settings));
+        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create(art, squad?.Scope, squad?.Manager, weapons, difficulty));
+        foreach (var wave in waves.Value ?? []) wave.delay *= difficulty.SpawnDelay;
         var spawner = scene.CreateObject("Enemies").AddBehaviour<Enemies>(e =>
         {
             e.configs = [.. waves.Value ?? []];
@@ -73,6 +82,7 @@ internal static class LevelScene
             e.squad = squad?.Manager!;
         });
         LevelWiring.Connect(manager, spawner);
+        SceneSounds.Place(scene, new SceneSoundParts(camera, SoundNames.Ambience(look.Name), manager, spawner, squad?.Manager, hud.Reward));
         if (!waves.Succeeded) ShowError(scene, hud, waves.Error);
         else if (squadError != null) ShowError(scene, hud, squadError);
         else if (EnemyTemplates.MissingWeapons(weapons!).FirstOrDefault() is { } missing)
@@ -108,6 +118,7 @@ internal static class LevelScene
             c.clearColor = look.SkyColor;
             c.fogStart = look.FogStart;
             c.fogEnd = look.FogEnd;
+            c.triangleBudget = TriangleBudgets.View;
         });
         camera.Node.Position = new Vector3(0f, 2.1f, -4.4f);
         camera.Node.LocalEulerAngles = new Vector3(9f, 0f, 0f);

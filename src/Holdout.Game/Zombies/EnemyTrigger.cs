@@ -23,6 +23,7 @@ public sealed partial class EnemyTrigger : Behaviour
         var other = contact.Other;
         if (other.Tag != GameTags.Bullet || other.GetBehaviour<Bullet>() is not { CanDamage: true } bullet) return;
         var d = head ? bullet.HeadDamage : bullet.Damage;
+        enemy.Wound(head ? EnemyHit.Head : EnemyHit.Body);
         enemy.Damaged(d, bullet.ByPlayer);
         if (bullet.ByPlayer) scope?.GetDamage(d, !head, Node);
     }
