@@ -41,7 +41,8 @@ public sealed partial class ZombiePart : Behaviour
 
     protected override void OnContact(in Contact contact)
     {
-        if (dead) return;
+        // What is left on a dead enemy's body is a corpse's: it wears down, comes off and shows nothing.
+        if (dead || enemy.dead) return;
         var other = contact.Other;
         if (other.Tag == GameTags.Bullet && other.GetBehaviour<Bullet>() is { } bullet)
         {
