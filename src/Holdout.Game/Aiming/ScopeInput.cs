@@ -116,8 +116,7 @@ public sealed partial class ScopeInput : Behaviour
         secondPoint = p;
         enterPoint.X = downPoint.X + (p.X - firstPoint.X) * sensative / screen.Width;
         enterPoint.Y = downPoint.Y + (p.Y - firstPoint.Y) * sensative / screen.Height;
-        var plusY = look.ClampY > 0f ? MathF.Min(clampPlusY, look.ClampY) : clampPlusY;
-        var minusY = look.ClampY > 0f ? MathF.Min(clampMinusY, look.ClampY) : clampMinusY;
+        var (minusY, plusY) = LimitsY;
         enterPoint.X = Math.Clamp(enterPoint.X, -look.ClampX, look.ClampX);
         enterPoint.Y = Math.Clamp(enterPoint.Y, -minusY, plusY);
         // At a limit the drag re-anchors, so travel past it is dropped and dragging back responds at once.
@@ -165,10 +164,19 @@ public sealed partial class ScopeInput : Behaviour
         activeScope = ID;
         for (var i = 0; i < scopes.Length; i++) scopes[i].Object.SetActive(i == ID);
         if (camera == null) return;
-        var look = ActiveLook;
-        var limitY = look.ClampY > 0f ? look.ClampY : float.MaxValue;
-        SetReticle(new Vector2(Math.Clamp(enterPoint.X, -look.ClampX, look.ClampX),
-            Math.Clamp(enterPoint.Y, -MathF.Min(clampMinusY, limitY), MathF.Min(clampPlusY, limitY))));
+        var clampX = ActiveLook.ClampX;
+        var (minusY, plusY) = LimitsY;
+        SetReticle(new Vector2(Math.Clamp(enterPoint.X, -clampX, clampX), Math.Clamp(enterPoint.Y, -minusY, plusY)));
+    }
+
+    /// <summary>How far the reticle goes down and up with the active look, canvas units: the scope's own limits, or the look's when tighter.</summary>
+    public (float Down, float Up) LimitsY
+    {
+        get
+        {
+            var limit = ActiveLook.ClampY > 0f ? ActiveLook.ClampY : float.MaxValue;
+            return (MathF.Min(clampMinusY, limit), MathF.Min(clampPlusY, limit));
+        }
     }
 
     public void CameraMoving(bool enable) => cameraMoving = enable;
