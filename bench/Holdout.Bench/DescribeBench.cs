@@ -1,14 +1,15 @@
 using Holdout.Engine;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Art.Rigs;
-using Holdout.Game.Art.Sandbox;
+using Holdout.Game.Levels.Sandbox;
 
 namespace Holdout.Bench;
 
 /// <summary>
 /// What describing a frame for drawing costs: the sandbox with 2,000 more primitives stepped
 /// headless with a renderer that draws nothing, so each frame builds its description (camera
-/// passes, culling, the HUD's list), against the same game stepped without one, in turns.
+/// passes, culling, the HUD's list), against the same game stepped without one, in short blocks
+/// that alternate so that both see the same load.
 /// </summary>
 public sealed class DescribeBench : IBench
 {
@@ -24,18 +25,28 @@ public sealed class DescribeBench : IBench
         game.Scenes.Register("bench", scene => SandboxScene.Build(scene, rigs, Primitives));
         game.LoadSceneNow("bench");
         var sink = new DrawsNothing();
-        var (warmup, frames) = quick ? (30, 120) : (300, 1500);
+        var (warmup, blocks, frames) = quick ? (30, 2, 60) : (300, 10, 150);
 
-        game.Renderer = null;
-        var plain = FrameStats.Measure(() => game.Step(1f / 60f), warmup, frames);
+        var plain = new List<FrameStats.Result>();
+        var described = new List<FrameStats.Result>();
         game.Renderer = sink;
-        var described = FrameStats.Measure(() => game.Step(1f / 60f), warmup, frames);
-
-        Console.WriteLine($"without a description: mean {plain.MeanMs:0.000} ms; {sink.Passes} passes, {sink.Seen} renderers seen a frame");
-        FrameStats.Print(Name, described, new Dictionary<string, object>
+        for (var i = 0; i < warmup; i++) game.Step(1f / 60f);
+        for (var b = 0; b < blocks; b++)
         {
-            ["plainMeanMs"] = Math.Round(plain.MeanMs, 4),
-            ["describeMs"] = Math.Round(described.MeanMs - plain.MeanMs, 4),
+            game.Renderer = null;
+            plain.Add(FrameStats.Measure(() => game.Step(1f / 60f), warmup: 5, frames));
+            game.Renderer = sink;
+            described.Add(FrameStats.Measure(() => game.Step(1f / 60f), warmup: 5, frames));
+        }
+        var plainMs = plain.Average(r => r.MeanMs);
+        var describedMs = described.Average(r => r.MeanMs);
+
+        Console.WriteLine($"without a description: mean {plainMs:0.000} ms; {sink.Passes} passes, {sink.Seen} renderers seen a frame");
+        var result = new FrameStats.Result(blocks * frames, describedMs, described.Max(r => r.P99Ms), described.Average(r => r.BytesPerFrame), described.Average(r => r.CpuMs));
+        FrameStats.Print(Name, result, new Dictionary<string, object>
+        {
+            ["plainMeanMs"] = Math.Round(plainMs, 4),
+            ["describeMs"] = Math.Round(describedMs - plainMs, 4),
             ["passes"] = sink.Passes,
             ["seen"] = sink.Seen,
         });

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Holdout.Engine;
 using Holdout.Engine.Physics;
-using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
 using Holdout.Game.Shared;
 using Holdout.Game.Squad;
 using Holdout.Game.Weapons;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Bench;
 
@@ -41,7 +41,7 @@ public sealed class EnemiesBench : IBench
         game.Step(1f / 60f);
 
         var scene = game.Scene;
-        var spawner = scene.FindBehaviour<Game.Enemies.Enemies>()!;
+        var spawner = scene.FindBehaviour<Enemies>()!;
         var squad = ChangeCharacters.Instance;
         var wave = spawner.config!;
         var enemies = new Enemy[count];

@@ -84,7 +84,7 @@ public sealed partial class FrameBench : IBench
     private sealed partial class ChainMover : Behaviour
     {
         public SceneNode? leaf;
-        public Vector3 sum;
+        private Vector3 sum;
 
         protected internal override void OnFrame()
         {

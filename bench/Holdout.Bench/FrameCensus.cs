@@ -31,8 +31,6 @@ internal sealed class FrameCensus(IRenderer window) : IRenderer
         window.Render(game, frame);
     }
 
-    public void Skip(GameInstance game) => window.Skip(game);
-
     private static string Count(RenderFrame frame)
     {
         var lines = new List<string>();

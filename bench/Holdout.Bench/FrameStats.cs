@@ -33,6 +33,20 @@ public static class FrameStats
         return new Result(frames, times.Average(), p99, (double)allocated / frames, cpu / frames);
     }
 
+    /// <summary>The machine's load average over the last minute, where the system tells it (Linux).</summary>
+    public static double? Load()
+    {
+        try
+        {
+            var text = File.ReadAllText("/proc/loadavg");
+            return double.Parse(text.AsSpan(0, text.IndexOf(' ')), CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentOutOfRangeException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Prints a human line and the JSON line tools read.</summary>
     public static void Print(string bench, Result r, IReadOnlyDictionary<string, object>? extra = null)
     {
@@ -48,6 +62,7 @@ public static class FrameStats
             ["cpuMs"] = Math.Round(r.CpuMs, 4),
         };
         if (extra != null) foreach (var (k, v) in extra) line[k] = v;
+        if (Load() is { } load) line["load"] = load;
         Console.WriteLine(JsonSerializer.Serialize(line));
     }
 }

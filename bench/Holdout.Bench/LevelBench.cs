@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Holdout.Engine;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Bench;
 
@@ -24,7 +25,7 @@ public sealed class LevelBench : IBench
         var loadMs = watch.Elapsed.TotalMilliseconds;
         game.Step(1f / 60f);
         using (game.MakeCurrent()) game.Scene.FindBehaviour<UIManager>()!.PlayGame();
-        var spawner = game.Scene.FindBehaviour<Game.Enemies.Enemies>()!;
+        var spawner = game.Scene.FindBehaviour<Enemies>()!;
         var spawning = FrameStats.Measure(() => game.Step(1f / 60f), warmup: 0, frames: quick ? 240 : 2340);
         while (spawner.spawned < spawner.Total) game.Step(1f / 60f);
         var steady = FrameStats.Measure(() => game.Step(1f / 60f), warmup: 60, frames: quick ? 240 : 1800);

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Holdout.Engine;
 using Holdout.Engine.Raylib;
-using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
 using Holdout.Game.Squad;
+using Holdout.Game.Zombies;
 using RL = Raylib_cs.Raylib;
 
 namespace Holdout.Bench;
@@ -13,10 +13,11 @@ namespace Holdout.Bench;
 /// <summary>
 /// A late level in a real 1280×720 window: the city at level 20 with a wave of 40 zombies walking
 /// down the street while the squad fires, unzoomed and then with the sniper chosen and her scope
-/// held (the zoomed view). Blocks of the game's frames alternate with blocks of the plain loop drawing the meshes
-/// the scene holds at that moment, and with blocks of the game stepped without a renderer (what the
-/// frame costs before anything is described or drawn), so all share the machine's state; each line
-/// gives frames per second and the ratio of frame times. Needs a display (Xvfb will do).
+/// held (the zoomed view). Short blocks of the game's frames alternate with blocks of the game
+/// stepped without a renderer (what the frame costs before anything is described or drawn) and with
+/// the machine's drawing limit measured by glmark2 at the window's size (<see cref="GlFloor"/>), so
+/// that all see the same load; each line gives the frame against the floor for the triangles it
+/// drew. Needs a display (Xvfb will do).
 /// </summary>
 public sealed class LevelWindowBench : IBench
 {
@@ -28,7 +29,7 @@ public sealed class LevelWindowBench : IBench
     private const int Warmup = 5;
 
     public string Name => "level-window";
-    public string Description => $"level 20 in a 1280×720 window, {Count} zombies and the squad firing, unzoomed and zoomed, against a plain DrawMesh loop of the same meshes";
+    public string Description => $"level 20 in a 1280×720 window, {Count} zombies and the squad firing, unzoomed and zoomed, against the floor glmark2 measures for the same triangles";
 
     public void Run(bool quick)
     {
@@ -45,6 +46,8 @@ public sealed class LevelWindowBench : IBench
         RL.SetTargetFPS(0);
         var census = new FrameCensus(window);
         game.Renderer = census;
+        var floored = GlFloor.IsAvailable(out var why);
+        if (!floored) Console.WriteLine($"{Name}: {why}.");
         foreach (var zoomed in new[] { false, true })
         {
             // Each view from the same start, so that the zoomed one is not measured when the wave has overrun the squad.
@@ -57,72 +60,81 @@ public sealed class LevelWindowBench : IBench
                 Step(game, window, 90);
                 ui.Scope!.Press(new Vector2(640f, 420f));
             }
-            Measure(game, window, census, zoomed, quick);
+            Measure(game, window, census, zoomed, quick, floored);
         }
     }
 
-    private void Measure(GameInstance game, RaylibWindow window, FrameCensus census, bool zoomed, bool quick)
+    private void Measure(GameInstance game, RaylibWindow window, FrameCensus census, bool zoomed, bool quick, bool floored)
     {
-        var (blocks, frames) = quick ? (2, 30) : (4, 120);
-        var engineMs = 0.0;
-        var plainMs = 0.0;
-        var bytes = 0.0;
-        var cpuMs = 0.0;
-        var simulationMs = 0.0;
-        var worstP99 = 0.0;
-        var renderers = 0;
-        var drawCalls = 0;
-        var sampledFrames = 0;
+        var (blocks, frames, floorSeconds) = quick ? (2, 20, 0.5) : (8, 60, 1.5);
+        var name = zoomed ? Name + "-zoomed" : Name;
         Step(game, window, 29);
         census.CountNext();
-        var picture = Path.Combine(Path.GetTempPath(), $"holdout-{(zoomed ? Name + "-zoomed" : Name)}.png");
+        var picture = Path.Combine(Path.GetTempPath(), $"holdout-{name}.png");
         window.CaptureNextFrame(picture);
         Step(game, window, 1);
         Console.WriteLine(census.Summary);
         if (zoomed && census.ScreenCamera != ZoomCameraName)
             Console.WriteLine($"  the zoom did not engage: the screen shows {census.ScreenCamera}");
         Console.WriteLine($"  the counted frame: {picture}");
+
+        var engine = new List<FrameStats.Result>();
+        var simulationMs = 0.0;
+        var floors = new List<GlFloor.Reading>();
+        long triangles = 0;
+        var smooth = 0;
+        var drawn = 0;
         for (var b = 0; b < blocks; b++)
         {
-            var engine = FrameStats.Measure(() =>
+            var block = FrameStats.Measure(() =>
             {
-                game.Step(window.PollInput() * 0f + 1f / 60f);
-                if (window.Multisampled) sampledFrames++;
+                window.PollInput();
+                game.Step(1f / 60f);
+                triangles += window.Triangles;
+                if (window.Multisampled) smooth++;
+                drawn++;
             }, warmup: Warmup, frames: frames);
-            using var plain = new PlainLoop(game);
-            var baseline = FrameStats.Measure(plain.Frame, warmup: Warmup, frames: frames);
+            engine.Add(block);
             // The same game without a renderer: what the frame costs before anything is described or drawn.
             game.Renderer = null;
             simulationMs += FrameStats.Measure(() => game.Step(1f / 60f), warmup: Warmup, frames: frames).MeanMs / blocks;
             game.Renderer = census;
-            engineMs += engine.MeanMs / blocks;
-            plainMs += baseline.MeanMs / blocks;
-            bytes += engine.BytesPerFrame / blocks;
-            cpuMs += engine.CpuMs / blocks;
-            worstP99 = Math.Max(worstP99, engine.P99Ms);
-            renderers = plain.Renderers;
-            drawCalls = plain.DrawCalls;
+            var floor = floored ? GlFloor.Measure(RL.GetScreenWidth(), RL.GetScreenHeight(), floorSeconds) : null;
+            if (floor is { } f) floors.Add(f);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  block {b + 1}: game {engine.MeanMs:0.0} ms ({1000 / engine.MeanMs:0.0} fps), plain {baseline.MeanMs:0.0} ms ({1000 / baseline.MeanMs:0.0} fps)"));
+                $"  block {b + 1}: game {block.MeanMs:0.0} ms ({1000 / block.MeanMs:0.0} fps)") +
+                (floor is { } r ? string.Create(CultureInfo.InvariantCulture, $"; glmark2: clear {r.ClearMs:0.00} ms, {r.TrianglesPerSecond / 1e6:0.00} M triangles/s") : ""));
         }
+        var meanMs = engine.Average(r => r.MeanMs);
+        var perFrame = triangles / (double)drawn;
+        var antialiased = smooth / (double)drawn;
         var alive = AliveEnemies(game);
-        // Warm-up frames included: the share of the game's frames the window drew multisampled.
-        var multisampled = sampledFrames / (double)(blocks * (frames + Warmup));
-        var name = zoomed ? Name + "-zoomed" : Name;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: game {1000 / engineMs:0.0} fps, plain loop {1000 / plainMs:0.0} fps ({drawCalls} DrawMesh calls a frame), ratio {engineMs / plainMs:0.00}; the game's frame without drawing {simulationMs:0.0} ms; {alive} zombies alive at the end; {multisampled:P0} of the game's frames multisampled"));
-        FrameStats.Print(name, new FrameStats.Result(blocks * frames, engineMs, worstP99, bytes, cpuMs), new Dictionary<string, object>
+        var extra = new Dictionary<string, object>
         {
-            ["fps"] = Math.Round(1000 / engineMs, 1),
-            ["plainFps"] = Math.Round(1000 / plainMs, 1),
-            ["plainMeanMs"] = Math.Round(plainMs, 4),
+            ["fps"] = Math.Round(1000 / meanMs, 1),
             ["simulationMs"] = Math.Round(simulationMs, 4),
-            ["ratio"] = Math.Round(engineMs / plainMs, 3),
-            ["renderers"] = renderers,
+            ["triangles"] = (int)Math.Round(perFrame),
+            ["antialiased"] = Math.Round(antialiased, 3),
             ["alive"] = alive,
             ["screenCamera"] = census.ScreenCamera,
-            ["multisampled"] = Math.Round(multisampled, 2),
-        });
+        };
+        var summary = string.Create(CultureInfo.InvariantCulture,
+            $"{name}: game {1000 / meanMs:0.0} fps, {perFrame / 1000:0.0}k triangles a frame, {antialiased:P0} of frames antialiased; the game's frame without drawing {simulationMs:0.0} ms; {alive} zombies alive at the end");
+        if (floors.Count > 0)
+        {
+            var clear = floors.Average(f => f.ClearMs);
+            var rate = floors.Average(f => f.TrianglesPerSecond);
+            var floorMs = new GlFloor.Reading(clear, rate).FloorMs(perFrame);
+            extra["floorMs"] = Math.Round(floorMs, 3);
+            extra["floorRatio"] = Math.Round(meanMs / floorMs, 3);
+            extra["floorClearMs"] = Math.Round(clear, 3);
+            extra["floorTrianglesPerSecond"] = Math.Round(rate);
+            summary += string.Create(CultureInfo.InvariantCulture, $"; the machine's floor for those triangles {floorMs:0.0} ms, ratio {meanMs / floorMs:0.00}");
+        }
+        else if (floored) summary += "; glmark2 gave no figures, so the floor is left out";
+        Console.WriteLine(summary);
+        var result = new FrameStats.Result(blocks * frames, meanMs, engine.Max(r => r.P99Ms), engine.Average(r => r.BytesPerFrame), engine.Average(r => r.CpuMs));
+        FrameStats.Print(name, result, extra);
     }
 
     /// <summary>Starts the level and sends the wave in ranks down the street.</summary>
@@ -133,7 +145,7 @@ public sealed class LevelWindowBench : IBench
         var ui = scene.FindBehaviour<UIManager>()!;
         ui.PlayGame();
         game.Step(1f / 60f);
-        var spawner = scene.FindBehaviour<Game.Enemies.Enemies>()!;
+        var spawner = scene.FindBehaviour<Enemies>()!;
         var squad = ChangeCharacters.Instance;
         var wave = spawner.config!;
         for (var i = 0; i < Count; i++)

@@ -47,7 +47,7 @@ public sealed partial class PhysicsBench : IBench
             var walker = scene.CreateObject($"walker{i}");
             walker.Layer = GameLayers.Enemy;
             walker.AddBehaviour<CapsuleCollider>(c => { c.radius = 0.3f; c.height = 1.8f; c.center = new Vector3(0, 0.9f, 0); });
-            walker.AddBehaviour<SphereCollider>(c => { c.radius = 0.8f; c.isTrigger = true; c.center = new Vector3(0, 0.9f, 0); });
+            walker.AddBehaviour<BallCollider>(c => { c.radius = 0.8f; c.isTrigger = true; c.center = new Vector3(0, 0.9f, 0); });
             walker.AddBehaviour<Walker>(w =>
             {
                 w.centre = new Vector3(random.Range(-15f, 15f), 0, random.Range(-15f, 15f));
@@ -59,7 +59,7 @@ public sealed partial class PhysicsBench : IBench
         {
             var bullet = scene.CreateObject($"bullet{i}");
             bullet.Layer = GameLayers.Bullet;
-            bullet.AddBehaviour<SphereCollider>(c => c.radius = 0.05f);
+            bullet.AddBehaviour<BallCollider>(c => c.radius = 0.05f);
             bullet.AddBehaviour<PhysicsBody>(b => { b.isProjectile = true; b.gravity = true; });
             bullet.AddBehaviour<Rebounder>().Launch();
         }
@@ -69,7 +69,7 @@ public sealed partial class PhysicsBench : IBench
     {
         public Vector3 centre;
         public float radius;
-        public float phase;
+        internal float phase;
 
         protected internal override void OnPhysicsStep()
         {

@@ -1,26 +1,26 @@
-using System.Numerics;
+using System.Globalization;
 using Holdout.Engine;
 using Holdout.Engine.Raylib;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Art.Rigs;
-using Holdout.Game.Art.Sandbox;
-using Raylib_cs;
+using Holdout.Game.Levels.Sandbox;
 using RL = Raylib_cs.Raylib;
 
 namespace Holdout.Bench;
 
 /// <summary>
-/// The window backend against a plain loop of the window library: the sandbox with 2,000 more
-/// primitives drawn by the engine (shadow pass, main pass, HUD, the game's frame), then the same
-/// meshes at the same places drawn with one DrawMesh call each in a shadow pass and a main pass
-/// with an equivalent lit shader. Needs a display (Xvfb will do).
+/// The window backend drawing the sandbox with 2,000 more primitives (shadow pass, main pass, HUD,
+/// the game's frame), in short blocks that alternate with the machine's drawing limit measured by
+/// glmark2 at the same size (<see cref="GlFloor"/>): the line gives the frame against the floor for
+/// the triangles it drew. Needs a display (Xvfb will do).
 /// </summary>
 public sealed class RenderBench : IBench
 {
     private const int Primitives = 2000;
+    private const int Warmup = 10;
 
     public string Name => "render";
-    public string Description => $"sandbox with {Primitives:N0} primitives through the window backend, against a plain DrawMesh loop of the same meshes";
+    public string Description => $"sandbox with {Primitives:N0} primitives through the window backend, against the floor glmark2 measures for the same triangles";
 
     public void Run(bool quick)
     {
@@ -36,26 +36,46 @@ public sealed class RenderBench : IBench
         RL.SetTargetFPS(0);
         game.Renderer = window;
         game.LoadSceneNow("bench");
-        var (warmup, frames) = quick ? (30, 60) : (120, 600);
+        var floored = GlFloor.IsAvailable(out var why);
+        if (!floored) Console.WriteLine($"render: {why}.");
+        var (blocks, frames, floorSeconds) = quick ? (2, 30, 0.5) : (8, 90, 1.5);
 
-        var engine = FrameStats.Measure(() => game.Step(window.PollInput()), warmup, frames);
-        var drawn = CountDraws(game);
-        using var plain = new PlainLoop(game);
-        var baseline = FrameStats.Measure(plain.Frame, warmup, frames);
-        var ratio = engine.MeanMs / baseline.MeanMs;
-
-        Console.WriteLine($"plain loop: {baseline.Frames} frames, mean {baseline.MeanMs:0.000} ms, p99 {baseline.P99Ms:0.000} ms, {plain.DrawCalls} DrawMesh calls a frame");
-        Console.WriteLine($"engine: {drawn} mesh renderers; frame cost {ratio:0.00}× the plain loop's");
-        FrameStats.Print(Name, engine, new Dictionary<string, object>
+        var engine = new List<FrameStats.Result>();
+        var floors = new List<GlFloor.Reading>();
+        long triangles = 0;
+        var drawn = 0;
+        for (var b = 0; b < blocks; b++)
         {
-            ["renderers"] = drawn,
-            ["plainMeanMs"] = Math.Round(baseline.MeanMs, 4),
-            ["plainP99Ms"] = Math.Round(baseline.P99Ms, 4),
-            ["ratio"] = Math.Round(ratio, 3),
-        });
+            engine.Add(FrameStats.Measure(() =>
+            {
+                window.PollInput();
+                game.Step(1f / 60f);
+                triangles += window.Triangles;
+                drawn++;
+            }, Warmup, frames));
+            if (floored && GlFloor.Measure(RL.GetScreenWidth(), RL.GetScreenHeight(), floorSeconds) is { } floor) floors.Add(floor);
+        }
+        var meanMs = engine.Average(r => r.MeanMs);
+        var perFrame = triangles / (double)drawn;
+        var extra = new Dictionary<string, object>
+        {
+            ["renderers"] = CountRenderers(game),
+            ["triangles"] = (int)Math.Round(perFrame),
+        };
+        var summary = string.Create(CultureInfo.InvariantCulture, $"render: {1000 / meanMs:0.0} fps, {perFrame / 1000:0.0}k triangles a frame");
+        if (floors.Count > 0)
+        {
+            var floorMs = new GlFloor.Reading(floors.Average(f => f.ClearMs), floors.Average(f => f.TrianglesPerSecond)).FloorMs(perFrame);
+            extra["floorMs"] = Math.Round(floorMs, 3);
+            extra["floorRatio"] = Math.Round(meanMs / floorMs, 3);
+            summary += string.Create(CultureInfo.InvariantCulture, $"; the machine's floor for those triangles {floorMs:0.0} ms, ratio {meanMs / floorMs:0.00}");
+        }
+        Console.WriteLine(summary);
+        var result = new FrameStats.Result(blocks * frames, meanMs, engine.Max(r => r.P99Ms), engine.Average(r => r.BytesPerFrame), engine.Average(r => r.CpuMs));
+        FrameStats.Print(Name, result, extra);
     }
 
-    private static int CountDraws(GameInstance game)
+    private static int CountRenderers(GameInstance game)
     {
         var renderers = new List<MeshRenderer>();
         game.Scene.FindBehaviours(renderers);

@@ -4,6 +4,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Game.Autoplay;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
+using Holdout.Game.Zombies;
 using Vesk;
 using RL = Raylib_cs.Raylib;
 
@@ -12,13 +13,13 @@ namespace Holdout.Bench;
 /// <summary>
 /// A late level in the window: the city at level 20 (a wave of 40) with the built-in player and the
 /// squad firing, drawn at 1280×720, with its projected shadows and with the shadow cameras switched
-/// off, in alternating rounds, then the plain DrawMesh loop of the same scene in the same run.
-/// Needs a display (Xvfb will do).
+/// off, in short alternating blocks; every frame advances the game by the same 1/60 s, so both
+/// sides see the same fight. Needs a display (Xvfb will do).
 /// </summary>
 public sealed class ShadowsBench : IBench
 {
     public string Name => "shadows";
-    public string Description => "City level 20 in a 1280x720 window with the squad firing: frames with projected shadows, without them, and the plain loop";
+    public string Description => "City level 20 in a 1280x720 window with the squad firing: frames with projected shadows against frames without them";
 
     public void Run(bool quick)
     {
@@ -34,47 +35,45 @@ public sealed class ShadowsBench : IBench
         RL.SetTargetFPS(0);
         game.LoadSceneNow(GameScenes.City);
         var player = new AutoPlayer();
-        void Frame(float dt)
+        void Frame()
         {
+            window.PollInput();
             player.QueueFrame(game);
-            game.Step(dt);
+            game.Step(1f / 60f);
         }
         // Headless until half the wave is out, so the measured frames have a street full of zombies.
-        var spawner = game.Scene.FindBehaviour<Game.Enemies.Enemies>()!;
-        while (spawner.spawned < spawner.Total / 2 && game.Time.Now < 120) Frame(1f / 60f);
+        var spawner = game.Scene.FindBehaviour<Enemies>()!;
+        while (spawner.spawned < spawner.Total / 2 && game.Time.Now < 120) Frame();
         game.Renderer = window;
 
         var shadows = new List<DepthCamera>();
         game.Scene.FindBehaviours(shadows);
-        var (warmup, frames) = quick ? (20, 60) : (60, 300);
+        var (warmup, blocks, frames) = quick ? (10, 2, 30) : (10, 8, 60);
         var on = new List<FrameStats.Result>();
         var off = new List<FrameStats.Result>();
-        for (var round = 0; round < 2; round++)
+        for (var block = 0; block < blocks; block++)
         {
-            on.Add(FrameStats.Measure(() => Frame(window.PollInput()), warmup, frames));
+            on.Add(FrameStats.Measure(Frame, warmup, frames));
             foreach (var s in shadows) s.Object.SetActive(false);
-            off.Add(FrameStats.Measure(() => Frame(window.PollInput()), warmup, frames));
+            off.Add(FrameStats.Measure(Frame, warmup, frames));
             foreach (var s in shadows) s.Object.SetActive(true);
         }
         var alive = spawner.spawned - Math.Max(0, spawner.dead);
-        using var plain = new PlainLoop(game);
-        var baseline = FrameStats.Measure(plain.Frame, warmup, frames);
 
         var withShadows = Mean(on);
         var without = Mean(off);
         Console.WriteLine($"shadows: {shadows.Count} shadow cameras, {alive} zombies standing; with {withShadows:0.00} ms ({1000 / withShadows:0} fps), " +
-            $"without {without:0.00} ms ({1000 / without:0} fps), plain loop {baseline.MeanMs:0.00} ms ({1000 / baseline.MeanMs:0} fps)");
-        FrameStats.Print(Name, on[^1], new Dictionary<string, object>
+            $"without {without:0.00} ms ({1000 / without:0} fps)");
+        var result = new FrameStats.Result(blocks * frames, withShadows, on.Max(r => r.P99Ms), on.Average(r => r.BytesPerFrame), on.Average(r => r.CpuMs));
+        FrameStats.Print(Name, result, new Dictionary<string, object>
         {
             ["shadowCameras"] = shadows.Count,
             ["zombies"] = alive,
             ["withMeanMs"] = Math.Round(withShadows, 3),
             ["withoutMeanMs"] = Math.Round(without, 3),
-            ["withoutBytesPerFrame"] = Math.Round(off[^1].BytesPerFrame, 1),
-            ["plainMeanMs"] = Math.Round(baseline.MeanMs, 3),
+            ["withoutBytesPerFrame"] = Math.Round(off.Average(r => r.BytesPerFrame), 1),
             ["withFps"] = Math.Round(1000 / withShadows, 1),
             ["shadowRatio"] = Math.Round(withShadows / without, 3),
-            ["plainRatio"] = Math.Round(withShadows / baseline.MeanMs, 3),
         });
     }
 

@@ -48,7 +48,8 @@ public static partial class Display
         }
         finally
         {
-            XCloseDisplay(display);
+            // XCloseDisplay always returns 0.
+            _ = XCloseDisplay(display);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Holdout.Engine.Raylib;
@@ -12,8 +11,6 @@ internal static unsafe partial class GlContext
     private const int GlxXRenderable = 0x8012, GlxDrawableType = 0x8010, GlxWindowBit = 1, GlxRenderType = 0x8011, GlxRgbaBit = 1;
     private const int GlxDoubleBuffer = 5, GlxRedSize = 8, GlxGreenSize = 9, GlxBlueSize = 10, GlxDepthSize = 12;
     private const int ContextMajor = 0x2091, ContextMinor = 0x2092, ContextProfile = 0x9126, CoreProfileBit = 1;
-
-    private static int lastError;
 
     public static bool CanCreate(IntPtr display, int screen, out string reason)
     {
@@ -56,23 +53,22 @@ internal static unsafe partial class GlContext
         try
         {
             int* context = stackalloc int[] { ContextMajor, 3, ContextMinor, 3, ContextProfile, CoreProfileBit, 0 };
-            lastError = 0;
-            var previous = XSetErrorHandler(&OnXError);
+            var trap = XErrorTrap.Begin();
             IntPtr gl;
+            int error;
             try
             {
                 var createContext = (delegate* unmanaged<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)create;
                 gl = createContext(display, Marshal.ReadIntPtr(configs), IntPtr.Zero, 1, context);
-                XSync(display, 0);
             }
             finally
             {
-                XSetErrorHandler((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)previous);
+                error = trap.End(display);
             }
-            if (gl == IntPtr.Zero || lastError != 0)
+            if (gl == IntPtr.Zero || error != 0)
             {
                 if (gl != IntPtr.Zero) glXDestroyContext(display, gl);
-                reason = $"the X display cannot create an OpenGL 3.3 core context (X error {lastError})";
+                reason = $"the X display cannot create an OpenGL 3.3 core context (X error {error})";
                 return false;
             }
             glXDestroyContext(display, gl);
@@ -81,16 +77,9 @@ internal static unsafe partial class GlContext
         }
         finally
         {
-            XFree(configs);
+            // XFree always returns 1.
+            _ = XFree(configs);
         }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int OnXError(IntPtr display, IntPtr errorEvent)
-    {
-        // XErrorEvent: type, display, resource id, serial, then the error code byte.
-        lastError = Marshal.ReadByte(errorEvent, 32);
-        return 0;
     }
 
     [LibraryImport("libGL.so.1")]
@@ -108,12 +97,6 @@ internal static unsafe partial class GlContext
 
     [LibraryImport("libGL.so.1")]
     private static partial void glXDestroyContext(IntPtr display, IntPtr context);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XSync(IntPtr display, int discard);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);

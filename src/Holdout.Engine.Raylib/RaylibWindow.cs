@@ -13,7 +13,7 @@ namespace Holdout.Engine.Raylib;
 /// <summary>
 /// The game's window: it opens a resizable window at 60 frames per second, feeds the window's input
 /// into the game, draws the frames the game describes (its camera passes in order, the HUD on top,
-/// debug lines while F3 has them on), and plays its sounds. Every GPU copy it makes of engine data
+/// debug lines while F3 has them on), and streams the game's mix to the sound device. Every GPU copy it makes of engine data
 /// is its own and goes when it is disposed. Use as <c>game.Renderer = window; while (!window.CloseRequested) game.Step(window.PollInput());</c>.
 /// Check <see cref="Display.IsAvailable(out string)"/> first: without a display or an OpenGL 3.3 context the window library ends the process.
 /// </summary>
@@ -24,7 +24,6 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private readonly GpuResources gpu;
     private readonly ShaderLibrary shaders;
     private readonly SceneDrawer drawer;
-    private readonly DebugLines debugLines = new();
     private readonly HudDrawer hud;
     private readonly AudioOutput audio;
     private readonly MultisampleTarget? multisample;
@@ -60,7 +59,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         frameRate = new FrameRateLog(game.Log);
         hud = new HudDrawer(gpu, game.Log);
         game.TextMeasurer = hud.Measurer;
-        audio = new AudioOutput(game.Log);
+        audio = new AudioOutput(game);
         input.KeyPressed += OnKeyPressed;
         if (Live) game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
         WindowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -79,8 +78,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// <summary>Raised for each key that went down in a poll, whether or not the game takes it.</summary>
     public event Action<Key>? KeyPressed;
 
-    /// <summary>The user asked to close the window.</summary>
-    public bool CloseRequested => RL.WindowShouldClose();
+    /// <summary>The user asked to close the window, or it is closed already.</summary>
+    public bool CloseRequested => disposed || RL.WindowShouldClose();
 
     /// <summary>
     /// Takes the window's input into the game (the screen's size too) and returns the time the last
@@ -103,7 +102,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// <summary>The window's size the last time it was not fullscreen, in pixels.</summary>
     public (int Width, int Height) WindowedSize { get; private set; }
 
-    /// <summary>Follows the game's window settings: fullscreen (borderless, over the monitor) and the volume.</summary>
+    /// <summary>Follows the game's window settings: fullscreen (borderless, over the monitor).</summary>
     private void ApplySettings()
     {
         if (game.Window.Fullscreen != fullscreen)
@@ -112,21 +111,21 @@ public sealed class RaylibWindow : IDisposable, IRenderer
             RL.ToggleBorderlessWindowed();
             game.Log.Info(fullscreen ? "Fullscreen." : "Windowed.");
         }
-        audio.Volume = game.SoundOn ? game.MasterVolume : 0f;
     }
 
-    /// <summary>Draws <paramref name="frame"/>, plays <paramref name="current"/>'s sounds and presents the frame.</summary>
-    public void Render(GameInstance current, RenderFrame frame)
+    /// <summary>Draws <paramref name="frame"/> and presents it.</summary>
+    public void Render(GameInstance game, RenderFrame frame)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         // Each scene starts multisampled: a calm one after a crowded fight gets its edges back.
-        if (!ReferenceEquals(current.Scene, sampledScene))
+        if (!ReferenceEquals(game.Scene, sampledScene))
         {
-            sampledScene = current.Scene;
+            sampledScene = game.Scene;
             multisampling.Reset();
         }
         sampled = multisample != null && multisampling.On;
         RL.BeginDrawing();
+        drawer.Triangles = 0;
         var passes = frame.Passes;
         for (var i = 0; i < passes.Length; i++)
         {
@@ -136,7 +135,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         }
         BindScreen();
         if (frame.LastScreenPass < 0) RL.ClearBackground(new Color(24, 26, 32, 255));
-        else if (frame.Debug is { } debug) debugLines.Draw(debug, passes[frame.LastScreenPass]);
+        else if (frame.Debug is { } debug) DebugLines.Draw(debug, passes[frame.LastScreenPass]);
         hud.Draw(frame.Hud, frame.ScreenSize);
         // Top right, under the HUD's corner banner.
         if (game.Window.ShowFrameRate) RL.DrawFPS(RL.GetScreenWidth() - 110, 84);
@@ -156,19 +155,49 @@ public sealed class RaylibWindow : IDisposable, IRenderer
                 : $"Multisampling off while frames take {multisampling.MedianMs:0} ms to draw (more than {MultisamplePolicy.BudgetMs:0}).");
         frameRate.Frame();
         gpu.EndFrame();
-        audio.Play(current.Scene);
+    }
+
+    /// <summary>
+    /// Gives the window its icon at several sizes (RGBA images), from which the window manager takes
+    /// the one it needs; the window library copies the pixels.
+    /// </summary>
+    public unsafe void SetIcon(IReadOnlyList<Holdout.Engine.Rendering.Image> images)
+    {
+        var pins = new System.Runtime.InteropServices.GCHandle[images.Count];
+        var icons = new Raylib_cs.Image[images.Count];
+        try
+        {
+            for (var i = 0; i < images.Count; i++)
+            {
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(images[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                icons[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = images[i].Width,
+                    Height = images[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Raylib_cs.Image* first = icons) RL.SetWindowIcons(first, icons.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins)
+                if (pin.IsAllocated) pin.Free();
+        }
     }
 
     /// <summary>Whether the last frame was drawn multisampled.</summary>
     public bool Multisampled => sampled;
 
+    /// <summary>The triangles the last frame's camera passes drew, all passes together (the HUD not counted).</summary>
+    public int Triangles => drawer.Triangles;
+
     private void BindScreen()
     {
         if (sampled) multisample!.Bind(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
-
-    /// <summary>Plays the sounds of a frame that is not drawn.</summary>
-    public void Skip(GameInstance current) => audio.Play(current.Scene);
 
     /// <summary>Writes the next frame this window draws to a PNG file at <paramref name="path"/>, just before it is shown.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
@@ -176,6 +205,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// <summary>Writes what the window's drawing buffer holds now to a PNG file at <paramref name="path"/>.</summary>
     public void SaveScreenshot(string path)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try

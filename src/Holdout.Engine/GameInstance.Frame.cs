@@ -23,8 +23,9 @@ public sealed partial class GameInstance
     /// <item>After-animation hooks.</item>
     /// <item>Drawing, when a renderer is attached and <paramref name="draw"/> is set: the scene is described
     /// as a <see cref="RenderFrame"/> (camera passes in order, what each sees, the HUD on top) and the
-    /// renderer draws that. A frame that is not drawn still hands the renderer its sounds.</item>
+    /// renderer draws that.</item>
     /// <item>End of frame: removals, then a requested scene load.</item>
+    /// <item>Sound: the frame's length of sound is mixed (<see cref="Audio.AudioMixer.Advance"/>), paused or not, with the sounds the frame started.</item>
     /// </list>
     /// A frame that begins <see cref="Paused"/> runs no game time: the input is routed (the HUD's
     /// buttons work), only behaviours that <see cref="Behaviour.RunsWhilePaused"/> get their hooks,
@@ -56,13 +57,10 @@ public sealed partial class GameInstance
         }
         else StepGameTime(dt);
 
-        if (Renderer != null)
-        {
-            if (draw) Renderer.Render(this, DescribeFrame());
-            else Renderer.Skip(this);
-        }
+        if (Renderer != null && draw) Renderer.Render(this, DescribeFrame());
 
         EndFrame();
+        Audio.Advance(Math.Clamp(frameTime, 0f, Clock.MaxFrameTime));
     }
 
     private void StepGameTime(float dt)

@@ -39,7 +39,6 @@ public sealed partial class GameInstance : IDisposable
     private long creationCounter;
     private string? requestedScene;
     private readonly DataFolderLock? folderLock;
-    private float masterVolume = 1f;
     private bool paused;
 
     /// <exception cref="DataFolderInUseException">Another game runs on the data folder; nothing has been written to it.</exception>
@@ -56,8 +55,9 @@ public sealed partial class GameInstance : IDisposable
             if (Data.TryCreate(out var error))
             {
                 // Before anything is written: a second game on the folder stops here.
-                folderLock = DataFolderLock.Acquire(Data, out var lockError);
-                Log.AttachFile(Data.File("holdout.log"));
+                folderLock = DataFolderLock.Acquire(Data, out var lockError, out var lockMovedAside);
+                Log.AttachFile(Data.File(DataFolder.LogFile));
+                if (lockMovedAside != null) Log.Warning($"The data folder's lock: {lockMovedAside}.");
                 if (folderLock == null) Log.Warning($"Cannot lock the data folder {Data.Path} ({lockError}); a second game on it could overwrite its saves.");
             }
             else Log.Error($"Cannot create the data folder {Data.Path}: {error}. Progress will not be saved.");
@@ -67,6 +67,7 @@ public sealed partial class GameInstance : IDisposable
         Analytics = options.Analytics ?? JsonLinesSink.Analytics(Data, Log, WallClock);
         Attribution = options.Attribution ?? JsonLinesSink.Attribution(Data, Log, WallClock);
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Audio = new Audio.AudioMixer(options.Seed, Log);
         Sequences = new SequenceRunner(this);
         Tweens = new TweenService(this);
         Scene = new Scene(this, "");
@@ -109,15 +110,8 @@ public sealed partial class GameInstance : IDisposable
     /// <summary>Where attribution events go; the game may replace it at start-up, before the first scene loads.</summary>
     public IAttribution Attribution { get; set; }
 
-    /// <summary>False mutes every sound of the game.</summary>
-    public bool SoundOn { get; set; } = true;
-
-    /// <summary>The loudness of every sound, 0 (silent) to 1 (as the sounds ask).</summary>
-    public float MasterVolume
-    {
-        get => masterVolume;
-        set => masterVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
-    }
+    /// <summary>The game's sound: its registered sounds, the voices, music and ambience, the volumes, and the mix the steps advance.</summary>
+    public Audio.AudioMixer Audio { get; }
 
     /// <summary>What the window shows besides the game: fullscreen or not, the frame-rate counter. A window applies it.</summary>
     public WindowSettings Window { get; } = new();
@@ -222,6 +216,8 @@ public sealed partial class GameInstance : IDisposable
 
     public void Dispose()
     {
+        // The last scene's systems go with the game (the physics world holds the library's memory).
+        Scene.Unload();
         Log.Dispose();
         folderLock?.Dispose();
     }

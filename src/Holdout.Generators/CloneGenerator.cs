@@ -23,17 +23,22 @@ public sealed class CloneGenerator : IIncrementalGenerator
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
         var outputs = context.SyntaxProvider.CreateSyntaxProvider(
-            static (node, _) => node is ClassDeclarationSyntax,
-            static (ctx, ct) => Generate((ClassDeclarationSyntax)ctx.Node, ctx.SemanticModel, ct));
+                static (node, _) => node is ClassDeclarationSyntax,
+                static (ctx, ct) => Generate((ClassDeclarationSyntax)ctx.Node, ctx.SemanticModel, ct))
+            .WithTrackingName(TrackingName);
         context.RegisterSourceOutput(outputs, static (spc, output) =>
         {
             if (output == null) return;
-            foreach (var problem in output.Problems) spc.ReportDiagnostic(problem);
+            foreach (var problem in output.Problems) spc.ReportDiagnostic(problem.ToDiagnostic());
             if (output.Source != null) spc.AddSource(output.HintName, SourceText.From(output.Source, Encoding.UTF8));
         });
     }
 
-    private sealed record Output(string HintName, string? Source, ImmutableArray<Diagnostic> Problems);
+    /// <summary>The name of the step that reads each class, for tests of what an edit reruns.</summary>
+    public const string TrackingName = "Clones";
+
+    /// <summary>What one class gives: its clone code or its problems. Compares by value, so an edit that changes neither reuses the rest of the pipeline.</summary>
+    private sealed record Output(string HintName, string? Source, EquatableArray<Problem> Problems);
 
     private static Output? Generate(ClassDeclarationSyntax declaration, SemanticModel model, CancellationToken ct)
     {
@@ -49,17 +54,18 @@ public sealed class CloneGenerator : IIncrementalGenerator
             .Replace('<', '{').Replace('>', '}') + ".Clone.g.cs";
         var notPartial = Containers(type).FirstOrDefault(t => !IsPartial(t, ct));
         if (notPartial != null)
-            return new Output(hintName, null, [Diagnostic.Create(Diagnostics.NotPartial, declaration.Identifier.GetLocation(), notPartial.Name)]);
+            return new Output(hintName, null, ImmutableArray.Create(Problem.At(Diagnostics.NotPartial, declaration.Identifier.GetLocation(), notPartial.Name)));
 
         var statements = new List<string>();
-        var problems = new List<Diagnostic>();
+        var problems = new List<Problem>();
         rules.Collect(type, statements, problems);
-        if (problems.Count > 0) return new Output(hintName, null, [.. problems]);
+        RunTimeWrites.Collect(type, model.Compilation, problems, ct);
+        if (problems.Count > 0) return new Output(hintName, null, problems.ToImmutableArray());
 
         // The hooks are protected internal: an override where the engine's internals are not visible is only protected.
         var access = behaviour.ContainingAssembly.GivesAccessTo(model.Compilation.Assembly) ? "protected internal" : "protected";
         if (type.IsAbstract && statements.Count == 0) return null;
-        return new Output(hintName, Emit(type, access, statements), []);
+        return new Output(hintName, Emit(type, access, statements), ImmutableArray<Problem>.Empty);
     }
 
     /// <summary>The type and every type that contains it, innermost first.</summary>

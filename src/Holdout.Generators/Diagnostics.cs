@@ -1,3 +1,4 @@
+using System.Linq;
 using Microsoft.CodeAnalysis;
 
 namespace Holdout.Generators;
@@ -20,4 +21,13 @@ internal static class Diagnostics
         "HOLDOUT003", "Field cannot be a setting",
         "'{0}' is readonly, constant or a delegate and cannot be marked [Setting]",
         Category, DiagnosticSeverity.Error, isEnabledByDefault: true);
+
+    public static readonly DiagnosticDescriptor RunTimeSetting = new(
+        "HOLDOUT004", "Run-time state in a public field",
+        "'{0}' is public, so clones copy it as a setting, but '{1}' assigns it after creation; keep run-time state internal or private, or mark a setting the behaviour keeps up to date [Setting]",
+        Category, DiagnosticSeverity.Error, isEnabledByDefault: true);
+
+    private static readonly DiagnosticDescriptor[] All = [NotPartial, NestedCollection, UnusableSetting, RunTimeSetting];
+
+    public static DiagnosticDescriptor ById(string id) => All.First(d => d.Id == id);
 }

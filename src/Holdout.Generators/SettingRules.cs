@@ -30,7 +30,7 @@ internal sealed class SettingRules
     public bool IsBehaviour(INamedTypeSymbol type) => DerivesFrom(type.BaseType, behaviour);
 
     /// <summary>The copy statements for the settings <paramref name="type"/> declares itself, or the problems found.</summary>
-    public void Collect(INamedTypeSymbol type, List<string> statements, List<Diagnostic> problems)
+    public void Collect(INamedTypeSymbol type, List<string> statements, List<Problem> problems)
     {
         foreach (var member in type.GetMembers())
         {
@@ -47,13 +47,13 @@ internal sealed class SettingRules
         }
     }
 
-    private void CollectField(IFieldSymbol field, List<string> statements, List<Diagnostic> problems)
+    private void CollectField(IFieldSymbol field, List<string> statements, List<Problem> problems)
     {
         var marked = field.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == SettingAttribute);
         var unusable = field.IsReadOnly || field.IsConst || field.Type.TypeKind == TypeKind.Delegate;
         if (marked && unusable)
         {
-            problems.Add(Diagnostic.Create(Diagnostics.UnusableSetting, Where(field), field.Name));
+            problems.Add(Problem.At(Diagnostics.UnusableSetting, field, field.Name));
             return;
         }
         if (unusable || !(marked || field.DeclaredAccessibility == Accessibility.Public)) return;
@@ -76,14 +76,14 @@ internal sealed class SettingRules
             AccessorList: { } accessors,
         } && accessors.Accessors.All(a => a.Body == null && a.ExpressionBody == null));
 
-    private void Add(string name, ITypeSymbol type, ISymbol member, List<string> statements, List<Diagnostic> problems)
+    private void Add(string name, ITypeSymbol type, ISymbol member, List<string> statements, List<Problem> problems)
     {
         var element = ElementOf(type);
         if (element != null)
         {
             if (ElementOf(element) != null)
             {
-                problems.Add(Diagnostic.Create(Diagnostics.NestedCollection, Where(member), member.Name));
+                problems.Add(Problem.At(Diagnostics.NestedCollection, member, member.Name));
                 return;
             }
             statements.Add($"copy.{name} = map.Copy(this.{name});");
@@ -114,6 +114,4 @@ internal sealed class SettingRules
             if (SymbolEqualityComparer.Default.Equals(t.OriginalDefinition, baseType)) return true;
         return false;
     }
-
-    private static Location Where(ISymbol symbol) => symbol.Locations.FirstOrDefault() ?? Location.None;
 }

@@ -30,8 +30,8 @@ public sealed class BadPathTests : IDisposable
         { true, "--data-dir {file}", "--data-dir '{file}': is a file, not a folder." },
         { true, "--data-dir {socket}", "--data-dir '{socket}': is a socket, not a folder." },
         { true, "--data-dir /proc/holdout", "--data-dir '/proc/holdout': cannot create the folder" },
-        { true, "--input {dir}", "{dir}:0: cannot read the input script: it is a folder" },
-        { true, "--input {socket}", "{socket}:0: cannot read the input script: it is a socket" },
+        { true, "--input {dir}", "{dir}: cannot read the input script: it is a folder" },
+        { true, "--input {socket}", "{socket}: cannot read the input script: it is a socket" },
         { true, "--seconds 1e999", "--seconds expects seconds (a number of 0 or more), not '1e999'." },
         { true, "--width 99999999999", "--width expects a positive number of pixels, not '99999999999'." },
     };

@@ -56,6 +56,9 @@ public sealed class InputScriptTests
         "s.txt:2: X '123456789012345678901234567890123456789012345678901234567...' is out of range (at most 1000000 pixels either way)")]
     [InlineData("1 tapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTap",
         "s.txt:2: unknown event 'tapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTap...' (expected press, drag, release, click, keydown, keyup, key, focuslost or resize)")]
+    [InlineData("1\u200B press 1 2", "s.txt:2: '1\\u200B' is not a time in seconds")]
+    [InlineData("1 key a\0", "s.txt:2: the line holds a NUL character")]
+    [InlineData("1 press 1 2\0\0", "s.txt:2: the line holds a NUL character")]
     public void A_malformed_line_is_an_error_naming_the_file_and_line(string line, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("0 press 1 1\n" + line + "\n3 release", "s.txt"));
@@ -72,6 +75,22 @@ public sealed class InputScriptTests
 
         var script = InputScript.Parse(text[..text.LastIndexOf('\n')], "s.txt");
         Assert.Equal([(4, ScriptAction.Press), (6, ScriptAction.Release)], script.Events.Select(x => (x.Line, x.Action)));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_past_and_lines_are_numbered_as_an_editor_numbers_them()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"holdout-bom-{Guid.NewGuid()}.txt");
+        try
+        {
+            // Separators other than the line feed (form feed, line and paragraph separators) end no line.
+            File.WriteAllText(path, "0.5 press 1 2 # \f \u2028 \u2029 \u0085\r\n1 release\n2 tap\n", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+            Assert.Equal(0xEF, File.ReadAllBytes(path)[0]);
+            var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path, TestContext.Current.CancellationToken));
+            Assert.Equal(3, e.Line);
+            Assert.Equal([0.5, 1], InputScript.Parse(File.ReadAllText(path)[..^"2 tap\n".Length], "s.txt").Events.Select(x => x.Time));
+        }
+        finally { File.Delete(path); }
     }
 
     [Fact]
@@ -124,7 +143,7 @@ public sealed class InputScriptTests
             path = path.Replace("{big}", big).Replace("{latin1}", latin1).Replace("{folder}", dir);
 
             var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path, TestContext.Current.CancellationToken));
-            Assert.Equal($"{path}:0: {message}", e.Message);
+            Assert.Equal($"{path}: {message}", e.Message);
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
@@ -134,6 +153,6 @@ public sealed class InputScriptTests
     {
         var path = Path.Combine(Path.GetTempPath(), "holdout-no-such-" + Guid.NewGuid() + ".txt");
         var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path, TestContext.Current.CancellationToken));
-        Assert.StartsWith(path + ":0: cannot read the input script", e.Message);
+        Assert.StartsWith(path + ": cannot read the input script", e.Message);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Holdout.Engine.Storage;
 using Holdout.Files;
 using Holdout.Running;
 

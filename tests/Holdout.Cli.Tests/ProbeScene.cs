@@ -13,8 +13,8 @@ namespace Holdout.Cli.Tests;
 internal sealed partial class InputProbe : Behaviour
 {
     public readonly List<(long Frame, double Time, InputEvent Event)> Seen = new();
-    public int Presses;
-    public int Clicks;
+    internal int Presses;
+    internal int Clicks;
 
     protected override void OnFirstFrame()
     {

@@ -12,7 +12,7 @@ public sealed class RecordingTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private (int Code, string Err) Run(params string[] args)
+    private static (int Code, string Err) Run(params string[] args)
     {
         var stderr = new StringWriter();
         var code = HoldoutApp.Run(args, TextWriter.Null, stderr, ProbeSetup.Create(), TestContext.Current.CancellationToken);

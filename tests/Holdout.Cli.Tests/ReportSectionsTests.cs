@@ -56,6 +56,6 @@ public sealed class ReportSectionsTests
         var report = RunReport.WithEngineSections();
         report.Sections.Add(new Named("level"));
         report.Sections.Add(new Named("outcome"));
-        Assert.Equal(["ui", "input", "paused", "settings", "analytics", "level", "outcome"], report.Sections.Select(s => s.Name));
+        Assert.Equal(["ui", "input", "paused", "settings", "analytics", "audio", "level", "outcome"], report.Sections.Select(s => s.Name));
     }
 }

@@ -30,8 +30,18 @@ internal static class SpecialFiles
         return path;
     }
 
+    /// <summary>A second name, <paramref name="path"/>, for the file <paramref name="existing"/>.</summary>
+    public static string HardLink(string existing, string path)
+    {
+        if (link(existing, path) != 0) throw new IOException($"link {path} failed: errno {Marshal.GetLastPInvokeError()}");
+        return path;
+    }
+
     [DllImport("libc", SetLastError = true)]
     private static extern int mkfifo(string path, uint mode);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int link(string existing, string path);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int mknod(string path, uint mode, ulong device);

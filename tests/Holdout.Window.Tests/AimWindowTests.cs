@@ -4,10 +4,10 @@ using Holdout.Engine;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.UI;
-using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
 using Holdout.Game.Squad;
+using Holdout.Game.Zombies;
 using Holdout.Window.Tests.Support;
 
 namespace Holdout.Window.Tests;
@@ -109,7 +109,7 @@ public sealed class AimWindowTests(DisplayServer server) : IDisposable
         scene.Find("PlayButton")!.GetBehaviour<Button>()!.Click();
         var ui = scene.Registered<UIManager>()!;
         var scope = ui.Scope!;
-        while (scope.cameraMoving) game.Step(1f / 60f);
+        while (scope.IsCameraMoving) game.Step(1f / 60f);
         var view = scene.Find("MainCamera")!.GetBehaviour<Camera>()!;
         var scale = ui.canvas!.Object.GetBehaviour<Canvas>()!.Scale;
         var size = new Vector2(Width, Height);

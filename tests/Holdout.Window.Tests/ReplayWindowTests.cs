@@ -88,6 +88,18 @@ public sealed class ReplayWindowTests(DisplayServer server) : IDisposable
         Assert.Equal(played["input"]!.ToJsonString(), replayed["input"]!.ToJsonString());
     }
 
+    [Fact]
+    public void A_recording_larger_than_the_display_replays_in_a_window_held_to_the_display()
+    {
+        var display = WindowRequirement.Display(server);
+        // A hand-made recording: its header's size, and a resize in it, far beyond any display.
+        File.WriteAllText(In("huge.txt"), "# seed 0\n# scene init\n# size 100000 50000\n0.2 click 50000 40000\n0.5 resize 80000 80000\n# end 1\n");
+        using var holdout = HoldoutProcess.Start(display, "--replay", In("huge.txt"), "--seconds", "1", "--report", In("replay.json"));
+        Assert.True(holdout.WaitForExit(RunTimeout) == 0, $"the window replay failed:\n{holdout.Errors}");
+        Assert.Contains("A window of 100000×50000 does not fit the display", holdout.Errors);
+        Assert.Equal(1.0, Report("replay.json")["seconds"]!.GetValue<double>());
+    }
+
     private static void AssertSameGame(JsonNode played, JsonNode replayed)
     {
         foreach (var name in GameSections)

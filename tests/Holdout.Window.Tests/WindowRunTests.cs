@@ -73,7 +73,7 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
         await File.WriteAllBytesAsync(copy, await received, TestContext.Current.CancellationToken);
         var png = Png.Read(copy);
         Assert.Equal((Width, Height), (png.Width, png.Height));
-        Assert.Equal(Holdout.Files.FileKind.Fifo, Holdout.Files.FileKinds.Of(pipe));
+        Assert.Equal(Holdout.Engine.Storage.FileKind.Fifo, Holdout.Engine.Storage.FileKinds.Of(pipe));
         Assert.Empty(Directory.GetFiles(Path.GetTempPath(), $".shot.{holdout.Id}-*"));
     }
 

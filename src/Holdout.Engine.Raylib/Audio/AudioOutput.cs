@@ -1,28 +1,36 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Diagnostics;
-using Holdout.Engine.Scenes;
 using Raylib_cs;
 
 namespace Holdout.Engine.Raylib.Audio;
 
 /// <summary>
-/// Plays the sounds the frame asked for, uploading each clip the first time it is asked for. Without
-/// a sound device the game stays silent, which the log says once; the requests are still taken so
-/// they never pile up.
+/// Streams the game's mix to the sound device: the mixer hands each block it makes to
+/// <see cref="Write"/>, and the device's own thread takes it from a ring as it plays. Without a sound
+/// device the game is silent, which the log says once; the mix is made all the same (for a file).
 /// </summary>
-internal sealed unsafe class AudioOutput : IDisposable
+internal sealed unsafe class AudioOutput : IAudioSink, IDisposable
 {
-    private const int Voices = 4;
+    /// <summary>The device's buffer, in frames: small, since the ring already holds what comes next.</summary>
+    private const int DeviceFrames = 1024;
 
-    private readonly Log log;
-    private readonly Dictionary<SoundClip, Voice> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly List<SoundRequest> requests = new();
+    /// <summary>
+    /// The audio library's callback carries no state of its own, and the library has one device per
+    /// process: the ring that the open stream plays from.
+    /// </summary>
+    private static volatile SoundRing? playing;
+
+    private readonly GameInstance game;
+    private readonly SoundRing ring = new();
     private readonly bool ready;
-    private float volume = 1f;
+    private AudioStream stream;
 
-    public AudioOutput(Log log)
+    public AudioOutput(GameInstance game)
     {
-        this.log = log;
+        this.game = game;
+        var log = game.Log;
         if (!SoundDeviceLikely(out var why))
         {
             log.Info($"No sound device ({why}): the game is silent.");
@@ -34,40 +42,30 @@ internal sealed unsafe class AudioOutput : IDisposable
             log.Info("The sound device could not be opened: the game is silent.");
             return;
         }
+        RL.SetAudioStreamBufferSizeDefault(DeviceFrames);
+        stream = RL.LoadAudioStream(AudioMixer.SampleRate, 16, AudioMixer.Channels);
+        if (!RL.IsAudioStreamValid(stream))
+        {
+            RL.CloseAudioDevice();
+            log.Info("The sound device would not take a 48 kHz stereo stream: the game is silent.");
+            return;
+        }
         ready = true;
+        playing = ring;
+        RL.SetAudioStreamCallback(stream, &Fill);
+        RL.PlayAudioStream(stream);
+        game.Audio.AddSink(this);
+        log.Info($"Sound: {AudioMixer.SampleRate} Hz stereo to the device.");
     }
 
-    /// <summary>The loudness of everything played, 0 to 1.</summary>
-    public float Volume
-    {
-        get => volume;
-        set
-        {
-            if (volume == value) return;
-            volume = value;
-            if (ready) RL.SetMasterVolume(Math.Clamp(value, 0f, 1f));
-        }
-    }
+    public void Write(ReadOnlySpan<short> block) => ring.Write(block);
 
-    public void Play(Scene scene)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        var queue = scene.FindSystem<SoundQueue>();
-        if (queue == null) return;
-        requests.Clear();
-        queue.TakeRequests(requests);
-        if (!ready) return;
-        foreach (var r in requests)
-        {
-            if (!sounds.TryGetValue(r.Clip, out var voice))
-            {
-                sounds[r.Clip] = voice = Load(r.Clip);
-                log.Debug($"Sound '{r.Clip.Name}' uploaded.");
-            }
-            var sound = voice.Next();
-            RL.SetSoundVolume(sound, Math.Clamp(r.Volume, 0f, 1f));
-            RL.SetSoundPitch(sound, Math.Max(0.05f, r.Pitch));
-            RL.PlaySound(sound);
-        }
+        var into = new Span<short>(buffer, (int)frames * AudioMixer.Channels);
+        if (playing is { } r) r.Read(into);
+        else into.Clear();
     }
 
     /// <summary>
@@ -86,44 +84,13 @@ internal sealed unsafe class AudioOutput : IDisposable
         return false;
     }
 
-    private static Voice Load(SoundClip clip)
-    {
-        var samples = clip.Samples.Span;
-        var data = (short*)RL.MemAlloc((uint)(samples.Length * sizeof(short)));
-        samples.CopyTo(new Span<short>(data, samples.Length));
-        var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-        var sound = RL.LoadSoundFromWave(wave);
-        RL.UnloadWave(wave);
-        var voices = new Sound[Voices];
-        voices[0] = sound;
-        for (var i = 1; i < Voices; i++) voices[i] = RL.LoadSoundAlias(sound);
-        return new Voice(voices);
-    }
-
     public void Dispose()
     {
         if (!ready) return;
-        foreach (var voice in sounds.Values) voice.Unload();
-        sounds.Clear();
+        game.Audio.RemoveSink(this);
+        RL.StopAudioStream(stream);
+        playing = null;
+        RL.UnloadAudioStream(stream);
         RL.CloseAudioDevice();
-    }
-
-    /// <summary>A sound and its aliases, taken in turn so that quick repeats overlap instead of cutting each other off.</summary>
-    private sealed class Voice(Sound[] voices)
-    {
-        private int next;
-
-        public Sound Next()
-        {
-            var s = voices[next];
-            next = (next + 1) % voices.Length;
-            return s;
-        }
-
-        public void Unload()
-        {
-            for (var i = 1; i < voices.Length; i++) RL.UnloadSoundAlias(voices[i]);
-            RL.UnloadSound(voices[0]);
-        }
     }
 }

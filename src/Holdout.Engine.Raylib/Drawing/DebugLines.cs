@@ -6,9 +6,9 @@ using Raylib_cs;
 namespace Holdout.Engine.Raylib.Drawing;
 
 /// <summary>Draws the frame's debug lines and wire spheres over the scene, as seen by a camera pass, ignoring depth.</summary>
-internal sealed class DebugLines
+internal static class DebugLines
 {
-    public void Draw(DebugDraw debug, in CameraPass pass)
+    public static void Draw(DebugDraw debug, in CameraPass pass)
     {
         if (debug.Lines.Count == 0 && debug.Spheres.Count == 0) return;
         Rlgl.DrawRenderBatchActive();

@@ -32,6 +32,9 @@ internal sealed class SceneDrawer : IDisposable
         skinned = new SkinnedMeshes(gpu);
     }
 
+    /// <summary>The triangles drawn since the count was last set to 0: every range times its instances.</summary>
+    public int Triangles { get; set; }
+
     public void Draw(RenderFrame frame, in CameraPass pass)
     {
         var target = pass.Target is { } t ? gpu.Target(t) : null;
@@ -183,6 +186,7 @@ internal sealed class SceneDrawer : IDisposable
             if (batch.Material != null) program.Apply(batch.Material, gpu);
             batch.Mesh.Bind(instances, batch.FirstInstance);
             GpuMesh.Draw(batch.Range.Start, batch.Range.Count, batch.Count);
+            Triangles += batch.Range.Count / 3 * batch.Count;
         }
         if (blending) Rlgl.EnableDepthMask();
     }

@@ -26,7 +26,7 @@ internal sealed class SkinnedMeshes(GpuResources gpu)
         if (reshaped)
         {
             if (morphed.Positions.Length != mesh.VertexCount) morphed.Positions = new Vector3[mesh.VertexCount];
-            BlendShapeMorph.Apply(mesh, renderer.Weights, morphed.Positions);
+            MorphTargetBlend.Apply(mesh, renderer.Weights, morphed.Positions);
             morphed.WeightsVersion = renderer.WeightsVersion;
         }
         if (!renderer.IsSkinned)

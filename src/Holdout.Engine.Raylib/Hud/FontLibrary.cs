@@ -7,14 +7,19 @@ namespace Holdout.Engine.Raylib.Hud;
 
 /// <summary>
 /// The HUD's TrueType font, loaded once per pixel size it is drawn at (glyphs rasterised at that
-/// size stay crisp). Found through HOLDOUT_FONT, then fontconfig's "DejaVu Sans", then known
-/// paths; the window library's pixel font is the last resort, with a warning.
+/// size stay crisp). Found through HOLDOUT_FONT, then the font a packaged game ships beside its
+/// executable (<see cref="BundledPath"/>, so the HUD looks the same on every system), then
+/// fontconfig's "DejaVu Sans", then known paths; the window library's pixel font is the last
+/// resort, with a warning.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
     /// <summary>The size layouts are measured at; measures scale linearly to other sizes.</summary>
     public const int MeasureSize = 64;
     private const int MaxSizes = 24;
+
+    /// <summary>Where a packaged game keeps its font, relative to the executable's folder.</summary>
+    public const string BundledPath = "Fonts/DejaVuSans.ttf";
 
     private static readonly string[] knownPaths =
     [
@@ -76,6 +81,9 @@ internal sealed unsafe class FontLibrary : IDisposable
         source = "HOLDOUT_FONT";
         var chosen = Environment.GetEnvironmentVariable("HOLDOUT_FONT");
         if (!string.IsNullOrWhiteSpace(chosen) && File.Exists(chosen)) return chosen;
+        source = "bundled";
+        var bundled = Path.Combine(AppContext.BaseDirectory, BundledPath);
+        if (File.Exists(bundled)) return bundled;
         source = "fontconfig";
         var matched = FontconfigMatch("DejaVu Sans");
         if (matched != null && File.Exists(matched) && matched.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)) return matched;

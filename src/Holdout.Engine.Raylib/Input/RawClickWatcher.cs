@@ -39,8 +39,10 @@ internal sealed unsafe partial class RawClickWatcher : IDisposable
             bits[RawButtonPress / 8] |= 1 << (RawButtonPress % 8);
             bits[RawButtonRelease / 8] |= 1 << (RawButtonRelease % 8);
             var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 3, Mask = bits };
-            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-            XFlush(display);
+            var trap = XErrorTrap.Begin();
+            var status = XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
+            // A server that refuses raw events leaves nothing to watch.
+            if ((trap.End(display) | status) != 0) Close();
         }
         catch (DllNotFoundException)
         {
@@ -58,7 +60,8 @@ internal sealed unsafe partial class RawClickWatcher : IDisposable
         var ev = stackalloc byte[192];
         while (XPending(display) > 0)
         {
-            XNextEvent(display, ev);
+            // XNextEvent always returns 0; with an event pending it does not wait.
+            _ = XNextEvent(display, ev);
             var cookie = (Cookie*)ev;
             if (cookie->Type != GenericEvent || cookie->Extension != opcode) continue;
             if (cookie->EvType is not (RawButtonPress or RawButtonRelease)) continue;
@@ -77,7 +80,8 @@ internal sealed unsafe partial class RawClickWatcher : IDisposable
 
     private void Close()
     {
-        if (display != IntPtr.Zero) XCloseDisplay(display);
+        // XCloseDisplay always returns 0.
+        if (display != IntPtr.Zero) _ = XCloseDisplay(display);
         display = IntPtr.Zero;
     }
 
@@ -126,7 +130,6 @@ internal sealed unsafe partial class RawClickWatcher : IDisposable
     private static partial bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
     [LibraryImport("libX11.so.6")] private static partial int XPending(IntPtr display);
     [LibraryImport("libX11.so.6")] private static partial int XNextEvent(IntPtr display, byte* ev);
-    [LibraryImport("libX11.so.6")] private static partial int XFlush(IntPtr display);
     [LibraryImport("libX11.so.6")]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool XGetEventData(IntPtr display, Cookie* cookie);

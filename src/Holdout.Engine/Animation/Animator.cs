@@ -14,8 +14,8 @@ namespace Holdout.Engine.Animation;
 public sealed partial class Animator : Behaviour
 {
     public AnimatorController? controller;
-    /// <summary>The rig's humanoid bones by <see cref="HumanBone"/> (null where the rig has none).</summary>
-    public SceneNode?[] humanBones = new SceneNode?[HumanBones.Count];
+    /// <summary>The rig's humanoid bones by <see cref="HumanBone"/> (null where the rig has none), set through <see cref="SetHumanBones"/>.</summary>
+    [Setting] private SceneNode?[] humanBones = new SceneNode?[HumanBones.Count];
     /// <summary>Playback speed factor of every state.</summary>
     public float speed = 1f;
 

@@ -20,11 +20,12 @@ public sealed class HumanoidRig
 {
     private readonly SceneNode?[] bones = new SceneNode?[HumanBones.Count];
 
-    internal HumanoidRig(SceneNode parent, HumanoidProportions proportions, CreateChild create)
+    internal HumanoidRig(SceneNode parent, HumanoidProportions proportions, CreateChild create, HumanoidMeshes meshes)
     {
         Parent = parent;
         Proportions = proportions;
         Create = create;
+        Meshes = meshes;
     }
 
     /// <summary>The node the skeleton hangs from (the model node, where the animator goes).</summary>
@@ -32,6 +33,8 @@ public sealed class HumanoidRig
     public HumanoidProportions Proportions { get; }
     /// <summary>How the rig's objects were created; for adding more parts to the same scene or template.</summary>
     public CreateChild Create { get; }
+    /// <summary>The unit meshes its ellipsoids and feet are scaled from.</summary>
+    public HumanoidMeshes Meshes { get; }
 
     /// <summary>The bones indexed by <see cref="HumanBone"/>, for <see cref="Animator.SetHumanBones"/>.</summary>
     public IReadOnlyList<SceneNode?> Bones => bones;

@@ -33,9 +33,9 @@ public static partial class HumanoidRigBuilder
     /// A skeleton with a default body: ellipsoid torso pieces, capsule limbs, hands, feet and a
     /// head named <see cref="FaceName"/>. Parts in <paramref name="omit"/> are left for the caller.
     /// </summary>
-    public static HumanoidRig Build(SceneNode parent, CreateChild create, HumanoidProportions p, HumanoidMaterials m, HumanoidParts omit = HumanoidParts.None)
+    public static HumanoidRig Build(SceneNode parent, CreateChild create, HumanoidProportions p, HumanoidMaterials m, HumanoidMeshes meshes, HumanoidParts omit = HumanoidParts.None)
     {
-        var rig = BuildSkeleton(parent, create, p);
+        var rig = BuildSkeleton(parent, create, p, meshes);
         if ((omit & HumanoidParts.Torso) == 0) AddTorso(rig, m);
         if ((omit & HumanoidParts.Head) == 0) AddHead(rig, m.Skin);
         if ((omit & HumanoidParts.Arms) == 0) AddArms(rig, m);
@@ -89,12 +89,9 @@ public static partial class HumanoidRigBuilder
             AddLimb(rig, rig[upper], upper + "Mesh", p.UpperLeg + p.LegThickness * 0.3f, p.LegThickness, m.Bottom ?? m.Skin);
             AddLimb(rig, rig[lower], lower + "Mesh", p.LowerLeg, p.LegThickness * 0.8f, m.LowerLegs ?? m.Skin);
             var size = new Vector3(p.LegThickness * 0.8f, p.FootHeight * 1.2f, p.FootLength);
-            AddPart(rig, rig[foot], foot + "Mesh", FootBox, m.Feet ?? m.Skin, new Vector3(0, -p.FootHeight * 0.5f, p.FootLength * 0.3f), size);
+            AddPart(rig, rig[foot], foot + "Mesh", rig.Meshes.FootBox, m.Feet ?? m.Skin, new Vector3(0, -p.FootHeight * 0.5f, p.FootLength * 0.3f), size);
         }
     }
-
-    /// <summary>A unit box, scaled per foot.</summary>
-    public static Mesh FootBox { get; } = Primitives.Box(Vector3.One, "unit box");
 
     private static readonly (HumanBone, HumanBone, HumanBone)[] Arms =
     [

@@ -15,10 +15,10 @@ public static partial class HumanoidRigBuilder
     /// <summary>The name of the head's mesh object.</summary>
     public const string FaceName = "Face";
 
-    /// <summary>The skeleton alone, standing on <paramref name="parent"/>'s origin facing its +Z.</summary>
-    public static HumanoidRig BuildSkeleton(SceneNode parent, CreateChild create, HumanoidProportions p)
+    /// <summary>The skeleton alone, standing on <paramref name="parent"/>'s origin facing its +Z; its parts will be shaped from <paramref name="meshes"/>.</summary>
+    public static HumanoidRig BuildSkeleton(SceneNode parent, CreateChild create, HumanoidProportions p, HumanoidMeshes meshes)
     {
-        var rig = new HumanoidRig(parent, p, create);
+        var rig = new HumanoidRig(parent, p, create, meshes);
         var hips = Bone(rig, HumanBone.Hips, parent, new Vector3(0, p.HipHeight, 0));
         var spine = Bone(rig, HumanBone.Spine, hips, new Vector3(0, p.Spine, 0));
         var chest = Bone(rig, HumanBone.Chest, spine, new Vector3(0, p.Chest, 0));
@@ -63,16 +63,10 @@ public static partial class HumanoidRigBuilder
     /// <summary>An ellipsoid of full sizes <paramref name="size"/> centred at <paramref name="centre"/> in the bone's space.</summary>
     public static MeshRenderer AddEllipsoid(HumanoidRig rig, SceneNode bone, string name, Vector3 size, Vector3 centre, Material material, Quaternion? rotation = null)
     {
-        var r = AddPart(rig, bone, name, UnitSphere, material, centre, size, rotation);
-        r.lods = UnitSphereLods;
+        var r = AddPart(rig, bone, name, rig.Meshes.UnitSphere, material, centre, size, rotation);
+        r.lods = rig.Meshes.UnitSphereLods;
         return r;
     }
-
-    /// <summary>A sphere of diameter 1, shared by every ellipsoid part (scaled per part).</summary>
-    public static Mesh UnitSphere { get; } = Primitives.Sphere(0.5f, 20, 14, "unit sphere");
-
-    /// <summary>The unit sphere's coarser meshes, for joints seen small (in a shadow map above all).</summary>
-    private static readonly MeshLod[] UnitSphereLods = MeshDetail.LodsOf(UnitSphere);
 
     private static SceneNode Bone(HumanoidRig rig, HumanBone role, SceneNode parent, Vector3 offset)
     {

@@ -3,26 +3,36 @@ using Holdout.Engine.Scenes;
 namespace Holdout.Engine.Audio;
 
 /// <summary>
-/// Plays its <see cref="clip"/>. With <see cref="playOnEnable"/> it plays each time it becomes
-/// enabled, such as when a clone of a template that carries it appears; disabling it in the same frame cancels that
-/// sound, since sounds start when the frame is drawn. Without a clip it is silent.
+/// Plays the registered sound <see cref="sound"/> where its node is. With <see cref="playOnEnable"/>
+/// it plays each time it becomes enabled, such as when a clone of a template that carries it appears;
+/// the sound starts when the frame's sound is mixed, so disabling the source in the same frame
+/// cancels it. With an empty name it is silent.
 /// </summary>
 public partial class AudioSource : Behaviour
 {
-    public SoundClip? clip;
-    /// <summary>0..1.</summary>
+    /// <summary>The name the game registered the sound under.</summary>
+    public string sound = "";
+    /// <summary>0..1 and over, on top of the sound's own volume.</summary>
     public float volume = 1f;
-    /// <summary>Playback speed; 1 is the recorded pitch.</summary>
-    public float pitch = 1f;
     public bool playOnEnable = true;
 
     public void Play()
     {
-        if (clip != null) Scene.GetSystem<SoundQueue>().Request(new SoundRequest(clip, volume, pitch, this));
+        if (sound.Length > 0) Game.Audio.Request(this);
     }
 
     protected internal override void OnEnabled()
     {
         if (playOnEnable) Play();
     }
+}
+
+/// <summary>Hears the game's sounds from where its node is, facing along the node (on the main camera).</summary>
+public sealed partial class AudioListener : Behaviour
+{
+    protected internal override void OnFirstFrame() => Follow();
+
+    protected internal override void OnAfterAnimation() => Follow();
+
+    private void Follow() => Game.Audio.SetListener(Node.Position, Node.Right);
 }

@@ -1,27 +1,37 @@
 namespace Holdout.Engine.Audio;
 
 /// <summary>
-/// A sound as data: 16-bit mono samples at <see cref="SampleRate"/>. The game makes its clips; the
-/// window backend uploads each one the first time it is asked to play it. Clips are compared by
-/// reference, so make each one once and share it.
+/// A sound as data: float samples from −1 to 1 at the mixer's <see cref="AudioMixer.SampleRate"/>,
+/// one channel or two interleaved (left, right). The game makes its clips; the clip keeps the array
+/// it is given, which must not change after.
 /// </summary>
 public sealed class SoundClip
 {
-    public SoundClip(string name, int sampleRate, short[] samples)
+    public SoundClip(string name, float[] samples, int channels = 1)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
-        if (samples.Length == 0) throw new ArgumentException("A sound needs at least one sample.", nameof(samples));
+        ArgumentNullException.ThrowIfNull(samples);
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one channel or two.");
+        if (samples.Length < channels || samples.Length % channels != 0)
+            throw new ArgumentException("A clip needs at least one whole frame of samples.", nameof(samples));
         Name = name;
-        SampleRate = sampleRate;
-        Samples = samples.ToArray();
+        Channels = channels;
+        Data = samples;
     }
 
     /// <summary>For logs.</summary>
     public string Name { get; }
-    public int SampleRate { get; }
-    public ReadOnlyMemory<short> Samples { get; }
 
-    public double Seconds => (double)Samples.Length / SampleRate;
+    /// <summary>1 (mono, placed by the mixer) or 2 (stereo, left and right interleaved).</summary>
+    public int Channels { get; }
+
+    public ReadOnlySpan<float> Samples => Data;
+
+    internal float[] Data { get; }
+
+    /// <summary>Sample frames: one sample per channel each.</summary>
+    public int Frames => Data.Length / Channels;
+
+    public double Seconds => (double)Frames / AudioMixer.SampleRate;
 
     public override string ToString() => Name;
 }

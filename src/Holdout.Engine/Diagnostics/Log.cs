@@ -1,4 +1,5 @@
 using System.Globalization;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Engine.Diagnostics;
 
@@ -33,14 +34,18 @@ public sealed class Log : IDisposable
 
     public IReadOnlyCollection<LogEntry> History => history;
 
-    /// <summary>Starts appending to a file; a file that cannot be opened is reported and skipped.</summary>
+    /// <summary>
+    /// Starts appending to a file; a file that cannot be opened is reported and skipped. Anything
+    /// but a regular file at that name (a pipe, a link) is moved aside first, and the log says so.
+    /// </summary>
     public void AttachFile(string path)
     {
         try
         {
             file?.Dispose();
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = RegularFile.OpenMovingAside(path, RegularFile.OpenAppend, out var movedAside);
             file = new StreamWriter(stream) { AutoFlush = true };
+            if (movedAside != null) Warning($"The log: {movedAside}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -41,7 +41,7 @@ public sealed partial class NavObstacle : Behaviour
             switch (collider)
             {
                 case BoxCollider box: footprints.Add(Outline(NavObstacleShape.Box, box.center, box.size, 0f)); break;
-                case SphereCollider sphere: footprints.Add(Outline(NavObstacleShape.Circle, sphere.center, Vector3.Zero, sphere.radius)); break;
+                case BallCollider sphere: footprints.Add(Outline(NavObstacleShape.Circle, sphere.center, Vector3.Zero, sphere.radius)); break;
                 case CapsuleCollider capsule: footprints.Add(Outline(NavObstacleShape.Circle, capsule.center, Vector3.Zero, capsule.radius)); break;
             }
         }

@@ -127,7 +127,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < count && i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (!b.IsRunning || (HookScan.Of(b.GetType()) & Hooks.Contact) == 0) continue;
+            if (!b.IsRunning || (b.DeclaredHooks & BehaviourHooks.Contact) == 0) continue;
             try
             {
                 b.OnContact(in contact);

@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
         if (binding.Motion == MotionType.Dynamic) binding.Rigid?.SetActivationState(true);
     }
 
-    private void ReplaceShape(Collider collider, BodyBinding binding)
+    private static void ReplaceShape(Collider collider, BodyBinding binding)
     {
         if (binding.Rigid is not { } rigid || collider.Shape is not { } old) return;
         collider.Shape = BuildShape(collider, binding);

@@ -15,7 +15,7 @@ namespace Holdout.Engine.Physics;
 /// body's object, on every enabled behaviour whose creation step has run. Objects removed during
 /// delivery stay readable until the end of the frame.
 /// </summary>
-public sealed partial class PhysicsWorld : SceneSystem
+public sealed partial class PhysicsWorld : SceneSystem, IDisposable
 {
     private World world = null!;
     private readonly List<BodyBinding> bindings = new();
@@ -79,8 +79,12 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (Game.Debug.Enabled) DrawColliders();
     }
 
-    protected internal override void Unload()
+    protected internal override void Unload() => Dispose();
+
+    /// <summary>Lets go of every body and frees the physics library's world; the scene's unloading does it, once.</summary>
+    public void Dispose()
     {
+        if (unloaded) return;
         unloaded = true;
         foreach (var b in bindings)
         {

@@ -13,6 +13,12 @@ public partial class Camera : Behaviour
     public bool orthographic;
     /// <summary>Vertical field of view in degrees (perspective).</summary>
     public float fieldOfView = 60f;
+    /// <summary>
+    /// On a view narrower than this aspect (width / height), the view keeps the width
+    /// <see cref="fieldOfView"/> gives at this aspect and widens vertically instead; 0 keeps the
+    /// vertical field of view on every shape.
+    /// </summary>
+    public float fitWidthAspect;
     /// <summary>Half the vertical extent in metres (orthographic).</summary>
     public float orthographicSize = 5f;
     public float nearClip = 0.1f;
@@ -38,7 +44,14 @@ public partial class Camera : Behaviour
     public HudRect? drawRect;
 
     /// <summary>Projection aspect (width / height) for a viewport.</summary>
-    public float AspectFor(int width, int height) => height <= 0 ? 1f : (float)width / height;
+    public static float AspectFor(int width, int height) => height <= 0 ? 1f : (float)width / height;
+
+    /// <summary>The tangent of half the vertical angle this perspective camera shows on a view of <paramref name="aspect"/>.</summary>
+    public float TanHalfHeight(float aspect)
+    {
+        var tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        return aspect > 0f && aspect < fitWidthAspect ? tan * fitWidthAspect / aspect : tan;
+    }
 }
 
 public enum DepthTextureMode

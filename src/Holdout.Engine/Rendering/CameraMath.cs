@@ -37,7 +37,7 @@ public static class CameraMath
         }
         else
         {
-            var focal = 1f / MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+            var focal = 1f / camera.TanHalfHeight(aspect);
             m.M11 = focal / aspect;
             m.M22 = focal;
             m.M33 = (far + near) * depthScale;
@@ -57,13 +57,13 @@ public static class CameraMath
     public static Matrix4x4 ShadowMatrix(Camera camera)
     {
         var t = camera.targetTexture;
-        return ViewProjection(camera, t == null ? 1f : camera.AspectFor(t.Width, t.Height));
+        return ViewProjection(camera, t == null ? 1f : Camera.AspectFor(t.Width, t.Height));
     }
 
     /// <summary>The ray from the camera through a screen point; it starts on the near plane.</summary>
     public static Ray ScreenPointToRay(Camera camera, Vector2 screenPoint, Vector2 screenSize)
     {
-        var aspect = camera.AspectFor((int)screenSize.X, (int)screenSize.Y);
+        var aspect = Camera.AspectFor((int)screenSize.X, (int)screenSize.Y);
         var ndc = new Vector2(2f * screenPoint.X / screenSize.X - 1f, 2f * screenPoint.Y / screenSize.Y - 1f);
         var node = camera.Node;
         var rotation = node.Rotation;
@@ -72,7 +72,7 @@ public static class CameraMath
             var local = new Vector3(ndc.X * camera.orthographicSize * aspect, ndc.Y * camera.orthographicSize, camera.nearClip);
             return new Ray(node.Position + Vector3.Transform(local, rotation), node.Forward);
         }
-        var tan = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        var tan = camera.TanHalfHeight(aspect);
         var through = new Vector3(ndc.X * tan * aspect, ndc.Y * tan, 1f);
         var direction = Vector3.Normalize(Vector3.Transform(through, rotation));
         return new Ray(node.Position + Vector3.Transform(through * camera.nearClip, rotation), direction);
@@ -84,14 +84,14 @@ public static class CameraMath
     /// </summary>
     public static Vector3 WorldToScreenPoint(Camera camera, Vector3 world, Vector2 screenSize)
     {
-        var aspect = camera.AspectFor((int)screenSize.X, (int)screenSize.Y);
+        var aspect = Camera.AspectFor((int)screenSize.X, (int)screenSize.Y);
         var v = Vector3.Transform(world, View(camera));
         Vector2 ndc;
         if (camera.orthographic)
             ndc = new Vector2(v.X / (camera.orthographicSize * aspect), v.Y / camera.orthographicSize);
         else
         {
-            var tan = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+            var tan = camera.TanHalfHeight(aspect);
             ndc = new Vector2(v.X / (v.Z * tan * aspect), v.Y / (v.Z * tan));
         }
         return new Vector3((ndc.X + 1f) * 0.5f * screenSize.X, (ndc.Y + 1f) * 0.5f * screenSize.Y, v.Z);

@@ -13,13 +13,14 @@ internal readonly struct DetailScale
     /// </summary>
     private readonly float scale;
 
-    public DetailScale(Camera camera, float pixelHeight)
+    public DetailScale(Camera camera, Vector2 pixels)
     {
+        var pixelHeight = pixels.Y;
         eye = camera.Node.Position;
         orthographic = camera.orthographic;
         var halfHeight = orthographic
             ? MathF.Max(camera.orthographicSize, 1e-6f)
-            : MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+            : camera.TanHalfHeight(Camera.AspectFor((int)pixels.X, (int)pixels.Y));
         scale = pixelHeight / halfHeight;
     }
 

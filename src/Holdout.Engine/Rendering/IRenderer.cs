@@ -7,7 +7,4 @@ namespace Holdout.Engine.Rendering;
 public interface IRenderer
 {
     void Render(GameInstance game, RenderFrame frame);
-
-    /// <summary>The frame ran without being drawn (a later one shows it); its sounds are still due.</summary>
-    void Skip(GameInstance game) { }
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Holdout.Engine.Rendering;
 
-/// <summary>A blend shape: per-vertex position offsets, weighted 0–100 by a skinned mesh.</summary>
-public sealed class BlendShape(string name, Vector3[] deltas)
+/// <summary>A morph target (a blend shape of the mesh): per-vertex position offsets, weighted 0–100 by a skinned mesh.</summary>
+public sealed class MorphTarget(string name, Vector3[] deltas)
 {
     public string Name { get; } = name;
     public Vector3[] Deltas { get; } = deltas;
@@ -37,7 +37,7 @@ public sealed class Mesh
     /// <summary>Per-vertex colours (linear RGBA 0–1), or null for white.</summary>
     public Vector4[]? Colors { get; }
     public ushort[] Indices { get; }
-    public List<BlendShape> BlendShapes { get; } = new();
+    public List<MorphTarget> MorphTargets { get; } = new();
 
     /// <summary>The bone weights that let a <see cref="SkinnedMeshRenderer"/> with bones bend the mesh; null for a rigid mesh.</summary>
     public MeshSkin? Skin { get; set; }
@@ -67,7 +67,7 @@ public sealed class Mesh
         Version++;
     }
 
-    public int BlendShapeIndex(string name) => BlendShapes.FindIndex(b => b.Name == name);
+    public int MorphTargetIndex(string name) => MorphTargets.FindIndex(b => b.Name == name);
 }
 
 /// <summary>A run of <see cref="Count"/> indices from <see cref="Start"/>, a whole number of triangles.</summary>

@@ -26,7 +26,7 @@ public static class MeshDetail
     /// </summary>
     public static MeshLod[] LodsOf(Mesh mesh)
     {
-        if (mesh.BlendShapes.Count > 0) return [];
+        if (mesh.MorphTargets.Count > 0) return [];
         var lods = new List<MeshLod>(3);
         var previous = mesh.TriangleCount;
         foreach (var cells in (ReadOnlySpan<int>)[24, 12, 6, 3])

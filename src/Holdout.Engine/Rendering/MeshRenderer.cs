@@ -20,7 +20,7 @@ public partial class MeshRenderer : Behaviour
     public Mesh MeshAt(float pixels)
     {
         var chosen = mesh!;
-        if (chosen.BlendShapes.Count > 0) return chosen;
+        if (chosen.MorphTargets.Count > 0) return chosen;
         foreach (var lod in lods)
             if (pixels < lod.BelowPixels) chosen = lod.Mesh;
         return chosen;

@@ -103,7 +103,7 @@ public sealed partial class RenderFrame
         var target = camera.targetTexture;
         var kind = Kind(camera);
         var size = CameraMath.TargetSize(camera, ScreenSize);
-        var aspect = camera.AspectFor((int)size.X, (int)size.Y);
+        var aspect = Camera.AspectFor((int)size.X, (int)size.Y);
         var view = CameraMath.View(camera);
         var projection = CameraMath.Projection(camera, aspect);
         var viewProjection = view * projection;
@@ -111,7 +111,7 @@ public sealed partial class RenderFrame
         var drawRect = DrawRect(camera.drawRect, size);
         var firstRenderer = seen.Count;
         var culling = drawRect is { } r ? viewProjection * Crop(r, size) : viewProjection;
-        Cull(camera.cullingMask, kind == PassKind.Depth, new Frustum(culling), new DetailScale(camera, size.Y));
+        Cull(camera.cullingMask, kind == PassKind.Depth, new Frustum(culling), new DetailScale(camera, size));
         var firstParticles = particlesSeen.Count;
         if (kind != PassKind.Depth)
             foreach (var effect in particles)

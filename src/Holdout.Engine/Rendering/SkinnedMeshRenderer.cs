@@ -34,15 +34,15 @@ public partial class SkinnedMeshRenderer : MeshRenderer
     /// <summary>Bumped on every weight change that alters a value.</summary>
     public int WeightsVersion => weightsVersion;
 
-    public int BlendShapeCount => mesh?.BlendShapes.Count ?? 0;
+    public int BlendShapeCount => mesh?.MorphTargets.Count ?? 0;
 
     /// <summary>The index of the shape named <paramref name="name"/>, or −1.</summary>
-    public int GetBlendShapeIndex(string name) => mesh?.BlendShapeIndex(name) ?? -1;
+    public int GetBlendShapeIndex(string name) => mesh?.MorphTargetIndex(name) ?? -1;
 
     public string GetBlendShapeName(int index)
     {
         CheckIndex(index);
-        return mesh!.BlendShapes[index].Name;
+        return mesh!.MorphTargets[index].Name;
     }
 
     public float GetBlendShapeWeight(int index)

@@ -103,6 +103,12 @@ public abstract class Behaviour
         Sequences.Clear();
     }
 
+    /// <summary>
+    /// The every-frame, after-animation, physics and contact hooks this kind overrides; generated for
+    /// every behaviour. Without generated code every hook is dispatched (the base hooks do nothing).
+    /// </summary>
+    protected internal virtual BehaviourHooks DeclaredHooks => BehaviourHooks.All;
+
     /// <summary>A new instance of this kind, for a clone; generated for every behaviour.</summary>
     protected internal virtual Behaviour CreateClone() =>
         throw new NotSupportedException($"'{GetType().Name}' has no clone code: declare it partial in a project that runs the clone generator.");

@@ -54,34 +54,14 @@ internal sealed class HookList
     }
 }
 
-/// <summary>Which hooks a behaviour type overrides, found once per type.</summary>
+/// <summary>The dispatched hooks a behaviour kind overrides; the scene lists a behaviour only under these.</summary>
 [Flags]
-internal enum Hooks
+public enum BehaviourHooks
 {
     None = 0,
     Frame = 1,
     AfterAnimation = 2,
     PhysicsStep = 4,
     Contact = 8,
-}
-
-internal static class HookScan
-{
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Hooks> cache = new();
-
-    public static Hooks Of(Type type) => cache.GetOrAdd(type, static t =>
-    {
-        var hooks = Hooks.None;
-        if (Overrides(t, nameof(Behaviour.OnFrame))) hooks |= Hooks.Frame;
-        if (Overrides(t, nameof(Behaviour.OnAfterAnimation))) hooks |= Hooks.AfterAnimation;
-        if (Overrides(t, nameof(Behaviour.OnPhysicsStep))) hooks |= Hooks.PhysicsStep;
-        if (Overrides(t, nameof(Behaviour.OnContact))) hooks |= Hooks.Contact;
-        return hooks;
-    });
-
-    private static bool Overrides(Type type, string name)
-    {
-        var method = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
-        return method != null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
-    }
+    All = Frame | AfterAnimation | PhysicsStep | Contact,
 }

@@ -151,10 +151,10 @@ public sealed partial class Scene
     /// <summary>Lists a behaviour under the hooks its type overrides.</summary>
     private void AddHooks(Behaviour b)
     {
-        var hooks = HookScan.Of(b.GetType());
-        if ((hooks & Hooks.Frame) != 0) FrameHooks.Add(b);
-        if ((hooks & Hooks.AfterAnimation) != 0) AfterAnimationHooks.Add(b);
-        if ((hooks & Hooks.PhysicsStep) != 0) PhysicsHooks.Add(b);
+        var hooks = b.DeclaredHooks;
+        if ((hooks & BehaviourHooks.Frame) != 0) FrameHooks.Add(b);
+        if ((hooks & BehaviourHooks.AfterAnimation) != 0) AfterAnimationHooks.Add(b);
+        if ((hooks & BehaviourHooks.PhysicsStep) != 0) PhysicsHooks.Add(b);
     }
 
     private void RemoveHooks(Behaviour b)
@@ -212,6 +212,7 @@ public sealed partial class Scene
 
     internal void Unload()
     {
+        if (IsUnloaded) return;
         IsUnloaded = true;
         foreach (var s in systems) s.Unload();
     }

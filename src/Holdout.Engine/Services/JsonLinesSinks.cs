@@ -26,10 +26,10 @@ public sealed class JsonLinesSink : IAnalytics, IAttribution, IAnalyticsRecord
     }
 
     public static JsonLinesSink Analytics(DataFolder? folder, Log log, TimeProvider? wallClock = null) =>
-        new(folder?.File("analytics.jsonl"), log, wallClock);
+        new(folder?.File(DataFolder.AnalyticsFile), log, wallClock);
 
     public static JsonLinesSink Attribution(DataFolder? folder, Log log, TimeProvider? wallClock = null) =>
-        new(folder?.File("attribution.jsonl"), log, wallClock);
+        new(folder?.File(DataFolder.AttributionFile), log, wallClock);
 
     /// <summary>The events sent during this run, in order.</summary>
     public IReadOnlyList<ServiceEvent> Events => events;
@@ -51,7 +51,11 @@ public sealed class JsonLinesSink : IAnalytics, IAttribution, IAnalyticsRecord
         var line = Line(wallClock.GetUtcNow().UtcDateTime.ToString("O"), e);
         try
         {
-            File.AppendAllBytes(path, line);
+            using (var stream = RegularFile.OpenMovingAside(path, RegularFile.OpenAppend, out var movedAside))
+            {
+                stream.Write(line);
+                if (movedAside != null) log.Warning($"Events: {movedAside}.");
+            }
             failing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -15,14 +15,17 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>
     /// Takes the folder's lock. Throws <see cref="DataFolderInUseException"/> when another game holds
-    /// it; returns null (with the reason) when the lock file cannot be made, as in a read-only folder.
+    /// it; returns null (with the reason in <paramref name="error"/>) when the lock file cannot be
+    /// made, as in a read-only folder. <paramref name="movedAside"/> is set when something other than
+    /// a regular file was at the lock's name and was moved aside, for the log.
     /// </summary>
-    public static DataFolderLock? Acquire(DataFolder folder, out string? error)
+    public static DataFolderLock? Acquire(DataFolder folder, out string? error, out string? movedAside)
     {
         var path = folder.File(FileName);
+        movedAside = null;
         try
         {
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var stream = RegularFile.OpenMovingAside(path, RegularFile.OpenLocked, out movedAside);
             error = null;
             return new DataFolderLock(stream);
         }

@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
+using Holdout.Engine.Diagnostics;
 
 namespace Holdout.Engine.Storage;
 
@@ -27,6 +29,9 @@ internal static class SettingsFile
     private const string TextsField = "texts";
     private const int ExcerptLength = 40;
 
+    /// <summary>Why a key or a text of the file is no text: its bytes, or its escapes, name no characters.</summary>
+    private const string NotText = "bytes that are not UTF-8, or a lone surrogate";
+
     /// <summary>Reads a parsed file; throws <see cref="JsonException"/> when it is not an object at all.</summary>
     public static SettingsData Parse(JsonElement root, List<string> problems)
     {
@@ -34,12 +39,20 @@ internal static class SettingsFile
         var data = new SettingsData();
         foreach (var field in root.EnumerateObject())
         {
-            switch (field.Name)
+            if (!TryName(field, out var name))
             {
-                case IntsField: ReadSection(field, data.Ints, TryInt, "not a whole number from -2147483648 to 2147483647", problems); break;
-                case FloatsField: ReadSection(field, data.Floats, TryFloat, "not a finite number within the range of a float", problems); break;
-                case TextsField: ReadSection(field, data.Texts, TryText, "not a text", problems); break;
-                default: data.Others.Add((field.Name, field.Value.GetRawText())); break;
+                problems.Add($"the field {Shown(field)} is not a valid name ({NotText}); dropped it");
+                continue;
+            }
+            switch (name)
+            {
+                case IntsField: ReadSection(field, data.Ints, ReadInt, problems); break;
+                case FloatsField: ReadSection(field, data.Floats, ReadFloat, problems); break;
+                case TextsField: ReadSection(field, data.Texts, ReadText, problems); break;
+                default:
+                    try { data.Others.Add((name, field.Value.GetRawText())); }
+                    catch (InvalidOperationException) { problems.Add($"the field '{Excerpt(VisibleText.Of(name))}' holds a text that is not valid ({NotText}); dropped it"); }
+                    break;
             }
         }
         return data;
@@ -65,9 +78,10 @@ internal static class SettingsFile
         writer.WriteEndObject();
     }
 
-    private delegate bool TryRead<T>(JsonElement element, out T value);
+    /// <summary>Reads one value; returns null, or what the value should have been when it is not that.</summary>
+    private delegate string? ReadValue<T>(JsonElement element, out T value);
 
-    private static void ReadSection<T>(JsonProperty section, Dictionary<string, T> into, TryRead<T> read, string expected, List<string> problems)
+    private static void ReadSection<T>(JsonProperty section, Dictionary<string, T> into, ReadValue<T> read, List<string> problems)
     {
         if (section.Value.ValueKind == JsonValueKind.Null) return;
         if (section.Value.ValueKind != JsonValueKind.Object)
@@ -77,30 +91,53 @@ internal static class SettingsFile
         }
         foreach (var entry in section.Value.EnumerateObject())
         {
-            if (read(entry.Value, out var value)) into[entry.Name] = value;
-            else problems.Add($"{section.Name}.{Excerpt(entry.Name)} is {Excerpt(entry.Value.GetRawText())}, {expected}; dropped the key");
+            if (!TryName(entry, out var key)) problems.Add($"{section.Name}.{Shown(entry)} is not a valid key ({NotText}); dropped the key");
+            else if (read(entry.Value, out var value) is { } expected)
+                problems.Add($"{section.Name}.{Excerpt(VisibleText.Of(key))} is {Excerpt(VisibleText.OfUtf8(JsonMarshal.GetRawUtf8Value(entry.Value)))}, {expected}; dropped the key");
+            else into[key] = value;
         }
     }
 
-    private static bool TryInt(JsonElement element, out int value)
+    /// <summary>The property's name; false when the file's bytes or escapes make no text of it.</summary>
+    private static bool TryName(JsonProperty property, out string name)
     {
-        value = 0;
-        return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value);
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
     }
 
-    private static bool TryFloat(JsonElement element, out float value)
+    /// <summary>A name that is not text, as the file spells it, quoted.</summary>
+    private static string Shown(JsonProperty property) => $"\"{Excerpt(VisibleText.OfUtf8(JsonMarshal.GetRawUtf8PropertyName(property)))}\"";
+
+    private static string? ReadInt(JsonElement element, out int value)
     {
         value = 0;
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var number)) return false;
-        if (!double.IsFinite(number) || Math.Abs(number) > float.MaxValue) return false;
+        return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value) ? null : "not a whole number from -2147483648 to 2147483647";
+    }
+
+    private static string? ReadFloat(JsonElement element, out float value)
+    {
+        value = 0;
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var number) || !double.IsFinite(number) || Math.Abs(number) > float.MaxValue)
+            return "not a finite number within the range of a float";
         value = (float)number;
-        return true;
+        return null;
     }
 
-    private static bool TryText(JsonElement element, out string value)
+    private static string? ReadText(JsonElement element, out string value)
     {
-        value = element.ValueKind == JsonValueKind.String ? element.GetString()! : "";
-        return element.ValueKind == JsonValueKind.String;
+        value = "";
+        if (element.ValueKind != JsonValueKind.String) return "not a text";
+        try { value = element.GetString()!; }
+        catch (InvalidOperationException) { return $"not valid text ({NotText})"; }
+        return null;
     }
 
     private static string Describe(JsonElement element) => element.ValueKind switch

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Holdout.Engine.Diagnostics;
 
@@ -15,6 +17,9 @@ namespace Holdout.Engine.Storage;
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
+
+    /// <summary>The largest settings file read, in bytes: a larger one is kept aside, and a save that would pass it is refused.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     private const string TempSuffix = ".tmp";
     private static readonly JsonDocumentOptions ReadOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
@@ -74,7 +79,28 @@ public sealed class SettingsStore
         Save();
     }
 
-    public void SetText(string key, string value) { data.Texts[key] = value; Save(); }
+    /// <summary>Stores a text; one with a lone surrogate is refused (logged), as the file could not hold it.</summary>
+    public void SetText(string key, string value)
+    {
+        if (!IsWholeText(value))
+        {
+            log.Error($"Refused to store a text with a lone surrogate under the settings key '{key}'.");
+            return;
+        }
+        data.Texts[key] = value;
+        Save();
+    }
+
+    private static bool IsWholeText(ReadOnlySpan<char> text)
+    {
+        if (text.IndexOfAnyInRange('\uD800', '\uDFFF') < 0) return true;
+        while (!text.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf16(text, out _, out var used) != OperationStatus.Done) return false;
+            text = text[used..];
+        }
+        return true;
+    }
 
     /// <summary>
     /// Marks a key whose value comes from the wall clock (a first-launch date): reports leave it out,
@@ -92,21 +118,25 @@ public sealed class SettingsStore
     private static SettingsData Read(string path, Log log, out bool repaired)
     {
         repaired = false;
-        if (!File.Exists(path)) return new SettingsData();
         var problems = new List<string>();
         SettingsData read;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path), ReadOptions);
+            using var stream = RegularFile.OpenRead(path);
+            if (stream == null) return new SettingsData();
+            var bytes = ReadAtMost(stream, MaxFileBytes) ?? throw new InvalidDataException($"it is larger than {MaxFileBytes / (1024 * 1024)} MiB");
+            // Some editors begin a UTF-8 file with a byte-order mark, which JSON does not allow.
+            var json = bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0);
+            using var document = JsonDocument.Parse(json, ReadOptions);
             read = SettingsFile.Parse(document.RootElement, problems);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return SetAside(path, e.Message, log);
+            return SetAside(path, e is NotARegularFileException other ? other.Why : e.Message, log);
         }
         if (problems.Count == 0) return read;
 
-        var aside = AsideName(path);
+        var aside = RegularFile.AsideName(path);
         try
         {
             File.Copy(path, aside);
@@ -123,10 +153,9 @@ public sealed class SettingsStore
 
     private static SettingsData SetAside(string path, string why, Log log)
     {
-        var aside = AsideName(path);
         try
         {
-            File.Move(path, aside);
+            var aside = RegularFile.MoveAside(path);
             log.Warning($"Settings file {path} could not be read ({why}); kept it as {aside} and started from defaults.");
             return new SettingsData();
         }
@@ -137,9 +166,7 @@ public sealed class SettingsStore
         }
     }
 
-    private static string AsideName(string path) =>
-        path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
-
+    /// <summary>Writes the file anew; a save that fails is logged (once while it keeps failing) and never thrown, and the values live on in memory.</summary>
     private void Save()
     {
         if (path == null || data.ReadOnly) return;
@@ -147,21 +174,41 @@ public sealed class SettingsStore
         var temp = $"{path}.{Environment.ProcessId}-{Random.Shared.Next():x8}{TempSuffix}";
         try
         {
+            var content = new ArrayBufferWriter<byte>(1024);
+            using (var writer = new Utf8JsonWriter(content, WriteOptions)) SettingsFile.Write(writer, data);
+            // The next start would keep a larger file aside, with every value in it.
+            if (content.WrittenCount > MaxFileBytes) throw new InvalidDataException($"the settings would take {content.WrittenCount} bytes, more than the {MaxFileBytes / (1024 * 1024)} MiB a settings file may hold");
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                using (var writer = new Utf8JsonWriter(stream, WriteOptions)) SettingsFile.Write(writer, data);
+                stream.Write(content.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
             writeFailing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
             if (!writeFailing) log.Error($"Cannot save settings to {path}: {e.Message}. Values are kept for this run only.");
             writeFailing = true;
             try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>.</summary>
+    private static byte[]? ReadAtMost(Stream stream, int limit)
+    {
+        using var content = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = stream.Read(buffer)) > 0)
+        {
+            if (content.Length + read > limit) return null;
+            content.Write(buffer, 0, read);
+        }
+        return content.ToArray();
     }
 
     private static void RemoveLeftoverTemps(DataFolder folder)

@@ -36,7 +36,7 @@ public sealed class TweenService
         Add(new Tween { Kind = TweenKind.LocalRotation, Node = node, RotationFrom = node.LocalRotation, RotationTo = to, Duration = duration });
 
     /// <summary>A float read once through <paramref name="getter"/> and written every update through <paramref name="setter"/>.</summary>
-    public Tween Float(Func<float> getter, Action<float> setter, float to, float duration) =>
+    public Tween Scalar(Func<float> getter, Action<float> setter, float to, float duration) =>
         Add(new Tween { Kind = TweenKind.Float, FloatGetter = getter, FloatSetter = setter, From = new Vector4(getter(), 0, 0, 0), To = new Vector4(to, 0, 0, 0), Duration = duration });
 
     /// <summary>A four-component value (a colour, say) from <paramref name="from"/> to <paramref name="to"/>.</summary>

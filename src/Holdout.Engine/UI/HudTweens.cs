@@ -11,5 +11,5 @@ public static class HudTweens
 
     /// <summary>Tweens an image's fill amount (held within 0..1) from its current value to <paramref name="to"/>.</summary>
     public static Tween Fill(this TweenService tweens, UIImage image, float to, float duration) =>
-        tweens.Float(() => image.FillAmount, v => image.FillAmount = v, to, duration).SetTarget(image.Object);
+        tweens.Scalar(() => image.FillAmount, v => image.FillAmount = v, to, duration).SetTarget(image.Object);
 }

@@ -29,12 +29,12 @@ public abstract partial class PointerTarget : Behaviour
 
     internal bool CanReceive => IsRunning && Interactable && !IsRemovalPending;
 
-    protected internal virtual void OnPointerDown(in HudPointer pointer) { }
-    protected internal virtual void OnPointerDrag(in HudPointer pointer) { }
+    protected internal virtual void OnPointerDown(in HudPointer input) { }
+    protected internal virtual void OnPointerDrag(in HudPointer input) { }
 
-    /// <param name="pointer">The release.</param>
+    /// <param name="input">The release.</param>
     /// <param name="inside">The release happened inside this element's rect (a click).</param>
-    protected internal virtual void OnPointerUp(in HudPointer pointer, bool inside) { }
+    protected internal virtual void OnPointerUp(in HudPointer input, bool inside) { }
 }
 
 /// <summary>Raises <see cref="Clicked"/> when a press that began on it is released inside it.</summary>
@@ -48,7 +48,7 @@ public sealed partial class Button : PointerTarget
         if (Interactable) Clicked?.Invoke();
     }
 
-    protected internal override void OnPointerUp(in HudPointer pointer, bool inside)
+    protected internal override void OnPointerUp(in HudPointer input, bool inside)
     {
         if (inside) Clicked?.Invoke();
     }
@@ -85,7 +85,7 @@ public sealed partial class Toggle : PointerTarget
 
     protected internal override void OnCreate() => Checkmark?.SetActive(isOn);
 
-    protected internal override void OnPointerUp(in HudPointer pointer, bool inside)
+    protected internal override void OnPointerUp(in HudPointer input, bool inside)
     {
         if (inside) IsOn = !IsOn;
     }
@@ -101,9 +101,9 @@ public partial class PointerArea : PointerTarget
     public event Action<HudPointer>? Dragged;
     public event Action<HudPointer>? Released;
 
-    protected internal override void OnPointerDown(in HudPointer pointer) => Pressed?.Invoke(pointer);
-    protected internal override void OnPointerDrag(in HudPointer pointer) => Dragged?.Invoke(pointer);
-    protected internal override void OnPointerUp(in HudPointer pointer, bool inside) => Released?.Invoke(pointer);
+    protected internal override void OnPointerDown(in HudPointer input) => Pressed?.Invoke(input);
+    protected internal override void OnPointerDrag(in HudPointer input) => Dragged?.Invoke(input);
+    protected internal override void OnPointerUp(in HudPointer input, bool inside) => Released?.Invoke(input);
 }
 
 /// <summary>
@@ -142,9 +142,9 @@ public sealed partial class Slider : PointerTarget
 
     protected internal override void OnCreate() => SetQuietly(value);
 
-    protected internal override void OnPointerDown(in HudPointer pointer) => Follow(pointer.Position.X);
+    protected internal override void OnPointerDown(in HudPointer input) => Follow(input.Position.X);
 
-    protected internal override void OnPointerDrag(in HudPointer pointer) => Follow(pointer.Position.X);
+    protected internal override void OnPointerDrag(in HudPointer input) => Follow(input.Position.X);
 
     private void Follow(float x)
     {

@@ -17,8 +17,8 @@ public sealed partial class LookAtScope : Behaviour
     public Camera cameraMain = null!;
     /// <summary>Layers the aim ray can hit.</summary>
     public int layerMask = Layers.All;
-    public bool attacking;
-    public IAimingMember character = null!;
+    internal bool attacking;
+    internal IAimingMember character = null!;
     /// <summary>The scope input: its reticle is aimed through, its look is tinted while on an enemy.</summary>
     public ScopeInput scope = null!;
 
@@ -40,14 +40,14 @@ public sealed partial class LookAtScope : Behaviour
             if (attacking) return;
             attacking = true;
             scope.TargetEnemy(true);
-            character.StartShoot();
+            character.Weapon.StartShoot();
         }
         else if (attacking)
         {
             attacking = false;
             scope.TargetEnemy(false);
             // Ducking stops the fire by itself.
-            if (up) character.StopShoot();
+            if (up) character.Weapon.StopShoot();
         }
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class Scope : Behaviour
     public DamageText damageText = null!;
     /// <summary>Charge fill, 0 to 1.</summary>
     public UIImage? charge;
-    public Tween? chargeTween;
+    private Tween? chargeTween;
 
     public UIImage Icon => icon;
     public float ClampX => clampX;

@@ -30,12 +30,12 @@ public sealed partial class ScopeInput : Behaviour
     public Vector4 targetColor = new(1f, 0.25f, 0.2f, 1f);
     /// <summary>The camera manager's node, which the drag swings.</summary>
     public SceneNode? camera;
-    public int activeScope;
-    public bool cameraMoving;
-    public Vector2 firstPoint;
-    public Vector2 secondPoint;
-    public Vector2 downPoint;
-    public Vector2 enterPoint;
+    internal int activeScope;
+    internal bool cameraMoving;
+    private Vector2 firstPoint;
+    private Vector2 secondPoint;
+    private Vector2 downPoint;
+    internal Vector2 enterPoint;
 
     private PointerArea? area;
     /// <summary>The finger is down but the scope was recentred under it (see <see cref="ResetScope"/>): the drag has no anchor.</summary>
@@ -46,6 +46,8 @@ public sealed partial class ScopeInput : Behaviour
     public SceneNode ScopePos => scopePos.Node;
     public bool Active => Vector2.DistanceSquared(firstPoint, Vector2.Zero) >= 1e-10f;
     public float CameraPosX => camera?.LocalPosition.X ?? 0f;
+    /// <summary>The view is gliding between cover and attack: presses and drags are refused meanwhile.</summary>
+    public bool IsCameraMoving => cameraMoving;
     public Scope ActiveLook => scopes[activeScope];
 
     protected override void OnFirstFrame()

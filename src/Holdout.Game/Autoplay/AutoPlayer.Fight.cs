@@ -6,9 +6,9 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 using Holdout.Game.Aiming;
-using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Squad;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Autoplay;
 
@@ -24,7 +24,7 @@ public sealed partial class AutoPlayer
     private const float EngageDistance = 30f;
 
     private Scene? spawnerScene;
-    private Enemies.Enemies? spawner;
+    private Enemies? spawner;
     private bool held;
     private Vector2 pointer;
 
@@ -103,12 +103,12 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>The level's wave spawner, looked up once per scene: it lists the enemies it has sent.</summary>
-    private Enemies.Enemies? Spawner(Scene scene)
+    private Enemies? Spawner(Scene scene)
     {
         if (!ReferenceEquals(spawnerScene, scene))
         {
             spawnerScene = scene;
-            spawner = scene.FindBehaviour<Enemies.Enemies>(includeInactive: true);
+            spawner = scene.FindBehaviour<Enemies>(includeInactive: true);
         }
         return spawner;
     }

@@ -66,12 +66,14 @@ internal sealed class PauseHud(HudIcons icons)
 
     private (SettingsPanel Panel, Button Back) SettingsScreen(Scene scene, SceneNode parent, ScopeInput? scope)
     {
-        var (screen, box) = Screen(scene, parent, "SettingsPanel", "SETTINGS", new Vector2(600f, 560f));
+        var (screen, box) = Screen(scene, parent, "SettingsPanel", "SETTINGS", new Vector2(600f, 640f));
         var (sensitivity, sensitivityText) = SliderRow(scene, box, "Sensitivity", "Mouse sensitivity", 0);
         var (volume, volumeText) = SliderRow(scene, box, "Volume", "Master volume", 1);
-        var sound = ToggleRow(scene, box, "Sound", "Sound", 2);
-        var fullscreen = ToggleRow(scene, box, "Fullscreen", "Fullscreen (F11)", 3);
-        var frameRate = ToggleRow(scene, box, "FrameRate", "Frame rate", 4);
+        var (musicVolume, musicVolumeText) = SliderRow(scene, box, "MusicVolume", "Music", 2);
+        var (effectsVolume, effectsVolumeText) = SliderRow(scene, box, "EffectsVolume", "Effects", 3);
+        var sound = ToggleRow(scene, box, "Sound", "Sound", 4);
+        var fullscreen = ToggleRow(scene, box, "Fullscreen", "Fullscreen (F11)", 5);
+        var frameRate = ToggleRow(scene, box, "FrameRate", "Frame rate", 6);
         var back = parts.Button(scene, box, "BackButton", "BACK", new Vector2(0.5f, 0f), new Vector2(240f, 64f), new Vector2(0f, 24f), LevelHud.accent);
         var panel = screen.AddBehaviour<SettingsPanel>(p =>
         {
@@ -79,6 +81,10 @@ internal sealed class PauseHud(HudIcons icons)
             p.sensitivityText = sensitivityText;
             p.volume = volume;
             p.volumeText = volumeText;
+            p.musicVolume = musicVolume;
+            p.musicVolumeText = musicVolumeText;
+            p.effectsVolume = effectsVolume;
+            p.effectsVolumeText = effectsVolumeText;
             p.sound = sound;
             p.fullscreen = fullscreen;
             p.frameRate = frameRate;
@@ -88,7 +94,7 @@ internal sealed class PauseHud(HudIcons icons)
         return (panel, back);
     }
 
-    private static float RowY(int row) => -110f - row * 72f;
+    private static float RowY(int row) => -100f - row * 64f;
 
     private static RectNode Row(Scene scene, SceneNode card, string name, string label, int row)
     {

@@ -17,7 +17,13 @@ public static class PlayerSettings
     public static float Sensitivity(SettingsStore s) =>
         s.HasKey(SettingsKeys.Sensitivity) ? Math.Clamp(s.GetFloat(SettingsKeys.Sensitivity), MinSensitivity, MaxSensitivity) : 1f;
 
-    public static float Volume(SettingsStore s) => s.HasKey(SettingsKeys.Volume) ? Math.Clamp(s.GetFloat(SettingsKeys.Volume), 0f, 1f) : 1f;
+    public static float Volume(SettingsStore s) => Loudness(s, SettingsKeys.Volume);
+
+    public static float MusicVolume(SettingsStore s) => Loudness(s, SettingsKeys.MusicVolume);
+
+    public static float EffectsVolume(SettingsStore s) => Loudness(s, SettingsKeys.EffectsVolume);
+
+    private static float Loudness(SettingsStore s, string key) => s.HasKey(key) ? Math.Clamp(s.GetFloat(key), 0f, 1f) : 1f;
 
     public static bool Fullscreen(SettingsStore s) => s.GetInt(SettingsKeys.Fullscreen) != 0;
 
@@ -30,8 +36,10 @@ public static class PlayerSettings
     public static void Apply(GameInstance game)
     {
         var s = game.Settings;
-        game.MasterVolume = Volume(s);
-        game.SoundOn = SoundSwitch.IsOn(s);
+        game.Audio.MasterVolume = Volume(s);
+        game.Audio.MusicVolume = MusicVolume(s);
+        game.Audio.EffectsVolume = EffectsVolume(s);
+        game.Audio.SoundOn = SoundSwitch.IsOn(s);
         game.Window.Fullscreen = Fullscreen(s);
         game.Window.ShowFrameRate = FrameRate(s);
         game.Window.FullscreenChanged += on => game.Settings.SetInt(SettingsKeys.Fullscreen, on ? 1 : 0);
@@ -47,8 +55,20 @@ public static class PlayerSettings
 
     public static void SetVolume(GameInstance game, float volume)
     {
-        game.MasterVolume = volume;
-        game.Settings.SetFloat(SettingsKeys.Volume, game.MasterVolume);
+        game.Audio.MasterVolume = volume;
+        game.Settings.SetFloat(SettingsKeys.Volume, game.Audio.MasterVolume);
+    }
+
+    public static void SetMusicVolume(GameInstance game, float volume)
+    {
+        game.Audio.MusicVolume = volume;
+        game.Settings.SetFloat(SettingsKeys.MusicVolume, game.Audio.MusicVolume);
+    }
+
+    public static void SetEffectsVolume(GameInstance game, float volume)
+    {
+        game.Audio.EffectsVolume = volume;
+        game.Settings.SetFloat(SettingsKeys.EffectsVolume, game.Audio.EffectsVolume);
     }
 
     public static void SetSound(GameInstance game, bool on) => SoundSwitch.Set(game, on);

@@ -5,7 +5,7 @@ using Holdout.Game.Aiming;
 namespace Holdout.Game.Flow;
 
 /// <summary>
-/// The settings panel: mouse sensitivity, master volume, sound, fullscreen and the frame-rate
+/// The settings panel: mouse sensitivity, master, music and effects volumes, sound, fullscreen and the frame-rate
 /// counter. Each control stores its setting and applies it at once; the level's scope takes the
 /// stored sensitivity when the level starts.
 /// </summary>
@@ -15,6 +15,10 @@ public sealed partial class SettingsPanel : Behaviour
     public UIText? sensitivityText;
     public Slider? volume;
     public UIText? volumeText;
+    public Slider? musicVolume;
+    public UIText? musicVolumeText;
+    public Slider? effectsVolume;
+    public UIText? effectsVolumeText;
     public Toggle? sound;
     public Toggle? fullscreen;
     public Toggle? frameRate;
@@ -27,6 +31,8 @@ public sealed partial class SettingsPanel : Behaviour
     {
         if (sensitivity != null) sensitivity.ValueChanged += v => SetSensitivity(ToSensitivity(v));
         if (volume != null) volume.ValueChanged += SetVolume;
+        if (musicVolume != null) musicVolume.ValueChanged += v => { PlayerSettings.SetMusicVolume(Game, v); ShowPercent(musicVolumeText, Game.Audio.MusicVolume); };
+        if (effectsVolume != null) effectsVolume.ValueChanged += v => { PlayerSettings.SetEffectsVolume(Game, v); ShowPercent(effectsVolumeText, Game.Audio.EffectsVolume); };
         if (sound != null) sound.ValueChanged += on => PlayerSettings.SetSound(Game, on);
         if (fullscreen != null) fullscreen.ValueChanged += on => PlayerSettings.SetFullscreen(Game, on);
         if (frameRate != null) frameRate.ValueChanged += on => PlayerSettings.SetFrameRate(Game, on);
@@ -47,9 +53,14 @@ public sealed partial class SettingsPanel : Behaviour
         var speed = PlayerSettings.Sensitivity(s);
         sensitivity?.SetQuietly(FromSensitivity(speed));
         ShowSensitivity(speed);
-        volume?.SetQuietly(Game.MasterVolume);
-        ShowVolume(Game.MasterVolume);
-        sound?.SetQuietly(Game.SoundOn);
+        var audio = Game.Audio;
+        volume?.SetQuietly(audio.MasterVolume);
+        ShowPercent(volumeText, audio.MasterVolume);
+        musicVolume?.SetQuietly(audio.MusicVolume);
+        ShowPercent(musicVolumeText, audio.MusicVolume);
+        effectsVolume?.SetQuietly(audio.EffectsVolume);
+        ShowPercent(effectsVolumeText, audio.EffectsVolume);
+        sound?.SetQuietly(audio.SoundOn);
         fullscreen?.SetQuietly(Game.Window.Fullscreen);
         frameRate?.SetQuietly(Game.Window.ShowFrameRate);
         Object.SetActive(true);
@@ -73,7 +84,7 @@ public sealed partial class SettingsPanel : Behaviour
     public void SetVolume(float v)
     {
         PlayerSettings.SetVolume(Game, v);
-        ShowVolume(Game.MasterVolume);
+        ShowPercent(volumeText, Game.Audio.MasterVolume);
     }
 
     private void ShowSensitivity(float speed)
@@ -81,9 +92,9 @@ public sealed partial class SettingsPanel : Behaviour
         if (sensitivityText != null) sensitivityText.Text = (int)MathF.Round(speed * 100f) + "%";
     }
 
-    private void ShowVolume(float v)
+    private static void ShowPercent(UIText? text, float v)
     {
-        if (volumeText != null) volumeText.Text = (int)MathF.Round(v * 100f) + "%";
+        if (text != null) text.Text = (int)MathF.Round(v * 100f) + "%";
     }
 
     /// <summary>The slider's 0..1 over the allowed speeds, evenly.</summary>

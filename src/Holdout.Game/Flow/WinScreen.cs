@@ -55,7 +55,7 @@ public sealed partial class WinScreen : Behaviour
         if (fill == null) yield break;
         fill.FillAmount = 1f - cur * 0.01f;
         var overlay = fill;
-        Game.Tweens.Float(() => overlay.FillAmount, v => overlay.FillAmount = v, 1f - target * 0.01f, duration)
+        Game.Tweens.Scalar(() => overlay.FillAmount, v => overlay.FillAmount = v, 1f - target * 0.01f, duration)
             .SetTarget(Object)
             .OnUpdate(() =>
             {

@@ -1,8 +1,9 @@
+using Holdout.Game.Sound;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
-using Holdout.Game.Art.Sandbox;
 using Holdout.Game.Art.Scenery;
-using Holdout.Game.Enemies;
+using Holdout.Game.Levels.Sandbox;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Levels;
 
@@ -23,10 +24,17 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(registry);
         // One game registers its scenes once: its art is made here and serves every scene it loads.
         var art = new GameArt();
-        registry.Register(Init, InitScene.Build);
-        registry.Register(City, scene => LevelScene.Build(scene, CityScenery.Look, wavesPath, art));
-        registry.Register(Desert, scene => LevelScene.Build(scene, DesertScenery.Look, wavesPath, art));
-        registry.Register(Showcase, scene => ShowcaseScene.Build(scene, art));
-        SandboxScene.Register(registry, art.Rigs);
+        Add(Init, InitScene.Build);
+        Add(City, scene => LevelScene.Build(scene, CityScenery.Look, wavesPath, art));
+        Add(Desert, scene => LevelScene.Build(scene, DesertScenery.Look, wavesPath, art));
+        Add(Showcase, scene => ShowcaseScene.Build(scene, art));
+        Add(SandboxScene.Name, scene => SandboxScene.Build(scene, art.Rigs));
+
+        // Every scene finds the game's sounds registered (once per game; each is made on its first play).
+        void Add(string name, Action<Scene> build) => registry.Register(name, scene =>
+        {
+            GameSounds.Register(scene.Game.Audio);
+            build(scene);
+        });
     }
 }

@@ -4,8 +4,8 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
 using Holdout.Game.Art.Scenery;
-using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Levels;
 
@@ -65,7 +65,7 @@ internal static class LevelScene
         EnemyField.Build(scene);
         var weapons = squad?.Weapons;
         var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create(art, squad?.Scope, squad?.Manager, weapons));
-        var spawner = scene.CreateObject("Enemies").AddBehaviour<Enemies.Enemies>(e =>
+        var spawner = scene.CreateObject("Enemies").AddBehaviour<Enemies>(e =>
         {
             e.configs = [.. waves.Value ?? []];
             e.spawnPoints = SpawnPoints(scene);
@@ -101,6 +101,8 @@ internal static class LevelScene
         var camera = scene.CreateObject("MainCamera").AddBehaviour<Camera>(c =>
         {
             c.fieldOfView = 52f;
+            // A squarer window sees as far to the sides as a wide one, and more of the sky and ground.
+            c.fitWidthAspect = 16f / 9f;
             c.nearClip = 0.1f;
             c.farClip = 600f;
             c.clearColor = look.SkyColor;

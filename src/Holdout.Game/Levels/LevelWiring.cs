@@ -1,5 +1,6 @@
 using Holdout.Game.Flow;
 using Holdout.Game.Squad;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Levels;
 
@@ -21,7 +22,7 @@ public static class LevelWiring
     }
 
     /// <summary>A spawner with a wave starts at play; its count and its win show on the HUD.</summary>
-    public static void Connect(UIManager ui, Enemies.Enemies spawner)
+    public static void Connect(UIManager ui, Enemies spawner)
     {
         if (spawner.waveError == null) ui.Play += spawner.StartSpawn;
         spawner.Counted += ui.EnemyCount;

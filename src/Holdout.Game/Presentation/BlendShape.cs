@@ -20,13 +20,13 @@ public sealed partial class BlendShape : Behaviour
     /// <summary>Seconds per expression cycle (0.1–10).</summary>
     public float duration = 3f;
     /// <summary>Seconds left in the current cycle.</summary>
-    public float lastDuration = 3f;
-    public int currentID;
-    public int currentWeight;
+    internal float lastDuration = 3f;
+    internal int currentID;
+    internal int currentWeight;
     public SkinnedMeshRenderer? skinnedMeshRenderer;
     public Mesh? skinnedMesh;
-    public float BlinkAmount;
-    public bool isBlinking;
+    internal float BlinkAmount;
+    internal bool isBlinking;
     public float blinkRate = 3f;
 
     private const int switchSpeed = 4;
@@ -134,7 +134,7 @@ public sealed partial class BlendShape : Behaviour
     }
 
     private string ShapeName(int index) =>
-        skinnedMesh != null && (uint)index < (uint)skinnedMesh.BlendShapes.Count ? skinnedMesh.BlendShapes[index].Name : "";
+        skinnedMesh != null && (uint)index < (uint)skinnedMesh.MorphTargets.Count ? skinnedMesh.MorphTargets[index].Name : "";
 
     private void SetWeight(int index, float weight)
     {

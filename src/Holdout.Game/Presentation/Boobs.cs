@@ -12,7 +12,7 @@ public sealed partial class Boobs : Behaviour
 {
     public float endY;
     public float duration;
-    public float start;
+    internal float start;
 
     private Tween? running;
     private Func<float>? getY;
@@ -43,5 +43,5 @@ public sealed partial class Boobs : Behaviour
         }
     }
 
-    private Tween BounceTo(float y) => Game.Tweens.Float(getY!, setY!, y, duration).SetTarget(Object);
+    private Tween BounceTo(float y) => Game.Tweens.Scalar(getY!, setY!, y, duration).SetTarget(Object);
 }

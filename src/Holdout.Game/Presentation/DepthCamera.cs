@@ -27,7 +27,7 @@ public partial class DepthCamera : Behaviour
     /// <summary>Root node of the receiving object.</summary>
     public SceneNode? targetTransform;
     /// <summary>The target seen by the last step; its receivers are reset when the target changes.</summary>
-    public SceneNode? prevTargetTranform;
+    internal SceneNode? prevTargetTranform;
     /// <summary>Not consulted: the target's children are always processed.</summary>
     public bool renderChildren;
     /// <summary>The number appended to the three property names.</summary>
@@ -36,16 +36,16 @@ public partial class DepthCamera : Behaviour
     public float shadowOffset = 1f;
     /// <summary>Moves the camera by the target's displacement every frame, keeping its rotation.</summary>
     public bool followTarget;
-    public Vector3 posOffset;
-    public Vector3 prevPosition;
+    internal Vector3 posOffset;
+    private Vector3 prevPosition;
     /// <summary>Layers whose renderers receive the shadow; becomes the camera's culling mask when it changes at run time.</summary>
     public int layerMask;
-    public int prevMask;
-    public Camera? cam;
+    internal int prevMask;
+    internal Camera? cam;
     public TexSize texWidth = TexSize.s128;
-    public int prevWidth;
+    private int prevWidth;
     public TexSize texHeight = TexSize.s128;
-    public int prevHeight;
+    private int prevHeight;
 
     private ShadowPropertyNames names = new(0);
 

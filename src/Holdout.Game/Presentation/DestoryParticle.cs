@@ -6,7 +6,7 @@ namespace Vesk;
 /// <summary>Removes its object in the first frame in which the particle effect on it, child effects included, has finished.</summary>
 public sealed partial class DestoryParticle : Behaviour
 {
-    public ParticleEffect? system;
+    internal ParticleEffect? system;
 
     protected override void OnFrame()
     {

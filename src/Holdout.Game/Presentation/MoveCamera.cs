@@ -22,17 +22,19 @@ public sealed partial class MoveCamera : Behaviour
     public Toggle? uiToggle;
     /// <summary>Distance change in world units per second while gliding (1–20).</summary>
     public float speed = 10f;
-    public Vector3 rotationFar = new(30f, 215f, 0f);
+    /// <summary>The far framing's rotation, Euler degrees; written back every physics step, so it holds the framing as Q and E turned it.</summary>
+    [Setting] public Vector3 rotationFar = new(30f, 215f, 0f);
     public Vector3 offsetFar = Vector3.Zero;
     public float distanceFar = 20f;
-    public Vector3 rotationNear = new(30f, 215f, 0f);
+    /// <summary>The near framing's rotation, kept up to date like <see cref="rotationFar"/>.</summary>
+    [Setting] public Vector3 rotationNear = new(30f, 215f, 0f);
     public Vector3 offsetNear = Vector3.Zero;
     public float distanceNear = 8f;
-    public Camera? cam;
-    public float currDistance = 20f;
-    public bool qPressed;
-    public bool ePressed;
-    public bool camNear;
+    private Camera? cam;
+    internal float currDistance = 20f;
+    internal bool qPressed;
+    internal bool ePressed;
+    internal bool camNear;
 
     protected override void OnFirstFrame()
     {

@@ -10,7 +10,7 @@ public sealed partial class ShowcasePicker : Behaviour
     public MoveCamera? showcase;
     /// <summary>The point the camera frames on each girl, in squad order.</summary>
     public List<SceneObject> focuses = new();
-    public int current;
+    internal int current;
 
     protected override void OnFirstFrame() => Pick(current);
 

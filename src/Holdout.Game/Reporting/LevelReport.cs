@@ -1,6 +1,7 @@
 using Holdout.Engine;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Flow;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Reporting;
 
@@ -9,7 +10,7 @@ internal static class LevelReport
 {
     public static UIManager? Manager(GameInstance game) => UIManager.InScene(game.Scene);
 
-    public static Enemies.Enemies? Spawner(GameInstance game) => game.Scene.FindBehaviour<Enemies.Enemies>(includeInactive: true);
+    public static Enemies? Spawner(GameInstance game) => game.Scene.FindBehaviour<Enemies>(includeInactive: true);
 
     /// <summary>Shown on the screen: active itself and under active parents.</summary>
     public static bool Visible(SceneObject? obj) => obj.IsPresent() && obj.ActiveInHierarchy;

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Holdout.Engine;
 using Holdout.Engine.Reports;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Reporting;
 
@@ -72,8 +73,8 @@ public sealed class EnemiesSection : IReportSection
 {
     public string Name => "enemies";
 
-    private static float Bar(Enemies.Enemy enemy) =>
-        enemy.IsPresent() && enemy.Object.GetBehaviourInChildren<Enemies.EnemySlider>(includeInactive: true) is { } bar && bar.IsPresent()
+    private static float Bar(Enemy enemy) =>
+        enemy.IsPresent() && enemy.Object.GetBehaviourInChildren<EnemySlider>(includeInactive: true) is { } bar && bar.IsPresent()
             ? Math.Clamp(bar.hp.LocalScale.X, 0f, 1f)
             : 0f;
 

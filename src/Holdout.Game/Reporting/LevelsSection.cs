@@ -2,6 +2,7 @@ using System.Text.Json;
 using Holdout.Engine;
 using Holdout.Engine.Reports;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Reporting;
 
@@ -23,7 +24,7 @@ public sealed class LevelsSection : IReportSection
 
     private void OnSceneLoaded(Scene scene)
     {
-        if (scene.FindBehaviour<Enemies.Enemies>(includeInactive: true) == null) return;
+        if (scene.FindBehaviour<Enemies>(includeInactive: true) == null) return;
         var tally = scene.CreateObject("LevelsTally").AddBehaviour<LevelsTally>();
         tally.record.Scene = scene.Name;
         records.Add(tally.record);

@@ -1,6 +1,7 @@
 using Holdout.Engine.Scenes;
 using Holdout.Game.Flow;
 using Holdout.Game.Squad;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Reporting;
 
@@ -36,7 +37,7 @@ public sealed partial class LevelsTally : Behaviour
     private int[] rounds = [];
     // The level's managers, found once: they live as long as the level.
     private UIManager? manager;
-    private Enemies.Enemies? spawner;
+    private Enemies? spawner;
     private ChangeCharacters? squad;
 
     protected override void OnFirstFrame()

@@ -16,12 +16,12 @@ public sealed partial class ServicesStartup : Behaviour
     /// <summary>The first launch's local date and time; null before it is stored or when it does not read.</summary>
     public DateTime? FirstRun => LaunchDate.Read(Game.Settings);
 
-    protected override void OnCreate() => Game.SoundOn = SoundSwitch.IsOn(Game.Settings);
+    protected override void OnCreate() => Game.Audio.SoundOn = SoundSwitch.IsOn(Game.Settings);
 
     protected override void OnFirstFrame()
     {
         Game.Analytics.Initialise();
         var firstRun = FirstRun is { } date ? LaunchDate.Format(date) : "unknown";
-        Game.Log.Info($"[Vorpel SDK] Services {Vorpel.Version} started; sound {(Game.SoundOn ? "on" : "off")}; first run {firstRun}");
+        Game.Log.Info($"[Vorpel SDK] Services {Vorpel.Version} started; sound {(Game.Audio.SoundOn ? "on" : "off")}; first run {firstRun}");
     }
 }

@@ -14,6 +14,6 @@ public static class SoundSwitch
     public static void Set(GameInstance game, bool on)
     {
         game.Settings.SetInt(Key, on ? 1 : 0);
-        game.SoundOn = on;
+        game.Audio.SoundOn = on;
     }
 }

@@ -9,7 +9,7 @@ public readonly record struct AssetError(string File, string Field, string Probl
 /// <summary>The outcome of loading an asset: its value, or every error that keeps it from being used, never both.</summary>
 public sealed class AssetLoad<T> where T : class
 {
-    private AssetLoad(T? value, IReadOnlyList<AssetError> errors)
+    internal AssetLoad(T? value, IReadOnlyList<AssetError> errors)
     {
         Value = value;
         Errors = errors;
@@ -22,11 +22,15 @@ public sealed class AssetLoad<T> where T : class
 
     /// <summary>Every error on its own line; empty on success.</summary>
     public string Error => string.Join(Environment.NewLine, Errors);
+}
 
-    public static AssetLoad<T> Loaded(T value) => new(value, []);
+/// <summary>Makes the outcomes of loading an asset.</summary>
+public static class AssetLoad
+{
+    public static AssetLoad<T> Loaded<T>(T value) where T : class => new(value, []);
 
-    public static AssetLoad<T> Failed(IReadOnlyList<AssetError> errors) =>
+    public static AssetLoad<T> Failed<T>(IReadOnlyList<AssetError> errors) where T : class =>
         errors.Count > 0 ? new(null, errors) : throw new ArgumentException("A failed load names at least one error.", nameof(errors));
 
-    public static AssetLoad<T> Failed(AssetError error) => new(null, [error]);
+    public static AssetLoad<T> Failed<T>(AssetError error) where T : class => new(null, [error]);
 }

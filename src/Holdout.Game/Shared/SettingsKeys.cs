@@ -13,6 +13,10 @@ public static class SettingsKeys
     public const string Sensitivity = "Sensitivity";
     /// <summary>The loudness of every sound (float, 0 to 1; absent is 1).</summary>
     public const string Volume = "Volume";
+    /// <summary>The music's loudness under the master volume (float, 0 to 1; absent is 1).</summary>
+    public const string MusicVolume = "MusicVolume";
+    /// <summary>The loudness of the fight's and the HUD's sounds and of the ambience under the master volume (float, 0 to 1; absent is 1).</summary>
+    public const string EffectsVolume = "EffectsVolume";
     /// <summary>The window covers its monitor (int 1 or 0; absent is 0).</summary>
     public const string Fullscreen = "Fullscreen";
     /// <summary>The frame-rate counter shows (int 1 or 0; absent is 0).</summary>

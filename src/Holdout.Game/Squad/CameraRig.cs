@@ -9,13 +9,13 @@ using Holdout.Game.Shared;
 namespace Holdout.Game.Squad;
 
 /// <summary>
-/// The rig that follows the chosen member: the rig node (glided between members), the camera
-/// manager's node under it (swung by the scope), the view camera under that (moved between its cover
+/// The rig that follows the chosen member: the rig node (glided between members), the framing node
+/// under it (which keeps the whole open squad in view), the camera manager's node under that (swung by the scope), the view camera under that (moved between its cover
 /// and attack places), the aim ray at the camera, and the sniper's zoom camera on the aim.
 /// </summary>
 internal static class CameraRig
 {
-    public readonly record struct Parts(SceneNode Rig, CameraManager Manager, LookAtScope Aim, Camera ZoomCamera, Zoom Zoom);
+    public readonly record struct Parts(SceneNode Rig, CameraManager Manager, LookAtScope Aim, Camera ZoomCamera, Zoom Zoom, SquadFraming Framing);
 
     /// <summary>Metres from the camera at which the zoomed view begins.</summary>
     public const float ZoomNearClip = 4.5f;
@@ -27,7 +27,8 @@ internal static class CameraRig
     {
         var scene = firstMember.Object.Scene!;
         var rig = Shapes.Node(scene, firstMember, "CameraRig", SquadBuilder.RigPlace);
-        var swing = Shapes.Node(scene, rig.Node, "CameraManager", Vector3.Zero);
+        var framing = Shapes.Node(scene, rig.Node, "Framing", Vector3.Zero);
+        var swing = Shapes.Node(scene, framing.Node, "CameraManager", Vector3.Zero);
         var camera = view.Node;
         camera.SetParent(swing.Node, keepWorldPose: false);
         camera.LocalPosition = SquadBuilder.CameraCoverPlace;
@@ -61,6 +62,14 @@ internal static class CameraRig
             z.character = zoomMember;
             z.shoot = zoomMember.shoot;
         });
-        return new Parts(rig.Node, manager, aim, zoom, zoomSwitch);
+        var frame = framing.AddBehaviour<SquadFraming>(f =>
+        {
+            f.view = view;
+            f.zoom = zoom;
+            f.rig = rig.Node;
+            f.baseDistance = -(SquadBuilder.RigPlace.Z + SquadBuilder.CameraCoverPlace.Z);
+            f.zoomNearClip = ZoomNearClip;
+        });
+        return new Parts(rig.Node, manager, aim, zoom, zoomSwitch, frame);
     }
 }

@@ -38,10 +38,10 @@ public sealed partial class ChangeCharacters : Singleton<ChangeCharacters>
     /// <summary>The camera rig that follows the chosen member.</summary>
     public SceneNode camera = null!;
     public float duration;
-    public int lastID = -1;
+    private int lastID = -1;
     public ScopeInput scope = null!;
-    public Vector3 startPos;
-    public Quaternion startRot = Quaternion.Identity;
+    internal Vector3 startPos;
+    internal Quaternion startRot = Quaternion.Identity;
 
     public SceneNode Player => characters[lastID].Char;
     public int LastID => lastID;

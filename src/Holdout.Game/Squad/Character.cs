@@ -11,7 +11,7 @@ namespace Holdout.Game.Squad;
 /// the reload pose, the chest's aim and her death. The chosen member follows the scope's presses;
 /// the others are moved by their automatic fire through the same <see cref="Up"/> and <see cref="Down"/>.
 /// </summary>
-public sealed partial class Character : Behaviour, IAimingMember, IFighter
+public sealed partial class Character : Behaviour, IFighter
 {
     public delegate void PlayerAttack(bool enable);
     public delegate void Damaged(int hp);
@@ -41,18 +41,19 @@ public sealed partial class Character : Behaviour, IAimingMember, IFighter
     /// <summary>The squad manager, told of her death.</summary>
     public ChangeCharacters squad = null!;
     public int maxHp;
-    public Quaternion targetRot = Quaternion.Identity;
-    public float timer;
-    public bool reload;
-    public bool playerTime;
-    public int hp;
-    public int ID;
+    internal Quaternion targetRot = Quaternion.Identity;
+    private float timer;
+    internal bool reload;
+    internal bool playerTime;
+    private int hp;
+    internal int ID;
 
     /// <summary>Up, and the rising move has ended.</summary>
     public bool IsAttacking => IsAttackSet && timer > duration;
     /// <summary>The last move has ended and the magazine is not empty, whatever the stance.</summary>
     public bool CanAttack => timer > duration && shoot.Bullets > 0;
     public Shoot Shoot => shoot;
+    ITrigger IAimingMember.Weapon => shoot;
     public int HP => hp;
 
     public void SetID(int ID) => this.ID = ID;
@@ -100,10 +101,6 @@ public sealed partial class Character : Behaviour, IAimingMember, IFighter
         shoot.PlayerTime(enable);
         playerTime = enable;
     }
-
-    void IAimingMember.StartShoot() => shoot.StartShoot();
-
-    void IAimingMember.StopShoot() => shoot.StopShoot();
 
     public void WeaponLookAt(Vector3 pos)
     {

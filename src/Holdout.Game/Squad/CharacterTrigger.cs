@@ -8,7 +8,7 @@ namespace Holdout.Game.Squad;
 /// <summary>On a collider of a member's body: turns hits by enemy projectiles into damage.</summary>
 public sealed partial class CharacterTrigger : Behaviour
 {
-    public Character character = null!;
+    private Character character = null!;
 
     protected override void OnFirstFrame() => character = GetBehaviourInParent<Character>()!;
 

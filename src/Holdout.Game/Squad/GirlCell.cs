@@ -16,6 +16,8 @@ public sealed partial class GirlCell : Behaviour
     public Sprite? sprite;
     /// <summary>Shown on the cell of the chosen member.</summary>
     public SceneObject outline = null!;
+    /// <summary>The badge naming the number key that chooses her.</summary>
+    public UIText? keyLabel;
     /// <summary>Every cell of the squad bar, this one included, in member order.</summary>
     public GirlCell[] cells = [];
     public ChangeCharacters squad = null!;

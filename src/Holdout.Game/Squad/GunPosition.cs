@@ -15,8 +15,8 @@ public sealed partial class GunPosition : Behaviour
     public Quaternion coverRot = Quaternion.Identity;
     public Vector3 reloadPos;
     public Quaternion relaodRot = Quaternion.Identity;
-    public Tween? pos;
-    public Tween? rot;
+    private Tween? pos;
+    private Tween? rot;
 
     public void Attack() => Pose(attackPos, attackRot);
 

@@ -71,7 +71,7 @@ internal static class MemberBuilder
             s.weapon = gun.Root.Node;
             s.bulletPos = gun.Muzzle;
             s.body = gun.Body;
-            s.muzzlePrefab = projectiles.Muzzle;
+            s.muzzlePrefab = projectiles.Muzzle(config.name);
             s.camera = view;
             s.spawnBullets = setup.SpawnBullets;
         });

@@ -17,6 +17,9 @@ internal static class SquadBar
     private static readonly Vector4 Chosen = new(1f, 0.85f, 0.25f, 1f);
     private static readonly Vector4 Badge = new(0.08f, 0.09f, 0.12f, 0.85f);
 
+    /// <summary>The left edge of the cell in place <paramref name="slot"/> from the bar's left, in canvas units.</summary>
+    public static float SlotX(int slot) => slot * (CellSize.X + Gap);
+
     public static GirlCell[] Build(SceneNode canvas, IReadOnlyList<MemberSetup> members, HudArt pictures)
     {
         var bar = HudParts.Rect(canvas, "Squad Bar", new Vector2(0f, 0f), new Vector2(members.Count * (CellSize.X + Gap), CellSize.Y),
@@ -30,7 +33,7 @@ internal static class SquadBar
     private static GirlCell Cell(SceneNode bar, int id, MemberSetup member, HudArt pictures)
     {
         var cell = HudParts.Rect(bar, $"Cell {id} ({member.Name})", Vector2.Zero, CellSize,
-            new Vector2(id * (CellSize.X + Gap), 0f), pivot: Vector2.Zero);
+            new Vector2(SlotX(id), 0f), pivot: Vector2.Zero);
         HudParts.Image(cell, pictures.Panel, Backdrop, takesPresses: true);
 
         var portrait = HudParts.Rect(cell.Node, "Portrait", new Vector2(0.5f, 1f), new Vector2(76f), new Vector2(0f, -8f), pivot: new Vector2(0.5f, 1f));
@@ -46,7 +49,7 @@ internal static class SquadBar
         // Which key chooses her, and what she fires: a new player reads both off the cell.
         var key = HudParts.Rect(cell.Node, "Key", new Vector2(0f, 1f), new Vector2(28f), new Vector2(4f, -4f), pivot: new Vector2(0f, 1f));
         HudParts.Image(key, pictures.Panel, Badge);
-        HudParts.Text(key, (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 22f, Vector4.One);
+        var keyLabel = HudParts.Text(key, (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 22f, Vector4.One);
         var weapon = HudParts.Rect(cell.Node, "Weapon", new Vector2(1f, 0f), new Vector2(44f, 30f), new Vector2(-4f, 26f), pivot: new Vector2(1f, 0f));
         HudParts.Image(weapon, pictures.Panel, Badge);
         var weaponIcon = HudParts.Rect(weapon.Node, "Icon", new Vector2(0.5f), new Vector2(40f));
@@ -62,6 +65,7 @@ internal static class SquadBar
             c.icon = icon;
             c.sprite = pictures.Portrait(member.Name, member.Look);
             c.outline = outline;
+            c.keyLabel = keyLabel;
         });
         cell.AddBehaviour<Button>().Clicked += () => girlCell.ChangeCharacter(id);
         return girlCell;

@@ -47,13 +47,13 @@ public static class SquadBuilder
         var path = weaponsFile ?? WeaponAssets.DefaultPath;
         var projectiles = new Projectiles(art);
         var load = WeaponAssets.Load(path, projectiles.ByName);
-        if (load.Value is not { } weapons) return AssetLoad<SquadArsenal>.Failed(load.Errors);
+        if (load.Value is not { } weapons) return AssetLoad.Failed<SquadArsenal>(load.Errors);
         var missing = SquadMembers.All.Where(m => !weapons.ContainsKey(m.WeaponConfig)).DistinctBy(m => m.WeaponConfig)
             .Select(m => new AssetError(Path.GetFileName(path), $"weapons.{m.WeaponConfig}", $"is missing ({m.Name} carries it)")).ToArray();
-        if (missing.Length > 0) return AssetLoad<SquadArsenal>.Failed(missing);
+        if (missing.Length > 0) return AssetLoad.Failed<SquadArsenal>(missing);
         foreach (var config in weapons.Values)
             if (config.bulletPrefab.explosion is { } blast) blast.weaponConfig = config;
-        return AssetLoad<SquadArsenal>.Loaded(new SquadArsenal(projectiles, weapons));
+        return AssetLoad.Loaded<SquadArsenal>(new SquadArsenal(projectiles, weapons));
     }
 
     /// <summary>The arsenal of <paramref name="weaponsFile"/> with templates of an art of its own: a check of the asset, not a level's weapons.</summary>
@@ -113,6 +113,7 @@ public static class SquadBuilder
     private static void Connect(Character[] characters, GirlCell[] cells, ScopeInput scope, CameraRig.Parts rig, ChangeCharacters manager, Projectiles projectiles)
     {
         scope.camera = rig.Manager.Node;
+        rig.Framing.squad = manager;
         rig.Aim.scope = scope;
         rig.Zoom.scope = scope;
         projectiles.Explosion.scope = scope;

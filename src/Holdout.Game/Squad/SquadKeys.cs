@@ -1,30 +1,53 @@
 using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.UI;
 
 namespace Holdout.Game.Squad;
 
 /// <summary>
-/// The number keys 1 to 9 stand for the squad bar's cells: a key switches to its member and moves
-/// the outline exactly as a press on her cell does. A key does nothing for a member who is locked or
-/// dead, or while her cell is not on the screen (before play, after the level's end).
+/// The number keys stand for the squad bar's visible cells in order: once the locked members are
+/// hidden, the open cells close up from the left and are numbered 1, 2, ..., and a key switches to
+/// its cell's member and moves the outline exactly as a press on the cell does. A key does nothing
+/// for a member who is dead, or while her cell is not on the screen (before play, after the level's end).
 /// </summary>
 public sealed partial class SquadKeys : Behaviour
 {
     private const int MaxKeys = 9;
 
     public ChangeCharacters squad = null!;
-    /// <summary>The squad bar's cells; cell i stands for member i and key i + 1.</summary>
+    /// <summary>The squad bar's cells; cell i stands for member i.</summary>
     public GirlCell[] cells = [];
+    /// <summary>Member numbers of the visible cells, left to right; filled on the first every-frame step, after the locked are hidden.</summary>
+    private readonly List<int> shown = new();
+    private bool laidOut;
+
+    /// <summary>The member numbers whose cells are shown, in the order of their keys.</summary>
+    public IReadOnlyList<int> Shown => shown;
 
     protected override void OnFrame()
     {
+        if (!laidOut) LayOut();
         var input = Game.Input;
-        var count = Math.Min(Math.Min(cells.Length, squad.characters.Length), MaxKeys);
-        for (var i = 0; i < count; i++)
-            if (input.KeyWentDown(Key.D1 + i)) Choose(i);
+        for (var i = 0; i < shown.Count && i < MaxKeys; i++)
+            if (input.KeyWentDown(Key.D1 + i)) Choose(shown[i]);
     }
 
-    /// <summary>What key <paramref name="ID"/> + 1 does.</summary>
+    /// <summary>Closes the open cells up from the left and numbers them.</summary>
+    private void LayOut()
+    {
+        laidOut = true;
+        for (var id = 0; id < cells.Length && id < squad.characters.Length; id++)
+        {
+            if (!cells[id].Object.ActiveSelf || !squad.characters[id].Object.ActiveSelf) continue;
+            var slot = shown.Count;
+            shown.Add(id);
+            var rect = cells[id].GetBehaviour<RectNode>();
+            if (rect != null) rect.AnchoredPosition = rect.AnchoredPosition with { X = SquadBar.SlotX(slot) };
+            if (cells[id].keyLabel is { } label) label.Text = slot < MaxKeys ? (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        }
+    }
+
+    /// <summary>What a member's key does: switches to member <paramref name="ID"/> if she can be chosen.</summary>
     public void Choose(int ID)
     {
         var member = squad.characters[ID];

@@ -21,10 +21,10 @@ public sealed partial class AutoShoot : Behaviour
     public float[] coverTime = [1f, 3f];
     /// <summary>The automatic aim node: its local rotation is swept, its world rotation steers the chest.</summary>
     public SceneNode autoScope = null!;
-    public IFighter character = null!;
-    public Shoot shoot = null!;
-    public bool stop = true;
-    public bool canShoot;
+    private IFighter character = null!;
+    private Shoot shoot = null!;
+    internal bool stop = true;
+    internal bool canShoot;
 
     public void Init(IFighter character, Shoot shoot)
     {

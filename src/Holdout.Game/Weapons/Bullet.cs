@@ -22,9 +22,9 @@ public partial class Bullet : Behaviour
     public ObjectTemplate? blood;
     public bool isEnemy;
     public bool bloodFx;
-    public WeaponConfig weaponConfig = null!;
-    public int damage;
-    public bool byPlayer;
+    private WeaponConfig weaponConfig = null!;
+    private int damage;
+    private bool byPlayer;
 
     public int Damage => damage;
     public int HeadDamage => (int)(weaponConfig.headMultiplier * damage);

@@ -18,7 +18,7 @@ public partial class Explosion : Behaviour
     public WeaponConfig weaponConfig = null!;
     /// <summary>Visual effect template cloned when the blast starts; may be empty.</summary>
     public ObjectTemplate? fxPrefab;
-    public bool byPlayer;
+    private bool byPlayer;
     /// <summary>The scope the player's blasts show their damage numbers on.</summary>
     public ScopeInput scope = null!;
 

@@ -34,10 +34,7 @@ public sealed class Projectiles
         var swipe = art.Piece("claw", () => Primitives.Box(new Vector3(0.22f, 0.04f, 0.16f), "claw"));
         var glob = art.Piece("spit", () => Primitives.Sphere(0.07f, 8, 6, "spit"));
         Blood = EffectTemplates.Blood();
-        Muzzle = EffectTemplates.Muzzle();
-        Muzzle.Root.AddBehaviour<AudioSource>(a => a.clip = Sounds.Shot);
         var blast = EffectTemplates.Blast();
-        blast.Root.AddBehaviour<AudioSource>(a => a.clip = Sounds.Explosion);
         Explosion = ExplosionTemplate(blast, ball);
         ByName = new Dictionary<string, Bullet>
         {
@@ -55,8 +52,16 @@ public sealed class Projectiles
     /// <summary>The rocket's blast; its damage comes from the weapon that fires rockets.</summary>
     public Explosion Explosion { get; }
 
-    /// <summary>The flash cloned at the muzzle on every shot, with its report.</summary>
-    public ObjectTemplate Muzzle { get; }
+    private readonly Dictionary<string, ObjectTemplate> muzzles = new(StringComparer.Ordinal);
+
+    /// <summary>The flash cloned at the muzzle of <paramref name="weapon"/> (its entry in the weapons asset) on every shot, with the weapon's report as its sound.</summary>
+    public ObjectTemplate Muzzle(string weapon)
+    {
+        if (muzzles.TryGetValue(weapon, out var template)) return template;
+        template = EffectTemplates.Muzzle();
+        template.Root.AddBehaviour<AudioSource>(a => a.sound = SoundNames.Shot(weapon));
+        return muzzles[weapon] = template;
+    }
 
     /// <summary>The spray shown where a projectile hits an enemy.</summary>
     public ObjectTemplate Blood { get; }
@@ -73,7 +78,7 @@ public sealed class Projectiles
             r.Material = shapes.Unlit(color);
             r.castShadows = false;
         });
-        root.AddBehaviour<SphereCollider>(c => c.radius = radius);
+        root.AddBehaviour<BallCollider>(c => c.radius = radius);
         var body = root.AddBehaviour<PhysicsBody>(b =>
         {
             b.isProjectile = true;
@@ -113,7 +118,7 @@ public sealed class Projectiles
             r.Material = shapes.Unlit(Shapes.Rgb(0xFFD890, 0.28f));
             r.castShadows = false;
         });
-        root.AddBehaviour<SphereCollider>(c => { c.radius = 1f; c.isTrigger = true; });
+        root.AddBehaviour<BallCollider>(c => { c.radius = 1f; c.isTrigger = true; });
         return root.AddBehaviour<Explosion>(e =>
         {
             e.duration = 0.45f;

@@ -15,9 +15,9 @@ public sealed partial class Shoot
         {
             var fovCamera = camera;
             var rest = startFov;
-            Game.Tweens.Float(() => fovCamera.fieldOfView, v => fovCamera.fieldOfView = v, fovCamera.fieldOfView + config.fovForce, half)
+            Game.Tweens.Scalar(() => fovCamera.fieldOfView, v => fovCamera.fieldOfView = v, fovCamera.fieldOfView + config.fovForce, half)
                 .SetEase(Ease.Linear)
-                .OnComplete(() => Game.Tweens.Float(() => fovCamera.fieldOfView, v => fovCamera.fieldOfView = v, rest, half).SetEase(Ease.Linear));
+                .OnComplete(() => Game.Tweens.Scalar(() => fovCamera.fieldOfView, v => fovCamera.fieldOfView = v, rest, half).SetEase(Ease.Linear));
             scope.ScopeScale(config.fovDuration, config.fovForce * 0.1f + 1f);
         }
         if (bullets == 0) return;

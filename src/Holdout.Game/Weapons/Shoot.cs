@@ -14,7 +14,7 @@ namespace Holdout.Game.Weapons;
 /// <see cref="WeaponConfig.reloadTime"/> after the magazine runs dry. While the player controls it,
 /// it also drives the camera kick and shake and the scope's charge fill and counter.
 /// </summary>
-public sealed partial class Shoot : Behaviour
+public sealed partial class Shoot : Behaviour, ITrigger
 {
     /// <summary>Degrees added to the local yaw of <see cref="body"/> at each shot.</summary>
     public float rotate;
@@ -35,10 +35,10 @@ public sealed partial class Shoot : Behaviour
     public ScopeInput scope = null!;
     /// <summary>Pellets cloned per shot.</summary>
     public int spawnBullets = 1;
-    public int bullets;
-    public float startFov;
-    public bool shoot;
-    public bool playerTime;
+    internal int bullets;
+    private float startFov;
+    internal bool shoot;
+    private bool playerTime;
 
     public int Bullets => bullets;
     public bool CheckPlayer => playerTime;

@@ -18,13 +18,13 @@ public static class WeaponAssets
     public static AssetLoad<IReadOnlyDictionary<string, WeaponConfig>> Load(string path, IReadOnlyDictionary<string, Bullet> projectiles) =>
         AssetJson.TryRead(path, out var text, out var error)
             ? Parse(Path.GetFileName(path), text, projectiles)
-            : AssetLoad<IReadOnlyDictionary<string, WeaponConfig>>.Failed(error);
+            : AssetLoad.Failed<IReadOnlyDictionary<string, WeaponConfig>>(error);
 
     /// <summary>Parses the text of an asset; <paramref name="file"/> is the name the errors give.</summary>
     public static AssetLoad<IReadOnlyDictionary<string, WeaponConfig>> Parse(string file, string text, IReadOnlyDictionary<string, Bullet> projectiles)
     {
         if (!AssetJson.TryParse(file, text, WeaponAssetJsonContext.Default.WeaponAssetFile, out var asset, out var error))
-            return AssetLoad<IReadOnlyDictionary<string, WeaponConfig>>.Failed(error);
+            return AssetLoad.Failed<IReadOnlyDictionary<string, WeaponConfig>>(error);
         var checks = new AssetChecks(file);
         var configs = new Dictionary<string, WeaponConfig>();
         if (asset == null) checks.Fail("", "must hold an object with \"weapons\"");
@@ -44,7 +44,7 @@ public static class WeaponAssets
             }
         }
         return checks.Count > 0
-            ? AssetLoad<IReadOnlyDictionary<string, WeaponConfig>>.Failed(checks.Errors)
-            : AssetLoad<IReadOnlyDictionary<string, WeaponConfig>>.Loaded(configs);
+            ? AssetLoad.Failed<IReadOnlyDictionary<string, WeaponConfig>>(checks.Errors)
+            : AssetLoad.Loaded<IReadOnlyDictionary<string, WeaponConfig>>(configs);
     }
 }

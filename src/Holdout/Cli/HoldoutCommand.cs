@@ -16,6 +16,7 @@ public sealed class HoldoutCommand
     private readonly Option<int> height = new("--height") { Description = "Window height in pixels, or the virtual screen's when headless.", HelpName = "H", CustomParser = ValueParsers.Pixels, DefaultValueFactory = _ => RunOptions.DefaultHeight };
     private readonly Option<string?> input = new("--input") { Description = "Replay input from a script: one 'TIME EVENT ARGS' a line.", HelpName = "FILE" };
     private readonly Option<string?> report = new("--report") { Description = "Write a JSON report of the run to this file at exit.", HelpName = "FILE" };
+    private readonly Option<string?> audioOut = new("--audio-out") { Description = "Write the game's sound, as mixed, to this WAV file (48 kHz, 16-bit stereo), in a window or headless.", HelpName = "FILE" };
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a PNG of the window at --screenshot-at (window only).", HelpName = "FILE" };
     private readonly Option<double?> screenshotAt = new("--screenshot-at") { Description = "Game time of the screenshot in seconds (default: 1).", HelpName = "S", CustomParser = ValueParsers.Seconds };
     private readonly Option<LogLevel> logLevel = new("--log-level") { Description = "Lowest level of log lines.", HelpName = "debug|info|warning|error", CustomParser = ValueParsers.Level, DefaultValueFactory = _ => LogLevel.Info };
@@ -30,7 +31,7 @@ public sealed class HoldoutCommand
     {
         Root = new RootCommand("Holdout: a squad behind cover holds a position against a wave of zombies.")
         {
-            headless, seconds, dataDir, seed, scene, width, height, input, report, screenshot, screenshotAt, logLevel, record, replay, autoplay, levels,
+            headless, seconds, dataDir, seed, scene, width, height, input, report, audioOut, screenshot, screenshotAt, logLevel, record, replay, autoplay, levels,
         };
     }
 
@@ -56,6 +57,7 @@ public sealed class HoldoutCommand
             SizeGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false },
             InputFile = result.GetValue(input),
             ReportFile = result.GetValue(report),
+            AudioOutFile = result.GetValue(audioOut),
             ScreenshotFile = result.GetValue(screenshot),
             ScreenshotAt = result.GetValue(screenshotAt) ?? RunOptions.DefaultScreenshotAt,
             LogLevel = result.GetValue(logLevel),
@@ -69,6 +71,7 @@ public sealed class HoldoutCommand
         NotEmpty("--scene", options.Scene, "a scene name");
         NotEmpty("--input", options.InputFile, "a file name");
         NotEmpty("--report", options.ReportFile, "a file name");
+        NotEmpty("--audio-out", options.AudioOutFile, "a file name");
         NotEmpty("--screenshot", options.ScreenshotFile, "a file name");
         NotEmpty("--record", options.RecordFile, "a file name");
         NotEmpty("--replay", options.ReplayFile, "a file name");

@@ -32,6 +32,9 @@ public sealed record RunOptions
     public string? InputFile { get; init; }
     public string? ReportFile { get; init; }
     public string? ScreenshotFile { get; init; }
+
+    /// <summary>Where the run's mixed sound goes, as a WAV file.</summary>
+    public string? AudioOutFile { get; init; }
     public double ScreenshotAt { get; init; } = DefaultScreenshotAt;
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 

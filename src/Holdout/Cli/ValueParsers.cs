@@ -13,7 +13,7 @@ internal static class ValueParsers
         var text = Single(result);
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) && value >= 0)
             return value;
-        result.AddError($"{Option(result)} expects seconds (a number of 0 or more), not {Quote.Short(text)}.");
+        result.AddError($"{Option(result)} expects seconds (a number of 0 or more), not {Quote.Of(text)}.");
         return null;
     }
 
@@ -21,7 +21,7 @@ internal static class ValueParsers
     {
         var text = Single(result);
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
-        result.AddError($"{Option(result)} expects a whole number, not {Quote.Short(text)}.");
+        result.AddError($"{Option(result)} expects a whole number, not {Quote.Of(text)}.");
         return null;
     }
 
@@ -29,7 +29,7 @@ internal static class ValueParsers
     {
         var text = Single(result);
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0) return value;
-        result.AddError($"{Option(result)} expects a positive number of pixels, not {Quote.Short(text)}.");
+        result.AddError($"{Option(result)} expects a positive number of pixels, not {Quote.Of(text)}.");
         return 0;
     }
 
@@ -43,7 +43,7 @@ internal static class ValueParsers
             case "warn" or "warning": return LogLevel.Warning;
             case "error": return LogLevel.Error;
         }
-        result.AddError($"{Option(result)} expects debug, info, warning or error, not {Quote.Short(text)}.");
+        result.AddError($"{Option(result)} expects debug, info, warning or error, not {Quote.Of(text)}.");
         return LogLevel.Info;
     }
 

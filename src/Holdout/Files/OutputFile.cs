@@ -1,4 +1,7 @@
 using System.Runtime.ExceptionServices;
+using System.Text;
+using Holdout.Engine.Storage;
+
 namespace Holdout.Files;
 
 /// <summary>
@@ -27,12 +30,13 @@ public sealed class OutputFile
     /// <summary>Checks that <paramref name="path"/> can take the output; throws <see cref="UnusablePathException"/> saying why not.</summary>
     public static OutputFile Check(string option, string path)
     {
-        UnusablePathException Refused(string why) => new($"{option} {Quote.Short(path)}: {why}.");
+        UnusablePathException Refused(string why) => new($"{option} {Quote.Of(path)}: {why}.");
 
         if (string.IsNullOrWhiteSpace(path)) throw new UnusablePathException($"{option} needs a file name, not an empty string.");
         string full;
         try { full = System.IO.Path.GetFullPath(path); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { throw Refused("not a usable path"); }
+        if (LengthProblem(full) is { } tooLong) throw Refused(tooLong);
 
         var kind = FileKinds.Of(full);
         switch (kind)
@@ -40,9 +44,9 @@ public sealed class OutputFile
             case FileKind.Regular or FileKind.Missing:
                 var folder = System.IO.Path.GetDirectoryName(Resolve(full))!;
                 var folderKind = FileKinds.Of(folder);
-                if (folderKind == FileKind.Missing) throw Refused($"the folder {Quote.Short(folder)} does not exist");
-                if (folderKind != FileKind.Directory) throw Refused($"{Quote.Short(folder)} is not a folder");
-                if (!CanCreateFileIn(folder, out var error)) throw Refused($"cannot write in the folder {Quote.Short(folder)} ({error})");
+                if (folderKind == FileKind.Missing) throw Refused($"the folder {Quote.Of(folder)} does not exist");
+                if (folderKind != FileKind.Directory) throw Refused($"{Quote.Of(folder)} is not a folder");
+                if (!CanCreateFileIn(folder, out var error)) throw Refused($"cannot write in the folder {Quote.Of(folder)} ({error})");
                 break;
             case FileKind.Fifo or FileKind.CharacterDevice:
                 break;
@@ -114,8 +118,9 @@ public sealed class OutputFile
         }
         catch
         {
-            stream.Dispose();
-            DeleteQuietly(temp);
+            try { stream.Dispose(); }
+            catch (IOException) { } // the disk that refused the head refuses its flush too
+            finally { DeleteQuietly(temp); }
             throw;
         }
     }
@@ -171,8 +176,35 @@ public sealed class OutputFile
     private static string NewTempBeside(string target) =>
         NewTempIn(System.IO.Path.GetDirectoryName(target)!, System.IO.Path.GetFileNameWithoutExtension(target), System.IO.Path.GetExtension(target));
 
-    private static string NewTempIn(string folder, string name, string extension) =>
-        System.IO.Path.Combine(folder, $".{name}.{Environment.ProcessId}-{Random.Shared.Next():x8}.tmp{extension}");
+    /// <summary>The longest file name, in bytes of UTF-8, that the file systems the game runs on take.</summary>
+    public const int MaxNameBytes = 255;
+
+    /// <summary>The longest path Linux takes, in bytes of UTF-8 (its PATH_MAX less the closing NUL).</summary>
+    public const int MaxPathBytes = 4095;
+
+    /// <summary>
+    /// <c>.NAME.PID-RANDOM.tmp.EXT</c>, with NAME cut as far as needed for the temporary name to be
+    /// a name the file system takes whatever the target's: every name that passes <see cref="Check"/>
+    /// can be written. A long extension is left out; only the screenshot's says how to write it, and it is short.
+    /// </summary>
+    private static string NewTempIn(string folder, string name, string extension)
+    {
+        if (Encoding.UTF8.GetByteCount(extension) > 16) extension = "";
+        var suffix = $".{Environment.ProcessId}-{Random.Shared.Next():x8}.tmp{extension}";
+        var room = MaxNameBytes - 1 - Encoding.UTF8.GetByteCount(suffix);
+        while (Encoding.UTF8.GetByteCount(name) > room) name = name[..^(char.IsLowSurrogate(name[^1]) && name.Length > 1 ? 2 : 1)];
+        return System.IO.Path.Combine(folder, $".{name}{suffix}");
+    }
+
+    /// <summary>Why the file system would refuse the path's name or its length; null when it takes them.</summary>
+    private static string? LengthProblem(string full)
+    {
+        var nameBytes = Encoding.UTF8.GetByteCount(System.IO.Path.GetFileName(full));
+        if (nameBytes > MaxNameBytes) return $"the file name is {nameBytes} bytes long; a file name holds at most {MaxNameBytes}";
+        var pathBytes = Encoding.UTF8.GetByteCount(full);
+        if (OperatingSystem.IsLinux() && pathBytes > MaxPathBytes) return $"the path is {pathBytes} bytes long; a path holds at most {MaxPathBytes}";
+        return null;
+    }
 
     internal static bool CanCreateFileIn(string folder, out string? error)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Holdout.Files;
 using Holdout.Scripting;
 
 namespace Holdout.Recording;
@@ -25,21 +26,28 @@ public sealed record RecordedRun(string File, RecordingHeader Header, InputScrip
         RecordingHeader header;
         try { header = RecordingHeader.Parse(text); }
         catch (FormatException e) { throw new InvalidDataException($"{path}: cannot replay it: {e.Message}."); }
-        var end = EndLine(text) ?? (script.Events.Count > 0 ? script.Events[^1].Time : 0);
-        return new RecordedRun(path, header, script, end);
+        double? end;
+        try { end = EndLine(text); }
+        catch (FormatException e) { throw new InvalidDataException($"{path}: cannot replay it: {e.Message}."); }
+        end ??= script.Events.Count > 0 ? script.Events[^1].Time : 0;
+        return new RecordedRun(path, header, script, end.Value);
     }
 
     private static bool IsHalfLastLine(string text, int line) =>
         text.Length > 0 && text[^1] != '\n' && line == text.AsSpan().Count('\n') + 1;
 
+    /// <summary>The game time of the last end line, if any; throws <see cref="FormatException"/> for one that gives no time, as <c>--seconds</c> would.</summary>
     private static double? EndLine(string text)
     {
         double? end = null;
-        foreach (var raw in text.AsSpan().EnumerateLines())
+        foreach (var range in InputScript.Lines(text))
         {
-            var line = raw.Trim();
+            var line = text.AsSpan(range).Trim();
             if (!line.StartsWith("# end ")) continue;
-            if (double.TryParse(line[6..], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && double.IsFinite(t) && t >= 0) end = t;
+            var value = line[6..].Trim();
+            if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || !double.IsFinite(t) || t < 0)
+                throw new FormatException($"the end line's time {Quote.Of(value.ToString())} is not seconds (a number of 0 or more)");
+            end = t;
         }
         return end;
     }

@@ -1,6 +1,7 @@
 using System.Text;
 using Holdout.Cli;
 using Holdout.Engine;
+using Holdout.Engine.Storage;
 using Holdout.Files;
 using Holdout.Running;
 
@@ -19,7 +20,7 @@ public static class RecordingFiles
             try { return new InputRecorder(file.OpenLive(Head(header), stop), file.Path, game.Log, (header.Width, header.Height)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new UsageException($"--record {Quote.Short(file.Path)}: cannot write it ({e.Message}).");
+                throw new UsageException($"--record {Quote.Of(file.Path)}: cannot write it ({e.Message}).");
             }
         }
         // The folder's last run belongs to the game that holds the folder.
@@ -27,6 +28,9 @@ public static class RecordingFiles
         var path = game.Data.File(LastRun);
         try
         {
+            // The folder's own file: never written through a link out of it, nor into a pipe that no one reads.
+            if (FileKinds.Itself(path) is var kind and not (FileKind.Regular or FileKind.Missing))
+                game.Log.Warning($"{path} was {FileKinds.Describe(kind)}, not a regular file; kept it as {RegularFile.MoveAside(path)}.");
             var lastRun = OutputFile.Check(LastRun, path);
             return new InputRecorder(lastRun.OpenLive(Head(header), stop), path, game.Log, (header.Width, header.Height));
         }

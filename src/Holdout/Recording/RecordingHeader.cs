@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using Holdout.Files;
+using Holdout.Scripting;
 
 namespace Holdout.Recording;
 
@@ -36,9 +37,9 @@ public sealed record RecordingHeader(string Version, int Seed, string Scene, int
         string? version = null, scene = null;
         int? seed = null, width = null, height = null;
         SettingsSnapshot? settings = null;
-        foreach (var raw in text.AsSpan().EnumerateLines())
+        foreach (var range in InputScript.Lines(text))
         {
-            var line = raw.Trim();
+            var line = text.AsSpan(range).Trim();
             if (!line.StartsWith("#")) continue;
             var words = line[1..].Trim().ToString();
             var space = words.IndexOf(' ');
@@ -52,7 +53,7 @@ public sealed record RecordingHeader(string Version, int Seed, string Scene, int
                 case "size":
                     if (width != null) break;
                     var parts = value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                    if (parts.Length != 2) throw new FormatException($"the size line needs a width and a height, not {Quote.Short(value)}");
+                    if (parts.Length != 2) throw new FormatException($"the size line needs a width and a height, not {Quote.Of(value)}");
                     (width, height) = (Pixels("width", parts[0]), Pixels("height", parts[1]));
                     break;
                 case "settings": settings ??= SettingsSnapshot.Parse(value); break;
@@ -65,8 +66,8 @@ public sealed record RecordingHeader(string Version, int Seed, string Scene, int
     }
 
     private static int Integer(string what, string value) =>
-        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"the {what} {Quote.Short(value)} is not a whole number");
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"the {what} {Quote.Of(value)} is not a whole number");
 
     private static int Pixels(string what, string value) =>
-        Integer(what, value) is var n and > 0 ? n : throw new FormatException($"the {what} {Quote.Short(value)} is not a positive number of pixels");
+        Integer(what, value) is var n and > 0 ? n : throw new FormatException($"the {what} {Quote.Of(value)} is not a positive number of pixels");
 }

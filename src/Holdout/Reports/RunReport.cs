@@ -37,6 +37,7 @@ public sealed class RunReport
         report.Sections.Add(new PausedSection());
         report.Sections.Add(new SettingsSection());
         report.Sections.Add(new AnalyticsSection());
+        report.Sections.Add(new AudioSection());
         return report;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Holdout.Cli;
 using Holdout.Engine.Storage;
 
@@ -12,11 +13,13 @@ internal static class CrashLog
     {
         try
         {
-            var folder = options?.DataDir is { Length: > 0 } dir ? new DataFolder(dir) : DataFolder.Default();
+            var folder = options?.DataDir is { Length: > 0 } dir ? new DataFolder(dir) : DataFolder.Default(out _);
+            if (folder == null) return null;
             Directory.CreateDirectory(folder.Path);
-            var path = folder.File("holdout.log");
+            var path = folder.File(DataFolder.LogFile);
             var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
-            File.AppendAllText(path, $"[{stamp}] error The run ended with an unexpected error: {error}{Environment.NewLine}");
+            using var log = RegularFile.OpenAppend(path);
+            log.Write(Encoding.UTF8.GetBytes($"[{stamp}] error The run ended with an unexpected error: {error}{Environment.NewLine}"));
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -41,7 +41,7 @@ public static class HoldoutApp
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
         {
-            stderr.WriteLine($"holdout: stopped before the run began, while waiting for the input script {Quote.Short(options?.InputFile ?? "")}.");
+            stderr.WriteLine($"holdout: stopped before the run began, while waiting for the input script {Quote.Of(options?.InputFile ?? "")}.");
             return ExitError;
         }
         catch (Exception e)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Holdout.Cli;
 using Holdout.Engine;
 using Holdout.Engine.Input;
@@ -23,12 +24,14 @@ public sealed class Session : IDisposable
     private readonly IInputSource? autoPlayer;
     private readonly InputRecorder? recorder;
     private readonly RecordedRun? replay;
+    private readonly WavRecorder? audio;
     /// <summary>The current scene was loaded at the end of the last step (or at the start) and has not run a frame.</summary>
     private bool sceneUnstarted = true;
 
     private Session(RunOptions options, GameInstance game, InputScriptPlayer? script, IInputSource? autoPlayer, RunReport report, OutputFile? reportFile, int seed,
-        InputRecorder? recorder, RecordedRun? replay)
+        InputRecorder? recorder, RecordedRun? replay, WavRecorder? audio)
     {
+        this.audio = audio;
         this.recorder = recorder;
         this.replay = replay;
         this.reportFile = reportFile;
@@ -74,26 +77,49 @@ public sealed class Session : IDisposable
         setup.RegisterScenes(probe);
         var sceneName = options.Scene ?? GameSetup.FirstScene;
         if (!probe.Contains(sceneName))
-            throw new UsageException($"There is no scene named {Quote.Short(sceneName)}. Known scenes: {string.Join(", ", probe.Names)}.");
+            throw new UsageException($"There is no scene named {Quote.Of(sceneName)}. Known scenes: {string.Join(", ", probe.Names)}.");
         if (options.Autoplay && setup.CreateAutoPlayer == null) throw new UsageException("This game has no built-in player for --autoplay.");
         try
         {
             var replay = options.ReplayFile != null ? RecordedRun.Load(options.ReplayFile, stop) : null;
             if (replay != null && !probe.Contains(replay.Header.Scene))
-                throw new UsageException($"The recording {Quote.Short(replay.File)} starts in the scene {Quote.Short(replay.Header.Scene)}, which this game does not have.");
+                throw new UsageException($"The recording {Quote.Of(replay.File)} starts in the scene {Quote.Of(replay.Header.Scene)}, which this game does not have.");
             if (replay != null) sceneName = replay.Header.Scene;
             var script = replay?.Script ?? (options.InputFile != null ? InputScript.Load(options.InputFile, stop) : null);
             var record = options.RecordFile != null ? OutputFile.Check("--record", options.RecordFile) : null;
             var report = options.ReportFile != null ? OutputFile.Check("--report", options.ReportFile) : null;
             var screenshot = options.ScreenshotFile != null ? OutputFile.Check("--screenshot", options.ScreenshotFile) : null;
+            var audio = options.AudioOutFile != null ? OutputFile.Check("--audio-out", options.AudioOutFile) : null;
+            // A replay's game time stops at the recording's end.
+            var end = replay != null ? Math.Min(options.Seconds ?? double.MaxValue, replay.End) : options.Seconds;
+            if (screenshot != null && end is { } last && options.ScreenshotAt > last + 1e-9)
+                throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--screenshot-at {options.ScreenshotAt} s is after the run's end at {last} s; the screenshot would never be taken."));
+
+            var files = new RunFiles();
+            if (options.InputFile != null) files.Input("--input", options.InputFile);
+            if (options.ReplayFile != null) files.Input("--replay", options.ReplayFile);
+            foreach (var output in new[] { record, report, screenshot, audio }) if (output != null) files.Output(output);
+            // A replay reads and writes no data folder.
+            var (folderOption, folder) = replay != null ? ("", null) : options.DataDir != null ? ("--data-dir", options.DataDir) : ("the data folder", DefaultDataFolder());
+            if (folder != null)
+            {
+                var full = WritableFolder.Resolve(folderOption, folder);
+                files.DataFolder(full, [.. DataFolder.EngineFiles, RecordingFiles.LastRun]);
+                if (!options.Headless && record == null) files.RecordsTo(Path.Combine(full, RecordingFiles.LastRun));
+            }
+            files.Check();
             // Last, because it creates the folder: a run refused above leaves nothing behind.
-            var dataDir = options.DataDir != null ? WritableFolder.Check("--data-dir", options.DataDir) : null;
-            return new RunPlan(options, setup, sceneName, script) { Report = report, Screenshot = screenshot, DataDir = dataDir, Record = record, Replay = replay };
+            var dataDir = folder != null ? WritableFolder.Create(folderOption, folder) : null;
+            return new RunPlan(options, setup, sceneName, script) { Report = report, Screenshot = screenshot, Audio = audio, DataDir = dataDir, Record = record, Replay = replay };
         }
         catch (InputScriptException e) { throw new UsageException(e.Message); }
         catch (InvalidDataException e) { throw new UsageException(e.Message); }
         catch (UnusablePathException e) { throw new UsageException(e.Message); }
     }
+
+    /// <summary>The desktop's data folder for this user; a usage error when the environment names none, so that nothing is made wherever the game was started.</summary>
+    private static string DefaultDataFolder() =>
+        DataFolder.Default(out var problem)?.Path ?? throw new UsageException($"there is no folder for the game's data: {problem}. Give one with --data-dir DIR.");
 
     /// <summary>
     /// Creates the game, lets <paramref name="created"/> attach to it (the window, which must exist
@@ -107,13 +133,12 @@ public sealed class Session : IDisposable
         // A replay is the recorded run again: its seed and size, its settings, and no data folder of
         // its own, so that it never touches the player's saves.
         if (replay != null) (seed, options) = (replay.Header.Seed, options with { Width = replay.Header.Width, Height = replay.Header.Height });
-        var dataDir = plan.DataDir ?? options.DataDir;
         var report = RunReport.WithEngineSections();
         setup.RegisterReportSections(report.Sections);
 
         var game = new GameInstance(new GameOptions
         {
-            DataFolder = replay != null ? null : dataDir != null ? new DataFolder(dataDir) : DataFolder.Default(),
+            DataFolder = plan.DataDir != null ? new DataFolder(plan.DataDir) : null,
             Seed = seed,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
@@ -121,6 +146,7 @@ public sealed class Session : IDisposable
             LogLevel = options.LogLevel,
         });
         InputRecorder? recorder = null;
+        WavRecorder? audio = null;
         try
         {
             if (replay != null) replay.Header.Settings.ApplyTo(game.Settings);
@@ -142,13 +168,23 @@ public sealed class Session : IDisposable
                 var header = new RecordingHeader(RecordingHeader.CurrentVersion, seed, sceneName, game.Screen.Width, game.Screen.Height, settingsAtStart);
                 recorder = RecordingFiles.Open(plan, game, header, stop);
             }
+            if (plan.Audio is { } audioFile)
+            {
+                try { audio = WavRecorder.Open(audioFile, game.Log, stop); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new UsageException($"--audio-out {Quote.Of(audioFile.Path)}: cannot write it ({e.Message}).");
+                }
+                game.Audio.AddSink(audio);
+            }
             game.LoadSceneNow(sceneName);
             var autoPlayer = options.Autoplay ? setup.CreateAutoPlayer!(options.Levels) : null;
-            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, plan.Report, seed, recorder, replay);
+            return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, plan.Report, seed, recorder, replay, audio);
         }
         catch
         {
             recorder?.Dispose();
+            audio?.Dispose();
             game.Dispose();
             throw;
         }
@@ -187,15 +223,20 @@ public sealed class Session : IDisposable
     }
 
     /// <summary>
-    /// Writes the report if one was asked for; returns what went wrong (failed sections, a report
-    /// that could not be written), each in one line. The details are in the log.
+    /// Puts the sound file in place and writes the report, where they were asked for; returns what
+    /// went wrong (a file that could not be written, failed sections), each in one line. The details are in the log.
     /// </summary>
     public IReadOnlyList<string> Finish(CancellationToken stop = default)
     {
-        if (reportFile == null) return [];
+        var problems = new List<string>();
+        if (audio != null)
+        {
+            Game.Audio.RemoveSink(audio);
+            if (audio.Close(stop) is { } problem) problems.Add(problem);
+        }
+        if (reportFile == null) return problems;
         SettleLoadedScene();
         var content = report.Render(Game, new RunSummary(Seed, Frames, Elapsed), out var failed);
-        var problems = new List<string>();
         if (failed.Count > 0) problems.Add($"the report sections {string.Join(", ", failed)} failed; see the log.");
         try
         {
@@ -206,7 +247,7 @@ public sealed class Session : IDisposable
         {
             var why = e is OperationCanceledException ? "stopped while waiting for a reader" : e.Message;
             Game.Log.Error($"Cannot write the report to {reportFile.Path}: {why}");
-            problems.Add($"cannot write the report to {Quote.Short(reportFile.Path)}: {why}");
+            problems.Add($"cannot write the report to {Quote.Of(reportFile.Path)}: {why}");
         }
         return problems;
     }
@@ -230,6 +271,7 @@ public sealed class Session : IDisposable
     public void Dispose()
     {
         recorder?.Close(Elapsed);
+        audio?.Dispose();
         Game.Dispose();
     }
 }
@@ -240,7 +282,10 @@ public sealed record RunPlan(RunOptions Options, GameSetup Setup, string Scene, 
     public OutputFile? Report { get; init; }
     public OutputFile? Screenshot { get; init; }
 
-    /// <summary>The data folder, created and found writable; null for the default one.</summary>
+    /// <summary>The file given with <c>--audio-out</c>.</summary>
+    public OutputFile? Audio { get; init; }
+
+    /// <summary>The data folder (the one given, else the desktop's), created and found writable; null for a replay, which uses none.</summary>
     public string? DataDir { get; init; }
 
     /// <summary>The file given with <c>--record</c>.</summary>

@@ -1,6 +1,7 @@
 using Holdout.Cli;
 using Holdout.Engine.Raylib;
 using Holdout.Files;
+using Holdout.Game.Art;
 
 namespace Holdout.Running;
 
@@ -27,7 +28,10 @@ public static class WindowRun
             using var session = Session.Start(plan, stderr, options.Seed ?? Random.Shared.Next(), game =>
             {
                 var (w, h) = WindowPlacement.Fit(replaying ? (width, height) : WindowPlacement.StartSize(options, game.Settings), screen, game.Log);
+                // The screen is drawn into textures of its size: a recording's size, or a script's resize, stays within the display too.
+                game.Screen.Bound(screen.Width, screen.Height);
                 window = new RaylibWindow(game, w, h, Title, live: !replaying);
+                window.SetIcon(GameIcon.WindowSizes.Select(GameIcon.Paint).ToArray());
                 game.Renderer = window;
             }, stop);
             var screenshot = plan.Screenshot;
@@ -103,7 +107,7 @@ public static class WindowRun
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OperationCanceledException)
         {
             log.Error($"Cannot save the screenshot to {screenshot.Path}: {e.Message}");
-            return $"cannot save the screenshot to {Quote.Short(screenshot.Path)}: {e.Message}";
+            return $"cannot save the screenshot to {Quote.Of(screenshot.Path)}: {e.Message}";
         }
     }
 }

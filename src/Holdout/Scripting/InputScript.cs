@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Holdout.Files;
 using Holdout.Engine.Input;
+using Holdout.Engine.Storage;
+using Holdout.Files;
 
 namespace Holdout.Scripting;
 
@@ -58,8 +59,11 @@ public sealed class InputScript
             throw Unreadable(e.InnerException.Message);
         }
         if (bytes == null) throw Unreadable($"it is larger than {MaxBytes / (1024 * 1024)} MiB");
-        try { return StrictUtf8.GetString(bytes); }
+        string text;
+        try { text = StrictUtf8.GetString(bytes); }
         catch (DecoderFallbackException) { throw Unreadable("it is not UTF-8 text"); }
+        // Some editors begin a UTF-8 file with a byte-order mark.
+        return text.StartsWith('\uFEFF') ? text[1..] : text;
     }
 
     /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>.</summary>
@@ -81,10 +85,13 @@ public sealed class InputScript
     {
         var events = new List<ScriptEvent>();
         var lineNumber = 0;
-        foreach (var rawLine in text.AsSpan().EnumerateLines())
+        foreach (var range in Lines(text))
         {
             lineNumber++;
+            var rawLine = text.AsSpan(range);
             if (rawLine.Length > MaxLineLength) throw new InputScriptException(file, lineNumber, $"the line is longer than {MaxLineLength} characters");
+            // Number parsing would take NULs after a number as nothing at all.
+            if (rawLine.Contains('\0')) throw new InputScriptException(file, lineNumber, "the line holds a NUL character");
             var line = rawLine;
             var hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
@@ -98,11 +105,27 @@ public sealed class InputScript
         return new InputScript(file, ordered);
     }
 
+    /// <summary>
+    /// The lines of a script, as an editor numbers them: ended by a line feed (a carriage return
+    /// before it is dropped), whatever other separators the text holds.
+    /// </summary>
+    internal static IEnumerable<Range> Lines(string text)
+    {
+        for (var start = 0; start <= text.Length;)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            var last = end > start && text[end - 1] == '\r' ? end - 1 : end;
+            yield return start..last;
+            start = end + 1;
+        }
+    }
+
     private static ScriptEvent ParseLine(string[] words, string file, int line)
     {
         InputScriptException Error(string problem) => new(file, line, problem);
 
-        if (!TryNumber(words[0], out var time)) throw Error($"{Quote.Short(words[0])} is not a time in seconds");
+        if (!TryNumber(words[0], out var time)) throw Error($"{Quote.Of(words[0])} is not a time in seconds");
         if (time < 0) throw Error($"the time {Quote.Cut(words[0])} is negative");
         if (words.Length < 2) throw Error("an event is missing after the time");
 
@@ -124,7 +147,7 @@ public sealed class InputScript
             case "keyup": return new ScriptEvent(time, ScriptAction.KeyUp, line, Key: KeyName(args));
             case "key": return new ScriptEvent(time, ScriptAction.Key, line, Key: KeyName(args));
             default:
-                throw Error($"unknown event {Quote.Short(words[1])} (expected press, drag, release, click, keydown, keyup, key, focuslost or resize)");
+                throw Error($"unknown event {Quote.Of(words[1])} (expected press, drag, release, click, keydown, keyup, key, focuslost or resize)");
         }
 
         void NoArguments(ReadOnlySpan<string> a)
@@ -147,21 +170,21 @@ public sealed class InputScript
         int Pixels(string what, string word)
         {
             if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < 1 || value > MaxCoordinate)
-                throw Error($"the {what} {Quote.Short(word)} is not a whole number of pixels from 1 to {MaxCoordinate}");
+                throw Error($"the {what} {Quote.Of(word)} is not a whole number of pixels from 1 to {MaxCoordinate}");
             return value;
         }
 
         double Coordinate(string axis, string word)
         {
-            if (!TryNumber(word, out var value)) throw Error($"{axis} {Quote.Short(word)} is not a number");
-            if (Math.Abs(value) > MaxCoordinate) throw Error($"{axis} {Quote.Short(word)} is out of range (at most {MaxCoordinate} pixels either way)");
+            if (!TryNumber(word, out var value)) throw Error($"{axis} {Quote.Of(word)} is not a number");
+            if (Math.Abs(value) > MaxCoordinate) throw Error($"{axis} {Quote.Of(word)} is out of range (at most {MaxCoordinate} pixels either way)");
             return value;
         }
 
         Key KeyName(ReadOnlySpan<string> a)
         {
             if (a.Length != 1) throw Error($"'{name}' needs one key name, got {a.Length} arguments");
-            if (!Keys.TryParse(a[0], out var key)) throw Error($"unknown key {Quote.Short(a[0])}");
+            if (!Keys.TryParse(a[0], out var key)) throw Error($"unknown key {Quote.Of(a[0])}");
             return key;
         }
     }

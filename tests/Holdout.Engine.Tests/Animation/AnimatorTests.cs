@@ -17,7 +17,7 @@ public partial class AnimatorTests
     private static (Animator Animator, SceneNode Chest) Model(TestGame t, AnimatorController controller)
     {
         var model = t.Scene.CreateObject("model");
-        var rig = HumanoidRigBuilder.BuildSkeleton(model.Node, RigObjects.In(t.Scene), new HumanoidProportions());
+        var rig = HumanoidRigBuilder.BuildSkeleton(model.Node, RigObjects.In(t.Scene), new HumanoidProportions(), new HumanoidMeshes());
         var animator = model.AddBehaviour<Animator>(a => { a.controller = controller; a.SetHumanBones(rig.Bones); });
         return (animator, rig[HumanBone.Chest]);
     }
@@ -96,7 +96,7 @@ public partial class AnimatorTests
     {
         var template = new ObjectTemplate("zombie");
         var rig = HumanoidRigBuilder.Build(template.Root.Node, RigObjects.In(template), new HumanoidProportions(),
-            new HumanoidMaterials(new Material("skin")));
+            new HumanoidMaterials(new Material("skin")), new HumanoidMeshes());
         template.Root.AddBehaviour<Animator>(a => a.SetHumanBones(rig.Bones));
         using var t = new TestGame();
 

@@ -69,7 +69,7 @@ public class NavigationTests
         var wall = t.Scene.CreateObject("wall");
         wall.Node.EulerAngles = new Vector3(0, 90, 0);
         wall.AddBehaviour<Holdout.Engine.Physics.BoxCollider>(b => b.size = new Vector3(6, 1, 1));
-        wall.AddBehaviour<Holdout.Engine.Physics.SphereCollider>(s => { s.radius = 3f; s.isTrigger = true; });
+        wall.AddBehaviour<Holdout.Engine.Physics.BallCollider>(s => { s.radius = 3f; s.isTrigger = true; });
         wall.AddBehaviour<NavObstacle>(o => o.useColliders = true);
         var grid = t.Scene.GetSystem<NavigationGrid>();
         grid.Bake(new Vector3(-10, 0, -10), new Vector3(10, 0, 10), cellSize: 0.25f);

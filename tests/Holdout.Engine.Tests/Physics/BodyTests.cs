@@ -90,7 +90,7 @@ public sealed class BodyTests
         var enemy = s.Create("enemy", new Vector3(0, 1, 5));
         enemy.AddBehaviour<PhysicsBody>(b => b.kinematic = true);
         var head = s.Create("head", new Vector3(0, 1, 5), parent: enemy.Node);
-        head.AddBehaviour<SphereCollider>(c => c.radius = 0.25f);
+        head.AddBehaviour<BallCollider>(c => c.radius = 0.25f);
         var crate = s.Box("crate", new Vector3(3, 0.5f, 0), Vector3.One);
         PhysicsScene.Dynamic(crate);
         var groundLog = PhysicsScene.Log(ground);

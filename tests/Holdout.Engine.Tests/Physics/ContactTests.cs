@@ -38,7 +38,7 @@ public sealed class ContactTests
         var root = s.Create("root", new Vector3(0, 2f, 0));
         PhysicsScene.Dynamic(root);
         var part = s.Create("part", new Vector3(0, 1f, 0), parent: root.Node);
-        var partCollider = part.AddBehaviour<SphereCollider>(c => c.radius = 0.5f);
+        var partCollider = part.AddBehaviour<BallCollider>(c => c.radius = 0.5f);
         var groundLog = PhysicsScene.Log(ground);
         var rootLog = PhysicsScene.Log(root);
         var partLog = PhysicsScene.Log(part);

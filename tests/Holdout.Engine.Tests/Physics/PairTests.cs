@@ -39,7 +39,7 @@ public sealed class PairTests
         {
             case Change.LayerMatrix: s.World.SetLayerCollision(TestLayers.Target, TestLayers.Wall, true); break;
             case Change.ObjectLayer: wall.Layer = Layers.Default; break;
-            case Change.TriggerFlag: probe.GetBehaviour<SphereCollider>()!.isTrigger = true; break;
+            case Change.TriggerFlag: probe.GetBehaviour<BallCollider>()!.isTrigger = true; break;
             case Change.BecomesDynamic: body.kinematic = false; break;
         }
         s.Step(2);

@@ -40,7 +40,7 @@ internal sealed class PhysicsScene : IDisposable
     public SceneObject Sphere(string name, Vector3 position, float radius, bool trigger = false, int layer = Layers.Default)
     {
         var obj = Create(name, position, layer);
-        obj.AddBehaviour<SphereCollider>(c => { c.radius = radius; c.isTrigger = trigger; });
+        obj.AddBehaviour<BallCollider>(c => { c.radius = radius; c.isTrigger = trigger; });
         return obj;
     }
 

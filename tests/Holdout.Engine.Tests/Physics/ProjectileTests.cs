@@ -9,7 +9,7 @@ public sealed class ProjectileTests
     private static SceneObject Projectile(PhysicsScene s, Vector3 position, Vector3 velocity, int layer = TestLayers.Projectile)
     {
         var obj = s.Create("bullet", position, layer);
-        obj.AddBehaviour<SphereCollider>(c => c.radius = 0.05f);
+        obj.AddBehaviour<BallCollider>(c => c.radius = 0.05f);
         var body = obj.AddBehaviour<PhysicsBody>(b => { b.isProjectile = true; b.gravity = false; });
         body.Launch(velocity);
         return obj;

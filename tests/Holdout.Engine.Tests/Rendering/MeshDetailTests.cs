@@ -45,7 +45,7 @@ public class MeshDetailTests
 
         Assert.Empty(MeshDetail.LodsOf(Primitives.Cube()));
         var morphed = new Mesh("morphed", Ball.Positions, Ball.Normals, Ball.Indices);
-        morphed.BlendShapes.Add(new BlendShape("smile", new Vector3[Ball.VertexCount]));
+        morphed.MorphTargets.Add(new MorphTarget("smile", new Vector3[Ball.VertexCount]));
         Assert.Empty(MeshDetail.LodsOf(morphed));
     }
 
@@ -85,7 +85,7 @@ public class MeshDetailTests
         var obj = t.Scene.CreateObject("thing");
         obj.Node.LocalPosition = new Vector3(0, 0, distance);
         var morphed = new Mesh("ball", Ball.Positions, Ball.Normals, Ball.Indices);
-        morphed.BlendShapes.Add(new BlendShape("smile", new Vector3[Ball.VertexCount]));
+        morphed.MorphTargets.Add(new MorphTarget("smile", new Vector3[Ball.VertexCount]));
         void Set(MeshRenderer r)
         {
             r.mesh = kind == "morphed" ? morphed : Ball;

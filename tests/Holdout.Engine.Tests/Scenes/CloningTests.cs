@@ -20,7 +20,7 @@ public partial class CloningTests
         public SceneNode[] bones = [];
         public Holder[] holders = [];
         public int[] scores = [];
-        public SceneObject? Pointer { get; set; }
+        public SceneObject? Marker { get; set; }
         [Setting] private int armour;
         public int Armour { get => armour; set { armour = value; armourChanges++; } }
 
@@ -73,7 +73,7 @@ public partial class CloningTests
             h.parts.AddRange([arm.Node, outside.Node, hand.Node]);
             h.bones = [template.Root.Node, arm.Node, outside.Node];
             h.scores = [4, 5];
-            h.Pointer = hand;
+            h.Marker = hand;
             h.Armour = 12;
         });
         var armHolder = arm.AddBehaviour<Holder>(h => h.partner = root);
@@ -100,7 +100,7 @@ public partial class CloningTests
         Assert.Equal(0, h.ArmourChanges);
         Assert.Same(arm, h.inside);
         Assert.Same(outside, h.outside);
-        Assert.Same(hand.Object, h.Pointer);
+        Assert.Same(hand.Object, h.Marker);
         Assert.Same(h, armHolder.partner);
         Assert.Equal([arm, outside.Node, hand], h.parts);
         Assert.Equal([clone.Node, arm, outside.Node], h.bones);

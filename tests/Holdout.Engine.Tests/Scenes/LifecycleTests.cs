@@ -27,7 +27,7 @@ public class LifecycleTests
     {
         using var t = new TestGame();
         var seen = 0;
-        t.Scene.CreateObject("x").AddBehaviour<Probe>(p => { p.value = 7; p.onCreate = () => seen = p.value; });
+        t.Scene.CreateObject("x").AddBehaviour<Probe>(p => { p.value = 7; p.whenCreated = () => seen = p.value; });
         Assert.Equal(7, seen);
     }
 
@@ -55,11 +55,11 @@ public class LifecycleTests
         var recorder = child.AddBehaviour<Recorder>();
         var remover = t.Scene.CreateObject("remover").AddBehaviour<Probe>();
         var readDuringFrame = false;
-        remover.onFrame = () =>
+        remover.everyFrame = () =>
         {
             victim.Remove();
             readDuringFrame = victim.IsPresent() && child.GetBehaviour<Recorder>() == recorder && victim.IsRemovalPending;
-            remover.onFrame = null;
+            remover.everyFrame = null;
         };
         t.Step();
         Assert.True(readDuringFrame);
@@ -107,7 +107,7 @@ public class LifecycleTests
     public void A_failing_hook_is_logged_and_the_frame_goes_on()
     {
         using var t = new TestGame();
-        t.Scene.CreateObject("bad").AddBehaviour<Probe>(p => p.onFrame = () => throw new InvalidOperationException("boom"));
+        t.Scene.CreateObject("bad").AddBehaviour<Probe>(p => p.everyFrame = () => throw new InvalidOperationException("boom"));
         var good = t.Scene.CreateObject("good").AddBehaviour<Recorder>(r => r.label = "g");
         t.Step();
         Assert.Contains("g:frame", good.log);
@@ -124,7 +124,7 @@ public class LifecycleTests
         Assert.Equal(0, b.Game.Time.FrameCount);
         Assert.Null(Holdout.Engine.GameInstance.Current);
         Holdout.Engine.GameInstance? seen = null;
-        b.Scene.CreateObject("x").AddBehaviour<Probe>(p => p.onFrame = () => seen = Holdout.Engine.GameInstance.Current);
+        b.Scene.CreateObject("x").AddBehaviour<Probe>(p => p.everyFrame = () => seen = Holdout.Engine.GameInstance.Current);
         b.Step();
         Assert.Same(b.Game, seen);
     }
@@ -146,10 +146,10 @@ public class LifecycleTests
 public partial class Probe : Behaviour
 {
     public int value;
-    public Action? onCreate;
-    public Action? onFrame;
-    protected internal override void OnCreate() => onCreate?.Invoke();
-    protected internal override void OnFrame() => onFrame?.Invoke();
+    public Action? whenCreated;
+    public Action? everyFrame;
+    protected internal override void OnCreate() => whenCreated?.Invoke();
+    protected internal override void OnFrame() => everyFrame?.Invoke();
 }
 
 public partial class EarlyRecorder : Recorder

@@ -17,7 +17,7 @@ public sealed partial class PauseTests
 
     public sealed partial class Ticker : Behaviour
     {
-        public int ticks;
+        internal int ticks;
 
         protected internal override void OnFirstFrame() => StartSequence(Tick());
 

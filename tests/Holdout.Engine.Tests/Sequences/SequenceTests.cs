@@ -94,7 +94,7 @@ public partial class SequenceTests
             log.Add("after-inner");
             yield return Wait.Until(() => flag);
             log.Add("after-condition");
-            var tween = t.Game.Tweens.Float(() => 0f, _ => { }, 1f, 0.25f);
+            var tween = t.Game.Tweens.Scalar(() => 0f, _ => { }, 1f, 0.25f);
             yield return Wait.ForTween(tween);
             log.Add($"after-tween:{tween.IsComplete}");
         }

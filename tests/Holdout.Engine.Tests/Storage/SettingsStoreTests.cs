@@ -1,3 +1,4 @@
+using System.Text;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Storage;
 using Holdout.Engine.Tests.Support;
@@ -77,40 +78,78 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(2, SettingsStore.Open(new DataFolder(dir), log).GetInt("Level"));
     }
 
+    // Each entry goes into the section beside a good value; \u00FF stands for the byte 0xFF, which is not UTF-8.
     public static TheoryData<string, string, string> BadValues => new()
     {
-        { "ints", "\"2\"", "ints.Girl is \"2\", not a whole number" },
-        { "ints", "2.5", "ints.Girl is 2.5, not a whole number" },
-        { "ints", "4294967296", "ints.Girl is 4294967296, not a whole number" },
-        { "ints", "null", "ints.Girl is null, not a whole number" },
-        { "floats", "\"NaN\"", "floats.Girl is \"NaN\", not a finite number" },
-        { "floats", "\"-Infinity\"", "floats.Girl is \"-Infinity\", not a finite number" },
-        { "floats", "1e39", "floats.Girl is 1e39, not a finite number within the range of a float" },
-        { "floats", "-1e39", "floats.Girl is -1e39, not a finite number" },
-        { "texts", "5", "texts.Girl is 5, not a text" },
-        { "texts", "[\"a\"]", "texts.Girl is [\"a\"], not a text" },
+        { "ints", "\"Girl\": \"2\"", "ints.Girl is \"2\", not a whole number" },
+        { "ints", "\"Girl\": 2.5", "ints.Girl is 2.5, not a whole number" },
+        { "ints", "\"Girl\": 4294967296", "ints.Girl is 4294967296, not a whole number" },
+        { "ints", "\"Girl\": null", "ints.Girl is null, not a whole number" },
+        { "floats", "\"Girl\": \"NaN\"", "floats.Girl is \"NaN\", not a finite number" },
+        { "floats", "\"Girl\": \"-Infinity\"", "floats.Girl is \"-Infinity\", not a finite number" },
+        { "floats", "\"Girl\": 1e39", "floats.Girl is 1e39, not a finite number within the range of a float" },
+        { "floats", "\"Girl\": -1e39", "floats.Girl is -1e39, not a finite number" },
+        { "texts", "\"Girl\": 5", "texts.Girl is 5, not a text" },
+        { "texts", "\"Girl\": [\"a\"]", "texts.Girl is [\"a\"], not a text" },
+        { "texts", "\"Girl\": \"a\u00FFb\"", "texts.Girl is \"a\\xFFb\", not valid text (bytes that are not UTF-8, or a lone surrogate)" },
+        { "texts", "\"Girl\": \"\\ud800\"", "texts.Girl is \"\\ud800\", not valid text" },
+        { "texts", "\"Gi\u00FFrl\": \"x\"", "texts.\"Gi\\xFFrl\" is not a valid key (bytes that are not UTF-8, or a lone surrogate)" },
+        { "ints", "\"\\udc00\": 1", "ints.\"\\udc00\" is not a valid key" },
     };
 
     [Theory]
     [MemberData(nameof(BadValues))]
-    public void A_bad_value_costs_its_key_only_and_the_file_as_it_was_is_kept_aside(string section, string value, string message)
+    public void A_bad_value_costs_its_key_only_and_the_file_as_it_was_is_kept_aside(string section, string entry, string message)
     {
         var path = Path.Combine(dir, "settings.json");
         var sections = new Dictionary<string, string> { ["ints"] = "\"Level\": 7", ["floats"] = "\"Percent\": 0.5", ["texts"] = "\"LaunchDate\": \"today\"" };
-        sections[section] = $"\"Girl\": {value}, {sections[section]}";
-        var content = "{" + string.Join(", ", sections.Select(p => $"\"{p.Key}\": {{{p.Value}}}")) + "}";
-        File.WriteAllText(path, content);
+        sections[section] = $"{entry}, {sections[section]}";
+        var content = Encoding.Latin1.GetBytes("{" + string.Join(", ", sections.Select(p => $"\"{p.Key}\": {{{p.Value}}}")) + "}");
+        File.WriteAllBytes(path, content);
         using var game = StartGame();
 
         Assert.Equal((7, 0.5f, "today"), (game.Settings.GetInt("Level"), game.Settings.GetFloat("Percent"), game.Settings.GetText("LaunchDate")));
-        Assert.False(game.Settings.HasKey("Girl"));
+        Assert.Equal(3, game.Settings.Ints.Count + game.Settings.Floats.Count + game.Settings.Texts.Count);
         var warning = Assert.Single(game.Log.History, e => e.Level == LogLevel.Warning);
         Assert.Contains(path, warning.Message);
         Assert.Contains(message, warning.Message);
-        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"))));
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"))));
         // The repaired file is written at once, so the next start has nothing to warn about.
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
-        Assert.False(doc.RootElement.GetProperty(section).TryGetProperty("Girl", out _));
+        var store = SettingsStore.Open(new DataFolder(dir), log);
+        Assert.Equal(3, store.Ints.Count + store.Floats.Count + store.Texts.Count);
+        Assert.DoesNotContain(log.History, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_past_and_a_file_past_the_size_limit_is_kept_aside()
+    {
+        var path = Path.Combine(dir, "settings.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("""{"ints": {"Level": 6}}""")]);
+        Assert.Equal(6, SettingsStore.Open(new DataFolder(dir), log).GetInt("Level"));
+        Assert.Empty(Directory.GetFiles(dir, "settings.json.corrupt-*"));
+
+        var huge = "{\"ints\": {\"Level\": 6}, \"texts\": {\"Note\": \"" + new string('x', SettingsStore.MaxFileBytes) + "\"}}";
+        File.WriteAllText(path, huge);
+        var store = SettingsStore.Open(new DataFolder(dir), log);
+        Assert.Equal(0, store.GetInt("Level"));
+        Assert.Contains(log.History, e => e.Level == LogLevel.Warning && e.Message.Contains("it is larger than 1 MiB"));
+        Assert.Equal(huge, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"))));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_made_or_a_text_the_file_cannot_hold_is_logged_never_thrown()
+    {
+        var store = SettingsStore.Open(new DataFolder(dir), log);
+        store.SetInt("Level", 4);
+        var saved = File.ReadAllText(Path.Combine(dir, "settings.json"));
+        // Too large for the file to be read back.
+        store.SetText("Note", new string('x', SettingsStore.MaxFileBytes));
+        Assert.Equal(SettingsStore.MaxFileBytes, store.GetText("Note").Length);
+        Assert.Contains(log.History, e => e.Level == LogLevel.Error && e.Message.Contains("more than the 1 MiB a settings file may hold"));
+        Assert.Equal(saved, File.ReadAllText(Path.Combine(dir, "settings.json")));
+        store.SetText("Note", "\ud800");
+        Assert.Contains(log.History, e => e.Level == LogLevel.Error && e.Message.Contains("lone surrogate under the settings key 'Note'"));
+        Assert.Empty(Directory.GetFiles(dir, "settings.json.*.tmp"));
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public class TweenTests
         using var t = new TestGame();
         var value = 0f;
         var completed = false;
-        var tween = t.Game.Tweens.Float(() => value, v => value = v, 100f, 1f).SetEase(Ease.Linear).OnComplete(() => completed = true);
+        var tween = t.Game.Tweens.Scalar(() => value, v => value = v, 100f, 1f).SetEase(Ease.Linear).OnComplete(() => completed = true);
         t.RunUntil(0.5);
         tween.Kill();
         var atKill = value;

@@ -6,10 +6,10 @@ using Holdout.Cli;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.UI;
-using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Squad;
 using Holdout.Game.Weapons;
+using Holdout.Game.Zombies;
 using Holdout.Running;
 
 namespace Holdout.Game.Tests.Aiming;

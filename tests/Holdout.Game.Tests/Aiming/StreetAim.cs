@@ -3,9 +3,9 @@ using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.UI;
 using Holdout.Game.Aiming;
-using Holdout.Game.Enemies;
 using Holdout.Game.Squad;
 using Holdout.Game.Tests.Scenes;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Tests.Aiming;
 

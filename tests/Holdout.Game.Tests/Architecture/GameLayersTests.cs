@@ -1,5 +1,7 @@
 using ArchUnitNET.Domain;
+using ArchUnitNET.Domain.Dependencies;
 using ArchUnitNET.Loader;
+using Holdout.Engine.Scenes;
 using Holdout.Game.Flow;
 
 namespace Holdout.Game.Tests.Architecture;
@@ -16,8 +18,9 @@ public sealed class GameLayersTests
     [
         ["Autoplay"],
         ["Levels", "Reporting"],
+        ["Sound"],
         ["Flow"],
-        ["Enemies"],
+        ["Zombies"],
         ["Squad"],
         ["Weapons"],
         ["Aiming"],
@@ -45,7 +48,7 @@ public sealed class GameLayersTests
         {
             var from = FolderOf(NamespaceOf(type));
             if (from == null) continue;
-            foreach (var dependency in type.Dependencies)
+            foreach (var dependency in DependenciesOf(type))
             {
                 var to = FolderOf(NamespaceOf(dependency.Target));
                 if (to == null || to == from || Rank(to) > Rank(from)) continue;
@@ -63,7 +66,7 @@ public sealed class GameLayersTests
         {
             var from = UnitOf(NamespaceOf(type));
             if (from == null) continue;
-            foreach (var dependency in type.Dependencies)
+            foreach (var dependency in DependenciesOf(type))
             {
                 var to = UnitOf(NamespaceOf(dependency.Target));
                 if (to != null && to != from) Targets(edges, from).Add(to);
@@ -71,6 +74,19 @@ public sealed class GameLayersTests
         }
         var circles = Circles(edges);
         Assert.True(circles.Count == 0, "Namespaces in a circle:\n" + string.Join("\n", circles));
+    }
+
+    /// <summary>A scene is whatever registers with the scene registry; scenes live in Levels, not beside the art they draw.</summary>
+    [Fact]
+    public void Only_Levels_registers_scenes()
+    {
+        var registry = typeof(SceneRegistry).FullName;
+        var outside = GameTypes()
+            .Where(t => FolderOf(NamespaceOf(t)) != "Levels" && t.Dependencies.Any(d => d.Target.FullName == registry))
+            .Select(t => t.FullName)
+            .ToList();
+        Assert.Contains(GameTypes(), t => FolderOf(NamespaceOf(t)) == "Levels" && t.Dependencies.Any(d => d.Target.FullName == registry));
+        Assert.Empty(outside);
     }
 
     [Theory]
@@ -95,6 +111,14 @@ public sealed class GameLayersTests
 
     private static IEnumerable<IType> GameTypes() =>
         game.Value.Types.Where(t => t.Assembly.Name.Split(',')[0] == typeof(UIManager).Assembly.GetName().Name);
+
+    /// <summary>
+    /// The types a type uses. A generic method's type parameter is no type of a folder, and the loader
+    /// may name it after another type's method of the same signature (each generated JSON context
+    /// declares the same private generic helper).
+    /// </summary>
+    private static IEnumerable<ITypeDependency> DependenciesOf(IType type) =>
+        type.Dependencies.Where(d => d.Target is not GenericParameter);
 
     /// <summary>Generic parameters and some compiler-made types have no namespace.</summary>
     private static string NamespaceOf(IType type) => type.Namespace?.FullName ?? "";

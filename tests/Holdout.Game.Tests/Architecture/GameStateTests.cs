@@ -6,17 +6,19 @@ using Holdout.Game.Flow;
 namespace Holdout.Game.Tests.Architecture;
 
 /// <summary>
-/// Drawn things belong to one game: no static field of the game holds a mesh, material, picture or
-/// texture, directly or inside a collection, so two games never share what a window uploads.
+/// Drawn things belong to one game: no static field of the engine or the game holds a mesh, material,
+/// picture or texture, directly or inside a collection, so two games never share what a window uploads.
 /// </summary>
 public sealed class GameStateTests
 {
     private static readonly Type[] Drawn = [typeof(Mesh), typeof(Material), typeof(Sprite), typeof(SpriteSet), typeof(ITexture)];
 
-    [Fact]
-    public void No_static_field_of_the_game_holds_a_drawn_thing()
+    [Theory]
+    [InlineData(typeof(UIManager))]
+    [InlineData(typeof(Mesh))]
+    public void No_static_field_of_the_game_or_the_engine_holds_a_drawn_thing(Type inAssembly)
     {
-        var found = typeof(UIManager).Assembly.GetTypes()
+        var found = inAssembly.Assembly.GetTypes()
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(f => !f.IsLiteral && HoldsDrawn(f.FieldType))
             .Select(f => $"{f.DeclaringType!.FullName}.{f.Name}: {f.FieldType.Name}")

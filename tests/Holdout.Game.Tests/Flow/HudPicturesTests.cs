@@ -1,6 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.UI;
-using Holdout.Game.Tests.Enemies;
+using Holdout.Game.Tests.Zombies;
 
 namespace Holdout.Game.Tests.Flow;
 

@@ -5,12 +5,11 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.Services;
 using Holdout.Engine.UI;
 using Holdout.Game.Aiming;
-using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
 using Holdout.Game.Squad;
 using Holdout.Game.Tests.Support;
-using Spawner = Holdout.Game.Enemies.Enemies;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Tests.Flow;
 
@@ -31,7 +30,7 @@ internal sealed class LevelFixture : GameFixture
 
     public WaveConfig? Wave { get; }
     public UIManager Manager => Scene.FindBehaviour<UIManager>()!;
-    public Spawner Spawner => Scene.FindBehaviour<Spawner>()!;
+    public Enemies Spawner => Scene.FindBehaviour<Enemies>()!;
     public ChangeCharacters Squad => Scene.FindBehaviour<ChangeCharacters>()!;
     public JsonLinesSink Analytics => (JsonLinesSink)Game.Analytics;
 
@@ -111,7 +110,7 @@ internal sealed class LevelFixture : GameFixture
             p.Node.Position = new System.Numerics.Vector3(i * 2 - 4, 0, 30);
             return p.Node;
         }).ToList();
-        var spawner = scene.CreateObject("Enemies").AddBehaviour<Spawner>(e =>
+        var spawner = scene.CreateObject("Enemies").AddBehaviour<Enemies>(e =>
         {
             e.configs = [Wave];
             e.spawnPoints = points;

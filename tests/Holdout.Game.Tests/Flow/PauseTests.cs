@@ -1,10 +1,10 @@
 using System.Numerics;
 using Holdout.Engine.Input;
 using Holdout.Engine.UI;
-using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
 using Holdout.Game.Tests.Scenes;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Tests.Flow;
 

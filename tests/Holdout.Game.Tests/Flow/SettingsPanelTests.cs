@@ -40,21 +40,25 @@ public sealed class SettingsPanelTests : IDisposable
 
         // Clicks through the HUD, as the player makes them: three quarters along the volume bar, each toggle.
         ClickAt(level, panel.volume!, 0.75f);
+        ClickAt(level, panel.musicVolume!, 0.5f);
+        ClickAt(level, panel.effectsVolume!, 0.25f);
         ClickAt(level, panel.sensitivity!, 0f);
         level.Click(panel.sound!.Object);
         level.Click(panel.fullscreen!.Object);
         level.Click(panel.frameRate!.Object);
 
         var s = game.Settings;
-        Assert.Equal((0.75f, 0.75f), (s.GetFloat(SettingsKeys.Volume), game.MasterVolume));
+        Assert.Equal((0.75f, 0.75f), (s.GetFloat(SettingsKeys.Volume), game.Audio.MasterVolume));
+        Assert.Equal((0.5f, 0.5f, "50%"), (s.GetFloat(SettingsKeys.MusicVolume), game.Audio.MusicVolume, panel.musicVolumeText!.Text));
+        Assert.Equal((0.25f, 0.25f, "25%"), (s.GetFloat(SettingsKeys.EffectsVolume), game.Audio.EffectsVolume, panel.effectsVolumeText!.Text));
         Assert.Equal(PlayerSettings.MinSensitivity, s.GetFloat(SettingsKeys.Sensitivity), 2);
         Assert.Equal((0, 1, 1), (s.GetInt("Sound"), s.GetInt(SettingsKeys.Fullscreen), s.GetInt(SettingsKeys.FrameRate)));
-        Assert.Equal((false, true, true), (game.SoundOn, game.Window.Fullscreen, game.Window.ShowFrameRate));
+        Assert.Equal((false, true, true), (game.Audio.SoundOn, game.Window.Fullscreen, game.Window.ShowFrameRate));
         Assert.Equal(normal * PlayerSettings.MinSensitivity, scope.sensative, 1);
         Assert.Equal("25%", panel.sensitivityText.Text);
 
         panel.volume!.Value = 0.4f;
-        Assert.Equal((0.4f, 0.4f, "40%"), (game.MasterVolume, s.GetFloat(SettingsKeys.Volume), panel.volumeText.Text));
+        Assert.Equal((0.4f, 0.4f, "40%"), (game.Audio.MasterVolume, s.GetFloat(SettingsKeys.Volume), panel.volumeText.Text));
 
         level.Click(PauseTests.Find(level, "BackButton"));
         Assert.False(panel.Object.ActiveSelf);
@@ -85,6 +89,8 @@ public sealed class SettingsPanelTests : IDisposable
         {
             first.Settings.SetFloat(SettingsKeys.Sensitivity, sensitivity);
             first.Settings.SetFloat(SettingsKeys.Volume, volume);
+            first.Settings.SetFloat(SettingsKeys.MusicVolume, volume * 0.5f);
+            first.Settings.SetFloat(SettingsKeys.EffectsVolume, -volume);
             first.Settings.SetInt("Sound", sound);
             first.Settings.SetInt(SettingsKeys.Fullscreen, fullscreen);
             first.Settings.SetInt(SettingsKeys.FrameRate, frameRate);
@@ -92,7 +98,9 @@ public sealed class SettingsPanelTests : IDisposable
         using var game = new GameInstance(new GameOptions { DataFolder = folder, LogConsole = TextWriter.Null });
         PlayerSettings.Apply(game);
         Assert.Equal((speed, loudness, muted, full, fps),
-            (PlayerSettings.Sensitivity(game.Settings), game.MasterVolume, !game.SoundOn, game.Window.Fullscreen, game.Window.ShowFrameRate));
+            (PlayerSettings.Sensitivity(game.Settings), game.Audio.MasterVolume, !game.Audio.SoundOn, game.Window.Fullscreen, game.Window.ShowFrameRate));
+        // Beside the master volume, held to 0..1 the same way.
+        Assert.Equal((Math.Clamp(volume * 0.5f, 0f, 1f), Math.Clamp(-volume, 0f, 1f)), (game.Audio.MusicVolume, game.Audio.EffectsVolume));
     }
 
     [Fact]

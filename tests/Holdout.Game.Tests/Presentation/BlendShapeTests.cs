@@ -21,7 +21,7 @@ public sealed class BlendShapeTests : IDisposable
             var name = i == Blink ? Face.BlinkShapeName : "Fcl_ALL_Shape" + i;
             foreach (var (index, n) in names)
                 if (index == i) name = n;
-            mesh.BlendShapes.Add(new BlendShape(name, new Vector3[3]));
+            mesh.MorphTargets.Add(new MorphTarget(name, new Vector3[3]));
         }
         return mesh;
     }
@@ -94,8 +94,7 @@ public sealed class BlendShapeTests : IDisposable
     public void A_frame_longer_than_the_rest_of_the_cycle_restarts_it_at_its_full_duration()
     {
         var (face, _) = CreateFace();
-        t.Step(1, 0.05f);
-        face.lastDuration = 0.01f;
+        t.Step(59, 0.05f);
         t.Step(1, 0.09f);
         Assert.Equal(3f, face.lastDuration);
     }
@@ -103,7 +102,7 @@ public sealed class BlendShapeTests : IDisposable
     [Fact]
     public void Automatic_switching_picks_from_the_candidates_but_never_the_last_and_resets_the_old_shape()
     {
-        var (face, renderer) = CreateFace(configure: f => { f.autoSwitch = true; f.duration = 0.1f; f.lastDuration = 0.1f; });
+        var (face, renderer) = CreateFace(configure: f => { f.autoSwitch = true; f.duration = 0.1f; });
         var picked = new HashSet<int>();
         var previous = face.currentID;
         for (var frame = 0; frame < 3000; frame++)
@@ -120,7 +119,7 @@ public sealed class BlendShapeTests : IDisposable
     [Fact]
     public void An_extra_shape_among_the_candidates_holds_the_face_once_chosen()
     {
-        var (face, renderer) = CreateFace(FaceMesh((8, "Fcl_EYE_Iris_Hide")), f => { f.autoSwitch = true; f.duration = 0.1f; f.lastDuration = 0.1f; });
+        var (face, renderer) = CreateFace(FaceMesh((8, "Fcl_EYE_Iris_Hide")), f => { f.autoSwitch = true; f.duration = 0.1f; });
         for (var frame = 0; frame < 3000 && face.currentID != 8; frame++) t.Step();
         Assert.Equal(8, face.currentID);
         t.Step(300);

@@ -81,7 +81,7 @@ public sealed class ShowcaseSceneTests
     {
         using var game = new Scenes(GameScenes.City);
         var projectiles = new Holdout.Game.Weapons.Projectiles(new Holdout.Game.Art.GameArt());
-        var effects = new[] { projectiles.Blood, projectiles.Muzzle, projectiles.Explosion.fxPrefab! };
+        var effects = new[] { projectiles.Blood, projectiles.Muzzle("assault"), projectiles.Explosion.fxPrefab! };
         var clones = effects.Select(e => game.Scene.Clone(e, Vector3.Zero, Quaternion.Identity)).ToList();
         Assert.All(clones, c => Assert.NotNull(c.GetBehaviour<DestoryParticle>()));
         game.Step();

@@ -19,7 +19,7 @@ public sealed class RigTests : IDisposable
     [Theory]
     [InlineData(HairStyle.TwinTails)]
     [InlineData(HairStyle.Ponytail)]
-    [InlineData(HairStyle.Long)]
+    [InlineData(HairStyle.Straight)]
     [InlineData(HairStyle.Bob)]
     public void A_girl_has_a_face_a_chest_and_hair_chains_that_are_plain_chains(HairStyle style)
     {
@@ -43,7 +43,7 @@ public sealed class RigTests : IDisposable
     public void A_girls_body_hair_and_skirt_are_skinned_meshes_on_her_bones_and_chains()
     {
         var model = game.Scene.CreateObject("Char");
-        var girl = GirlRig.Build(model.Node, RigObjects.In(game.Scene), new GirlLooks { HairStyle = HairStyle.Long }, rigs);
+        var girl = GirlRig.Build(model.Node, RigObjects.In(game.Scene), new GirlLooks { HairStyle = HairStyle.Straight }, rigs);
         SkinnedMeshRenderer Skinned(string name) => model.Node.Find(name)!.Object.GetBehaviour<SkinnedMeshRenderer>()!;
 
         var body = Skinned("Body");

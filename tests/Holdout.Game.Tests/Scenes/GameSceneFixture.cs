@@ -3,11 +3,10 @@ using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Services;
 using Holdout.Engine.UI;
-using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
 using Holdout.Game.Tests.Support;
-using Spawner = Holdout.Game.Enemies.Enemies;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Tests.Scenes;
 
@@ -22,7 +21,7 @@ internal sealed class GameSceneFixture : GameFixture
     }
 
     public UIManager Manager => Scene.FindBehaviour<UIManager>()!;
-    public Spawner Spawner => Scene.FindBehaviour<Spawner>()!;
+    public Enemies Spawner => Scene.FindBehaviour<Enemies>()!;
     public JsonLinesSink Analytics => (JsonLinesSink)Game.Analytics;
 
     /// <summary>Presses and releases the pointer over the middle of a HUD object, two frames apart.</summary>

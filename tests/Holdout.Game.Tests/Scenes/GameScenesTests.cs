@@ -3,11 +3,10 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 using Holdout.Game.Art;
-using Holdout.Game.Enemies;
 using Holdout.Game.Flow;
 using Holdout.Game.Levels;
 using Holdout.Game.Squad;
-using Spawner = Holdout.Game.Enemies.Enemies;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Tests.Scenes;
 
@@ -111,7 +110,7 @@ public sealed class GameScenesTests
         Assert.Equal(2, cameras.Count(c => c.targetTexture is { DepthOnly: true }));
         // The view camera sits in the squad's rig: under the node the scope swings.
         Assert.NotNull(camera.Node.Parent!.Object.GetBehaviour<CameraManager>());
-        var spawner = s.FindBehaviour<Spawner>()!;
+        var spawner = s.FindBehaviour<Enemies>()!;
         Assert.True(spawner.spawnPoints.Count >= 5);
         Assert.All(spawner.spawnPoints, p => Assert.True(p.Position.Z > 35f));
         Assert.True(camera.Node.Position.Z < 0f);

@@ -8,7 +8,16 @@ public sealed class StartupTests : IDisposable
 {
     private readonly LaunchFixture launches = new();
 
-    private static readonly SoundClip Click = new("click", 8000, [0, 1000, 0]);
+    /// <summary>Plays a loud tick for one step, after a step that lets a change of the switch fade in or out, and says whether the mix heard it.</summary>
+    private static bool Heard(Holdout.Engine.GameInstance game)
+    {
+        if (!game.Audio.IsRegistered("tick")) game.Audio.Register(new SoundDefinition { Name = "tick", Make = () => [new SoundClip("tick", [0.9f, -0.9f, 0.9f])] });
+        game.Step(1f / 60f);
+        var before = game.Audio.Stats.Peak;
+        game.Audio.Play("tick");
+        game.Step(1f / 60f);
+        return game.Audio.Stats.Peak > before;
+    }
 
     public void Dispose() => launches.Dispose();
 
@@ -17,18 +26,16 @@ public sealed class StartupTests : IDisposable
     {
         using (var game = launches.Launch(0))
         {
-            Assert.True(game.SoundOn);
+            Assert.True(game.Audio.SoundOn);
             SoundSwitch.Set(game, false);
-            SoundEffect.Play(game.Scene, Click);
-            Assert.Empty(game.Scene.GetSystem<SoundQueue>().Requests);
+            Assert.False(Heard(game));
         }
         using (var game = launches.Launch(1))
         {
-            Assert.False(game.SoundOn);
+            Assert.False(game.Audio.SoundOn);
             Assert.Contains(game.Log.History, e => e.Message == "[Vorpel SDK] Services 1.5.0 started; sound off; first run 2026-12-23T18:00:00");
             SoundSwitch.Set(game, true);
-            SoundEffect.Play(game.Scene, Click);
-            Assert.Single(game.Scene.GetSystem<SoundQueue>().Requests);
+            Assert.True(Heard(game));
             Assert.Equal(1, game.Settings.GetInt(SoundSwitch.Key));
         }
     }

@@ -1,3 +1,4 @@
+using Holdout.Engine.UI;
 using System.Numerics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
@@ -201,6 +202,33 @@ public sealed class ChangeCharactersTests
         Assert.Equal(1, manager.LastID);
         Assert.True(game.Member(1).playerTime);
         Assert.Equal([false, true, false, false, false], cells.Select(c => c.outline.ActiveSelf));
+    }
+
+    [Theory]
+    // The squad starts with members 1 and 2; Rin (3) opens next, then Momo (0).
+    [InlineData(0, new[] { 1, 2 })]
+    [InlineData(1, new[] { 1, 2, 3 })]
+    [InlineData(2, new[] { 0, 1, 2, 3 })]
+    public void The_visible_cells_close_up_from_the_left_and_keys_1_to_n_choose_them_in_order(int rewards, int[] shown)
+    {
+        using var game = new SquadScene(rewards: rewards).Settled();
+        var cells = game.Squad.Cells;
+        Assert.Equal(shown, cells.Select((c, id) => (c, id)).Where(p => p.c.Object.ActiveSelf).Select(p => p.id));
+        for (var slot = 0; slot < shown.Length; slot++)
+        {
+            var cell = cells[shown[slot]];
+            Assert.Equal((slot + 1).ToString(), cell.keyLabel!.Text);
+            Assert.Equal(SquadBar.SlotX(slot), cell.GetBehaviour<RectNode>()!.AnchoredPosition.X);
+        }
+        for (var slot = shown.Length - 1; slot >= 0; slot--)
+        {
+            Key(game, Engine.Input.Key.D1 + slot);
+            game.StepSeconds(0.7f);
+            Assert.Equal(shown[slot], game.Squad.Manager.LastID);
+            Assert.True(cells[shown[slot]].outline.ActiveSelf);
+        }
+        Key(game, Engine.Input.Key.D1 + shown.Length);
+        Assert.Equal(shown[0], game.Squad.Manager.LastID);
     }
 
     [Fact]

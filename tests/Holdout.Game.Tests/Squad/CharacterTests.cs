@@ -66,8 +66,12 @@ public sealed class CharacterTests
     {
         using var game = new SquadScene().Settled();
         var member = game.Member(0);
-        if (why == "dead") member.hp = 0;
-        else member.shoot.bullets = 0;
+        if (why == "dead")
+        {
+            member.GetDamage(member.HP);
+            game.StepSeconds(2f);
+        }
+        else game.EmptyMagazine(member);
         var moves = Moves(member);
         member.Up();
         game.StepSeconds(0.5f);

@@ -41,7 +41,7 @@ public sealed class GunPositionTests
         Vector3.Distance(gun.Node.LocalPosition, position) < 1e-3f && Rotations.Angle(gun.Node.LocalRotation, rotation) < 0.1f;
 
     [Fact]
-    public void Each_stance_move_tweens_the_weapon_to_its_pose_and_an_empty_magazine_to_the_reload_pose_and_back()
+    public void Each_stance_move_tweens_the_weapon_to_its_pose_and_an_empty_magazine_to_the_reload_pose_until_she_rises_refilled()
     {
         using var game = new SquadScene().Settled();
         var member = game.Chosen;
@@ -58,10 +58,10 @@ public sealed class GunPositionTests
 
         game.Press();
         game.StepSeconds(member.duration + 0.05f);
-        member.Shoot.bullets = 0;
+        game.EmptyMagazine(member);
         game.StepSeconds(member.duration + gun.duration + 0.05f);
         Assert.True(AtPose(gun, gun.reloadPos, gun.relaodRot));
-        game.StepUntil(() => AtPose(gun, gun.coverPos, gun.coverRot), maxFrames: (int)(member.Shoot.ReloadTime * 60f) + 60);
+        game.StepUntil(() => AtPose(gun, gun.attackPos, gun.attackRot), maxFrames: (int)(member.Shoot.ReloadTime * 60f) + 60);
     }
 
     [Fact]

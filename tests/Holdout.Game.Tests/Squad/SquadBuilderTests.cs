@@ -21,7 +21,7 @@ public sealed class SquadBuilderTests
         Assert.Equal(5, game.Scene.RootObjects.Single(o => o.Name == "Squad").Node.Children.Count(c => c.Object.Name.StartsWith("Cover ")));
         var xs = members.Select(m => m.Node.Position.X).ToArray();
         Assert.Equal(xs.Order(), xs);
-        Assert.Same(members[2].Node, game.Squad.CameraManager.Node.Parent!.Parent);
+        Assert.Same(members[2].Node, game.Squad.CameraManager.Node.Parent!.Parent!.Parent);
         var rocket = members[4].Shoot.weaponConfig.bulletPrefab;
         Assert.Same(members[4].Shoot.weaponConfig, rocket.explosion!.weaponConfig);
         Assert.False(rocket.CanDamage);

@@ -62,6 +62,14 @@ internal sealed class SquadScene : GameFixture
         return this;
     }
 
+    /// <summary>Fires the member's magazine empty, in whatever stance she is, and lets go of the trigger.</summary>
+    public void EmptyMagazine(Character member)
+    {
+        member.Shoot.StartShoot();
+        StepUntil(() => member.Shoot.Bullets == 0, maxFrames: 60 * 10);
+        member.Shoot.StopShoot();
+    }
+
     public void Press() => Squad.Scope.Press(new Vector2(640f, 400f));
     public void Release() => Squad.Scope.Release();
 

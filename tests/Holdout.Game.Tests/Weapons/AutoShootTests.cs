@@ -131,12 +131,11 @@ public sealed class AutoShootTests
         using (game)
         {
             var member = game.Member(0);
-            member.Shoot.bullets = 0;
+            game.EmptyMagazine(member);
             game.Ui.PlayGame();
-            game.StepSeconds(3f);
+            game.StepSeconds(member.Shoot.ReloadTime - 0.1f);
             Assert.False(member.IsUp);
-            member.Shoot.bullets = 5;
-            game.StepSeconds(0.1f);
+            game.StepSeconds(0.2f);
             Assert.True(member.IsUp);
         }
     }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
-using Holdout.Game.Enemies;
 using Holdout.Game.Shared;
 using Holdout.Game.Tests.Squad;
 using Holdout.Game.Weapons;
+using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Tests.Weapons;
 

@@ -141,7 +141,8 @@ public sealed class ShootTests
         var shot = game.Projectiles();
         Assert.Equal(clones, shot.Count);
         Assert.All(shot, b => Assert.False(b.ByPlayer));
-        Assert.All(shot, b => Assert.Contains(b.Damage, spawnBullets == 1 ? [25] : new[] { 25, 16 }));
+        int[] damages = spawnBullets == 1 ? [25] : [25, 16];
+        Assert.All(shot, b => Assert.Contains(b.Damage, damages));
     }
 
     [Fact]

@@ -83,7 +83,7 @@ internal static class FaceMesh
         {
             var shaper = new Shaper(parts);
             shape(shaper);
-            mesh.BlendShapes.Add(new BlendShape(name, shaper.Deltas));
+            mesh.MorphTargets.Add(new MorphTarget(name, shaper.Deltas));
         }
         return mesh;
     }

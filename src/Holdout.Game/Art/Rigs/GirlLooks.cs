@@ -9,7 +9,7 @@ public enum HairStyle
     /// <summary>One tail from the back of the head.</summary>
     Ponytail,
     /// <summary>Straight hair down the back.</summary>
-    Long,
+    Straight,
     /// <summary>Short hair around the chin.</summary>
     Bob,
 }
@@ -48,7 +48,7 @@ public sealed record GirlLooks
         new() { Hair = Rgb(0.95f, 0.55f, 0.7f), HairStyle = HairStyle.TwinTails, Eyes = Rgb(0.75f, 0.2f, 0.45f),
                 Skirt = Rgb(0.85f, 0.35f, 0.5f), Accent = Rgb(0.95f, 0.8f, 0.2f), Height = 0.97f,
                 Sleeves = 0.25f, LegwearTop = 0.42f, SkirtLength = 0.95f, SkirtFlare = 1.35f },
-        new() { Hair = Rgb(0.2f, 0.25f, 0.55f), HairStyle = HairStyle.Long, Eyes = Rgb(0.3f, 0.5f, 0.9f),
+        new() { Hair = Rgb(0.2f, 0.25f, 0.55f), HairStyle = HairStyle.Straight, Eyes = Rgb(0.3f, 0.5f, 0.9f),
                 Top = Rgb(0.15f, 0.15f, 0.2f), Skirt = Rgb(0.12f, 0.12f, 0.16f), Accent = Rgb(0.3f, 0.6f, 0.95f), Height = 1.03f,
                 Sleeves = 1f, LegwearTop = 1f, SkirtLength = 1.35f, SkirtFlare = 0.6f, Waist = 0.94f },
         new() { Hair = Rgb(0.95f, 0.8f, 0.35f), HairStyle = HairStyle.Ponytail, Eyes = Rgb(0.2f, 0.6f, 0.3f),

@@ -41,7 +41,7 @@ public sealed partial class GirlRig
                 locks.Add(Chain(head, "HairTail", origin, Rotations.FromEuler(50f, 0f, 0f), 4, s * 0.4f, s * 0.32f, Rotations.FromEuler(-12f, 0f, 0f)));
                 break;
             }
-            case HairStyle.Long:
+            case HairStyle.Straight:
                 for (var i = -2; i <= 2; i++)
                     locks.Add(Chain(head, "HairBack" + (i + 2), new Vector3(i * s * 0.17f, s * 0.5f, -s * 0.4f + MathF.Abs(i) * s * 0.05f),
                         Rotations.FromEuler(14f, i * 12f, i * 5f), 4, s * 0.45f, s * 0.36f, Rotations.FromEuler(-3f, 0f, 0f), flatten: 0.35f));

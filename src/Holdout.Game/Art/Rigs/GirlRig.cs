@@ -52,7 +52,7 @@ public sealed partial class GirlRig
     public static GirlRig Build(SceneNode model, CreateChild create, GirlLooks looks, RigArt art, bool addAnimator = true)
     {
         var materials = new GirlMaterials(looks);
-        var rig = HumanoidRigBuilder.BuildSkeleton(model, create, Proportions(looks.Height));
+        var rig = HumanoidRigBuilder.BuildSkeleton(model, create, Proportions(looks.Height), art.Humanoid);
         var girl = new GirlRig(rig, materials);
         girl.AddBody(looks, art);
         girl.AddFace(art.Face);

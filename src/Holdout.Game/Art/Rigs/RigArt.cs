@@ -1,3 +1,4 @@
+using Holdout.Engine.Animation;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 
@@ -12,6 +13,9 @@ public sealed class RigArt
 {
     private readonly Dictionary<(object Looks, string Part), RigMesh> meshes = new();
     private Mesh? face;
+
+    /// <summary>The unit sphere and box that joints, hands and feet are scaled from.</summary>
+    public HumanoidMeshes Humanoid { get; } = new();
 
     /// <summary>The face with its blend shapes, in units of the head's size.</summary>
     public Mesh Face => face ??= FaceMesh.Build();

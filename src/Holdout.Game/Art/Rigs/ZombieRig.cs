@@ -84,8 +84,9 @@ public sealed partial class ZombieRig
     /// <summary>Builds a zombie on <paramref name="model"/> with the meshes <paramref name="art"/> keeps for its looks (its own ones without it).</summary>
     public static ZombieRig Build(SceneNode model, CreateChild create, ZombieLooks looks, RigArt? art = null, bool addAnimator = true)
     {
-        var skeleton = HumanoidRigBuilder.BuildSkeleton(model, create, Proportions(looks.Size, looks.Build));
-        var zombie = new ZombieRig(skeleton, looks, art ?? new RigArt());
+        art ??= new RigArt();
+        var skeleton = HumanoidRigBuilder.BuildSkeleton(model, create, Proportions(looks.Size, looks.Build), art.Humanoid);
+        var zombie = new ZombieRig(skeleton, looks, art);
         zombie.AddBody();
         zombie.HeadPart = zombie.AddHead();
         zombie.LeftArm = zombie.AddArm(-1f);
