@@ -33,6 +33,9 @@ public sealed class Packer(string repository, TextWriter log)
         var name = $"holdout-{version}-{rid}";
         var publish = Path.Combine(repository, "artifacts", "publish", rid);
         Publish(rid, publish);
+        // The publish folder becomes the game as the archive holds it, runnable where it is.
+        Directory.CreateDirectory(Path.Combine(publish, "Fonts"));
+        File.Copy(Font(), Path.Combine(publish, "Fonts", "DejaVuSans.ttf"), overwrite: true);
 
         var game = GameFiles(publish);
         var entries = rid switch
@@ -80,17 +83,13 @@ public sealed class Packer(string repository, TextWriter log)
         return entries;
     }
 
-    /// <summary>The published game without symbols and documentation, and the HUD's font beside it.</summary>
-    private static List<ArchiveEntry> GameFiles(string publish)
-    {
-        var entries = Directory.EnumerateFiles(publish, "*", SearchOption.AllDirectories)
+    /// <summary>The published game, with its font, without symbols and documentation.</summary>
+    private static List<ArchiveEntry> GameFiles(string publish) =>
+        Directory.EnumerateFiles(publish, "*", SearchOption.AllDirectories)
             .Where(f => !leftOut.Contains(Path.GetExtension(f)))
             .Order(StringComparer.Ordinal)
             .Select(f => ArchiveEntry.Copy(Path.GetRelativePath(publish, f).Replace('\\', '/'), f))
             .ToList();
-        entries.Add(ArchiveEntry.Copy("Fonts/DejaVuSans.ttf", Font()));
-        return entries;
-    }
 
     /// <summary>The licence, the notices (with the upstream notices they point to) and the player's README.</summary>
     private List<ArchiveEntry> Papers(string platform, string rid)

@@ -15,6 +15,29 @@ public sealed record BenchOptions
     public int? Runs { get; init; }
     public IReadOnlyList<string> Exes { get; init; } = [];
 
+    /// <summary>The usage text: each bench with its one line, then the options.</summary>
+    public static string Help(IEnumerable<(string Name, string Description)> benches)
+    {
+        var list = benches.ToList();
+        var width = list.Max(b => b.Name.Length) + 2;
+        var text = new System.Text.StringBuilder();
+        text.AppendLine("Usage: dotnet run -c Release --project bench/Holdout.Bench -- [NAME...] [OPTIONS]");
+        text.AppendLine("Runs the named benchmarks, or all of them; each ends with one JSON line {\"bench\": NAME, ...}.");
+        text.AppendLine();
+        text.AppendLine("Benchmarks:");
+        foreach (var (name, description) in list) text.Append("  ").Append(name.PadRight(width)).AppendLine(description);
+        text.AppendLine();
+        text.AppendLine("Options:");
+        text.AppendLine("  --quick      a short run (a smoke test)");
+        text.AppendLine("  --count N    how many zombies enemies simulates (default 40)");
+        text.AppendLine("  --levels N   how many levels soak plays (default 100) and balance plays per seed");
+        text.AppendLine("  --seeds N    how many seeds balance plays");
+        text.AppendLine("  --runs N     how many times startup starts each program (default 12)");
+        text.AppendLine("  --exe PATH   a program for startup to start (repeat for several; the first is the baseline)");
+        text.Append("  --help       this text");
+        return text.ToString();
+    }
+
     /// <summary>Splits the arguments into options and bench names; false with a one-line error for a bad option.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out BenchOptions options, out List<string> names, out string error)
     {
@@ -55,7 +78,7 @@ public sealed record BenchOptions
                 default:
                     if (arg.StartsWith('-'))
                     {
-                        error = $"Unknown option {arg}. Options: --quick, --count N, --levels N, --seeds N, --runs N, --exe PATH.";
+                        error = $"Unknown option {arg}. Options: --quick, --count N, --levels N, --seeds N, --runs N, --exe PATH, --help.";
                         return false;
                     }
                     names.Add(arg);

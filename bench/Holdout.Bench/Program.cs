@@ -8,6 +8,11 @@ var benches = typeof(IBench).Assembly.GetTypes()
     .OrderBy(b => b.Name, StringComparer.Ordinal)
     .ToList();
 
+if (args.Any(a => a is "--help" or "-h"))
+{
+    Console.WriteLine(BenchOptions.Help(benches.Select(b => (b.Name, b.Description))));
+    return 0;
+}
 if (!BenchOptions.TryParse(args, out var options, out var wanted, out var error))
 {
     Console.Error.WriteLine(error);

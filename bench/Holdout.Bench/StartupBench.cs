@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Holdout.Engine;
+using Holdout.Engine.Raylib;
 using Holdout.Game.Levels;
 
 namespace Holdout.Bench;
@@ -9,20 +10,25 @@ namespace Holdout.Bench;
 /// <summary>
 /// Start-up: the real executable started N times headless, each given with <c>--exe PATH</c> (the
 /// repository's Release build without one) and started in turn, so that a baseline build measured
-/// beside it shares the machine's state; then, in this process, a city load cold and warm.
+/// beside it shares the machine's state; then, with a display, the same executables (the packed
+/// native build without one) in a window, in turn with a bare program of the window library built
+/// the same way, the floor for showing a window; then, in this process, a city load cold and warm.
 /// Each launch is timed by the log lines it writes to standard error as they arrive: the first
-/// frame begins once the first scene is built; the stored level is loaded at that frame's end;
-/// the run of one frame then exits. The cold city load is a launch straight into the city.
+/// frame begins once the first scene is built (in a window: once it is presented); the stored
+/// level is loaded at that frame's end; the run of one frame then exits. The cold city load is a
+/// launch straight into the city.
 /// </summary>
 public sealed class StartupBench : IBench
 {
     public string Name => "startup";
-    public string Description => "The executable started N times (--runs N, --exe PATH...): to its first frame, to the level, to its exit, and a cold city load; then city loads in this process";
+    public string Description => "The executable started N times (--runs N, --exe PATH...): to its first frame, to the level, to its exit; in a window against a bare window; city loads in this process";
 
     /// <summary>Written once the first scene is built, just before the first frame is stepped.</summary>
     private const string FirstSceneLoaded = "Scene 'init' loaded.";
     private const string CityStarting = "Starting scene 'city'";
     private const string CityLoaded = "Scene 'city' loaded.";
+    /// <summary>Written by the window (at debug level) and by the bare window once their first frame is on the screen.</summary>
+    private const string FramePresented = "First frame presented.";
     /// <summary>One headless frame.</summary>
     private const string OneFrame = "0.0167";
 
@@ -37,7 +43,87 @@ public sealed class StartupBench : IBench
             Console.WriteLine("startup: no executable to start; build the game (dotnet build Holdout.slnx -c Release) or pass --exe PATH");
         else
             Launches(exes, runs);
+        WindowLaunches(options.Exes.Select(Path.GetFullPath).ToList(), runs);
         InProcess(options.Quick ? 3 : 10);
+    }
+
+    /// <summary>
+    /// The executables in a 1280×720 window, each launch in turn with one of the bare window, to the
+    /// first frame presented and to the level loaded, with their ratios to the bare window's first frame.
+    /// </summary>
+    private static void WindowLaunches(List<string> exes, int runs)
+    {
+        if (!Display.IsAvailable(out var reason))
+        {
+            Console.WriteLine($"startup-window: skipped, no display ({reason}); run under xvfb-run -a -s '-screen 0 1280x720x24'");
+            return;
+        }
+        if (Repository() is not { } repository) return;
+        if (exes.Count == 0) exes.Add(Path.Combine(repository, "artifacts", "publish", "linux-x64", "holdout"));
+        if (exes.FirstOrDefault(e => !File.Exists(e)) is { } missing)
+        {
+            Console.WriteLine($"startup-window: skipped, {missing} is missing; pack the game first (dotnet run --project packaging -- linux-x64) or pass --exe PATH");
+            return;
+        }
+        var bare = BareWindow(repository);
+        var floor = new List<double>();
+        var samples = exes.Select(_ => new List<(double First, double Level)>()).ToList();
+        var dataDirs = exes.Select(_ => Directory.CreateTempSubdirectory("holdout-startup-window-").FullName).ToList();
+        try
+        {
+            for (var round = -1; round < runs; round++)
+            {
+                var bareFirst = Start(bare, []).Line(FramePresented);
+                if (round >= 0) floor.Add(bareFirst);
+                for (var e = 0; e < exes.Count; e++)
+                {
+                    var run = Start(exes[e], ["--seconds", "0.05", "--width", "1280", "--height", "720", "--log-level", "debug", "--data-dir", dataDirs[e]]);
+                    if (round >= 0) samples[e].Add((run.Line(FramePresented), run.Line(CityLoaded)));
+                }
+            }
+        }
+        finally
+        {
+            foreach (var dir in dataDirs) Directory.Delete(dir, recursive: true);
+        }
+
+        var floorMs = Median(floor);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup-window {bare}: first frame {floorMs:0.0} ms (median of {runs})"));
+        Json(new Dictionary<string, object>
+        {
+            ["bench"] = "startup-window", ["exe"] = bare, ["runs"] = runs, ["firstFrameMs"] = Math.Round(floorMs, 1),
+        });
+        for (var e = 0; e < exes.Count; e++)
+        {
+            var first = Median(samples[e].Select(s => s.First));
+            var level = Median(samples[e].Select(s => s.Level));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"startup-window {exes[e]}: first frame {first:0.0} ms ({first / floorMs:0.00}× the bare window), level loaded {level:0.0} ms ({level / floorMs:0.00}×)"));
+            Json(new Dictionary<string, object>
+            {
+                ["bench"] = "startup-window",
+                ["exe"] = exes[e],
+                ["runs"] = runs,
+                ["firstFrameMs"] = Math.Round(first, 1),
+                ["levelMs"] = Math.Round(level, 1),
+                ["firstFrameRatio"] = Math.Round(first / floorMs, 3),
+                ["levelRatio"] = Math.Round(level / floorMs, 3),
+            });
+        }
+    }
+
+    /// <summary>The bare window, published as the game is into artifacts/bench (again each run: it is quick when nothing changed).</summary>
+    private static string BareWindow(string repository)
+    {
+        var folder = Path.Combine(repository, "artifacts", "bench", "bare-window");
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in new[] { "publish", Path.Combine(repository, "bench", "Holdout.BareWindow", "Holdout.BareWindow.csproj"), "-c", "Release", "-r", "linux-x64", "-o", folder, "--nologo" })
+            info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"The bare window could not be published:\n{output}");
+        return Path.Combine(folder, "bare-window");
     }
 
     private static void Launches(List<string> exes, int runs)
@@ -65,7 +151,7 @@ public sealed class StartupBench : IBench
             var s = Summary.Of(samples[e]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"startup {exes[e]}: first frame {s.FirstFrameMs:0.0} ms, level loaded {s.LevelMs:0.0} ms, exit {s.ExitMs:0.0} ms, cold city load {s.CityLoadMs:0.0} ms (medians of {runs})"));
-            Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
+            Json(new Dictionary<string, object>
             {
                 ["bench"] = "startup",
                 ["exe"] = exes[e],
@@ -78,7 +164,7 @@ public sealed class StartupBench : IBench
                 ["levelRatio"] = Math.Round(s.LevelMs / baseline.LevelMs, 3),
                 ["exitRatio"] = Math.Round(s.ExitMs / baseline.ExitMs, 3),
                 ["cityLoadRatio"] = Math.Round(s.CityLoadMs / baseline.CityLoadMs, 3),
-            }));
+            });
         }
     }
 
@@ -101,7 +187,7 @@ public sealed class StartupBench : IBench
         var warmBytes = (double)bytes / warmLoads;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"startup-city: first load {firstMs:0.0} ms, {firstBytes / 1e6:0.00} MB; warm load {warmMs:0.0} ms, {warmBytes / 1e6:0.00} MB (median of {warmLoads})"));
-        Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
+        Json(new Dictionary<string, object>
         {
             ["bench"] = "startup-city",
             ["loads"] = warmLoads,
@@ -109,7 +195,7 @@ public sealed class StartupBench : IBench
             ["firstLoadBytes"] = firstBytes,
             ["warmLoadMs"] = Math.Round(warmMs, 2),
             ["warmLoadBytes"] = Math.Round(warmBytes),
-        }));
+        });
     }
 
     private static (double Ms, long Bytes) TimedLoad(GameInstance game)
@@ -124,11 +210,14 @@ public sealed class StartupBench : IBench
     }
 
     /// <summary>The executable the repository's Release build makes, found from this bench's folder.</summary>
-    private static string? RepositoryBuild()
+    private static string? RepositoryBuild() =>
+        Repository() is { } root ? Path.Combine(root, "src", "Holdout", "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "holdout.exe" : "holdout") : null;
+
+    /// <summary>The repository this bench was built in.</summary>
+    private static string? Repository()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Holdout.slnx")))
-                return Path.Combine(dir.FullName, "src", "Holdout", "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "holdout.exe" : "holdout");
+            if (File.Exists(Path.Combine(dir.FullName, "Holdout.slnx"))) return dir.FullName;
         return null;
     }
 
@@ -142,21 +231,23 @@ public sealed class StartupBench : IBench
             return new Launch(plain.Line(FirstSceneLoaded), plain.Line(CityLoaded), plain.Exit, city.Line(CityLoaded) - city.Line(CityStarting));
         }
 
-        private static Timeline Start(string exe, string[] args)
-        {
-            var info = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in args) info.ArgumentList.Add(a);
-            var lines = new List<(string Text, double Ms)>();
-            var watch = Stopwatch.StartNew();
-            using var process = Process.Start(info)!;
-            process.StandardOutput.ReadToEndAsync();
-            while (process.StandardError.ReadLine() is { } line) lines.Add((line, watch.Elapsed.TotalMilliseconds));
-            process.WaitForExit();
-            var exit = watch.Elapsed.TotalMilliseconds;
-            if (process.ExitCode != 0)
-                throw new InvalidOperationException($"{exe} exited with {process.ExitCode}: {string.Join(" | ", lines.Select(l => l.Text))}");
-            return new Timeline(lines, exit);
-        }
+    }
+
+    /// <summary>Starts <paramref name="exe"/> and times each line of its standard error as it arrives, until it exits.</summary>
+    private static Timeline Start(string exe, string[] args)
+    {
+        var info = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        var lines = new List<(string Text, double Ms)>();
+        var watch = Stopwatch.StartNew();
+        using var process = Process.Start(info)!;
+        process.StandardOutput.ReadToEndAsync();
+        while (process.StandardError.ReadLine() is { } line) lines.Add((line, watch.Elapsed.TotalMilliseconds));
+        process.WaitForExit();
+        var exit = watch.Elapsed.TotalMilliseconds;
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"{exe} exited with {process.ExitCode}: {string.Join(" | ", lines.Select(l => l.Text))}");
+        return new Timeline(lines, exit);
     }
 
     private sealed record Timeline(List<(string Text, double Ms)> Lines, double Exit)
@@ -172,11 +263,18 @@ public sealed class StartupBench : IBench
         public static Summary Of(List<Launch> launches) =>
             new(Median(launches.Select(l => l.FirstFrameMs)), Median(launches.Select(l => l.LevelMs)),
                 Median(launches.Select(l => l.ExitMs)), Median(launches.Select(l => l.CityLoadMs)));
+    }
 
-        private static double Median(IEnumerable<double> values)
-        {
-            var sorted = values.Order().ToArray();
-            return sorted[sorted.Length / 2];
-        }
+    /// <summary>Prints a JSON line with the machine's load as it is printed.</summary>
+    private static void Json(Dictionary<string, object> line)
+    {
+        if (FrameStats.Load() is { } load) line["load"] = load;
+        Console.WriteLine(JsonSerializer.Serialize(line));
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
     }
 }

@@ -9,6 +9,13 @@ namespace Holdout.Engine.Raylib;
 /// </summary>
 public static partial class Display
 {
+    /// <summary>
+    /// The connection of the first check that found OpenGL, left open for the process: it keeps the
+    /// OpenGL driver loaded, which closing it would unload, so the window's own connection finds the
+    /// driver ready instead of loading it again (about a tenth of a second with Mesa).
+    /// </summary>
+    private static IntPtr kept;
+
     /// <summary>True when a window can open; <paramref name="reason"/> says why not otherwise.</summary>
     public static bool IsAvailable(out string reason) => IsAvailable(out reason, out _);
 
@@ -44,12 +51,14 @@ public static partial class Display
         {
             var number = XDefaultScreen(display);
             screen = (XDisplayWidth(display, number), XDisplayHeight(display, number));
-            return GlContext.CanCreate(display, number, out reason);
+            if (!GlContext.CanCreate(display, number, out reason)) return false;
+            if (Interlocked.CompareExchange(ref kept, display, IntPtr.Zero) == IntPtr.Zero) display = IntPtr.Zero;
+            return true;
         }
         finally
         {
             // XCloseDisplay always returns 0.
-            _ = XCloseDisplay(display);
+            if (display != IntPtr.Zero) _ = XCloseDisplay(display);
         }
     }
 

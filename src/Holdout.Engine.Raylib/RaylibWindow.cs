@@ -35,6 +35,9 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private string? capturePath;
     private bool fullscreen;
 
+    /// <summary>What a frame without a screen camera shows.</summary>
+    private static readonly Color Background = new(24, 26, 32, 255);
+
     /// <param name="live">See <see cref="Live"/>.</param>
     public RaylibWindow(GameInstance game, int width, int height, string title, bool live = true)
     {
@@ -50,7 +53,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
             throw new WindowOpenException("the window library could not open it; the log says why");
         }
         RL.SetExitKey(KeyboardKey.Null);
-        input = new WindowInput();
+        PresentOpeningFrame();
+        input = new WindowInput(game.Log);
         gpu = new GpuResources(game.Log);
         RL.SetTargetFPS(60);
         shaders = new ShaderLibrary(game.Log);
@@ -64,6 +68,18 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         if (Live) game.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
         WindowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
         game.Log.Info($"Window {RL.GetScreenWidth()}×{RL.GetScreenHeight()} open ({Rlgl.GetVersion()}).");
+    }
+
+    /// <summary>
+    /// Shows the window at once in the colour the game's frames clear to, before the shaders, the
+    /// fonts and the first scene are made, rather than whatever the screen held.
+    /// </summary>
+    private void PresentOpeningFrame()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(Background);
+        RL.EndDrawing();
+        game.Log.Debug("First frame presented.");
     }
 
     /// <summary>
@@ -134,7 +150,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
             drawer.Draw(frame, passes[i]);
         }
         BindScreen();
-        if (frame.LastScreenPass < 0) RL.ClearBackground(new Color(24, 26, 32, 255));
+        if (frame.LastScreenPass < 0) RL.ClearBackground(Background);
         else if (frame.Debug is { } debug) DebugLines.Draw(debug, passes[frame.LastScreenPass]);
         hud.Draw(frame.Hud, frame.ScreenSize);
         // Top right, under the HUD's corner banner.

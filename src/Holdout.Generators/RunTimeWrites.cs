@@ -52,8 +52,7 @@ internal sealed class RunTimeWrites
                 ct.ThrowIfCancellationRequested();
                 foreach (var target in Targets(node))
                 {
-                    if (WrittenField(target, model) is not { } field) continue;
-                    if ((creation.Contains(member) || InPublicSetter(node, member)) && !InsideFunction(node, member) || !reported.Add(field)) continue;
+                    if (AtCreation(node, member, creation) || WrittenField(target, model) is not { } field || !reported.Add(field)) continue;
                     var where = field.Locations.FirstOrDefault(l => l.IsInSource) ?? target.GetLocation();
                     problems.Add(Problem.At(Diagnostics.RunTimeSetting, where, field.Name, NameOf(member)));
                 }
@@ -154,12 +153,13 @@ internal sealed class RunTimeWrites
     private Dictionary<ISymbol, List<Use>> Uses(Dictionary<ISymbol, MethodDeclarationSyntax> helpers)
     {
         var uses = new Dictionary<ISymbol, List<Use>>(SymbolEqualityComparer.Default);
+        var names = new HashSet<string>(helpers.Keys.Select(h => h.Name));
         foreach (var member in members)
         {
             var model = compilation.GetSemanticModel(member.SyntaxTree);
             foreach (var name in member.DescendantNodes(n => n is not BaseTypeDeclarationSyntax).OfType<IdentifierNameSyntax>())
             {
-                if (model.GetSymbolInfo(name, ct).Symbol is not IMethodSymbol method || !helpers.ContainsKey(method.OriginalDefinition)) continue;
+                if (!names.Contains(name.Identifier.ValueText) || model.GetSymbolInfo(name, ct).Symbol is not IMethodSymbol method || !helpers.ContainsKey(method.OriginalDefinition)) continue;
                 var callee = name.Parent is MemberAccessExpressionSyntax { Expression: ThisExpressionSyntax } access && access.Name == name ? access : (ExpressionSyntax)name;
                 var call = callee.Parent is InvocationExpressionSyntax invocation && invocation.Expression == callee && !InsideFunction(name, member);
                 if (!uses.TryGetValue(method.OriginalDefinition, out var list)) uses[method.OriginalDefinition] = list = [];
@@ -168,6 +168,10 @@ internal sealed class RunTimeWrites
         }
         return uses;
     }
+
+    /// <summary>A write the creation step makes, or a public setter, outside any lambda in them.</summary>
+    private static bool AtCreation(SyntaxNode node, MemberDeclarationSyntax member, HashSet<MemberDeclarationSyntax> creation) =>
+        (creation.Contains(member) || InPublicSetter(node, member)) && !InsideFunction(node, member);
 
     /// <summary>A public property's setter is the setting under another name (a single material for the list of them).</summary>
     private static bool InPublicSetter(SyntaxNode node, MemberDeclarationSyntax member) =>

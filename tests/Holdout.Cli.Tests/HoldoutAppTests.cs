@@ -73,7 +73,7 @@ public sealed class HoldoutAppTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--seconds", "--data-dir", "--seed", "--scene", "--width", "--height", "--input", "--report", "--screenshot", "--screenshot-at", "--log-level" })
+        foreach (var option in new[] { "--headless", "--seconds", "--data-dir", "--seed", "--scene", "--width", "--height", "--input", "--report", "--audio-out", "--screenshot", "--screenshot-at", "--log-level" })
             Assert.Contains(option, output);
     }
 

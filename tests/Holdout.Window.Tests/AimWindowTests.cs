@@ -17,33 +17,40 @@ public sealed class AimWindowTests(DisplayServer server) : IDisposable
 {
     private const int Width = 1280;
     private const int Height = 720;
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
     private readonly string dir = Directory.CreateTempSubdirectory("holdout-aim-window-").FullName;
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private const string Fired = "The chosen member fired.";
+    private const string AimOn = "The aim is on an enemy.";
+    private const string AimOff = "The aim is off the enemies.";
 
     [Fact]
     public void Holding_the_mouse_on_the_field_and_dragging_onto_the_zombies_makes_the_chosen_member_fire()
     {
         var display = WindowRequirement.Display(server);
         var (play, full) = Layout();
-        var offsets = SpawnPointOffsets();
-        var reportPath = Path.Combine(dir, "report.json");
-        using var holdout = HoldoutProcess.Start(display, "--seconds", "19", "--width", $"{Width}", "--height", $"{Height}",
-            "--data-dir", Path.Combine(dir, "window"), "--report", reportPath);
-        var x = new XInput(display);
-        var window = x.WaitForWindow(holdout, StartTimeout);
-        // The level is ready once the first frames ran; the play button answers from then on.
-        Thread.Sleep(1500);
-        x.Click(window, play.X, play.Y);
-
         var centre = (X: Width / 2, Y: Height / 2);
-        var path = new List<(int X, int Y)>();
-        foreach (var offset in offsets) path.Add(((int)MathF.Round(centre.X + offset.X), (int)MathF.Round(centre.Y - offset.Y)));
-        PressAndVisit(display, window, centre, path, rest: "0.5");
+        var sweep = SpawnPointOffsets().Select(o => ((int)MathF.Round(centre.X + o.X), (int)MathF.Round(centre.Y - o.Y))).ToList();
+        var reportPath = Path.Combine(dir, "report.json");
+        // The run ends when the test has seen her fire; its length only bounds a run that goes wrong.
+        using var holdout = HoldoutProcess.Start(display, "--log-level", "debug", "--seconds", "120", "--width", $"{Width}", "--height", $"{Height}",
+            "--data-dir", Path.Combine(dir, "window"), "--report", reportPath);
+        var x = new XInput(display, holdout);
+        var window = x.WaitForWindow();
+        x.Click(window, play.X, play.Y);
+        holdout.WaitForLine("Analytics: progression start", XInput.StepTimeout);
+        // The camera glides to the chosen member first; the scope refuses presses until it is there.
+        holdout.WaitForLine("The scope takes presses.", XInput.StepTimeout);
+        var risen = holdout.LineCount;
+        x.Press(window, centre.X, centre.Y);
+        holdout.WaitForLine("The chosen member stands in her attack stance.", XInput.StepTimeout, risen);
+        SweepUntilShot(x, window, holdout, sweep, risen);
+        x.Release();
+        holdout.Stop();
 
-        Assert.True(holdout.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"holdout failed.\nstderr:\n{holdout.Errors}");
+        Assert.True(holdout.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"holdout failed.\nstderr:\n{holdout.Errors}");
         using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
         var root = report.RootElement;
         var input = root.GetProperty("input");
@@ -59,22 +66,40 @@ public sealed class AimWindowTests(DisplayServer server) : IDisposable
     }
 
     /// <summary>
-    /// Mouse down at <paramref name="at"/>, a moment for her to rise, then two moves to each point of
-    /// <paramref name="path"/> with a rest there, and mouse up.
+    /// Drags the reticle to and fro across the street, one point at a time, each time until the game
+    /// says the pointer rests there; where the game says the aim is on an enemy, holds still until
+    /// she fires, or until the aim is off the enemies and the sweep goes on.
     /// </summary>
-    private static void PressAndVisit(string display, string window, (int X, int Y) at, List<(int X, int Y)> path, string rest)
+    private static void SweepUntilShot(XInput x, string window, HoldoutProcess holdout, List<(int X, int Y)> sweep, int from)
     {
-        var args = new List<string> { "mousemove", "--window", window, $"{at.X}", $"{at.Y}", "sleep", "0.05", "mousedown", "1", "sleep", "0.6" };
-        var from = at;
-        foreach (var to in path)
+        var seen = from;
+        var aimOn = false;
+        var next = 0;
+        var step = 1;
+        while (true)
         {
-            args.AddRange(["mousemove", "--window", window, $"{(from.X + to.X) / 2}", $"{(from.Y + to.Y) / 2}", "sleep", "0.05"]);
-            args.AddRange(["mousemove", "--window", window, $"{to.X}", $"{to.Y}", "sleep", rest]);
-            from = to;
+            if (aimOn)
+            {
+                var (index, line) = holdout.WaitForLine(l => l.Contains(Fired, StringComparison.Ordinal) || l.Contains(AimOff, StringComparison.Ordinal),
+                    "her shot or the aim leaving the enemy", XInput.StepTimeout, seen);
+                if (line.Contains(Fired, StringComparison.Ordinal)) return;
+                (seen, aimOn) = (index + 1, false);
+                continue;
+            }
+            var (px, py) = sweep[next];
+            if (next + step < 0 || next + step >= sweep.Count) step = -step;
+            next += step;
+            x.MoveTo(window, px, py);
+            // The lines up to the rest say what the aim met on the way and where the pointer rests.
+            var lines = holdout.LinesFrom(seen);
+            seen += lines.Count;
+            foreach (var line in lines)
+            {
+                if (line.Contains(Fired, StringComparison.Ordinal)) return;
+                if (line.Contains(AimOn, StringComparison.Ordinal)) aimOn = true;
+                else if (line.Contains(AimOff, StringComparison.Ordinal)) aimOn = false;
+            }
         }
-        args.AddRange(["mouseup", "1", "sleep", "0.15"]);
-        var (code, _, errors) = Tools.Run("xdotool", args, display, TimeSpan.FromSeconds(20));
-        Assert.True(code == 0, $"xdotool failed ({code}): {errors}");
     }
 
     /// <summary>The play button's centre and the chosen member's full magazine, from a short headless run's report.</summary>
@@ -83,7 +108,7 @@ public sealed class AimWindowTests(DisplayServer server) : IDisposable
         var reportPath = Path.Combine(dir, "layout.json");
         using var headless = HoldoutProcess.Start(null, "--headless", "--seconds", "0.3", "--width", $"{Width}", "--height", $"{Height}",
             "--data-dir", Path.Combine(dir, "layout"), "--report", reportPath);
-        Assert.True(headless.WaitForExit(StartTimeout) == 0, $"the headless layout run failed:\n{headless.Errors}");
+        Assert.True(headless.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"the headless layout run failed:\n{headless.Errors}");
         using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
         var root = report.RootElement;
         var button = root.GetProperty("ui").EnumerateArray().Single(e => e.GetProperty("name").GetString() == "PlayButton");

@@ -7,7 +7,6 @@ namespace Holdout.Window.Tests;
 /// <summary>A recorded run killed with SIGKILL leaves a recording that replays up to its last flush.</summary>
 public sealed class RecordingKillTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
     private static readonly string[] GameSections = ["seed", "frames", "seconds", "scene", "level", "hud", "enemies", "squad", "outcome", "levels", "chosen", "reticle", "scope", "input"];
 
     private readonly string dir = Directory.CreateTempSubdirectory("holdout-kill-").FullName;
@@ -22,11 +21,8 @@ public sealed class RecordingKillTests : IDisposable
         string[] run = ["--headless", "--autoplay", "--seed", "3"];
         using (var killed = HoldoutProcess.Start(null, [.. run, "--seconds", "100000", "--data-dir", In("a"), "--record", In("killed.txt")]))
         {
-            // Let it write for a few seconds: a flush every second.
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-            while (EventLines(In("killed.txt")).Length < 20 && DateTime.UtcNow < deadline && !killed.HasExited) Thread.Sleep(100);
-            Thread.Sleep(2500);
-            Assert.False(killed.HasExited, $"the run ended by itself:\n{killed.Errors}");
+            // The recording is flushed once a second: killed once a flush has put enough of the run in it.
+            FileWait.Until(In("killed.txt"), () => EventLines(In("killed.txt")).Length >= 20, killed, HoldoutProcess.RunTimeout, "20 events in the recording");
             killed.Kill();
         }
 
@@ -43,11 +39,11 @@ public sealed class RecordingKillTests : IDisposable
         // The same run again, stopped at the last event the killed one flushed.
         var seconds = (steps / 60.0).ToString("R", CultureInfo.InvariantCulture);
         using (var whole = HoldoutProcess.Start(null, [.. run, "--seconds", seconds, "--data-dir", In("b"), "--record", In("whole.txt"), "--report", In("whole.json")]))
-            Assert.True(whole.WaitForExit(RunTimeout) == 0, $"the second run failed:\n{whole.Errors}");
+            Assert.True(whole.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"the second run failed:\n{whole.Errors}");
         Assert.Equal(events, EventLines(In("whole.txt")));
 
         using (var replay = HoldoutProcess.Start(null, "--headless", "--replay", In("killed.txt"), "--report", In("replay.json")))
-            Assert.True(replay.WaitForExit(RunTimeout) == 0, $"the replay failed:\n{replay.Errors}");
+            Assert.True(replay.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"the replay failed:\n{replay.Errors}");
         var played = JsonNode.Parse(File.ReadAllText(In("whole.json")))!;
         var replayed = JsonNode.Parse(File.ReadAllText(In("replay.json")))!;
         Assert.Equal(steps, replayed["frames"]!.GetValue<long>());

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Holdout.Engine.Input;
 using Holdout.Window.Tests.Support;
 
 namespace Holdout.Window.Tests;
@@ -11,8 +12,6 @@ public sealed class ReplayWindowTests(DisplayServer server) : IDisposable
 {
     private const int Width = 800;
     private const int Height = 600;
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
 
     /// <summary>What the game is, as the report tells it; the run's bookkeeping (seed, steps) comes along.</summary>
     private static readonly string[] GameSections = ["seed", "frames", "seconds", "scene", "level", "hud", "enemies", "squad", "outcome", "levels", "chosen", "reticle", "scope"];
@@ -29,13 +28,14 @@ public sealed class ReplayWindowTests(DisplayServer server) : IDisposable
         var display = WindowRequirement.Display(server);
         // Three sources at once: the built-in player fights, the script and the window switch members.
         File.WriteAllText(In("input.txt"), "4.0 key 1\n6.5 key 3\n");
-        using var holdout = HoldoutProcess.Start(display, "--autoplay", "--seconds", "12", "--width", $"{Width}", "--height", $"{Height}",
+        using var holdout = HoldoutProcess.Start(display, "--log-level", "debug", "--autoplay", "--seconds", "12", "--width", $"{Width}", "--height", $"{Height}",
             "--data-dir", In("data"), "--input", In("input.txt"), "--record", In("rec.txt"), "--report", In("window.json"));
-        var x = new XInput(display);
-        var window = x.WaitForWindow(holdout, StartTimeout);
-        Thread.Sleep(3000);
-        x.Key(window, "2", (Width / 2, Height / 2));
-        Assert.True(holdout.WaitForExit(RunTimeout) == 0, $"the window run failed:\n{holdout.Errors}");
+        var x = new XInput(display, holdout);
+        var window = x.WaitForWindow();
+        // Mid-fight: once the built-in player has started the level.
+        holdout.WaitForLine("Analytics: progression start", XInput.StepTimeout);
+        x.Tap(window, Key.D2, (Width / 2, Height / 2));
+        Assert.True(holdout.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"the window run failed:\n{holdout.Errors}");
 
         var recording = File.ReadAllText(In("rec.txt"));
         Assert.Contains($"# size {Width} {Height}\n", recording);
@@ -45,7 +45,7 @@ public sealed class ReplayWindowTests(DisplayServer server) : IDisposable
         Assert.False(File.Exists(In("data/last-run.txt")), "--record takes the place of last-run.txt");
 
         using var replay = HoldoutProcess.Start(null, "--headless", "--replay", In("rec.txt"), "--report", In("replay.json"));
-        Assert.True(replay.WaitForExit(RunTimeout) == 0, $"the replay failed:\n{replay.Errors}");
+        Assert.True(replay.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"the replay failed:\n{replay.Errors}");
 
         var played = Report("window.json");
         var replayed = Report("replay.json");
@@ -61,7 +61,7 @@ public sealed class ReplayWindowTests(DisplayServer server) : IDisposable
         var display = WindowRequirement.Display(server);
         using (var first = HoldoutProcess.Start(display, "--autoplay", "--seconds", "6", "--width", $"{Width}", "--height", $"{Height}",
             "--data-dir", In("data"), "--report", In("window.json")))
-            Assert.True(first.WaitForExit(RunTimeout) == 0, $"the window run failed:\n{first.Errors}");
+            Assert.True(first.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"the window run failed:\n{first.Errors}");
         var played = Report("window.json");
         var lastRun = In("data/last-run.txt");
         var recording = File.ReadAllText(lastRun);
@@ -69,18 +69,19 @@ public sealed class ReplayWindowTests(DisplayServer server) : IDisposable
         Assert.EndsWith("# end 6.000000\n", recording);
         Assert.Empty(Directory.GetFiles(In("data"), "*.tmp*"));
 
-        using var holdout = HoldoutProcess.Start(display, "--replay", lastRun, "--seconds", "6", "--report", In("replay.json"));
-        var x = new XInput(display);
-        var window = x.WaitForWindow(holdout, StartTimeout);
-        // The player clicks, drags and presses the game's keys; the replay's keys pause, resume and speed up.
+        using var holdout = HoldoutProcess.Start(display, "--log-level", "debug", "--replay", lastRun, "--seconds", "6", "--report", In("replay.json"));
+        var x = new XInput(display, holdout, replay: true);
+        var window = x.WaitForWindow();
+        // The player drags, presses a game key and clicks while the replay's keys pause it, step it,
+        // resume it and speed it up; paused first, so that it cannot end before the input is in.
+        x.Tap(window, Key.Space, (100, 100));
         x.Drag(window, (400, 300), (300, 200));
-        x.Key(window, "1", (100, 100));
-        x.Key(window, "space", (100, 100));
-        x.Key(window, "Right", (100, 100));
-        x.Key(window, "space", (100, 100));
-        x.Key(window, "plus", (100, 100));
+        x.Tap(window, Key.D1, (100, 100));
+        x.Tap(window, Key.Right, (100, 100));
         x.Click(window, 200, 500);
-        Assert.True(holdout.WaitForExit(RunTimeout) == 0, $"the window replay failed:\n{holdout.Errors}");
+        x.Tap(window, Key.Space, (100, 100));
+        x.Tap(window, Key.Plus, (100, 100));
+        Assert.True(holdout.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"the window replay failed:\n{holdout.Errors}");
         Assert.Equal(File.ReadAllText(lastRun), recording);
 
         var replayed = Report("replay.json");
@@ -95,7 +96,7 @@ public sealed class ReplayWindowTests(DisplayServer server) : IDisposable
         // A hand-made recording: its header's size, and a resize in it, far beyond any display.
         File.WriteAllText(In("huge.txt"), "# seed 0\n# scene init\n# size 100000 50000\n0.2 click 50000 40000\n0.5 resize 80000 80000\n# end 1\n");
         using var holdout = HoldoutProcess.Start(display, "--replay", In("huge.txt"), "--seconds", "1", "--report", In("replay.json"));
-        Assert.True(holdout.WaitForExit(RunTimeout) == 0, $"the window replay failed:\n{holdout.Errors}");
+        Assert.True(holdout.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"the window replay failed:\n{holdout.Errors}");
         Assert.Contains("A window of 100000×50000 does not fit the display", holdout.Errors);
         Assert.Equal(1.0, Report("replay.json")["seconds"]!.GetValue<double>());
     }

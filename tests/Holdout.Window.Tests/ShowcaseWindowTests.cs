@@ -46,7 +46,7 @@ public sealed class ShowcaseWindowTests(DisplayServer server) : IDisposable
         File.WriteAllText(input, script);
         using var holdout = HoldoutProcess.Start(display, "--scene", "showcase", "--seconds", "4.5", "--width", "800", "--height", "600",
             "--data-dir", Path.Combine(dir, name), "--input", input, "--screenshot", shot, "--screenshot-at", "3.5", "--report", reportPath);
-        Assert.True(holdout.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"holdout failed.\nstderr:\n{holdout.Errors}");
+        Assert.True(holdout.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"holdout failed.\nstderr:\n{holdout.Errors}");
         return (Png.Read(shot), JsonDocument.Parse(File.ReadAllText(reportPath)));
     }
 }

@@ -12,7 +12,6 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
 {
     private const int Width = 800;
     private const int Height = 600;
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
     private readonly string dir = Directory.CreateTempSubdirectory("holdout-window-").FullName;
 
@@ -25,17 +24,19 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
         var play = PlayButtonCentre();
         var shot = Path.Combine(dir, "shot.png");
         var reportPath = Path.Combine(dir, "report.json");
-        using var holdout = HoldoutProcess.Start(display, "--seconds", "5", "--width", $"{Width}", "--height", $"{Height}",
+        // The run ends once the game has taken the input; its length only bounds a run that goes wrong.
+        using var holdout = HoldoutProcess.Start(display, "--log-level", "debug", "--seconds", "60", "--width", $"{Width}", "--height", $"{Height}",
             "--data-dir", Path.Combine(dir, "window"), "--screenshot", shot, "--screenshot-at", "1", "--report", reportPath);
-        var x = new XInput(display);
+        var x = new XInput(display, holdout);
 
-        var window = x.WaitForWindow(holdout, StartTimeout);
+        var window = x.WaitForWindow();
         // The screenshot at one second of game time shows that frames are running.
-        WaitForFile(shot, holdout, StartTimeout);
+        holdout.WaitForLine($"saved to {shot}.", XInput.StepTimeout);
         x.Click(window, play.X, play.Y);
         x.Drag(window, (400, 200), (500, 260));
+        holdout.Stop();
 
-        Assert.True(holdout.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"holdout failed.\nstderr:\n{holdout.Errors}");
+        Assert.True(holdout.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"holdout failed.\nstderr:\n{holdout.Errors}");
 
         var png = Png.Read(shot);
         Assert.Equal((Width, Height), (png.Width, png.Height));
@@ -68,7 +69,7 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
         using var holdout = HoldoutProcess.Start(display, "--seconds", "1", "--width", $"{Width}", "--height", $"{Height}",
             "--data-dir", Path.Combine(dir, "window"), "--screenshot", pipe, "--screenshot-at", "0.5");
 
-        Assert.True(holdout.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"holdout failed.\nstderr:\n{holdout.Errors}");
+        Assert.True(holdout.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"holdout failed.\nstderr:\n{holdout.Errors}");
         var copy = Path.Combine(dir, "received.png");
         await File.WriteAllBytesAsync(copy, await received, TestContext.Current.CancellationToken);
         var png = Png.Read(copy);
@@ -83,7 +84,7 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
     public void Without_a_usable_display_the_window_mode_says_so_and_exits_with_1(string? display)
     {
         using var holdout = HoldoutProcess.Start(display, "--seconds", "1", "--data-dir", dir);
-        var code = holdout.WaitForExit(StartTimeout);
+        var code = holdout.WaitForExit(HoldoutProcess.RunTimeout);
         Assert.True(code == 1, $"exit code {code}.\nstderr:\n{holdout.Errors}");
         Assert.Contains("display", holdout.Errors, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("--headless", holdout.Errors);
@@ -95,7 +96,7 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
         var reportPath = Path.Combine(dir, "layout.json");
         using var headless = HoldoutProcess.Start(null, "--headless", "--seconds", "0.2", "--width", $"{Width}", "--height", $"{Height}",
             "--data-dir", Path.Combine(dir, "layout"), "--report", reportPath);
-        Assert.True(headless.WaitForExit(StartTimeout) == 0, $"the headless layout run failed:\n{headless.Errors}");
+        Assert.True(headless.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"the headless layout run failed:\n{headless.Errors}");
         using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
         var ui = report.RootElement.GetProperty("ui");
         var button = ui.EnumerateArray().FirstOrDefault(e => e.GetProperty("name").GetString() == "PlayButton" && e.GetProperty("visible").GetBoolean());
@@ -109,16 +110,5 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
         Assert.Equal(JsonValueKind.Object, point.ValueKind);
         var (x, y) = (point.GetProperty("x").GetDouble(), point.GetProperty("y").GetDouble());
         Assert.True(Math.Abs(x - expected.X) <= 2 && Math.Abs(y - expected.Y) <= 2, $"expected about {expected}, the game saw ({x}, {y})");
-    }
-
-    private static void WaitForFile(string path, HoldoutProcess holdout, TimeSpan timeout)
-    {
-        var deadline = DateTime.UtcNow + timeout;
-        while (!File.Exists(path))
-        {
-            if (holdout.HasExited) Assert.Fail($"holdout exited before writing {path}.\nstderr:\n{holdout.Errors}");
-            if (DateTime.UtcNow > deadline) Assert.Fail($"no screenshot within {timeout.TotalSeconds} s.\nstderr:\n{holdout.Errors}");
-            Thread.Sleep(50);
-        }
     }
 }

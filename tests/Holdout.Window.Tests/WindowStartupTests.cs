@@ -19,7 +19,7 @@ public sealed class WindowStartupTests(DisplayServer server) : IDisposable
         var display = WindowRequirement.Display(server);
         using var holdout = HoldoutProcess.Start(display, new Dictionary<string, string> { [variable] = value },
             "--seconds", "2", "--data-dir", Path.Combine(dir, "data"));
-        var code = holdout.WaitForExit(TimeSpan.FromSeconds(60));
+        var code = holdout.WaitForExit(HoldoutProcess.RunTimeout);
         Assert.True(code == 1, $"exit {code} (139 is the window library's crash).\nstderr:\n{holdout.Errors}");
         var ours = holdout.Errors.Split('\n').Where(l => l.StartsWith("holdout:", StringComparison.Ordinal)).ToList();
         Assert.Equal(["holdout: cannot open a window (the X display cannot create an OpenGL 3.3 core context"], ours.Select(l => l[..l.IndexOf(" (X error", StringComparison.Ordinal)]));
@@ -32,7 +32,7 @@ public sealed class WindowStartupTests(DisplayServer server) : IDisposable
         var report = Path.Combine(dir, "report.json");
         using var holdout = HoldoutProcess.Start(display, "--seconds", "1", "--width", "32767", "--height", "32767",
             "--data-dir", Path.Combine(dir, "data"), "--report", report);
-        var code = holdout.WaitForExit(TimeSpan.FromSeconds(60));
+        var code = holdout.WaitForExit(HoldoutProcess.RunTimeout);
         Assert.True(code == 0, $"exit {code}.\nstderr:\n{holdout.Errors}");
         // The display may be the one the tests found running, of its own size.
         var said = System.Text.RegularExpressions.Regex.Match(holdout.Errors, @"A window of 32767×32767 does not fit the display's (\d+)×(\d+)");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Raylib_cs;
 
@@ -8,9 +9,10 @@ namespace Holdout.Engine.Raylib.Input;
 /// Turns the window's pointer and keys into engine input events, converting positions from the
 /// window's top-left origin to the engine's bottom-left once, here. Quick input is never lost: a
 /// press and release seen in one poll make a down and an up event, key presses come from the
-/// window's key queue, and losing focus releases everything.
+/// window's key queue, and losing focus releases everything. Without a game to hand them to (a
+/// replay), the debug log says which presses, releases and keys the window kept out of it.
 /// </summary>
-internal sealed class WindowInput : IDisposable
+internal sealed class WindowInput(Log log) : IDisposable
 {
     private readonly RawClickWatcher rawClicks = new();
     private readonly bool[] held = new bool[(int)Key.F12 + 1];
@@ -29,7 +31,7 @@ internal sealed class WindowInput : IDisposable
         var position = InputEvent.FromTopLeft(mouse.X, mouse.Y, screenHeight);
         if (position != lastPointer)
         {
-            input?.Enqueue(InputEvent.PointerMove(position));
+            Hand(input, InputEvent.PointerMove(position));
             lastPointer = position;
         }
         PollPointer(input, position, mouse);
@@ -45,21 +47,28 @@ internal sealed class WindowInput : IDisposable
         var down = RL.IsMouseButtonDown(MouseButton.Left);
         if (pressed && !pointerHeld)
         {
-            input?.Enqueue(InputEvent.PointerDown(position));
+            Hand(input, InputEvent.PointerDown(position));
             pointerHeld = true;
         }
         if (pointerHeld && (released || !down))
         {
-            input?.Enqueue(InputEvent.PointerUp(position));
+            Hand(input, InputEvent.PointerUp(position));
             pointerHeld = false;
         }
         // A click that began and ended between two polls left no state behind: the server's raw
         // events still saw it. It counts as a click where the pointer is, if that is over the window.
         else if (!pressed && !pointerHeld && !down && rawPresses > 0 && rawReleases > 0 && focused && IsOverWindow(windowPoint))
         {
-            input?.Enqueue(InputEvent.PointerDown(position));
-            input?.Enqueue(InputEvent.PointerUp(position));
+            Hand(input, InputEvent.PointerDown(position));
+            Hand(input, InputEvent.PointerUp(position));
         }
+    }
+
+    private void Hand(InputState? input, InputEvent e)
+    {
+        if (input != null) input.Enqueue(e);
+        else if (e.Kind != InputEventKind.PointerMove && log.MinimumLevel <= LogLevel.Debug)
+            log.Debug(e.Key == Key.None ? $"Input kept out of the replay: {e.Kind}." : $"Input kept out of the replay: {e.Kind} {e.Key}.");
     }
 
     private static bool IsOverWindow(Vector2 p) =>
@@ -74,9 +83,9 @@ internal sealed class WindowInput : IDisposable
             if (held[(int)key])
             {
                 // Pressed again before its release was seen: close the earlier press first.
-                input?.Enqueue(InputEvent.KeyUp(key));
+                Hand(input, InputEvent.KeyUp(key));
             }
-            input?.Enqueue(InputEvent.KeyDown(key));
+            Hand(input, InputEvent.KeyDown(key));
             held[(int)key] = true;
             KeyPressed?.Invoke(key);
         }
@@ -85,7 +94,7 @@ internal sealed class WindowInput : IDisposable
             if (!held[k]) continue;
             var code = KeyMap.ToCode((Key)k);
             if (RL.IsKeyDown(code)) continue;
-            input?.Enqueue(InputEvent.KeyUp((Key)k));
+            Hand(input, InputEvent.KeyUp((Key)k));
             held[k] = false;
         }
     }
@@ -95,7 +104,7 @@ internal sealed class WindowInput : IDisposable
         var now = RL.IsWindowFocused();
         if (focused && !now)
         {
-            input?.Enqueue(InputEvent.FocusLost());
+            Hand(input, InputEvent.FocusLost());
             Array.Clear(held);
             pointerHeld = false;
         }

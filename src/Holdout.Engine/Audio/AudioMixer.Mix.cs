@@ -48,7 +48,7 @@ public sealed partial class AudioMixer
         for (var i = 0; i < requested.Count; i++)
         {
             var s = requested[i];
-            if (s.IsRunning && !s.IsRemovalPending && s.sound.Length > 0) PlayAt(s.sound, s.Node.Position, s.volume);
+            if (s.IsRunning && !s.IsRemovalPending && s.sound.Length > 0) PlayAt(s.SoundFrom(listener), s.Node.Position, s.volume);
         }
         requested.Clear();
     }
@@ -181,16 +181,16 @@ public sealed partial class AudioMixer
         var lim = limit;
         for (var f = 0; f < frames; f++)
         {
-            // Muffled: a low-pass down to about 400 Hz, and 8 dB down.
-            var coefficient = 1f - mu * 0.95f;
+            // Muffled: a low-pass down to about 300 Hz, and 9 dB down.
+            var coefficient = 1f - mu * 0.96f;
             mufflerL += coefficient * (w[2 * f] - mufflerL);
             mufflerR += coefficient * (w[2 * f + 1] - mufflerR);
-            var wallGain = 1f - 0.6f * mu;
+            var wallGain = 1f - 0.65f * mu;
             var l = ((mufflerL * wallGain + u[2 * f]) * fx + m[2 * f] * tune * d) * o;
             var r = ((mufflerR * wallGain + u[2 * f + 1]) * fx + m[2 * f + 1] * tune * d) * o;
             var peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            lim += release * (1f - lim);
             if (peak * lim > Ceiling) lim = Ceiling / peak;
-            else lim += release * (1f - lim);
             output[2 * f] = ToShort(l * lim);
             output[2 * f + 1] = ToShort(r * lim);
             d += dStep;

@@ -40,6 +40,7 @@ public sealed partial class AudioMixer
     {
         if (Find(name) is not { } entry) return false;
         var definition = entry.Definition;
+        if (definition.MinGap > 0f && entry.LastStart >= 0 && FramesMixed - entry.LastStart < definition.MinGap * SampleRate) return false;
         var clips = entry.Clips;
         var rank = priority ?? definition.Priority;
         var index = Allocate(entry, rank);
@@ -62,6 +63,7 @@ public sealed partial class AudioMixer
         v.Fresh = true;
         v.LowL = v.LowR = 0f;
         entry.Active++;
+        entry.LastStart = FramesMixed;
         Stats.Count(definition.Name);
         return true;
     }

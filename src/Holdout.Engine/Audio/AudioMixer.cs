@@ -121,7 +121,8 @@ public sealed partial class AudioMixer
         if (unknown.Add(name)) log.Warning($"No sound is registered as '{name}'; it stays silent.");
     }
 
-    internal RandomSource Random => random;
+    /// <summary>The sound's own random stream, for choices of what to play and when; the game's stream is left alone, so sound never changes a run.</summary>
+    public RandomSource Random => random;
 
     /// <summary>A registered sound with the state the mixer keeps for it.</summary>
     internal sealed class Entry(SoundDefinition definition)
@@ -129,6 +130,8 @@ public sealed partial class AudioMixer
         public readonly SoundDefinition Definition = definition;
         private SoundClip[]? clips;
         public int Active;
+        /// <summary>The mixed frame the sound last started at; −1 before its first play.</summary>
+        public long LastStart = -1;
 
         public SoundClip[] Clips => clips ??= Checked(Definition.Make(), Definition.Name);
     }

@@ -12,6 +12,10 @@ public partial class AudioSource : Behaviour
 {
     /// <summary>The name the game registered the sound under.</summary>
     public string sound = "";
+    /// <summary>Played instead of <see cref="sound"/> when the source is farther than <see cref="farDistance"/> from the listener (a blast's rumble); empty for none.</summary>
+    public string farSound = "";
+    /// <summary>Metres.</summary>
+    public float farDistance = 25f;
     /// <summary>0..1 and over, on top of the sound's own volume.</summary>
     public float volume = 1f;
     public bool playOnEnable = true;
@@ -20,6 +24,10 @@ public partial class AudioSource : Behaviour
     {
         if (sound.Length > 0) Game.Audio.Request(this);
     }
+
+    /// <summary>The name to play from <paramref name="listener"/>: the far one beyond its distance.</summary>
+    internal string SoundFrom(System.Numerics.Vector3 listener) =>
+        farSound.Length > 0 && System.Numerics.Vector3.DistanceSquared(Node.Position, listener) > farDistance * farDistance ? farSound : sound;
 
     protected internal override void OnEnabled()
     {

@@ -46,6 +46,9 @@ public sealed class SoundDefinition
     /// <summary>At most this many plays of the sound at once (the oldest gives way); 0 for no limit of its own.</summary>
     public int MaxVoices { get; init; }
 
+    /// <summary>Seconds: a play this soon after the sound last started (the pellets of one shot landing together) is skipped, and not counted.</summary>
+    public float MinGap { get; init; }
+
     /// <summary>A placed play is heard at its volume up to this distance, in metres, and falls off as 1/distance beyond.</summary>
     public float Reference { get; init; } = 3f;
 

@@ -39,12 +39,14 @@ public sealed partial class LookAtScope : Behaviour
         {
             if (attacking) return;
             attacking = true;
+            Game.Log.Debug("The aim is on an enemy.");
             scope.TargetEnemy(true);
             character.Weapon.StartShoot();
         }
         else if (attacking)
         {
             attacking = false;
+            Game.Log.Debug("The aim is off the enemies.");
             scope.TargetEnemy(false);
             // Ducking stops the fire by itself.
             if (up) character.Weapon.StopShoot();

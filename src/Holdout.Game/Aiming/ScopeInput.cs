@@ -181,7 +181,11 @@ public sealed partial class ScopeInput : Behaviour
         }
     }
 
-    public void CameraMoving(bool enable) => cameraMoving = enable;
+    public void CameraMoving(bool enable)
+    {
+        if (enable != cameraMoving) Game.Log.Debug(enable ? "The scope refuses presses while the camera glides." : "The scope takes presses.");
+        cameraMoving = enable;
+    }
 
     public void BulletCount(int count) => ActiveLook.BulletCount(count);
     public void Charge(float duration) => ActiveLook.Charge(duration);

@@ -20,6 +20,9 @@ public sealed partial class UIManager : Singleton<UIManager>
     /// <summary>Raised by <see cref="PlayGame"/>; listeners run in the order they were attached.</summary>
     public event UiEvent? Play;
 
+    /// <summary>Raised once when the level ends, true for a win, as its end screen shows.</summary>
+    public event Action<bool>? Ended;
+
     public SceneNode? canvas;
     public LoadLevel? loadLevel;
     public ScopeInput? scope;
@@ -129,6 +132,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         levelText?.Object.SetActive(false);
         scope?.Object.SetActive(false);
         Game.Analytics.Progression(win ? ProgressionStatus.Complete : ProgressionStatus.Fail, LevelName);
+        Ended?.Invoke(win);
     }
 
     /// <summary>The end screens' button: loads the stored level, the next one after a win, the same after a loss.</summary>

@@ -14,6 +14,11 @@ namespace Holdout.Game.Flow;
 /// </summary>
 public sealed partial class WinScreen : Behaviour
 {
+    /// <summary>Raised as the fill starts to move towards this win's progress.</summary>
+    public event Action? Filling;
+    /// <summary>Raised when the fill reaches a full bar: the member it showed is unlocked.</summary>
+    public event Action? Unlocked;
+
     public float waitTime;
     public float duration;
     public SceneObject? winIcon;
@@ -55,11 +60,17 @@ public sealed partial class WinScreen : Behaviour
         if (fill == null) yield break;
         fill.FillAmount = 1f - cur * 0.01f;
         var overlay = fill;
+        var unlocks = target >= 100f;
+        Filling?.Invoke();
         Game.Tweens.Scalar(() => overlay.FillAmount, v => overlay.FillAmount = v, 1f - target * 0.01f, duration)
             .SetTarget(Object)
             .OnUpdate(() =>
             {
                 if (percent != null) percent.Text = (100 - (int)(overlay.FillAmount * 100f)) + "%";
+            })
+            .OnComplete(() =>
+            {
+                if (unlocks) Unlocked?.Invoke();
             });
     }
 }

@@ -5,6 +5,8 @@ using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
 using Holdout.Game.Art.Scenery;
 using Holdout.Game.Flow;
+using Holdout.Game.Shared;
+using Holdout.Game.Sound;
 using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Levels;
@@ -73,6 +75,7 @@ internal static class LevelScene
             e.squad = squad?.Manager!;
         });
         LevelWiring.Connect(manager, spawner);
+        SceneSounds.Place(scene, new SceneSoundParts(camera, SoundNames.Ambience(look.Name), manager, spawner, squad?.Manager, hud.Reward));
         if (!waves.Succeeded) ShowError(scene, hud, waves.Error);
         else if (squadError != null) ShowError(scene, hud, squadError);
         else if (EnemyTemplates.MissingWeapons(weapons!).FirstOrDefault() is { } missing)

@@ -5,6 +5,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 using Holdout.Game.Art;
+using Holdout.Game.Sound;
 using Holdout.Game.Art.Rigs;
 using Holdout.Game.Presentation;
 using Holdout.Game.Shared;
@@ -69,6 +70,7 @@ internal static class ShowcaseScene
             p.focuses = focuses;
         });
         Hint(scene);
+        SceneSounds.Place(scene, new SceneSoundParts(camera.GetBehaviour<Camera>()));
     }
 
     /// <summary>A girl on the stage, facing the camera's side (+Z); returns the point the camera frames on her.</summary>

@@ -58,6 +58,9 @@ public static class SoundNames
     public const string CityAmbience = "ambience.city";
     public const string DesertAmbience = "ambience.desert";
 
+    /// <summary>The ambience of the level look named <paramref name="look"/> ("city", "desert").</summary>
+    public static string Ambience(string look) => "ambience." + look;
+
     /// <summary>Loops of the music channel: away from the fight, and the fight's, whose stems follow its intensity.</summary>
     public const string MenuMusic = "music.menu";
     public const string FightMusic = "music.fight";

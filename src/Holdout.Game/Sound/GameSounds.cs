@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Holdout.Engine.Audio;
 using Holdout.Game.Shared;
 
@@ -5,25 +6,54 @@ namespace Holdout.Game.Sound;
 
 /// <summary>
 /// Registers the game's sounds with its mixer under the names of <see cref="SoundNames"/>: how each
-/// is made, mixed and ranked. Each is synthesised on its first play, once per game.
+/// is made, mixed and ranked. Making them all takes about half a second, so it happens once per
+/// process, on a worker thread from the first registration on (the calm music and the ambience
+/// first), and a play that comes before its sound is made waits for it.
 /// </summary>
 public static class GameSounds
 {
+    /// <summary>
+    /// The sounds made so far, by name: what a recipe makes is the same each time and never changes
+    /// after, so every game of the process shares it.
+    /// </summary>
+    private static readonly ConcurrentDictionary<string, Lazy<SoundClip[]>> Made = new(StringComparer.Ordinal);
+
+    /// <summary>Made first: what a level plays as it opens.</summary>
+    private static readonly string[] First = [SoundNames.MenuMusic, SoundNames.CityAmbience, SoundNames.Click, SoundNames.Play, SoundNames.FightMusic, SoundNames.DesertAmbience];
+
+    private static readonly Lazy<Task> Making = new(() => Task.Run(() =>
+    {
+        foreach (var name in First.Concat(Made.Keys.Order(StringComparer.Ordinal)))
+            if (Made.TryGetValue(name, out var clips)) _ = clips.Value;
+    }));
+
+    private static Func<SoundClip[]> Shared(string name, Func<SoundClip[]> make)
+    {
+        var clips = Made.GetOrAdd(name, _ => new Lazy<SoundClip[]>(make, LazyThreadSafetyMode.ExecutionAndPublication));
+        return () => clips.Value;
+    }
+
     /// <summary>Registers every sound once; a later call for the same game does nothing.</summary>
     public static void Register(AudioMixer mixer)
     {
         if (mixer.IsRegistered(SoundNames.Click)) return;
+        Define(mixer);
+        _ = Making.Value;
+    }
+
+    private static void Define(AudioMixer mixer)
+    {
         foreach (var weapon in SoundNames.Weapons)
         {
             mixer.Register(new SoundDefinition
             {
-                Name = SoundNames.Shot(weapon), Make = () => WeaponSounds.Shot(weapon, squad: false),
+                Name = SoundNames.Shot(weapon), Make = Shared(SoundNames.Shot(weapon), () => WeaponSounds.Shot(weapon, squad: false)),
                 Priority = SoundPriority.Critical, Volume = 0.8f, PitchJitter = 0.04f, MaxVoices = 4, Reference = 4f,
                 Duck = weapon is "sniper" or "launcher" ? 0.3f : 0.1f,
             });
             mixer.Register(new SoundDefinition
             {
-                Name = SoundNames.SquadShot(weapon), Make = () => WeaponSounds.Shot(weapon, squad: true),
+                Name = SoundNames.SquadShot(weapon), Make = Shared(SoundNames.SquadShot(weapon), () => WeaponSounds.Shot(weapon, squad: true)),
                 Priority = SoundPriority.Normal, Volume = 0.3f, PitchJitter = 0.06f, MaxVoices = 4, Reference = 4f,
             });
         }
@@ -61,21 +91,21 @@ public static class GameSounds
         Cue(SoundNames.Pause, () => CueSounds.Pause(resume: false), 0.5f);
         Cue(SoundNames.Resume, () => CueSounds.Pause(resume: true), 0.5f);
 
-        mixer.Register(new LoopDefinition { Name = SoundNames.CityAmbience, Make = Ambiences.City, Volume = 0.9f });
-        mixer.Register(new LoopDefinition { Name = SoundNames.DesertAmbience, Make = Ambiences.Desert, Volume = 0.9f });
-        mixer.Register(new LoopDefinition { Name = SoundNames.MenuMusic, Make = MusicScore.Menu, Volume = 0.8f });
-        mixer.Register(new LoopDefinition { Name = SoundNames.FightMusic, Make = MusicScore.Fight, Thresholds = MusicScore.FightThresholds, Volume = 0.8f });
+        mixer.Register(new LoopDefinition { Name = SoundNames.CityAmbience, Make = Shared(SoundNames.CityAmbience, Ambiences.City), Volume = 0.9f });
+        mixer.Register(new LoopDefinition { Name = SoundNames.DesertAmbience, Make = Shared(SoundNames.DesertAmbience, Ambiences.Desert), Volume = 0.9f });
+        mixer.Register(new LoopDefinition { Name = SoundNames.MenuMusic, Make = Shared(SoundNames.MenuMusic, MusicScore.Menu), Volume = 0.4f });
+        mixer.Register(new LoopDefinition { Name = SoundNames.FightMusic, Make = Shared(SoundNames.FightMusic, MusicScore.Fight), Thresholds = MusicScore.FightThresholds, Volume = 0.45f });
 
         void World(string name, Func<SoundClip[]> make, float volume, SoundPriority priority, float jitter = 0f, int maxVoices = 0, float reference = 3f, float duck = 0f) =>
             mixer.Register(new SoundDefinition
             {
-                Name = name, Make = make, Volume = volume, Priority = priority, PitchJitter = jitter, MaxVoices = maxVoices, Reference = reference, Duck = duck,
+                Name = name, Make = Shared(name, make), Volume = volume, Priority = priority, PitchJitter = jitter, MaxVoices = maxVoices, Reference = reference, Duck = duck,
             });
 
         void Cue(string name, Func<SoundClip[]> make, float volume, float duck = 0f, int maxVoices = 0) =>
             mixer.Register(new SoundDefinition
             {
-                Name = name, Make = make, Volume = volume, Bus = SoundBus.Interface, Priority = SoundPriority.Critical, Duck = duck, MaxVoices = maxVoices,
+                Name = name, Make = Shared(name, make), Volume = volume, Bus = SoundBus.Interface, Priority = SoundPriority.Critical, Duck = duck, MaxVoices = maxVoices,
             });
     }
 }

@@ -156,7 +156,9 @@ public sealed partial class Character : Behaviour, IFighter
 
     protected override void OnFrame()
     {
+        var rising = playerTime && !IsAttacking;
         timer += Game.Time.FrameTime;
+        if (rising && IsAttacking) Game.Log.Debug("The chosen member stands in her attack stance.");
         if (hp <= 0) return;
         if (shoot.Bullets == 0)
         {

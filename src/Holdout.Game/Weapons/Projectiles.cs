@@ -35,6 +35,12 @@ public sealed class Projectiles
         var glob = art.Piece("spit", () => Primitives.Sphere(0.07f, 8, 6, "spit"));
         Blood = EffectTemplates.Blood();
         var blast = EffectTemplates.Blast();
+        blast.Root.AddBehaviour<AudioSource>(a =>
+        {
+            a.sound = SoundNames.ExplosionNear;
+            a.farSound = SoundNames.ExplosionFar;
+            a.farDistance = 25f;
+        });
         Explosion = ExplosionTemplate(blast, ball);
         ByName = new Dictionary<string, Bullet>
         {

@@ -16,6 +16,11 @@ namespace Holdout.Game.Weapons;
 /// </summary>
 public sealed partial class Shoot : Behaviour, ITrigger
 {
+    /// <summary>Raised after each shot, its projectiles and flash out.</summary>
+    public event Action<Shoot>? Fired;
+    /// <summary>Raised when the empty magazine starts to refill (false), and when it is full again (true).</summary>
+    public event Action<Shoot, bool>? Reloading;
+
     /// <summary>Degrees added to the local yaw of <see cref="body"/> at each shot.</summary>
     public float rotate;
     /// <summary>Distance <see cref="body"/> moves back along its parent's −z at each shot.</summary>
@@ -84,8 +89,10 @@ public sealed partial class Shoot : Behaviour, ITrigger
         {
             if (bullets == 0)
             {
+                Reloading?.Invoke(this, false);
                 yield return Wait.ForSeconds(weaponConfig.reloadTime);
                 Relaod();
+                Reloading?.Invoke(this, true);
             }
             while (!shoot) yield return Wait.Frame;
 
@@ -105,7 +112,12 @@ public sealed partial class Shoot : Behaviour, ITrigger
             Anim();
             UpdateBulletText();
             Muzzle();
-            if (playerTime) StartSequence(Shake());
+            if (playerTime)
+            {
+                Game.Log.Debug("The chosen member fired.");
+                StartSequence(Shake());
+            }
+            Fired?.Invoke(this);
         }
     }
 

@@ -17,6 +17,8 @@ public sealed partial class Enemies : Behaviour
     public event Action<int, int>? Counted;
     /// <summary>Raised one second after the wave's last enemy has died.</summary>
     public event Action? Won;
+    /// <summary>Raised for each enemy as it appears, with its kind, after it has its target.</summary>
+    public event Action<Enemy, EnemyType>? Spawned;
 
     public List<WaveConfig> configs = new();
     public List<SceneNode> spawnPoints = new();
@@ -82,6 +84,7 @@ public sealed partial class Enemies : Behaviour
             {
                 enemy.Init(target, this);
                 spawnedEnemies.Add(enemy);
+                Spawned?.Invoke(enemy, wave.enemiesType[spawned]);
             }
             spawned++;
             yield return Wait.ForSeconds(wave.delay);

@@ -32,6 +32,8 @@ public sealed partial class Enemy : Behaviour, IDamageable
 
     public event GetDamage? EnemyDamaged;
     public event Attack? EnemyAttack;
+    /// <summary>Raised for what the enemy's hit zones and parts take, and once when it dies.</summary>
+    public event Action<Enemy, EnemyHit>? Wounded;
 
     public int maxHp = 100;
     /// <summary>At its target the enemy turns its attack to the chosen member and follows the player's switches.</summary>
@@ -115,6 +117,7 @@ public sealed partial class Enemy : Behaviour, IDamageable
         EnemyDamaged?.Invoke(hp);
         if (hp > 0) return;
         dead = true;
+        Wounded?.Invoke(this, EnemyHit.Killed);
         agent.Remove();
         animator.SetTrigger(DeadTrigger);
         StopSequences();
@@ -127,6 +130,9 @@ public sealed partial class Enemy : Behaviour, IDamageable
         enemiesManager?.Dead();
         if (byPlayer && scope != null) StartSequence(scope.KillMarker());
     }
+
+    /// <summary>Tells <see cref="Wounded"/>'s listeners of a hit on a zone or a part; the damage goes through <see cref="Damaged"/>.</summary>
+    public void Wound(EnemyHit hit) => Wounded?.Invoke(this, hit);
 
     /// <summary>The burial: parts that came off are gathered back and frozen, then the body sinks and goes.</summary>
     private IEnumerator<Wait> Destroy()
@@ -144,4 +150,13 @@ public sealed partial class Enemy : Behaviour, IDamageable
         yield return Wait.ForTween(Game.Tweens.Position(Node, sink, SinkSeconds).SetEase(Ease.Linear));
         Object.Remove();
     }
+}
+
+/// <summary>What an enemy took: a hit on its body or head, a part torn off, its death.</summary>
+public enum EnemyHit
+{
+    Body,
+    Head,
+    Part,
+    Killed,
 }

@@ -22,6 +22,9 @@ public sealed partial class RangeAttack : Behaviour
     /// <summary>The muzzle: projectiles leave from it, along its forward axis.</summary>
     public SceneNode bulletPos = null!;
     public Enemy enemy = null!;
+
+    /// <summary>Raised for each projectile the attack throws.</summary>
+    public event Action<RangeAttack>? Fired;
     /// <summary>Shots fired in the current burst; a new attack carries it on.</summary>
     internal int bullets;
 
@@ -61,6 +64,7 @@ public sealed partial class RangeAttack : Behaviour
             yield return Wait.ForSeconds(config.bulletDelay);
             var clone = Scene.Clone(config.bulletPrefab.Object, bulletPos.Position, bulletPos.Rotation);
             clone.GetBehaviour<Bullet>()!.Init(config, false, false);
+            Fired?.Invoke(this);
             bullets++;
             if (bullets == config.bulletCount)
             {

@@ -51,9 +51,11 @@ public sealed partial class ZombiePart : Behaviour
         {
             hp -= bullet.Damage;
             byPlayer = bullet.ByPlayer;
+            enemy.Wound(head ? EnemyHit.Head : EnemyHit.Body);
             if (byPlayer) scope?.GetDamage(head ? bullet.HeadDamage : bullet.Damage, !head, Node);
         }
         if (hp >= 1 && other.Tag != GameTags.Explosion) return;
+        enemy.Wound(EnemyHit.Part);
         Dead();
         rb.Launch(other.Node.Forward * force);
         for (var i = 0; i < linkRbs.Count; i++) linkRbs[i].Dead();

@@ -10,12 +10,19 @@ namespace Holdout.Reports;
 /// <summary>
 /// <c>input</c>: what the game's input took over the whole run, whatever its source (window,
 /// script or both): pointer presses, releases and moves, key presses, and where the last press and
-/// release were, in pixels from the top-left of the screen.
+/// release were, in pixels from the top-left of the screen. At debug level it logs each press,
+/// release and key it counts, and where the pointer comes to rest after moving.
 /// </summary>
 public sealed class InputSection : IReportSection
 {
+    /// <summary>Steps without a move after which the pointer is said to rest: more than a displayed frame can run.</summary>
+    private const int RestSteps = 6;
+
     private int presses, releases, moves, keys;
     private Vector2? lastPress, lastRelease;
+    private Vector2 lastMove;
+    /// <summary>Steps since the pointer last moved; -1 once its rest has been logged.</summary>
+    private int stepsStill = -1;
 
     public string Name => "input";
 
@@ -32,9 +39,15 @@ public sealed class InputSection : IReportSection
             {
                 case InputEventKind.PointerDown: presses++; lastPress = TopLeft(e.Position, game); break;
                 case InputEventKind.PointerUp: releases++; lastRelease = TopLeft(e.Position, game); break;
-                case InputEventKind.PointerMove: moves++; break;
+                case InputEventKind.PointerMove: moves++; lastMove = e.Position; stepsStill = 0; break;
                 case InputEventKind.KeyDown: keys++; break;
             }
+        }
+        if (traced && stepsStill >= 0 && stepsStill++ == RestSteps)
+        {
+            var at = TopLeft(lastMove, game);
+            game.Log.Debug($"Input in frame {game.Time.FrameCount}: the pointer rests at ({at.X:0}, {at.Y:0}) from the top-left.");
+            stepsStill = -1;
         }
     }
 

@@ -1,7 +1,8 @@
 using Holdout.Engine.Raylib.Gpu;
 
-namespace Holdout.Window.Tests;
+namespace Holdout.Engine.Tests.Window;
 
+/// <summary>The window backend's choice to multisample or not, fed frame times as the window would.</summary>
 public class MultisamplePolicyTests
 {
     /// <summary>Feeds <paramref name="frames"/> frames of <paramref name="ms"/> each, one every 1/30 s from <paramref name="now"/>; returns the time after them.</summary>
