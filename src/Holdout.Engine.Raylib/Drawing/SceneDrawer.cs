@@ -10,8 +10,9 @@ namespace Holdout.Engine.Raylib.Drawing;
 /// Draws one camera pass of a <see cref="RenderFrame"/>: into its target texture or onto the screen,
 /// cleared as the pass says, with the renderers and particles the pass sees, grouped into instanced
 /// draws; transparent materials blend over the rest by their colour's alpha. Depth passes draw the
-/// opaque surfaces of their casters with the depth program. A pass with a draw rectangle clears the
-/// whole target but draws only inside the rectangle.
+/// opaque surfaces of their casters with the depth program; their still casters are drawn into a
+/// depth map of their own when that set changes, and copied in before the others each frame. A
+/// pass with a draw rectangle clears the whole target but draws only inside the rectangle.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -38,11 +39,19 @@ internal sealed class SceneDrawer : IDisposable
     public void Draw(RenderFrame frame, in CameraPass pass)
     {
         var target = pass.Target is { } t ? gpu.Target(t) : null;
-        Gather(frame, pass);
+        var still = frame.Still(pass);
+        var keepsStill = target != null && !still.IsEmpty;
+        if (keepsStill && target!.StillVersion != pass.StillVersion)
+        {
+            DrawStill(still, pass, target.Still, frame.Light);
+            target.StillVersion = pass.StillVersion;
+        }
+        Gather(frame.Seen(pass), frame.ParticlesSeen(pass), pass);
 
         Rlgl.DrawRenderBatchActive();
         if (target != null) RL.BeginTextureMode(target.Target);
-        Clear(pass);
+        if (keepsStill) GlFunctions.Blit(target!.Still.Id, target.Target.Id, target.Target.Texture.Width, target.Target.Texture.Height, GlFunctions.DepthBufferBit);
+        else Clear(pass);
         // Both the engine and the graphics interface count scissor pixels from the bottom left.
         if (pass.DrawRect is { } r)
         {
@@ -60,11 +69,28 @@ internal sealed class SceneDrawer : IDisposable
         if (target != null) RL.EndTextureMode();
     }
 
-    private void Gather(RenderFrame frame, in CameraPass pass)
+    /// <summary>The still casters of a depth pass into <paramref name="into"/>, cleared first.</summary>
+    private void DrawStill(ReadOnlySpan<SeenRenderer> still, in CameraPass pass, RenderTexture2D into, in FrameLight light)
+    {
+        Gather(still, [], pass);
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginTextureMode(into);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawBatches(pass, light);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
+        RL.EndTextureMode();
+    }
+
+    private void Gather(ReadOnlySpan<SeenRenderer> renderers, ReadOnlySpan<ParticleEffect> particles, in CameraPass pass)
     {
         batches.Begin(pass.Eye, pass.Forward);
         var depthOnly = pass.Kind == PassKind.Depth;
-        foreach (ref readonly var seen in frame.Seen(pass))
+        foreach (ref readonly var seen in renderers)
         {
             var r = seen.Renderer;
             var mesh = seen.Mesh;
@@ -81,7 +107,7 @@ internal sealed class SceneDrawer : IDisposable
                 if (material != null) batches.Add(gpuMesh, mesh.SlotRange(slot), material, shaders.For(material), seen.Model, Vector4.One);
             }
         }
-        GatherParticles(frame.ParticlesSeen(pass));
+        GatherParticles(particles);
         batches.Sort();
     }
 

@@ -111,29 +111,18 @@ internal sealed unsafe class GpuImage : GpuResource
 
 /// <summary>
 /// A camera's off-screen target. Depth-only ones are a framebuffer with just a depth texture
-/// (32-bit, nearest, clamped), which receiving shaders sample; the others a colour texture with a
-/// depth buffer.
+/// (32-bit, nearest, clamped), which receiving shaders sample, and, once asked for, a second one
+/// that keeps the depth of the pass's still casters between frames; the others a colour texture
+/// with a depth buffer.
 /// </summary>
 internal sealed class RenderTarget : GpuResource
 {
+    private RenderTexture2D still;
+
     public RenderTarget(RenderTexture texture)
     {
         DepthOnly = texture.DepthOnly;
-        if (DepthOnly)
-        {
-            var fbo = Rlgl.LoadFramebuffer();
-            Rlgl.EnableFramebuffer(fbo);
-            var depth = Rlgl.LoadTextureDepth(texture.Width, texture.Height, false);
-            Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            Rlgl.DisableFramebuffer();
-            Target = new RenderTexture2D
-            {
-                Id = fbo,
-                Texture = new Texture2D { Id = 0, Width = texture.Width, Height = texture.Height, Mipmaps = 1 },
-                Depth = new Texture2D { Id = depth, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
-            };
-        }
-        else Target = RL.LoadRenderTexture(texture.Width, texture.Height);
+        Target = DepthOnly ? DepthTarget(texture.Width, texture.Height) : RL.LoadRenderTexture(texture.Width, texture.Height);
     }
 
     public RenderTexture2D Target { get; private set; }
@@ -142,14 +131,46 @@ internal sealed class RenderTarget : GpuResource
     /// <summary>What a shader sampling this target reads: the depth map or the colour.</summary>
     public uint SampledTextureId => DepthOnly ? Target.Depth.Id : Target.Texture.Id;
 
+    /// <summary>The <see cref="Rendering.CameraPass.StillVersion"/> whose casters <see cref="Still"/> holds; −1 for none yet.</summary>
+    public int StillVersion { get; set; } = -1;
+
+    /// <summary>A depth-only target of this one's size for the still casters, made at the first call.</summary>
+    public RenderTexture2D Still
+    {
+        get
+        {
+            if (still.Id == 0) still = DepthTarget(Target.Texture.Width, Target.Texture.Height);
+            return still;
+        }
+    }
+
+    private static RenderTexture2D DepthTarget(int width, int height)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        var depth = Rlgl.LoadTextureDepth(width, height, false);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = 0, Width = width, Height = height, Mipmaps = 1 },
+            Depth = new Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+        };
+    }
+
+    private static void ReleaseDepth(RenderTexture2D target)
+    {
+        Rlgl.UnloadTexture(target.Depth.Id);
+        Rlgl.UnloadFramebuffer(target.Id);
+    }
+
     public override void Dispose()
     {
+        if (still.Id != 0) ReleaseDepth(still);
+        still = default;
         if (Target.Id == 0) return;
-        if (DepthOnly)
-        {
-            Rlgl.UnloadTexture(Target.Depth.Id);
-            Rlgl.UnloadFramebuffer(Target.Id);
-        }
+        if (DepthOnly) ReleaseDepth(Target);
         else RL.UnloadRenderTexture(Target);
         Target = default;
     }

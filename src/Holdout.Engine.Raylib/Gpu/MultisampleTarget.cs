@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Holdout.Engine.Raylib.Gpu;
@@ -12,9 +11,9 @@ namespace Holdout.Engine.Raylib.Gpu;
 internal sealed unsafe class MultisampleTarget : IDisposable
 {
     private const int Samples = 4;
-    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
+    private const uint Framebuffer = GlFunctions.Framebuffer, Renderbuffer = 0x8D41;
     private const uint ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, Rgba8 = 0x8058, DepthComponent24 = 0x81A6;
-    private const uint FramebufferComplete = 0x8CD5, ColorBufferBit = 0x4000, Nearest = 0x2600, SamplesQuery = 0x80A9;
+    private const uint FramebufferComplete = 0x8CD5, SamplesQuery = 0x80A9;
 
     private readonly delegate* unmanaged<int, uint*, void> genRenderbuffers;
     private readonly delegate* unmanaged<uint, uint, void> bindRenderbuffer;
@@ -22,20 +21,18 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     private readonly delegate* unmanaged<uint, uint, uint, uint, void> framebufferRenderbuffer;
     private readonly delegate* unmanaged<int, uint*, void> deleteRenderbuffers;
     private readonly delegate* unmanaged<uint, uint> checkFramebufferStatus;
-    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
     private uint fbo, color, depth;
     private int width, height;
 
-    private MultisampleTarget(nint library)
+    private MultisampleTarget()
     {
-        nint Load(string name) => *(nint*)NativeLibrary.GetExport(library, "glad_" + name);
+        static nint Load(string name) => GlFunctions.Load(name);
         genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Load("glGenRenderbuffers");
         bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Load("glBindRenderbuffer");
         renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Load("glRenderbufferStorageMultisample");
         framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Load("glFramebufferRenderbuffer");
         deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Load("glDeleteRenderbuffers");
         checkFramebufferStatus = (delegate* unmanaged<uint, uint>)Load("glCheckFramebufferStatus");
-        blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Load("glBlitFramebuffer");
     }
 
     /// <summary>
@@ -46,8 +43,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     {
         try
         {
-            if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var library)) return None(log, "its graphics library was not found");
-            var getIntegerv = (delegate* unmanaged<uint, int*, void>)*(nint*)NativeLibrary.GetExport(library, "glad_glGetIntegerv");
+            var getIntegerv = (delegate* unmanaged<uint, int*, void>)GlFunctions.Load("glGetIntegerv");
             int samples;
             getIntegerv(SamplesQuery, &samples);
             if (samples > 1)
@@ -56,7 +52,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
                 return null;
             }
             log.Info($"Frames are drawn {Samples}× multisampled off screen.");
-            return new MultisampleTarget(library);
+            return new MultisampleTarget();
         }
         catch (EntryPointNotFoundException e)
         {
@@ -87,10 +83,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     {
         if (fbo == 0) return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, fbo);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
+        GlFunctions.Blit(fbo, 0, width, height, GlFunctions.ColorBufferBit);
     }
 
     private void Allocate(int w, int h)

@@ -42,6 +42,15 @@ public partial class Camera : Behaviour
     /// only that little. The clear colour still covers the whole target.
     /// </summary>
     public HudRect? drawRect;
+    /// <summary>
+    /// The most triangles this camera's pass should draw in a frame; 0 for no limit. Over it, the
+    /// renderers with coarser meshes take them sooner (see <see cref="DetailBudget"/>). A depth
+    /// map's still casters, drawn once and kept, do not count.
+    /// </summary>
+    public int triangleBudget;
+
+    /// <summary>What this camera's pass carries from one frame's description to the next.</summary>
+    internal PassMemory Memory { get; } = new();
 
     /// <summary>Projection aspect (width / height) for a viewport.</summary>
     public static float AspectFor(int width, int height) => height <= 0 ? 1f : (float)width / height;

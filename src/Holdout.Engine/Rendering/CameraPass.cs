@@ -48,7 +48,16 @@ public readonly struct CameraPass
     /// </summary>
     public (int X, int Y, int Width, int Height)? DrawRect { get; init; }
 
+    /// <summary>
+    /// For a depth pass, which set of still casters <see cref="RenderFrame.Still"/> holds: the same
+    /// number as long as the same casters with the same meshes are seen from the same view. 0 for
+    /// other passes.
+    /// </summary>
+    public int StillVersion { get; init; }
+
     internal int FirstRenderer { get; init; }
+    internal int FirstStill { get; init; }
+    internal int StillCount { get; init; }
     internal int RendererCount { get; init; }
     internal int FirstParticles { get; init; }
     internal int ParticlesCount { get; init; }

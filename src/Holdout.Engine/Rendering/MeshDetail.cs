@@ -21,12 +21,11 @@ public static class MeshDetail
     /// Levels of detail for <paramref name="mesh"/>: grids of 24, 12, 6 and 3 cells along its longest
     /// side, each drawn once a cell would look smaller than <see cref="CellPixels"/> pixels (once the
     /// mesh spans fewer than 144, 72, 36 and 18 pixels of its pass's target); a level that would save
-    /// less than a quarter of the triangles of the one before is left out. None for a mesh with
-    /// blend shapes.
+    /// less than a quarter of the triangles of the one before is left out. The copies of a mesh with
+    /// blend shapes have none (a renderer draws them only into depth maps).
     /// </summary>
     public static MeshLod[] LodsOf(Mesh mesh)
     {
-        if (mesh.MorphTargets.Count > 0) return [];
         var lods = new List<MeshLod>(3);
         var previous = mesh.TriangleCount;
         foreach (var cells in (ReadOnlySpan<int>)[24, 12, 6, 3])
@@ -38,6 +37,16 @@ public static class MeshDetail
         }
         return lods.ToArray();
     }
+
+    /// <summary>
+    /// How many pixels a mesh of <paramref name="triangles"/> triangles may span before they look
+    /// larger than <see cref="TrianglePixels"/>: spread over the disc it spans, half of them facing
+    /// the eye, a triangle of a mesh D pixels across is about D·√(π / triangles) pixels on a side.
+    /// </summary>
+    public static float PixelsFor(int triangles) => TrianglePixels * MathF.Sqrt(Math.Max(triangles, 1) / MathF.PI);
+
+    /// <summary>The largest a coarser mesh's triangles should look, in pixels of the target, before the finer one is drawn.</summary>
+    public const float TrianglePixels = 8f;
 
     /// <summary><paramref name="mesh"/> with its vertices merged in a grid of <paramref name="cellsAcross"/> cells along its longest side.</summary>
     public static Mesh Simplify(Mesh mesh, int cellsAcross)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Holdout.Engine.Scenes;
 
 namespace Holdout.Engine.Rendering;
@@ -12,19 +13,29 @@ public partial class MeshRenderer : Behaviour
     /// <summary>
     /// Simpler meshes to draw where this one looks small, coarser ones later, each with the size in
     /// pixels of its pass's target below which it takes over. A skinned renderer's carry the same
-    /// bones; one whose mesh has blend shapes always draws its own mesh.
+    /// bones. Where the mesh has blend shapes, colour targets draw only the coarser meshes that carry
+    /// the same shapes; depth maps draw any, as a shadow shows no expression.
     /// </summary>
     public MeshLod[] lods = [];
 
-    /// <summary>The mesh to draw where this renderer's bounds span <paramref name="pixels"/> pixels of a pass's target.</summary>
-    public Mesh MeshAt(float pixels)
+    /// <summary>
+    /// The mesh to draw where this renderer's bounds span <paramref name="pixels"/> pixels of a
+    /// pass's target; <paramref name="depth"/> for a depth map.
+    /// </summary>
+    public Mesh MeshAt(float pixels, bool depth = false)
     {
         var chosen = mesh!;
-        if (chosen.MorphTargets.Count > 0) return chosen;
+        var shapes = chosen.MorphTargets.Count;
         foreach (var lod in lods)
-            if (pixels < lod.BelowPixels) chosen = lod.Mesh;
+            if (pixels < lod.BelowPixels && (depth || lod.Mesh.MorphTargets.Count == shapes)) chosen = lod.Mesh;
         return chosen;
     }
+
+    /// <summary>Builds of a frame in a row in which this renderer kept its place and its mesh (a skinned one never counts as still).</summary>
+    internal int StillBuilds;
+    internal Matrix4x4 LastModel;
+    internal Mesh? LastMesh;
+    internal int LastMeshVersion;
 
     /// <summary>
     /// True while some camera draws this renderer: set by the last frame described for a renderer

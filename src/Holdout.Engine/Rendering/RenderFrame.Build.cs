@@ -13,7 +13,11 @@ public sealed partial class RenderFrame
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<(Vector3 Centre, float Radius)> bounds = new();
     private readonly List<ParticleEffect> particles = new();
+    private readonly List<DetailCandidate> candidates = new();
     private DirectionalLight? light;
+
+    /// <summary>Builds in a row a renderer must keep its place and mesh to count as still: a depth map then keeps it drawn.</summary>
+    internal const int StillAfterBuilds = 30;
 
     /// <summary>
     /// Describes what <paramref name="scene"/> shows on a screen of <paramref name="screenSize"/>
@@ -21,7 +25,11 @@ public sealed partial class RenderFrame
     /// its active objects. A pass sees the renderers whose layer is in its camera's culling mask
     /// and whose bounds reach into its view; a depth pass only those that cast shadows. Screen
     /// cameras drawn before one that clears the screen have no pass. A renderer some pass sees is
-    /// <see cref="MeshRenderer.IsVisible"/> until the next build.
+    /// <see cref="MeshRenderer.IsVisible"/> until the next build. Each renderer draws the mesh of its
+    /// size in pixels, made smaller as far as its camera's triangle budget asks. A depth pass hands
+    /// the casters that have kept their place and mesh for <see cref="StillAfterBuilds"/> builds
+    /// apart (<see cref="Still"/>, with <see cref="CameraPass.StillVersion"/>), for the backend to
+    /// draw once and keep.
     /// </summary>
     public void Build(Scene scene, Vector2 screenSize, DebugDraw? debug = null)
     {
@@ -31,6 +39,7 @@ public sealed partial class RenderFrame
         SmallSort.Sort(CollectionsMarshal.AsSpan(cameras), new CameraOrder());
         passes.Clear();
         seen.Clear();
+        still.Clear();
         particlesSeen.Clear();
         LastScreenPass = -1;
         var covering = CoveringScreenCamera();
@@ -86,8 +95,10 @@ public sealed partial class RenderFrame
             switch (b)
             {
                 case MeshRenderer { mesh: { } mesh } r:
+                    var model = r.Node.LocalToWorld;
                     renderers.Add(r);
-                    bounds.Add(Frustum.BoundingSphere(mesh.Bounds, r.Node.LocalToWorld));
+                    bounds.Add(Frustum.BoundingSphere(mesh.Bounds, model));
+                    CountStill(r, model, mesh);
                     break;
                 case ParticleEffect p when p.ParticleCount > 0: particles.Add(p); break;
                 case Camera c: cameras.Add(c); break;
@@ -96,6 +107,19 @@ public sealed partial class RenderFrame
         }
         var node = obj.Node;
         for (var i = 0; i < node.ChildCount; i++) Visit(node.GetChild(i).Object);
+    }
+
+    /// <summary>Counts the builds in a row that <paramref name="r"/> kept its place and mesh; a skinned renderer bends with its bones, so it is never still.</summary>
+    private static void CountStill(MeshRenderer r, in Matrix4x4 model, Mesh mesh)
+    {
+        if (r is SkinnedMeshRenderer || model != r.LastModel || !ReferenceEquals(mesh, r.LastMesh) || mesh.Version != r.LastMeshVersion)
+        {
+            r.StillBuilds = 0;
+            r.LastModel = model;
+            r.LastMesh = mesh;
+            r.LastMeshVersion = mesh.Version;
+        }
+        else if (r.StillBuilds < StillAfterBuilds) r.StillBuilds++;
     }
 
     private CameraPass Describe(Camera camera)
@@ -110,8 +134,11 @@ public sealed partial class RenderFrame
 
         var drawRect = DrawRect(camera.drawRect, size);
         var firstRenderer = seen.Count;
+        var firstStill = still.Count;
         var culling = drawRect is { } r ? viewProjection * Crop(r, size) : viewProjection;
-        Cull(camera.cullingMask, kind == PassKind.Depth, new Frustum(culling), new DetailScale(camera, size));
+        var depth = kind == PassKind.Depth;
+        Cull(camera, depth, new Frustum(culling), new DetailScale(camera, size));
+        if (depth) camera.Memory.KeepStill(CollectionsMarshal.AsSpan(still)[firstStill..], viewProjection);
         var firstParticles = particlesSeen.Count;
         if (kind != PassKind.Depth)
             foreach (var effect in particles)
@@ -137,25 +164,35 @@ public sealed partial class RenderFrame
             DrawRect = drawRect,
             FirstRenderer = firstRenderer,
             RendererCount = seen.Count - firstRenderer,
+            FirstStill = firstStill,
+            StillCount = still.Count - firstStill,
+            StillVersion = depth ? camera.Memory.StillVersion : 0,
             FirstParticles = firstParticles,
             ParticlesCount = particlesSeen.Count - firstParticles,
         };
     }
 
-    private void Cull(int mask, bool castersOnly, in Frustum frustum, in DetailScale detail)
+    private void Cull(Camera camera, bool depth, in Frustum frustum, in DetailScale detail)
     {
         var spheres = CollectionsMarshal.AsSpan(bounds);
+        var mask = camera.cullingMask;
+        candidates.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!InMask(mask, r.Object.Layer)) continue;
-            if (castersOnly && !r.castShadows) continue;
+            if (depth && !r.castShadows) continue;
             ref readonly var sphere = ref spheres[i];
             if (!frustum.Intersects(sphere.Centre, sphere.Radius)) continue;
-            var mesh = r.lods.Length == 0 ? r.mesh! : r.MeshAt(detail.PixelsAcross(sphere.Centre, sphere.Radius));
-            seen.Add(new SeenRenderer(r, r.Node.LocalToWorld, mesh));
             r.IsVisible = true;
+            var pixels = r.lods.Length == 0 ? 0f : detail.PixelsAcross(sphere.Centre, sphere.Radius);
+            if (depth && r.StillBuilds >= StillAfterBuilds) still.Add(new SeenRenderer(r, r.LastModel, r.MeshAt(pixels, depth)));
+            else candidates.Add(new DetailCandidate(r, pixels, i));
         }
+        var memory = camera.Memory;
+        memory.DetailStep = DetailBudget.Choose(CollectionsMarshal.AsSpan(candidates), camera.triangleBudget, memory.DetailStep, depth);
+        var factor = DetailBudget.Factor(memory.DetailStep);
+        foreach (var c in candidates) seen.Add(new SeenRenderer(c.Renderer, c.Renderer.LastModel, c.Renderer.MeshAt(c.Pixels * factor, depth)));
     }
 
     /// <summary>The camera's draw rectangle in whole pixels, clamped to its target; null where it asks for none or covers it all.</summary>

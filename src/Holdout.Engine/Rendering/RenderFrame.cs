@@ -17,6 +17,7 @@ public sealed partial class RenderFrame
 {
     private readonly List<CameraPass> passes = new();
     private readonly List<SeenRenderer> seen = new();
+    private readonly List<SeenRenderer> still = new();
     private readonly List<ParticleEffect> particlesSeen = new();
     private readonly List<HudDrawItem> hud = new();
 
@@ -29,9 +30,17 @@ public sealed partial class RenderFrame
     /// </summary>
     public ReadOnlySpan<CameraPass> Passes => CollectionsMarshal.AsSpan(passes);
 
-    /// <summary>The renderers <paramref name="pass"/> draws, in scene order.</summary>
+    /// <summary>The renderers <paramref name="pass"/> draws afresh this frame, in scene order.</summary>
     public ReadOnlySpan<SeenRenderer> Seen(in CameraPass pass) =>
         CollectionsMarshal.AsSpan(seen).Slice(pass.FirstRenderer, pass.RendererCount);
+
+    /// <summary>
+    /// A depth pass's still casters, in scene order: drawn like the others, but the same as long as
+    /// <see cref="CameraPass.StillVersion"/> stays, so a backend may draw them once and keep the
+    /// result. Empty for other passes.
+    /// </summary>
+    public ReadOnlySpan<SeenRenderer> Still(in CameraPass pass) =>
+        CollectionsMarshal.AsSpan(still).Slice(pass.FirstStill, pass.StillCount);
 
     /// <summary>The playing particle effects <paramref name="pass"/> draws (none for depth passes).</summary>
     public ReadOnlySpan<ParticleEffect> ParticlesSeen(in CameraPass pass) =>

@@ -111,6 +111,7 @@ internal static class LevelScene
             c.clearColor = look.SkyColor;
             c.fogStart = look.FogStart;
             c.fogEnd = look.FogEnd;
+            c.triangleBudget = TriangleBudgets.View;
         });
         camera.Node.Position = new Vector3(0f, 2.1f, -4.4f);
         camera.Node.LocalEulerAngles = new Vector3(9f, 0f, 0f);

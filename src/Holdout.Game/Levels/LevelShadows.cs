@@ -25,14 +25,14 @@ internal static class LevelShadows
     {
         OwnMaterials(ground);
         Place(scene, "Shadow Camera Cover", 1, sun, ground, new Vector2(-9f, -3f), new Vector2(9f, 4.5f),
-            DepthCamera.TexSize.s512, DepthCamera.TexSize.s256);
+            DepthCamera.TexSize.s512, DepthCamera.TexSize.s256, TriangleBudgets.CoverShadow);
         Place(scene, "Shadow Camera Field", 0, sun, ground, new Vector2(-11f, 4f), new Vector2(11f, 50f),
-            DepthCamera.TexSize.s512, DepthCamera.TexSize.s512);
+            DepthCamera.TexSize.s512, DepthCamera.TexSize.s512, TriangleBudgets.FieldShadow);
     }
 
     /// <summary>A shadow camera that covers the ground rectangle from <paramref name="min"/> to <paramref name="max"/> (x, z).</summary>
     private static void Place(Scene scene, string name, int index, Quaternion sun, SceneNode ground, Vector2 min, Vector2 max,
-        DepthCamera.TexSize width, DepthCamera.TexSize height)
+        DepthCamera.TexSize width, DepthCamera.TexSize height, int budget)
     {
         var rotation = Facing(sun);
         var inverse = Quaternion.Conjugate(rotation);
@@ -60,6 +60,7 @@ internal static class LevelShadows
             c.farClip = high.Z - low.Z + 2f * DepthMargin;
             c.clearColor = null;
             c.cullingMask = Layers.All & ~Layers.Mask(GameLayers.Ground, Layers.UI);
+            c.triangleBudget = budget;
         });
         obj.AddBehaviour<DepthCamera_Ground>(d =>
         {

@@ -54,6 +54,7 @@ internal static class CameraRig
             c.nearClip = ZoomNearClip;
             c.farClip = view.farClip;
             c.depth = view.depth + 1f;
+            c.triangleBudget = TriangleBudgets.View;
         });
         zoom.Enabled = false;
         var zoomSwitch = zoomMember.Object.AddBehaviour<Zoom>(z =>

@@ -32,7 +32,7 @@ public class MeshDetailTests
     }
 
     [Fact]
-    public void Levels_come_coarser_at_smaller_sizes_and_none_where_nothing_is_saved_or_the_mesh_bends()
+    public void Levels_come_coarser_at_smaller_sizes_and_none_where_nothing_is_saved()
     {
         var lods = MeshDetail.LodsOf(Ball);
         Assert.InRange(lods.Length, 2, 4);
@@ -44,9 +44,11 @@ public class MeshDetailTests
         }
 
         Assert.Empty(MeshDetail.LodsOf(Primitives.Cube()));
+        // A mesh with blend shapes gets merged copies without them, for depth maps.
         var morphed = new Mesh("morphed", Ball.Positions, Ball.Normals, Ball.Indices);
         morphed.MorphTargets.Add(new MorphTarget("smile", new Vector3[Ball.VertexCount]));
-        Assert.Empty(MeshDetail.LodsOf(morphed));
+        Assert.All(MeshDetail.LodsOf(morphed), l => Assert.Empty(l.Mesh.MorphTargets));
+        Assert.Equal(lods.Length, MeshDetail.LodsOf(morphed).Length);
     }
 
     [Fact]
@@ -77,22 +79,24 @@ public class MeshDetailTests
     [InlineData("rigid", 0.2f, "ball")] // the eye inside the bounds
     [InlineData("skinned", 2f, "ball")]
     [InlineData("skinned", 60f, "coarse")]
-    [InlineData("morphed", 60f, "ball")] // blend shapes live on its own mesh only
+    [InlineData("morphed", 20f, "shaped")] // a coarser mesh that carries the same blend shapes
+    [InlineData("morphed", 60f, "shaped")] // none coarser carries them: a colour target keeps the last that does
     public void A_pass_draws_the_level_for_the_renderers_size_in_its_view(string kind, float distance, string drawn)
     {
         using var t = new TestGame();
         var camera = t.Scene.CreateObject("camera").AddBehaviour<Camera>(c => c.fieldOfView = 60f);
         var obj = t.Scene.CreateObject("thing");
         obj.Node.LocalPosition = new Vector3(0, 0, distance);
-        var morphed = new Mesh("ball", Ball.Positions, Ball.Normals, Ball.Indices);
-        morphed.MorphTargets.Add(new MorphTarget("smile", new Vector3[Ball.VertexCount]));
+        var morphed = Shaped("ball");
         void Set(MeshRenderer r)
         {
             r.mesh = kind == "morphed" ? morphed : Ball;
             r.Material = new Material("m");
             // Its bounds (a sphere round the box, radius 0.87) span 0.87 / (d · tan 30°) of the height:
             // 540 px of the 720-pixel screen at 2 m, 54 px at 20 m, 18 px at 60 m.
-            r.lods = [new MeshLod(Named("medium"), 72f), new MeshLod(Named("coarse"), 22f)];
+            r.lods = kind == "morphed"
+                ? [new MeshLod(Shaped("shaped"), 72f), new MeshLod(Named("coarse"), 22f)]
+                : [new MeshLod(Named("medium"), 72f), new MeshLod(Named("coarse"), 22f)];
         }
         if (kind == "rigid") obj.AddBehaviour<MeshRenderer>(Set);
         else obj.AddBehaviour<SkinnedMeshRenderer>(Set);
@@ -116,9 +120,19 @@ public class MeshDetailTests
         // A narrow view of the same renderer sees it larger: full detail up to 60 m.
         var zoomed = frame.Passes.ToArray().Single(p => p.Camera == zoom);
         if (distance > 1f) Assert.Equal("ball", frame.Seen(zoomed)[0].Mesh.Name);
-        // A smaller target sees it smaller: the coarse level from 20 m on.
-        if (kind != "morphed" && distance >= 20f) Assert.Equal("coarse", frame.Seen(frame.Passes.ToArray().Single(p => p.Camera == small))[0].Mesh.Name);
+        // A smaller target sees it smaller: the coarse level from 20 m on, blend shapes or not.
+        var smallPass = frame.Passes.ToArray().Single(p => p.Camera == small);
+        if (distance >= 20f) Assert.Equal(kind == "morphed" ? "shaped" : "coarse", frame.Seen(smallPass)[0].Mesh.Name);
+        // A depth map shows no expression: any coarser mesh will do.
+        if (distance >= 20f) Assert.Equal("coarse", obj.GetBehaviour<MeshRenderer>()!.MeshAt(18f, depth: true).Name);
     }
 
     private static Mesh Named(string name) => new(name, Ball.Positions, Ball.Normals, Ball.Indices);
+
+    private static Mesh Shaped(string name)
+    {
+        var mesh = Named(name);
+        mesh.MorphTargets.Add(new MorphTarget("smile", new Vector3[Ball.VertexCount]));
+        return mesh;
+    }
 }

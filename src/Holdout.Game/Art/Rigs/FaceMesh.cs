@@ -65,20 +65,26 @@ internal static class FaceMesh
         ("Mouth.Extra.Tongue", f => f.MouthOpen(0.8f).MouthShift(-0.01f)),
     ];
 
-    public static Mesh Build()
+    /// <summary>
+    /// The face with its blend shapes; a <paramref name="detail"/> under 1 builds every part with
+    /// that share of the rings round it and along it, for a face seen small.
+    /// </summary>
+    public static Mesh Build(float detail = 1f)
     {
+        int Rings(int full, int least) => Math.Max(least, (int)MathF.Round(full * detail));
+        int slices = Rings(12, 4), stacks = Rings(8, 3);
         var parts = new FaceParts();
-        parts.Add(SkinSlot, "Head", new Vector3(0.92f, 1f, 0.95f), new Vector3(0f, 0.48f, 0.01f), Quaternion.Identity, 24, 16);
+        parts.Add(SkinSlot, "Head", new Vector3(0.92f, 1f, 0.95f), new Vector3(0f, 0.48f, 0.01f), Quaternion.Identity, Rings(24, 6), Rings(16, 4));
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * 0.25f);
-            parts.Add(EyesSlot, "Eye" + Side(side), new Vector3(0.17f, 0.23f, 0.05f), new Vector3(side * 0.2f, 0.42f, 0.425f), turn);
-            parts.Add(WhiteSlot, "Highlight" + Side(side), new Vector3(0.06f), new Vector3(side * 0.17f, 0.47f, 0.45f), Quaternion.Identity);
-            parts.Add(BrowSlot, "Brow" + Side(side), new Vector3(0.16f, 0.025f, 0.03f), new Vector3(side * 0.2f, 0.6f, 0.43f), turn);
+            parts.Add(EyesSlot, "Eye" + Side(side), new Vector3(0.17f, 0.23f, 0.05f), new Vector3(side * 0.2f, 0.42f, 0.425f), turn, slices, stacks);
+            parts.Add(WhiteSlot, "Highlight" + Side(side), new Vector3(0.06f), new Vector3(side * 0.17f, 0.47f, 0.45f), Quaternion.Identity, slices, stacks);
+            parts.Add(BrowSlot, "Brow" + Side(side), new Vector3(0.16f, 0.025f, 0.03f), new Vector3(side * 0.2f, 0.6f, 0.43f), turn, slices, stacks);
         }
-        parts.Add(MouthSlot, "Mouth", new Vector3(0.09f, 0.025f, 0.03f), new Vector3(0f, 0.2f, 0.4f), Quaternion.Identity);
+        parts.Add(MouthSlot, "Mouth", new Vector3(0.09f, 0.025f, 0.03f), new Vector3(0f, 0.2f, 0.4f), Quaternion.Identity, slices, stacks);
 
-        var mesh = parts.ToMesh("GirlFace");
+        var mesh = parts.ToMesh(detail < 1f ? $"GirlFace ({(int)MathF.Round(detail * 100f)} %)" : "GirlFace");
         foreach (var (name, shape) in Shapes)
         {
             var shaper = new Shaper(parts);
@@ -97,7 +103,7 @@ internal static class FaceMesh
         public readonly Dictionary<string, (int Start, int Count, Vector3 Centre)> Parts = new();
         public int VertexCount;
 
-        public void Add(int slot, string name, Vector3 size, Vector3 centre, Quaternion rotation, int slices = 12, int stacks = 8)
+        public void Add(int slot, string name, Vector3 size, Vector3 centre, Quaternion rotation, int slices, int stacks)
         {
             var sphere = Primitives.Sphere(0.5f, slices, stacks);
             var positions = new Vector3[sphere.VertexCount];

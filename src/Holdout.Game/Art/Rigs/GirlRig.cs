@@ -55,7 +55,7 @@ public sealed partial class GirlRig
         var rig = HumanoidRigBuilder.BuildSkeleton(model, create, Proportions(looks.Height), art.Humanoid);
         var girl = new GirlRig(rig, materials);
         girl.AddBody(looks, art);
-        girl.AddFace(art.Face);
+        girl.AddFace(art.Face, art.FaceLods);
         girl.SkinRenderers.Add(girl.Face.GetBehaviour<SkinnedMeshRenderer>()!);
         girl.AddHair(looks, art);
         girl.AddOutfit(looks, art);
@@ -72,7 +72,7 @@ public sealed partial class GirlRig
     /// The head with large eyes, highlights, brows and a small mouth as one face mesh with blend
     /// shapes (see <see cref="FaceMesh"/>), scaled to the head's size.
     /// </summary>
-    private void AddFace(Mesh mesh)
+    private void AddFace(Mesh mesh, MeshLod[] lods)
     {
         var face = Rig.Create(HumanoidRigBuilder.FaceName, Rig[HumanBone.Head]);
         face.Node.LocalScale = new Vector3(Rig.Proportions.HeadSize);
@@ -80,6 +80,7 @@ public sealed partial class GirlRig
         var renderer = face.AddBehaviour<SkinnedMeshRenderer>(r =>
         {
             r.mesh = mesh;
+            r.lods = lods;
             r.materials = [m.Skin, m.Eyes, m.White, m.Hair, m.Mouth];
         });
         Rig.Renderers.Add(renderer);

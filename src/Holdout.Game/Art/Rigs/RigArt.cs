@@ -13,12 +13,55 @@ public sealed class RigArt
 {
     private readonly Dictionary<(object Looks, string Part), RigMesh> meshes = new();
     private Mesh? face;
+    private MeshLod[]? faceLods;
 
     /// <summary>The unit sphere and box that joints, hands and feet are scaled from.</summary>
     public HumanoidMeshes Humanoid { get; } = new();
 
     /// <summary>The face with its blend shapes, in units of the head's size.</summary>
     public Mesh Face => face ??= FaceMesh.Build();
+
+    /// <summary>
+    /// The face's coarser meshes: built with three quarters and half of the rings, blend shapes and
+    /// all; then, for its shadow only, the smallest one's merged copies.
+    /// </summary>
+    public MeshLod[] FaceLods => faceLods ??= MakeFaceLods();
+
+    private static MeshLod[] MakeFaceLods()
+    {
+        var small = FaceMesh.Build(0.5f);
+        var below = MeshDetail.PixelsFor(small.TriangleCount);
+        MeshLod[] built = [Lod(FaceMesh.Build(0.75f)), new(small, below)];
+        return [.. built, .. MeshDetail.LodsOf(small).Where(l => l.BelowPixels < below)];
+    }
+
+    private static MeshLod Lod(Mesh coarse) => new(coarse, MeshDetail.PixelsFor(coarse.TriangleCount));
+
+    /// <summary>
+    /// Coarser copies of a lofted mesh: the same lofts again (<paramref name="loftAt"/>) with half, a
+    /// third and a quarter of their sides and rings, each kept where it saves a quarter of the
+    /// triangles of the one before and drawn where its triangles would look no larger than
+    /// <see cref="MeshDetail.TrianglePixels"/> (<see cref="MeshDetail.PixelsFor"/>); below the
+    /// coarsest of them (or the mesh itself, for cloth built without lofts), its merged copies.
+    /// </summary>
+    private static MeshLod[] Relofted(Mesh mesh, Func<float, Mesh> loftAt)
+    {
+        var lods = new List<MeshLod>();
+        var previous = mesh.TriangleCount;
+        foreach (var detail in (ReadOnlySpan<float>)[0.5f, 0.34f, 0.25f])
+        {
+            var coarse = loftAt(detail);
+            if (coarse.TriangleCount > previous * 0.75f) continue;
+            lods.Add(Lod(coarse));
+            previous = coarse.TriangleCount;
+        }
+        if (lods.Count == 0) return MeshDetail.LodsOf(mesh);
+        var last = lods[^1];
+        lods.AddRange(MeshDetail.LodsOf(last.Mesh).Where(l => l.BelowPixels < last.BelowPixels));
+        return lods.ToArray();
+    }
+
+    private static string Named(string name, float detail) => $"{name} ({(int)MathF.Round(detail * 100f)} %)";
 
     /// <summary>
     /// The skinned mesh <paramref name="name"/> (with its coarser copies) of <paramref name="looks"/>' <paramref name="part"/> on
@@ -33,7 +76,13 @@ public sealed class RigArt
         loft(parts);
         var bones = parts.Bones;
         var mesh = parts.Build(name);
-        made = new RigMesh(mesh, MeshDetail.LodsOf(mesh), bones.Select(b => new BonePath(PathOf(b, rig), b.Object.Name)).ToArray());
+        var lods = Relofted(mesh, detail =>
+        {
+            var coarse = new SkinnedParts(owner, slots, detail, bones);
+            loft(coarse);
+            return coarse.Build(Named(name, detail));
+        });
+        made = new RigMesh(mesh, lods, bones.Select(b => new BonePath(PathOf(b, rig), b.Object.Name)).ToArray());
         meshes.TryAdd((looks, part), made);
         return (made.Mesh, made.Lods, bones);
     }
@@ -49,7 +98,13 @@ public sealed class RigArt
             var parts = new SkinnedParts(owner, slots);
             loft(parts);
             var mesh = parts.BuildRigid(name);
-            made = new RigMesh(mesh, MeshDetail.LodsOf(mesh), []);
+            var lods = Relofted(mesh, detail =>
+            {
+                var coarse = new SkinnedParts(owner, slots, detail);
+                loft(coarse);
+                return coarse.BuildRigid(Named(name, detail));
+            });
+            made = new RigMesh(mesh, lods, []);
             meshes[(looks, part)] = made;
         }
         return (made.Mesh, made.Lods);

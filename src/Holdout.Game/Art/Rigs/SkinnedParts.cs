@@ -20,11 +20,17 @@ internal readonly record struct Section(Vector3 Centre, float Right, float Front
 
 /// <summary>
 /// Builds one skinned mesh for a renderer's node from lofted rings, in that node's space at the
-/// skeleton's pose when built (its bind pose), with weights on the bones it is told of.
+/// skeleton's pose when built (its bind pose), with weights on the bones it is told of. With a
+/// <paramref name="detail"/> under 1 it builds a coarser copy of the same lofts: that share of
+/// each loft's sides and of its rings (the first and last always kept), on the bones of the full
+/// mesh (<paramref name="bonesOf"/>, in the same order), so that the copy bends as the mesh does.
 /// </summary>
-internal sealed class SkinnedParts(SceneNode owner, int slots)
+internal sealed class SkinnedParts(SceneNode owner, int slots, float detail = 1f, SceneNode[]? bonesOf = null)
 {
-    private readonly List<SceneNode> bones = new();
+    /// <summary>The fewest sides a coarser loft keeps: a limb stays a prism with a front and a back.</summary>
+    private const int LeastSides = 4;
+
+    private readonly List<SceneNode> bones = bonesOf is null ? new() : new(bonesOf);
     private readonly Matrix4x4 toOwner = owner.WorldToLocal;
 
     public MeshBuilder Builder { get; } = new(slots);
@@ -81,6 +87,13 @@ internal sealed class SkinnedParts(SceneNode owner, int slots)
     public void Loft(ReadOnlySpan<Section> sections, int sides, bool closeStart = true, bool closeEnd = true, float phase = 0f,
         Func<int, int, int>? slotOf = null, int startSlot = -1, int endSlot = -1)
     {
+        if (detail < 1f)
+        {
+            var coarse = Coarser(sections, sides, slotOf);
+            sections = coarse.Sections;
+            sides = coarse.Sides;
+            slotOf = coarse.SlotOf;
+        }
         var b = Builder;
         Span<int> starts = stackalloc int[sections.Length];
         for (var i = 0; i < sections.Length; i++)
@@ -92,6 +105,23 @@ internal sealed class SkinnedParts(SceneNode owner, int slots)
         b.Tube(starts, sides, slotOf ?? ((i, _) => copy[i].Slot), i => copy[i].Centre);
         if (closeStart) Close(b, copy[0], copy[1], starts[0], sides, startSlot >= 0 ? startSlot : copy[0].Slot);
         if (closeEnd) Close(b, copy[^1], copy[^2], starts[^1], sides, endSlot >= 0 ? endSlot : copy[^2].Slot);
+    }
+
+    /// <summary>
+    /// The loft with <see cref="detail"/>'s share of its sides and rings; a band keeps the slot of
+    /// the band of the full loft it starts at, a quad that of the quad nearest its first corner.
+    /// </summary>
+    private (Section[] Sections, int Sides, Func<int, int, int>? SlotOf) Coarser(ReadOnlySpan<Section> sections, int sides, Func<int, int, int>? slotOf)
+    {
+        var stride = Math.Max(1, (int)MathF.Round(1f / detail));
+        var kept = new List<int>();
+        for (var i = 0; i < sections.Length - 1; i += stride) kept.Add(i);
+        kept.Add(sections.Length - 1);
+        var coarse = new Section[kept.Count];
+        for (var i = 0; i < kept.Count; i++) coarse[i] = sections[kept[i]];
+        var fewer = Math.Min(sides, Math.Max(LeastSides, (int)MathF.Round(sides * detail)));
+        var map = slotOf == null ? null : (Func<int, int, int>)((band, k) => slotOf(kept[band], k * sides / fewer));
+        return (coarse, fewer, map);
     }
 
     private static void Close(MeshBuilder b, in Section end, in Section next, int start, int sides, int slot)

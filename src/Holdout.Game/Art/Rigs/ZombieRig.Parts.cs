@@ -18,7 +18,8 @@ public sealed partial class ZombieRig
         var face = Rig.Create(HumanoidRigBuilder.FaceName, part.Node);
         AddRenderer(face, "Head", "ZombieHead", Slots, LoftHead, materials);
         var eyes = Rig.Create("Eyes", part.Node);
-        AddRenderer(eyes, "Eyes", "ZombieEyes", 1, LoftEyes, [Eyes]);
+        // Sunk in the skull, they cast no shadow of their own.
+        AddRenderer(eyes, "Eyes", "ZombieEyes", 1, LoftEyes, [Eyes]).castShadows = false;
         return part;
     }
 
@@ -115,14 +116,16 @@ public sealed partial class ZombieRig
     /// A renderer of the part on <paramref name="obj"/>, its mesh (lofted in the object's space by
     /// <paramref name="loft"/> for the first zombie of these looks) with coarser copies for a zombie far down the street.
     /// </summary>
-    private void AddRenderer(SceneObject obj, string part, string meshName, int slots, Action<SkinnedParts, SceneNode> loft, Material[] materials)
+    private MeshRenderer AddRenderer(SceneObject obj, string part, string meshName, int slots, Action<SkinnedParts, SceneNode> loft, Material[] materials)
     {
         var (mesh, lods) = art.Rigid(Looks, part, meshName, obj.Node, slots, parts => loft(parts, obj.Node));
-        Rig.Renderers.Add(obj.AddBehaviour<MeshRenderer>(r =>
+        var renderer = obj.AddBehaviour<MeshRenderer>(r =>
         {
             r.mesh = mesh;
             r.materials = materials;
             r.lods = lods;
-        }));
+        });
+        Rig.Renderers.Add(renderer);
+        return renderer;
     }
 }
