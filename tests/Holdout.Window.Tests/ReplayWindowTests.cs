@@ -29,7 +29,7 @@ public sealed class ReplayWindowTests(DisplayServer server) : IDisposable
         // Three sources at once: the built-in player fights, the script and the window switch members.
         File.WriteAllText(In("input.txt"), "4.0 key 1\n6.5 key 3\n");
         using var holdout = HoldoutProcess.Start(display, "--log-level", "debug", "--autoplay", "--seconds", "12", "--width", $"{Width}", "--height", $"{Height}",
-            "--data-dir", In("data"), "--input", In("input.txt"), "--record", In("rec.txt"), "--report", In("window.json"));
+            "--data-dir", In("data"), "--input", In("input.txt"), "--record", In("rec.txt"), "--report", In("window.json"), "--audio-out", In("window.wav"));
         var x = new XInput(display, holdout);
         var window = x.WaitForWindow();
         // Mid-fight: once the built-in player has started the level.
@@ -44,7 +44,7 @@ public sealed class ReplayWindowTests(DisplayServer server) : IDisposable
         Assert.Contains(" keydown 3\n", recording);
         Assert.False(File.Exists(In("data/last-run.txt")), "--record takes the place of last-run.txt");
 
-        using var replay = HoldoutProcess.Start(null, "--headless", "--replay", In("rec.txt"), "--report", In("replay.json"));
+        using var replay = HoldoutProcess.Start(null, "--headless", "--replay", In("rec.txt"), "--report", In("replay.json"), "--audio-out", In("replay.wav"));
         Assert.True(replay.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"the replay failed:\n{replay.Errors}");
 
         var played = Report("window.json");
@@ -53,6 +53,10 @@ public sealed class ReplayWindowTests(DisplayServer server) : IDisposable
             $"no fight was recorded: {played["input"]!.ToJsonString()} {played["enemies"]!.ToJsonString()}");
         AssertSameGame(played, replayed);
         Assert.Equal(played["input"]!.ToJsonString(), replayed["input"]!.ToJsonString());
+        // What the window played is what its replay renders, sample for sample: 12 s of 48 kHz stereo.
+        var sound = File.ReadAllBytes(In("window.wav"));
+        Assert.Equal(44 + 12 * 48000 * 4, sound.Length);
+        Assert.True(sound.AsSpan().SequenceEqual(File.ReadAllBytes(In("replay.wav"))), "the replay's sound differs from the window's");
     }
 
     [Fact]

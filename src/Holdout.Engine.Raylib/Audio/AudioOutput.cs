@@ -50,6 +50,9 @@ internal sealed unsafe class AudioOutput : IAudioSink, IDisposable
             log.Info("The sound device would not take a 48 kHz stereo stream: the game is silent.");
             return;
         }
+        // The library mixes a stream through its pan law, 0.6875 in each channel at the centre: this
+        // gives the mix back its own level, so the device plays what --audio-out writes.
+        RL.SetAudioStreamVolume(stream, 1f / 0.6875f);
         ready = true;
         playing = ring;
         RL.SetAudioStreamCallback(stream, &Fill);

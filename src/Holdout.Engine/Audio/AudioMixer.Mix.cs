@@ -167,8 +167,8 @@ public sealed partial class AudioMixer
     private void Master(Span<float> w, Span<float> u, Span<float> m, int frames, float duckTarget)
     {
         var seconds = (float)frames / SampleRate;
-        // The music dips in 60 ms under a big sound and comes back over a second.
-        var duckEnd = duckTarget < duck ? Approach(duck, duckTarget, seconds, 0.06f) : Approach(duck, duckTarget, seconds, 1f);
+        // The music dips in 60 ms under a big sound and comes back over a second or so.
+        var duckEnd = duckTarget < duck ? Approach(duck, duckTarget, seconds, 0.06f) : Approach(duck, duckTarget, seconds, 0.4f);
         var muffleEnd = Approach(muffle, Muffled ? 1f : 0f, seconds, 0.15f);
         var gainEnd = SoundOn ? master : 0f;
         if (outGain < 0f) outGain = gainEnd;

@@ -129,6 +129,24 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void The_music_dips_under_a_sound_that_ducks_it_and_comes_back_after()
+    {
+        var mixer = Mixer(1, new SoundDefinition { Name = "blast", Make = () => Tone(60f, 0.5f), Duck = 0.75f, Bus = SoundBus.Interface });
+        mixer.Register(new LoopDefinition { Name = "music", Make = () => Tone(440f) });
+        mixer.EffectsVolume = 0f;
+        mixer.Music.Play("music");
+        Level(mixer, 3);
+        var before = Level(mixer, 0.5).L;
+        mixer.Play("blast");
+        Level(mixer, 0.2);
+        var under = Level(mixer, 0.2).L;
+        Level(mixer, 3);
+        var after = Level(mixer, 0.5).L;
+        Assert.Equal(0.25, under / before, 0.02);
+        Assert.Equal(1.0, after / before, 0.02);
+    }
+
+    [Fact]
     public void The_limiter_holds_a_pile_of_loud_sounds_under_the_ceiling()
     {
         var mixer = Mixer(1, new SoundDefinition { Name = "loud", Make = () => Tone(level: 1f), Volume = 3f });
