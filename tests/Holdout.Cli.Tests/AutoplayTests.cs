@@ -53,7 +53,7 @@ public sealed class AutoplayTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), """{"ints": {"Level": 3}, "floats": {}, "texts": {}}""");
         var script = Path.Combine(dir, "play.txt");
-        File.WriteAllText(script, "1.0 click 640 598\n");
+        File.WriteAllText(script, "1.0 click 240 350\n");
         var report = Path.Combine(dir, "report.json");
         var stderr = new StringWriter();
         var code = HoldoutApp.Run(["--headless", "--seconds", "300", "--input", script, "--data-dir", data, "--report", report],

@@ -20,7 +20,23 @@ public sealed class InputScriptTests
         { "7 drag 0.1 719.9000000000001", 7, ScriptAction.Drag, 0.1, 719.9000000000001, Key.None },
         { "8 focuslost", 8, ScriptAction.FocusLost, 0, 0, Key.None },
         { "9 resize 1024 768", 9, ScriptAction.Resize, 1024, 768, Key.None },
+        { "10 keydown shift", 10, ScriptAction.KeyDown, 0, 0, Key.Shift },
+        { "10 key ctrl", 10, ScriptAction.Key, 0, 0, Key.Control },
+        { "11 pad stick -1 0.25", 11, ScriptAction.PadStick, -1, 0.25, Key.None },
+        { "11 PAD stick 0 1", 11, ScriptAction.PadStick, 0, 1, Key.None },
     };
+
+    [Theory]
+    [InlineData("1 pad press south", ScriptAction.PadPress, PadButton.South)]
+    [InlineData("1 pad press LB", ScriptAction.PadPress, PadButton.LB)]
+    [InlineData("1 pad release rt", ScriptAction.PadRelease, PadButton.RT)]
+    [InlineData("1 pad press start", ScriptAction.PadPress, PadButton.Start)]
+    [InlineData("1 pad release select", ScriptAction.PadRelease, PadButton.Select)]
+    public void Reads_a_pad_button_line(string line, ScriptAction action, PadButton button)
+    {
+        var e = Assert.Single(InputScript.Parse(line, "s.txt").Events);
+        Assert.Equal(new ScriptEvent(1, action, 1, Button: button), e);
+    }
 
     [Theory]
     [MemberData(nameof(GoodLines))]
@@ -35,7 +51,7 @@ public sealed class InputScriptTests
     [InlineData("-1 press 1 2", "s.txt:2: the time -1 is negative")]
     [InlineData("NaN press 1 2", "s.txt:2: 'NaN' is not a time in seconds")]
     [InlineData("1", "s.txt:2: an event is missing after the time")]
-    [InlineData("1 jump", "s.txt:2: unknown event 'jump' (expected press, drag, release, click, keydown, keyup, key, focuslost or resize)")]
+    [InlineData("1 jump", "s.txt:2: unknown event 'jump' (expected press, drag, release, click, keydown, keyup, key, focuslost, resize or pad)")]
     [InlineData("1 press 10", "s.txt:2: 'press' needs X and Y in pixels, got 1 argument")]
     [InlineData("1 click", "s.txt:2: 'click' needs X and Y in pixels, got 0 arguments")]
     [InlineData("1 drag 1 2 3", "s.txt:2: 'drag' needs X and Y in pixels, got 3 arguments")]
@@ -47,7 +63,14 @@ public sealed class InputScriptTests
     [InlineData("1 resize 0 600", "s.txt:2: the width '0' is not a whole number of pixels from 1 to 1000000")]
     [InlineData("1 resize 800 60.5", "s.txt:2: the height '60.5' is not a whole number of pixels from 1 to 1000000")]
     [InlineData("1 key", "s.txt:2: 'key' needs one key name, got 0 arguments")]
-    [InlineData("1 keydown shift", "s.txt:2: unknown key 'shift'")]
+    [InlineData("1 keydown alt", "s.txt:2: unknown key 'alt'")]
+    [InlineData("1 pad", "s.txt:2: 'pad' needs stick, press or release")]
+    [InlineData("1 pad wiggle", "s.txt:2: unknown pad event 'wiggle' (expected stick, press or release)")]
+    [InlineData("1 pad stick 0.5", "s.txt:2: 'pad stick' needs X and Y from -1 to 1, got 1 argument")]
+    [InlineData("1 pad stick 1.5 0", "s.txt:2: the stick's X '1.5' is not a number from -1 to 1")]
+    [InlineData("1 pad stick 0 NaN", "s.txt:2: the stick's Y 'NaN' is not a number from -1 to 1")]
+    [InlineData("1 pad press", "s.txt:2: 'pad press' needs one button name, got 0 arguments")]
+    [InlineData("1 pad release a", "s.txt:2: unknown pad button 'a' (expected one of south east west north lb rb lt rt start select)")]
     [InlineData("1 keyup a b", "s.txt:2: 'keyup' needs one key name, got 2 arguments")]
     [InlineData("1 press 1e39 2", "s.txt:2: X '1e39' is out of range (at most 1000000 pixels either way)")]
     [InlineData("1 drag 5 -1000001", "s.txt:2: Y '-1000001' is out of range (at most 1000000 pixels either way)")]
@@ -55,7 +78,7 @@ public sealed class InputScriptTests
     [InlineData("1 press 12345678901234567890123456789012345678901234567890123456789012345678901234567890 2",
         "s.txt:2: X '123456789012345678901234567890123456789012345678901234567...' is out of range (at most 1000000 pixels either way)")]
     [InlineData("1 tapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTap",
-        "s.txt:2: unknown event 'tapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTap...' (expected press, drag, release, click, keydown, keyup, key, focuslost or resize)")]
+        "s.txt:2: unknown event 'tapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTapTap...' (expected press, drag, release, click, keydown, keyup, key, focuslost, resize or pad)")]
     [InlineData("1\u200B press 1 2", "s.txt:2: '1\\u200B' is not a time in seconds")]
     [InlineData("1 key a\0", "s.txt:2: the line holds a NUL character")]
     [InlineData("1 press 1 2\0\0", "s.txt:2: the line holds a NUL character")]

@@ -26,9 +26,9 @@ public sealed class PauseRunTests : IDisposable
     [Fact]
     public void Escape_after_play_reports_paused_and_no_zombie_comes_while_paused()
     {
-        var atPause = Run("until-pause", "4", "0.5 click 640 600\n");
-        var paused = Run("paused", "40", "0.5 click 640 600\n4 key escape\n");
-        var resumed = Run("resumed", "40", "0.5 click 640 600\n4 key escape\n30 key escape\n");
+        var atPause = Run("until-pause", "4", "0.5 click 240 350\n");
+        var paused = Run("paused", "40", "0.5 click 240 350\n4 key escape\n");
+        var resumed = Run("resumed", "40", "0.5 click 240 350\n4 key escape\n30 key escape\n");
 
         Assert.False(atPause.GetProperty("paused").GetBoolean());
         Assert.True(paused.GetProperty("paused").GetBoolean());

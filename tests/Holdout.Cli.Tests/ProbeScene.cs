@@ -70,7 +70,7 @@ internal static class ProbeSetup
             writer.WriteNumber("clicks", probe?.Clicks ?? -1);
             writer.WriteStartArray("events");
             foreach (var (frame, _, e) in probe?.Seen ?? [])
-                writer.WriteStringValue($"{frame} {e.Kind} {e.Position.X} {e.Position.Y} {e.Key}");
+                writer.WriteStringValue($"{frame} {e.Kind} {e.Position.X} {e.Position.Y} {e.Key}" + (e.Kind is InputEventKind.PadDown or InputEventKind.PadUp ? $" {e.Button}" : ""));
             writer.WriteEndArray();
             writer.WriteEndObject();
         }

@@ -54,7 +54,7 @@ public sealed class RecordingTests : IDisposable
     public void A_replay_takes_every_event_the_recorded_run_took_at_the_same_step_and_place()
     {
         // Fractional positions, a release away from the last position, taps that end a frame later,
-        // the focus lost while a key and the pointer are held, and a new screen size.
+        // the focus lost while a key and the pointer are held, a new screen size, and the gamepad's stick and buttons.
         var script = Write("input.txt", """
             0.1 click 640 360
             0.2 press 10.3 20.7
@@ -66,6 +66,11 @@ public sealed class RecordingTests : IDisposable
             0.55 focuslost
             0.6 resize 333 222
             0.7 drag 1.5 2.5
+            0.72 pad stick 0.3 -0.7071
+            0.73 pad press rt
+            0.8 pad stick 0 1
+            0.85 pad release RT
+            0.86 pad press select
             0.9 release
             """);
         var (code, err) = Run("--headless", "--seconds", "1", "--seed", "11", "--data-dir", Path("data"),
@@ -80,6 +85,8 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(11, replayed["seed"]!.GetValue<int>());
         Assert.Equal(60, replayed["frames"]!.GetValue<long>());
         Assert.Equal(1, replayed["probe"]!["clicks"]!.GetValue<int>());
+        Assert.Contains(replayed["probe"]!["events"]!.AsArray(), e => e!.GetValue<string>().Contains("PadStick 0.3 -0.7071"));
+        Assert.Equal(2, replayed["input"]!["padPresses"]!.GetValue<int>());
         Assert.Equal(recorded["probe"]!.ToJsonString(), replayed["probe"]!.ToJsonString());
         foreach (var name in new[] { "seed", "frames", "seconds", "scene", "ui", "input" })
             Assert.Equal(recorded[name]!.ToJsonString(), replayed[name]!.ToJsonString());

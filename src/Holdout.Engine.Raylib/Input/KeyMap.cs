@@ -9,16 +9,19 @@ internal static class KeyMap
     private static readonly KeyboardKey[] codes = Build();
     private static readonly Dictionary<KeyboardKey, Key> keys = Invert();
 
-    /// <summary>Every engine key with a code, for polling releases.</summary>
-    public static ReadOnlySpan<KeyboardKey> Codes => codes;
-
     public static KeyboardKey ToCode(Key key) => codes[(int)key];
+
+    /// <summary>The key is held: for shift and control, either of the pair.</summary>
+    public static bool IsDown(Key key) =>
+        RL.IsKeyDown(ToCode(key))
+        || (key == Key.Shift && RL.IsKeyDown(KeyboardKey.RightShift))
+        || (key == Key.Control && RL.IsKeyDown(KeyboardKey.RightControl));
 
     public static Key ToKey(KeyboardKey code) => keys.GetValueOrDefault(code, Key.None);
 
     private static KeyboardKey[] Build()
     {
-        var map = new KeyboardKey[(int)Key.F12 + 1];
+        var map = new KeyboardKey[Keys.Count];
         for (var i = 0; i <= 9; i++) map[(int)Key.D0 + i] = KeyboardKey.Zero + i;
         for (var i = 0; i < 26; i++) map[(int)Key.A + i] = KeyboardKey.A + i;
         for (var i = 0; i < 12; i++) map[(int)Key.F1 + i] = KeyboardKey.F1 + i;
@@ -34,6 +37,8 @@ internal static class KeyMap
         map[(int)Key.Minus] = KeyboardKey.Minus;
         // '+' shares its key with '=' on most layouts.
         map[(int)Key.Plus] = KeyboardKey.Equal;
+        map[(int)Key.Shift] = KeyboardKey.LeftShift;
+        map[(int)Key.Control] = KeyboardKey.LeftControl;
         return map;
     }
 
@@ -44,6 +49,8 @@ internal static class KeyMap
         d[KeyboardKey.KpEnter] = Key.Enter;
         d[KeyboardKey.KpAdd] = Key.Plus;
         d[KeyboardKey.KpSubtract] = Key.Minus;
+        d[KeyboardKey.RightShift] = Key.Shift;
+        d[KeyboardKey.RightControl] = Key.Control;
         return d;
     }
 }

@@ -9,13 +9,15 @@ namespace Holdout.Engine.Raylib.Input;
 /// Turns the window's pointer and keys into engine input events, converting positions from the
 /// window's top-left origin to the engine's bottom-left once, here. Quick input is never lost: a
 /// press and release seen in one poll make a down and an up event, key presses come from the
-/// window's key queue, and losing focus releases everything. Without a game to hand them to (a
-/// replay), the debug log says which presses, releases and keys the window kept out of it.
+/// window's key queue, and losing focus releases everything. The first gamepad's stick and buttons
+/// come in as pad events. Without a game to hand them to (a replay), the debug log says which
+/// presses, releases and keys the window kept out of it.
 /// </summary>
 internal sealed class WindowInput(Log log) : IDisposable
 {
     private readonly RawClickWatcher rawClicks = new();
-    private readonly bool[] held = new bool[(int)Key.F12 + 1];
+    private readonly GamepadPoll pad = new();
+    private readonly bool[] held = new bool[Keys.Count];
     private bool pointerHeld;
     private bool focused = true;
     private Vector2 lastPointer = new(float.NaN);
@@ -36,6 +38,8 @@ internal sealed class WindowInput(Log log) : IDisposable
         }
         PollPointer(input, position, mouse);
         PollKeys(input);
+        // A pad drives only the focused window.
+        if (focused) pad.Poll(input);
         PollFocus(input);
     }
 
@@ -92,8 +96,7 @@ internal sealed class WindowInput(Log log) : IDisposable
         for (var k = 1; k < held.Length; k++)
         {
             if (!held[k]) continue;
-            var code = KeyMap.ToCode((Key)k);
-            if (RL.IsKeyDown(code)) continue;
+            if (KeyMap.IsDown((Key)k)) continue;
             Hand(input, InputEvent.KeyUp((Key)k));
             held[k] = false;
         }
@@ -106,6 +109,7 @@ internal sealed class WindowInput(Log log) : IDisposable
         {
             Hand(input, InputEvent.FocusLost());
             Array.Clear(held);
+            pad.Forget();
             pointerHeld = false;
         }
         focused = now;

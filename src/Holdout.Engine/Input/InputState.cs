@@ -11,15 +11,21 @@ public sealed class InputState
 {
     private readonly List<InputEvent> queue = new();
     private readonly List<InputEvent> frameEvents = new();
-    private readonly bool[] held = new bool[(int)Key.F12 + 1];
-    private readonly bool[] wentDown = new bool[(int)Key.F12 + 1];
-    private readonly bool[] wentUp = new bool[(int)Key.F12 + 1];
+    private readonly bool[] held = new bool[Keys.Count];
+    private readonly bool[] wentDown = new bool[Keys.Count];
+    private readonly bool[] wentUp = new bool[Keys.Count];
+    private readonly bool[] padHeld = new bool[PadButtons.Count];
+    private readonly bool[] padWentDown = new bool[PadButtons.Count];
+    private readonly bool[] padWentUp = new bool[PadButtons.Count];
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
+
+    /// <summary>The gamepad's left stick: −1 to 1 each way, +X right, +Y up; zero when at rest.</summary>
+    public Vector2 PadStick { get; private set; }
 
     /// <summary>The window lost the focus in this frame (everything held was let go).</summary>
     public bool FocusLost { get; private set; }
@@ -31,6 +37,10 @@ public sealed class InputState
     public bool KeyWentDown(Key key) => wentDown[(int)key];
     public bool KeyWentUp(Key key) => wentUp[(int)key];
 
+    public bool IsPadHeld(PadButton button) => padHeld[(int)button];
+    public bool PadWentDown(PadButton button) => padWentDown[(int)button];
+    public bool PadWentUp(PadButton button) => padWentUp[(int)button];
+
     public void Enqueue(InputEvent e) => queue.Add(e);
 
     /// <summary>Phase 1: applies the queued events to this frame's state.</summary>
@@ -38,6 +48,8 @@ public sealed class InputState
     {
         Array.Clear(wentDown);
         Array.Clear(wentUp);
+        Array.Clear(padWentDown);
+        Array.Clear(padWentUp);
         PointerPressed = PointerReleased = FocusLost = false;
         var before = PointerPosition;
         frameEvents.Clear();
@@ -63,10 +75,22 @@ public sealed class InputState
                 case InputEventKind.KeyUp:
                     if (held[(int)e.Key]) { held[(int)e.Key] = false; wentUp[(int)e.Key] = true; }
                     break;
+                case InputEventKind.PadStick:
+                    PadStick = e.Position;
+                    break;
+                case InputEventKind.PadDown:
+                    if (!padHeld[(int)e.Button]) { padHeld[(int)e.Button] = true; padWentDown[(int)e.Button] = true; }
+                    break;
+                case InputEventKind.PadUp:
+                    if (padHeld[(int)e.Button]) { padHeld[(int)e.Button] = false; padWentUp[(int)e.Button] = true; }
+                    break;
                 case InputEventKind.FocusLost:
                     FocusLost = true;
                     for (var k = 0; k < held.Length; k++)
                         if (held[k]) { held[k] = false; wentUp[k] = true; }
+                    for (var b = 0; b < padHeld.Length; b++)
+                        if (padHeld[b]) { padHeld[b] = false; padWentUp[b] = true; }
+                    PadStick = Vector2.Zero;
                     if (PointerHeld) { PointerHeld = false; PointerReleased = true; }
                     break;
             }

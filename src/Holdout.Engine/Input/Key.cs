@@ -8,11 +8,16 @@ public enum Key
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Space, Enter, Escape, Tab, Backspace, Left, Right, Up, Down, Minus, Plus,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    /// <summary>Either shift key, either control key.</summary>
+    Shift, Control,
 }
 
 public static class Keys
 {
-    /// <summary>Parses a key name as scripts write it: "1", "a", "space", "escape", "F3" (case-insensitive).</summary>
+    /// <summary>One more than the largest key: the size of a table indexed by key.</summary>
+    public const int Count = (int)Key.Control + 1;
+
+    /// <summary>Parses a key name as scripts write it: "1", "a", "space", "escape", "F3", "shift" (case-insensitive).</summary>
     public static bool TryParse(string text, out Key key)
     {
         key = Key.None;
@@ -25,6 +30,7 @@ public static class Keys
             case "esc": key = Key.Escape; return true;
             case "return": key = Key.Enter; return true;
             case "-": key = Key.Minus; return true;
+            case "ctrl": key = Key.Control; return true;
             case "+" or "=": key = Key.Plus; return true;
         }
         return Enum.TryParse(t, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);

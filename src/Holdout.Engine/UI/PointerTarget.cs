@@ -120,13 +120,17 @@ public sealed partial class Slider : PointerTarget
     /// <summary>Filled to the value; may be null.</summary>
     public UIImage? Fill { get; set; }
 
-    /// <summary>Held within 0..1 (NaN counts as 0).</summary>
+    /// <summary>The number of equal steps the value moves in (a press or a drag lands on the nearest); 0 for any value.</summary>
+    public int Steps { get; set; }
+
+    /// <summary>Held within 0..1 (NaN counts as 0), on a step when there are <see cref="Steps"/>.</summary>
     public float Value
     {
         get => value;
         set
         {
             var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (Steps > 0) v = MathF.Round(v * Steps) / Steps;
             if (this.value == v) return;
             SetQuietly(v);
             ValueChanged?.Invoke(v);

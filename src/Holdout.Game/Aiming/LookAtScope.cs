@@ -22,6 +22,9 @@ public sealed partial class LookAtScope : Behaviour
     /// <summary>The scope input: its reticle is aimed through, its look is tinted while on an enemy.</summary>
     public ScopeInput scope = null!;
 
+    /// <summary>The ray rests on a zombie while she stands up.</summary>
+    public bool OnEnemy => attacking;
+
     public void ChangeCharacter(IAimingMember character) => this.character = character;
 
     protected override void OnFrame()

@@ -118,7 +118,7 @@ public sealed partial class ScopeInput : Behaviour
         secondPoint = p;
         enterPoint.X = downPoint.X + (p.X - firstPoint.X) * sensative / screen.Width;
         enterPoint.Y = downPoint.Y + (p.Y - firstPoint.Y) * sensative / screen.Height;
-        var (minusY, plusY) = LimitsY;
+        var (plusY, minusY) = LimitsY(look);
         enterPoint.X = Math.Clamp(enterPoint.X, -look.ClampX, look.ClampX);
         enterPoint.Y = Math.Clamp(enterPoint.Y, -minusY, plusY);
         // At a limit the drag re-anchors, so travel past it is dropped and dragging back responds at once.
@@ -134,6 +134,26 @@ public sealed partial class ScopeInput : Behaviour
         }
         Aim(look);
     }
+
+    /// <summary>
+    /// Moves the reticle by <paramref name="delta"/> canvas units within the active look's limits, as
+    /// a stick or the keys steer it, whether or not a press is under way; a drag of the pointer goes
+    /// on from where the reticle now is.
+    /// </summary>
+    public void Nudge(Vector2 delta)
+    {
+        if (camera == null || cameraMoving) return;
+        var look = ActiveLook;
+        var before = enterPoint;
+        var (plusY, minusY) = LimitsY(look);
+        enterPoint = new Vector2(Math.Clamp(before.X + delta.X, -look.ClampX, look.ClampX), Math.Clamp(before.Y + delta.Y, -minusY, plusY));
+        downPoint += enterPoint - before;
+        Aim(look);
+    }
+
+    /// <summary>The highest reticle offsets up and down: the scope's own, within a lens look's tighter limit.</summary>
+    internal (float Up, float Down) LimitsY(Scope look) =>
+        look.ClampY > 0f ? (MathF.Min(clampPlusY, look.ClampY), MathF.Min(clampMinusY, look.ClampY)) : (clampPlusY, clampMinusY);
 
     /// <summary>Swings the camera-manager node by the reticle's sideways offset and puts the reticle there.</summary>
     private void Aim(Scope look)
@@ -166,19 +186,9 @@ public sealed partial class ScopeInput : Behaviour
         activeScope = ID;
         for (var i = 0; i < scopes.Length; i++) scopes[i].Object.SetActive(i == ID);
         if (camera == null) return;
-        var clampX = ActiveLook.ClampX;
-        var (minusY, plusY) = LimitsY;
-        SetReticle(new Vector2(Math.Clamp(enterPoint.X, -clampX, clampX), Math.Clamp(enterPoint.Y, -minusY, plusY)));
-    }
-
-    /// <summary>How far the reticle goes down and up with the active look, canvas units: the scope's own limits, or the look's when tighter.</summary>
-    public (float Down, float Up) LimitsY
-    {
-        get
-        {
-            var limit = ActiveLook.ClampY > 0f ? ActiveLook.ClampY : float.MaxValue;
-            return (MathF.Min(clampMinusY, limit), MathF.Min(clampPlusY, limit));
-        }
+        var look = ActiveLook;
+        var (plusY, minusY) = LimitsY(look);
+        SetReticle(new Vector2(Math.Clamp(enterPoint.X, -look.ClampX, look.ClampX), Math.Clamp(enterPoint.Y, -minusY, plusY)));
     }
 
     public void CameraMoving(bool enable)

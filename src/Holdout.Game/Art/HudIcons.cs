@@ -14,6 +14,7 @@ public sealed class HudIcons
     private SpriteSet? counterSprites;
     private Sprite? touch;
     private Sprite? star;
+    private Sprite? shade;
 
     /// <summary>The enemy counter's sprite set: sprite 0 is the skull its inline tag shows.</summary>
     public SpriteSet CounterSprites => counterSprites ??= new SpriteSet(Skull());
@@ -23,6 +24,18 @@ public sealed class HudIcons
 
     /// <summary>A five-pointed star: the win card's plain icon once every reward is won.</summary>
     public Sprite Star => star ??= Paint(128, 128, StarShape, "star");
+
+    /// <summary>
+    /// A shade that is opaque near its left edge and fades out smoothly towards its right. Its first
+    /// column is clear, as its last is: a sampler that wraps round mixes the two at either edge.
+    /// </summary>
+    public Sprite Shade => shade ??= Paint(256, 4, (p, size) => p.X < 1f ? 0f : 1f - SmoothStep(p.X / (size.X - 8f)), "shade");
+
+    private static float SmoothStep(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
 
     /// <summary>
     /// A rectangle with rounded corners, painted at the panel's own size in canvas units so that its

@@ -116,7 +116,7 @@ public sealed partial class AutoPlayer
     /// <summary>The screen heights (pixels from the bottom) between which the reticle can go with the active look.</summary>
     private static (float Low, float High) ReachY(ScopeInput scope)
     {
-        var (down, up) = scope.LimitsY;
+        var (up, down) = scope.LimitsY(scope.ActiveLook);
         var scale = scope.GetBehaviour<RectNode>()!.PixelScale.Y;
         var middle = scope.ScopePos.Position.Y - scope.scopePos.AnchoredPosition.Y * scale;
         return (middle - down * scale, middle + up * scale);

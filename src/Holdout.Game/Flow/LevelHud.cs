@@ -24,11 +24,12 @@ internal sealed record LevelHudParts(
     UIText ErrorText,
     UIText WinStats,
     WinScreen Reward,
-    UIText LoseText);
+    UIText LoseText,
+    FrontScreenParts Front);
 
 /// <summary>
 /// Builds the level HUD on a 1280×720 reference canvas: the level caption and enemy counter at the
-/// top, the play button and the first-touch guide, the fight HUD that the squad fills, the win and
+/// top, the front screen with the play button, the fight HUD that the squad fills (the first-touch guide in it), the win and
 /// lose screens with their buttons, the zoom-back frame and a panel for a level that cannot start.
 /// </summary>
 internal sealed class LevelHud(HudIcons icons)
@@ -62,8 +63,9 @@ internal sealed class LevelHud(HudIcons icons)
         call.Alignment = TextAlign.Right;
         call.OutlineColor = new Vector4(0f, 0f, 0f, 0.85f);
 
-        var play = Button(scene, root.Node, "PlayButton", "PLAY", new Vector2(0.5f, 0f), new Vector2(340f, 104f), new Vector2(0f, 70f), accent);
-        var guide = Guide(scene, root.Node);
+        var front = FrontScreenHud.Build(scene, root.Node, this, icons);
+        // Part of the fight: it shows with PLAY and goes at the first press on the field.
+        var guide = Guide(scene, fight.Node);
 
         // Drawn in this order: the zoom frame over the fight, the end screens over everything but an error.
         var zoomBack = ZoomFrame(scene, root.Node);
@@ -77,8 +79,8 @@ internal sealed class LevelHud(HudIcons icons)
         errorText.Wrap = true;
         error.Object.SetActive(false);
 
-        return new LevelHudParts(canvas, root, fight, levelText, countText, play, guide, win.Screen, win.Button, lose.Screen, lose.Button,
-            zoomBack, error.Object, errorText, winStats, reward, lose.Body);
+        return new LevelHudParts(canvas, root, fight, levelText, countText, front.Play, guide, win.Screen, win.Button, lose.Screen, lose.Button,
+            zoomBack, error.Object, errorText, winStats, reward, lose.Body, front);
     }
 
     /// <summary>A coloured rect that lets presses through to what lies beneath (the scope area, mostly).</summary>

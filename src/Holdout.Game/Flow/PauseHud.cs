@@ -3,13 +3,16 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 using Holdout.Game.Aiming;
 using Holdout.Game.Art;
+using Holdout.Game.Shared;
+using Holdout.Game.Squad;
 using static Holdout.Game.Art.Props;
 
 namespace Holdout.Game.Flow;
 
 /// <summary>
 /// Builds the pause panel and the settings panel on a canvas of their own, over every other HUD,
-/// and the <see cref="PauseMenu"/> that shows them.
+/// the <see cref="PauseMenu"/> that shows them, and the <see cref="MenuNavigation"/> that works every
+/// menu of the level from the pad and the keys, with its highlight on a canvas over them all.
 /// </summary>
 internal sealed class PauseHud(HudIcons icons)
 {
@@ -20,10 +23,30 @@ internal sealed class PauseHud(HudIcons icons)
     private static readonly Vector4 plain = Rgb(0x9AA3B5);
     private static readonly Vector4 track = new(0.2f, 0.22f, 0.28f, 1f);
 
-    public static PauseMenu Build(Scene scene, HudIcons icons, UIManager ui, ScopeInput? scope, string squadScene) =>
-        new PauseHud(icons).Create(scene, ui, scope, squadScene);
+    public static PauseMenu Build(Scene scene, GameArt art, UIManager ui, SquadParts? squad, string squadScene)
+    {
+        var bindings = squad?.Bindings ?? Bindings.Read(scene.Game.Settings);
+        var menu = new PauseHud(art.Icons).Create(scene, ui, squad?.Scope, squadScene, bindings);
+        Navigation(scene, art.Hud.Frame, ui, menu, bindings);
+        return menu;
+    }
 
-    private PauseMenu Create(Scene scene, UIManager ui, ScopeInput? scope, string squadScene)
+    private static void Navigation(Scene scene, Engine.UI.Sprite frame, UIManager ui, PauseMenu menu, Bindings bindings)
+    {
+        var canvas = Hud.CreateCanvas(scene, "Highlight Canvas", sortOrder: 200);
+        var highlight = Hud.CreateRect(scene, "Highlight", canvas.Node, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        LevelHud.Image(highlight, LevelHud.accent).Sprite = frame;
+        highlight.Object.SetActive(false);
+        canvas.Object.AddBehaviour<MenuNavigation>(n =>
+        {
+            n.ui = ui;
+            n.menu = menu;
+            n.bindings = bindings;
+            n.highlight = highlight;
+        });
+    }
+
+    private PauseMenu Create(Scene scene, UIManager ui, ScopeInput? scope, string squadScene, Bindings bindings)
     {
         var canvas = Hud.CreateCanvas(scene, "Pause Canvas", sortOrder: 100);
         var root = Hud.CreateStretched(scene, "Pause", canvas.Node);
@@ -34,21 +57,32 @@ internal sealed class PauseHud(HudIcons icons)
         var squad = parts.Button(scene, pause.Card, "SquadButton", "SQUAD", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -290f), plain);
         var quit = parts.Button(scene, pause.Card, "QuitButton", "QUIT", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -372f), Rgb(0xD0423A));
         var hint = Hud.CreateRect(scene, "PauseHint", pause.Card, new Vector2(0.5f, 0f), new Vector2(380f, 30f), new Vector2(0f, 12f));
-        HudParts.Text(hint.Object, "Esc or P to resume", 20f, plain);
+        HudParts.Text(hint.Object, "Esc, P or Start to resume", 20f, plain);
 
         var panel = SettingsScreen(scene, root.Node, scope);
+        var ask = Screen(scene, root.Node, "QuitPanel", "QUIT THE FIGHT?", new Vector2(560f, 330f));
+        var why = Hud.CreateRect(scene, "QuitText", ask.Card, new Vector2(0.5f, 1f), new Vector2(500f, 80f), new Vector2(0f, -110f));
+        HudParts.Text(why.Object, "The fight is lost: this level starts over\nnext time. Won levels stay won.", 24f, plain);
+        var stay = parts.Button(scene, ask.Card, "KeepFightingButton", "KEEP FIGHTING", new Vector2(0.5f, 0f), new Vector2(250f, 68f), new Vector2(-132f, 28f), LevelHud.accent);
+        var leave = parts.Button(scene, ask.Card, "ConfirmQuitButton", "QUIT", new Vector2(0.5f, 0f), new Vector2(200f, 68f), new Vector2(132f, 28f), Rgb(0xD0423A));
         var menu = scene.CreateObject("PauseMenu").AddBehaviour<PauseMenu>(m =>
         {
             m.pausePanel = pause.Screen;
             m.settingsPanel = panel.Panel;
+            m.quitPanel = ask.Screen;
+            m.squadButton = squad.Rect;
+            m.quitButton = quit.Rect;
             m.ui = ui;
             m.squadScene = squadScene;
+            m.bindings = bindings;
         });
         resume.Clicked += menu.Resume;
         settings.Clicked += menu.OpenSettings;
         squad.Clicked += menu.ShowSquad;
         quit.Clicked += menu.Quit;
         panel.Back.Clicked += menu.CloseSettings;
+        stay.Clicked += menu.CancelQuit;
+        leave.Clicked += menu.ConfirmQuit;
         return menu;
     }
 
@@ -67,10 +101,10 @@ internal sealed class PauseHud(HudIcons icons)
     private (SettingsPanel Panel, Button Back) SettingsScreen(Scene scene, SceneNode parent, ScopeInput? scope)
     {
         var (screen, box) = Screen(scene, parent, "SettingsPanel", "SETTINGS", new Vector2(600f, 640f));
-        var (sensitivity, sensitivityText) = SliderRow(scene, box, "Sensitivity", "Mouse sensitivity", 0);
-        var (volume, volumeText) = SliderRow(scene, box, "Volume", "Master volume", 1);
-        var (musicVolume, musicVolumeText) = SliderRow(scene, box, "MusicVolume", "Music", 2);
-        var (effectsVolume, effectsVolumeText) = SliderRow(scene, box, "EffectsVolume", "Effects", 3);
+        var (sensitivity, sensitivityText) = SliderRow(scene, box, "Sensitivity", "Mouse sensitivity", 0, SettingsPanel.SensitivitySteps);
+        var (volume, volumeText) = SliderRow(scene, box, "Volume", "Master volume", 1, SettingsPanel.VolumeSteps);
+        var (musicVolume, musicVolumeText) = SliderRow(scene, box, "MusicVolume", "Music", 2, SettingsPanel.VolumeSteps);
+        var (effectsVolume, effectsVolumeText) = SliderRow(scene, box, "EffectsVolume", "Effects", 3, SettingsPanel.VolumeSteps);
         var sound = ToggleRow(scene, box, "Sound", "Sound", 4);
         var fullscreen = ToggleRow(scene, box, "Fullscreen", "Fullscreen (F11)", 5);
         var frameRate = ToggleRow(scene, box, "FrameRate", "Frame rate", 6);
@@ -104,7 +138,7 @@ internal sealed class PauseHud(HudIcons icons)
         return rect;
     }
 
-    private (Slider Slider, UIText Value) SliderRow(Scene scene, SceneNode card, string name, string label, int row)
+    private (Slider Slider, UIText Value) SliderRow(Scene scene, SceneNode card, string name, string label, int row, int steps)
     {
         var rect = Row(scene, card, name, label, row);
         var bar = Hud.CreateRect(scene, name + "Slider", rect.Node, new Vector2(1f, 0.5f), new Vector2(200f, 30f), new Vector2(-90f, 0f), new Vector2(1f, 0.5f));
@@ -116,6 +150,7 @@ internal sealed class PauseHud(HudIcons icons)
         fill.FillOrigin = FillOrigin.Left;
         var slider = bar.Object.AddBehaviour<Slider>();
         slider.Fill = fill;
+        slider.Steps = steps;
         var value = Hud.CreateRect(scene, "Value", rect.Node, new Vector2(1f, 0.5f), new Vector2(80f, 56f), Vector2.Zero, new Vector2(1f, 0.5f));
         return (slider, HudParts.Text(value.Object, "", 26f, LevelHud.ink, TextAlign.Right));
     }

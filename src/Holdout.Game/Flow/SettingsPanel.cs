@@ -26,6 +26,10 @@ public sealed partial class SettingsPanel : Behaviour
     public ScopeInput? scope;
     private float normalSpeed = -1f;
 
+    /// <summary>The sliders move in steps of 5 % of what they show: the speed from 25 % to 300 %, the volume from 0 to 100 %.</summary>
+    public static readonly int SensitivitySteps = (int)MathF.Round((PlayerSettings.MaxSensitivity - PlayerSettings.MinSensitivity) / 0.05f);
+    public const int VolumeSteps = 20;
+
     /// <summary>Connects the controls; called once by the builder.</summary>
     public void Connect()
     {

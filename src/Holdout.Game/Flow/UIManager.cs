@@ -7,6 +7,9 @@ using Holdout.Game.Squad;
 
 namespace Holdout.Game.Flow;
 
+/// <summary>The screens a level passes through, as the report names them.</summary>
+public enum LevelScreen { Front, Fight, Paused, Won, Lost }
+
 /// <summary>
 /// The level-flow manager and owner of the HUD: the level caption, the play button and the start of
 /// the fight, the enemy counter, the zoom-back overlay, the first-touch guide, the end screens and
@@ -35,6 +38,10 @@ public sealed partial class UIManager : Singleton<UIManager>
     public SceneObject? guide;
     public SceneObject[] fightUi = [];
     public SceneObject? playButton;
+    /// <summary>The front screen the level waits behind until PLAY (the play button is on it).</summary>
+    public SceneObject? frontScreen;
+    /// <summary>The front screen's line naming the level and its wave.</summary>
+    public UIText? frontInfo;
     /// <summary>The win card's figures: kills, shots, accuracy, time, one a line.</summary>
     public UIText? winStats;
     /// <summary>The lose card's account of what happened.</summary>
@@ -63,12 +70,21 @@ public sealed partial class UIManager : Singleton<UIManager>
     /// <summary>The level has started: <see cref="Play"/> has been raised.</summary>
     public bool Playing => playing;
 
+    /// <summary>What the level's screen shows: a pause over anything, else an end screen, the fight, or the front screen.</summary>
+    public LevelScreen Screen =>
+        Game.Paused ? LevelScreen.Paused
+        : outcome == true ? LevelScreen.Won
+        : outcome == false ? LevelScreen.Lost
+        : playing ? LevelScreen.Fight
+        : LevelScreen.Front;
+
     protected override void OnFirstFrame()
     {
         for (var i = 0; i < girlCells.Length; i++) girlCells[i].Outline(i == MemberRoles.First);
         if (scope != null) scope.Down += StopGuide;
         level = StoredLevel.Read(Game.Settings);
         if (levelText != null) levelText.Text = "level " + level;
+        ShowFrontInfo();
         SetActive(fightUi, false);
     }
 
@@ -89,6 +105,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         startTime = Game.Time.Now;
         Play?.Invoke();
         playButton?.SetActive(false);
+        frontScreen?.SetActive(false);
         SetActive(fightUi, true);
         Game.Analytics.Progression(ProgressionStatus.Start, LevelName);
     }
@@ -112,6 +129,7 @@ public sealed partial class UIManager : Singleton<UIManager>
     {
         (kills, waveSize) = (count, max);
         if (enemyCountText != null) enemyCountText.Text = "<sprite=0>" + count + "/" + max;
+        if (!playing) ShowFrontInfo();
     }
 
     public void ZoomBack(bool enable) => zoomBack?.SetActive(enable);
@@ -139,6 +157,13 @@ public sealed partial class UIManager : Singleton<UIManager>
     public void LoadLevel() => loadLevel?.Load(StoredLevel.Read(Game.Settings));
 
     private string LevelName => "Level_" + level;
+
+    /// <summary>The front screen's line: the level, and the wave's size once the spawner has counted it (the two first frames come in either order).</summary>
+    private void ShowFrontInfo()
+    {
+        if (frontInfo == null || level == 0) return;
+        frontInfo.Text = waveSize > 0 ? $"LEVEL {level}  ·  {waveSize} ZOMBIE{(waveSize == 1 ? "" : "S")}" : "LEVEL " + level;
+    }
 
     /// <summary>The end cards' words: the win's figures, or how the squad fell.</summary>
     private void TellTheEnd(bool win)

@@ -49,6 +49,8 @@ internal static class LevelScene
             m.guide = hud.Guide;
             m.fightUi = [hud.FightHud.Object];
             m.playButton = hud.PlayButton.Object;
+            m.frontScreen = hud.Front.Screen;
+            m.frontInfo = hud.Front.Info;
             m.winStats = hud.WinStats;
             m.loseText = hud.LoseText;
             m.stats = squad == null ? null : scene.CreateObject("LevelStats").AddBehaviour<LevelStats>(st =>
@@ -58,7 +60,10 @@ internal static class LevelScene
             });
         });
         Rewards(hud.Reward, squad);
-        PauseHud.Build(scene, art.Icons, manager, squad?.Scope, GameScenes.Showcase);
+        var menu = PauseHud.Build(scene, art, manager, squad, GameScenes.Showcase);
+        hud.Front.Squad.Clicked += menu.ShowSquad;
+        hud.Front.Settings.Clicked += menu.OpenSettingsFromFront;
+        hud.Front.Quit.Clicked += menu.Quit;
         hud.PlayButton.Clicked += manager.PlayGame;
         hud.WinButton.Clicked += manager.LoadLevel;
         hud.LoseButton.Clicked += manager.LoadLevel;

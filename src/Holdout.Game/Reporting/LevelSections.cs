@@ -3,6 +3,7 @@ using Holdout.Engine;
 using Holdout.Engine.Reports;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Zombies;
+using Holdout.Game.Presentation;
 
 namespace Holdout.Game.Reporting;
 
@@ -35,8 +36,10 @@ public sealed class OutcomeSection : IReportSection
 }
 
 /// <summary>
-/// <c>hud</c>: the level caption and enemy counter as their texts, and whether the play button, the
-/// guide, the fight HUD (all of its parts), the end screens and the zoom-back overlay are shown.
+/// <c>hud</c>: the screen shown (<c>front</c>, <c>fight</c>, <c>paused</c>, <c>won</c> or <c>lost</c>),
+/// the level caption and enemy counter as their texts, and whether the play button, the guide, the
+/// fight HUD (all of its parts), the end screens and the zoom-back overlay are shown. In the showcase
+/// it holds only the screen, <c>showcase</c>; elsewhere it is null.
 /// </summary>
 public sealed class HudSection : IReportSection
 {
@@ -46,12 +49,19 @@ public sealed class HudSection : IReportSection
     {
         if (LevelReport.Manager(game) is not { } m)
         {
-            writer.WriteNullValue();
+            if (game.Scene.FindBehaviour<ShowcasePicker>() != null)
+            {
+                writer.WriteStartObject();
+                writer.WriteString("screen", "showcase");
+                writer.WriteEndObject();
+            }
+            else writer.WriteNullValue();
             return;
         }
         var fightUi = m.fightUi.Length > 0;
         foreach (var o in m.fightUi) fightUi &= LevelReport.Visible(o);
         writer.WriteStartObject();
+        writer.WriteString("screen", m.Screen.ToString().ToLowerInvariant());
         writer.WriteString("levelText", m.levelText?.Text);
         writer.WriteString("enemyCountText", m.enemyCountText?.Text);
         writer.WriteBoolean("playButton", LevelReport.Visible(m.playButton));

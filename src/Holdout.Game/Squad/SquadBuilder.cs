@@ -19,7 +19,9 @@ public sealed record SquadParts(
     CameraManager CameraManager,
     LookAtScope Aim,
     IReadOnlyDictionary<string, WeaponConfig> Weapons,
-    Zoom Zoom);
+    Zoom Zoom,
+    Bindings Bindings,
+    ScopeSteering Steering);
 
 /// <summary>The projectile templates and the checked weapons, by name, that a squad is built with.</summary>
 public sealed record SquadArsenal(Projectiles Projectiles, IReadOnlyDictionary<string, WeaponConfig> Weapons);
@@ -77,6 +79,15 @@ public static class SquadBuilder
 
         var rig = CameraRig.Build(characters[ChangeCharacters.FirstMember].Node, viewCamera, characters[SquadMembers.ZoomMember]);
         var scope = ScopeHud.Build(hudCanvas, viewCamera, art.Hud);
+        // One set of bindings for the level: what the settings panel rebinds, the scope, the keys and the pause read.
+        var bindings = Bindings.Read(scene.Game.Settings);
+        var steering = scope.Object.AddBehaviour<ScopeSteering>(s =>
+        {
+            s.scope = scope;
+            s.aim = rig.Aim;
+            s.bindings = bindings;
+            s.normalSensitivity = scope.sensative;
+        });
         rig.ZoomCamera.Object.AddBehaviour<ZoomLens>(l =>
         {
             l.zoom = rig.ZoomCamera;
@@ -104,9 +115,10 @@ public static class SquadBuilder
         {
             k.squad = manager;
             k.cells = cells;
+            k.bindings = bindings;
         });
         Connect(characters, cells, scope, rig, manager, projectiles);
-        return new SquadParts(manager, characters, scope, cells, rig.Manager, rig.Aim, weapons, rig.Zoom);
+        return new SquadParts(manager, characters, scope, cells, rig.Manager, rig.Aim, weapons, rig.Zoom, bindings, steering);
     }
 
     /// <summary>Hands the members, cells, rig and weapons the collaborators built after them.</summary>

@@ -1,6 +1,7 @@
 using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
+using Holdout.Game.Shared;
 
 namespace Holdout.Game.Squad;
 
@@ -9,6 +10,8 @@ namespace Holdout.Game.Squad;
 /// hidden, the open cells close up from the left and are numbered 1, 2, ..., and a key switches to
 /// its cell's member and moves the outline exactly as a press on the cell does. A key does nothing
 /// for a member who is dead, or while her cell is not on the screen (before play, after the level's end).
+/// The previous and next member actions (Q and E, the shoulder buttons) step along the shown cells
+/// to the nearest living member that way, round the ends.
 /// </summary>
 public sealed partial class SquadKeys : Behaviour
 {
@@ -17,6 +20,7 @@ public sealed partial class SquadKeys : Behaviour
     public ChangeCharacters squad = null!;
     /// <summary>The squad bar's cells; cell i stands for member i.</summary>
     public GirlCell[] cells = [];
+    public Bindings bindings = null!;
     /// <summary>Member numbers of the visible cells, left to right; filled on the first every-frame step, after the locked are hidden.</summary>
     private readonly List<int> shown = new();
     private bool laidOut;
@@ -30,6 +34,24 @@ public sealed partial class SquadKeys : Behaviour
         var input = Game.Input;
         for (var i = 0; i < shown.Count && i < MaxKeys; i++)
             if (input.KeyWentDown(Key.D1 + i)) Choose(shown[i]);
+        if (bindings.WentDown(input, GameAction.PreviousMember)) Step(-1);
+        if (bindings.WentDown(input, GameAction.NextMember)) Step(1);
+    }
+
+    /// <summary>Chooses the nearest living member of the shown cells <paramref name="way"/> of the chosen one, round the ends.</summary>
+    public void Step(int way)
+    {
+        var at = shown.IndexOf(squad.LastID);
+        if (at < 0) return;
+        for (var i = 1; i < shown.Count; i++)
+        {
+            var id = shown[((at + way * i) % shown.Count + shown.Count) % shown.Count];
+            if (squad.characters[id].HP > 0)
+            {
+                Choose(id);
+                return;
+            }
+        }
     }
 
     /// <summary>Closes the open cells up from the left and numbers them.</summary>

@@ -127,6 +127,17 @@ public sealed class InputRecorder : IDisposable
             case InputEventKind.FocusLost:
                 Line(time, "focuslost");
                 break;
+            case InputEventKind.PadStick:
+                WriteTime(time);
+                // The stick's float at full precision: the script reads it back as the same float.
+                pending.Append(CultureInfo.InvariantCulture, $" pad stick {(double)e.Position.X:R} {(double)e.Position.Y:R}\n");
+                break;
+            case InputEventKind.PadDown:
+                Line(time, "pad press", PadButtons.Name(e.Button));
+                break;
+            case InputEventKind.PadUp:
+                Line(time, "pad release", PadButtons.Name(e.Button));
+                break;
         }
     }
 

@@ -9,7 +9,8 @@ namespace Holdout.Scripting;
 /// <summary>
 /// Input to replay, one event a line: <c>TIME EVENT ARGS</c>, TIME in seconds of game time.
 /// Events: <c>press X Y</c>, <c>drag X Y</c>, <c>release</c>, <c>click X Y</c>, <c>keydown K</c>,
-/// <c>keyup K</c>, <c>key K</c>, <c>focuslost</c>, <c>resize W H</c>; X and Y in pixels from the top-left of the screen. <c>#</c> starts
+/// <c>keyup K</c>, <c>key K</c>, <c>focuslost</c>, <c>resize W H</c>; X and Y in pixels from the top-left of the screen;
+/// <c>pad stick X Y</c> (the gamepad's left stick, −1..1, +Y up), <c>pad press B</c>, <c>pad release B</c>. <c>#</c> starts
 /// a comment; blank lines are skipped. Events are kept in time order; events of the same time keep
 /// the order of their lines.
 /// </summary>
@@ -146,8 +147,32 @@ public sealed class InputScript
             case "keydown": return new ScriptEvent(time, ScriptAction.KeyDown, line, Key: KeyName(args));
             case "keyup": return new ScriptEvent(time, ScriptAction.KeyUp, line, Key: KeyName(args));
             case "key": return new ScriptEvent(time, ScriptAction.Key, line, Key: KeyName(args));
+            case "pad": return Pad(args);
             default:
-                throw Error($"unknown event {Quote.Of(words[1])} (expected press, drag, release, click, keydown, keyup, key, focuslost or resize)");
+                throw Error($"unknown event {Quote.Of(words[1])} (expected press, drag, release, click, keydown, keyup, key, focuslost, resize or pad)");
+        }
+
+        ScriptEvent Pad(ReadOnlySpan<string> a)
+        {
+            var what = a.Length > 0 ? a[0].ToLowerInvariant() : "";
+            switch (what)
+            {
+                case "stick":
+                    if (a.Length != 3) throw Error($"'pad stick' needs X and Y from -1 to 1, got {a.Length - 1} argument{(a.Length == 2 ? "" : "s")}");
+                    return new ScriptEvent(time, ScriptAction.PadStick, line, new ScriptPoint(Axis("X", a[1]), Axis("Y", a[2])));
+                case "press" or "release":
+                    if (a.Length != 2) throw Error($"'pad {what}' needs one button name, got {a.Length - 1} arguments");
+                    if (!PadButtons.TryParse(a[1], out var button)) throw Error($"unknown pad button {Quote.Of(a[1])} (expected one of {PadButtons.List})");
+                    return new ScriptEvent(time, what == "press" ? ScriptAction.PadPress : ScriptAction.PadRelease, line, Button: button);
+                default:
+                    throw Error(a.Length == 0 ? "'pad' needs stick, press or release" : $"unknown pad event {Quote.Of(a[0])} (expected stick, press or release)");
+            }
+        }
+
+        double Axis(string axis, string word)
+        {
+            if (!TryNumber(word, out var value) || value < -1 || value > 1) throw Error($"the stick's {axis} {Quote.Of(word)} is not a number from -1 to 1");
+            return value;
         }
 
         void NoArguments(ReadOnlySpan<string> a)

@@ -70,6 +70,15 @@ public sealed class InputScriptPlayer
                 case ScriptAction.Resize:
                     screen.Resize((int)e.Position.X, (int)e.Position.Y);
                     break;
+                case ScriptAction.PadStick:
+                    input.Enqueue(InputEvent.PadStick(new Vector2((float)e.Position.X, (float)e.Position.Y)));
+                    break;
+                case ScriptAction.PadPress:
+                    input.Enqueue(InputEvent.PadDown(e.Button));
+                    break;
+                case ScriptAction.PadRelease:
+                    input.Enqueue(InputEvent.PadUp(e.Button));
+                    break;
             }
         }
     }

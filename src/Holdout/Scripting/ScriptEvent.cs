@@ -21,6 +21,10 @@ public enum ScriptAction : byte
     FocusLost,
     /// <summary>The screen takes a new size, in whole pixels (<see cref="ScriptEvent.Position"/> holds width and height).</summary>
     Resize,
+    /// <summary>The gamepad's left stick moves to <see cref="ScriptEvent.Position"/> (−1..1, +X right, +Y up).</summary>
+    PadStick,
+    PadPress,
+    PadRelease,
 }
 
 /// <summary>
@@ -34,4 +38,4 @@ public readonly record struct ScriptPoint(double X, double Y)
 }
 
 /// <summary>One line of an input script.</summary>
-public readonly record struct ScriptEvent(double Time, ScriptAction Action, int Line, ScriptPoint Position = default, Key Key = Key.None);
+public readonly record struct ScriptEvent(double Time, ScriptAction Action, int Line, ScriptPoint Position = default, Key Key = Key.None, PadButton Button = default);

@@ -116,10 +116,40 @@ public sealed class PauseTests
     }
 
     [Fact]
-    public void Squad_shows_the_showcase_running_and_quit_asks_the_host_to_end_the_run()
+    public void Mid_fight_squad_is_not_offered_and_quit_asks_first_keeping_the_fight_on_no()
     {
         using var level = PlayingLevel(1f);
         Press(level, Key.Escape);
+        var menu = level.Scene.FindBehaviour<PauseMenu>()!;
+        Assert.False(menu.squadButton!.Object.ActiveSelf);
+        var quit = Find(level, "QuitButton").GetBehaviour<RectNode>()!;
+        var settings = Find(level, "SettingsButton").GetBehaviour<RectNode>()!;
+        Assert.True(quit.ScreenRect.Top < settings.ScreenRect.Y && quit.ScreenRect.Top > settings.ScreenRect.Y - 30f, "Quit closes up under Settings");
+        menu.ShowSquad();
+        level.Step();
+        Assert.Equal(GameScenes.City, level.Scene.Name);
+
+        level.Click(Find(level, "QuitButton"));
+        Assert.False(level.Game.QuitRequested);
+        Assert.True(menu.quitPanel!.ActiveSelf);
+        level.Click(Find(level, "KeepFightingButton"));
+        Assert.True(menu.pausePanel!.ActiveSelf);
+        Assert.True(level.Game.Paused);
+        level.Click(Find(level, "QuitButton"));
+        Press(level, Key.Escape);
+        Assert.True(menu.pausePanel.ActiveSelf);
+        level.Click(Find(level, "QuitButton"));
+        level.Click(Find(level, "ConfirmQuitButton"));
+        Assert.True(level.Game.QuitRequested);
+    }
+
+    [Fact]
+    public void Before_the_fight_squad_shows_the_showcase_and_quit_ends_the_run_at_once()
+    {
+        using var level = new GameSceneFixture(storedLevel: 1);
+        level.Step(2);
+        Press(level, Key.Escape);
+        Assert.True(Find(level, "SquadButton").ActiveSelf);
         level.Click(Find(level, "SquadButton"));
         Assert.Equal(GameScenes.Showcase, level.Scene.Name);
         Assert.False(level.Game.Paused);
@@ -129,7 +159,8 @@ public sealed class PauseTests
         // Straight to the level's scene: the launch's init scene (its services, its tracking) is not loaded again.
         Assert.Single(level.Analytics.Events, e => e.Event == "initialise");
 
-        using var other = PlayingLevel(1f);
+        using var other = new GameSceneFixture(storedLevel: 1);
+        other.Step(2);
         Press(other, Key.Escape);
         other.Click(Find(other, "QuitButton"));
         Assert.True(other.Game.QuitRequested);

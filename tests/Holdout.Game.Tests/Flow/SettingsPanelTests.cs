@@ -65,6 +65,22 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.True(level.Scene.FindBehaviour<PauseMenu>()!.pausePanel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0.999f, "300%", "100%")]
+    [InlineData(0.52f, "170%", "50%")]
+    [InlineData(0.271f, "100%", "25%")]
+    [InlineData(0.004f, "25%", "0%")]
+    public void The_sliders_snap_to_steps_of_5_percent(float fraction, string speed, string volume)
+    {
+        using var level = OpenSettings();
+        var panel = level.Scene.FindBehaviour<SettingsPanel>(includeInactive: true)!;
+        ClickAt(level, panel.sensitivity!, fraction);
+        ClickAt(level, panel.volume!, fraction);
+        Assert.Equal((speed, volume), (panel.sensitivityText!.Text, panel.volumeText!.Text));
+        Assert.Equal(int.Parse(speed.TrimEnd('%')) / 100f, PlayerSettings.Sensitivity(level.Game.Settings), 4);
+        Assert.Equal(int.Parse(volume.TrimEnd('%')) / 100f, level.Game.Audio.MasterVolume, 4);
+    }
+
     [Fact]
     public void The_window_key_changes_fullscreen_behind_the_open_panel_and_the_change_is_stored()
     {

@@ -18,6 +18,15 @@ public sealed class LevelReportTests
     }
 
     [Fact]
+    public void In_the_showcase_the_hud_names_its_screen_alone()
+    {
+        using var game = new GameSceneFixture();
+        game.Game.LoadSceneNow(Holdout.Game.Levels.GameScenes.Showcase);
+        game.Step();
+        Assert.Equal("""{"screen":"showcase"}""", Write(new HudSection(), game.Game).GetRawText());
+    }
+
+    [Fact]
     public void The_sections_follow_the_level_from_loading_to_its_end()
     {
         using var game = new GameSceneFixture(storedLevel: 5);
@@ -26,17 +35,26 @@ public sealed class LevelReportTests
         Assert.Equal(5, before["level"].GetInt32());
         Assert.Equal("level 5", before["hud"].GetProperty("levelText").GetString());
         Assert.StartsWith("<sprite=0>0/", before["hud"].GetProperty("enemyCountText").GetString());
-        Assert.Equal((true, true, false, false, false, false), Visibility(before["hud"]));
+        // The guide belongs to the fight: the front screen stands alone before PLAY.
+        Assert.Equal((true, false, false, false, false, false), Visibility(before["hud"]));
+        Assert.Equal("front", before["hud"].GetProperty("screen").GetString());
         var enemies = before["enemies"];
         Assert.Equal((0, 0), (enemies.GetProperty("spawned").GetInt32(), enemies.GetProperty("dead").GetInt32()));
         Assert.True(enemies.GetProperty("total").GetInt32() > 0);
         Assert.Equal(JsonValueKind.Null, before["outcome"].ValueKind);
 
         game.Manager.PlayGame();
+        var fight = Report(game.Game)["hud"];
+        Assert.Equal(("fight", true), (fight.GetProperty("screen").GetString(), fight.GetProperty("guide").GetBoolean()));
+        var menu = game.Scene.FindBehaviour<Holdout.Game.Flow.PauseMenu>()!;
+        menu.Pause();
+        Assert.Equal("paused", Report(game.Game)["hud"].GetProperty("screen").GetString());
+        menu.Resume();
         game.Manager.GameOver(false);
         game.Manager.GameOver(true);
         var after = Report(game.Game);
-        Assert.Equal((false, true, false, false, true, false), Visibility(after["hud"]));
+        Assert.Equal((false, false, false, false, true, false), Visibility(after["hud"]));
+        Assert.Equal("lost", after["hud"].GetProperty("screen").GetString());
         Assert.Equal("lost", after["outcome"].GetString());
     }
 

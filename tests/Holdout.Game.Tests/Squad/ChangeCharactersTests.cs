@@ -232,6 +232,31 @@ public sealed class ChangeCharactersTests
     }
 
     [Fact]
+    public void The_next_and_previous_member_keys_and_shoulder_buttons_step_round_the_living_shown_members()
+    {
+        using var game = new SquadScene().Settled();
+        var manager = game.Squad.Manager;
+        void Press(InputEvent down, InputEvent up)
+        {
+            game.Game.Input.Enqueue(down);
+            game.Step();
+            game.Game.Input.Enqueue(up);
+            game.StepSeconds(0.7f);
+        }
+        Press(InputEvent.KeyDown(Engine.Input.Key.E), InputEvent.KeyUp(Engine.Input.Key.E));
+        Assert.Equal(3, manager.LastID);
+        Press(InputEvent.PadDown(PadButton.RB), InputEvent.PadUp(PadButton.RB));
+        Assert.Equal(0, manager.LastID);
+        Assert.True(game.Squad.Cells[0].outline.ActiveSelf);
+        game.Member(3).GetDamage(1000);
+        game.StepSeconds(0.1f);
+        Press(InputEvent.PadDown(PadButton.LB), InputEvent.PadUp(PadButton.LB));
+        Assert.Equal(2, manager.LastID);
+        Press(InputEvent.KeyDown(Engine.Input.Key.Q), InputEvent.KeyUp(Engine.Input.Key.Q));
+        Assert.Equal(1, manager.LastID);
+    }
+
+    [Fact]
     public void The_number_keys_do_nothing_while_the_squad_bar_is_hidden()
     {
         using var game = new SquadScene().Settled();
