@@ -88,6 +88,13 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// </summary>
     public bool Live { get; set; } = true;
 
+    /// <summary>The sound device stays silent while set: sound made faster or slower than real time would only stutter.</summary>
+    public bool SoundDeviceMuted
+    {
+        get => audio.Muted;
+        set => audio.Muted = value;
+    }
+
     /// <summary>A line drawn over the bottom right of the frame, outside the game's HUD; null for none.</summary>
     public string? StatusLine { get; set; }
 
