@@ -100,7 +100,7 @@ internal sealed class PauseHud(HudIcons icons)
 
     private (SettingsPanel Panel, Button Back) SettingsScreen(Scene scene, SceneNode parent, ScopeInput? scope)
     {
-        var (screen, box) = Screen(scene, parent, "SettingsPanel", "SETTINGS", new Vector2(600f, 640f));
+        var (screen, box) = Screen(scene, parent, "SettingsPanel", "SETTINGS", new Vector2(600f, 660f));
         var (sensitivity, sensitivityText) = SliderRow(scene, box, "Sensitivity", "Mouse sensitivity", 0, SettingsPanel.SensitivitySteps);
         var (volume, volumeText) = SliderRow(scene, box, "Volume", "Master volume", 1, SettingsPanel.VolumeSteps);
         var (musicVolume, musicVolumeText) = SliderRow(scene, box, "MusicVolume", "Music", 2, SettingsPanel.VolumeSteps);
@@ -108,6 +108,7 @@ internal sealed class PauseHud(HudIcons icons)
         var sound = ToggleRow(scene, box, "Sound", "Sound", 4);
         var fullscreen = ToggleRow(scene, box, "Fullscreen", "Fullscreen (F11)", 5);
         var frameRate = ToggleRow(scene, box, "FrameRate", "Frame rate", 6);
+        var (quality, qualityText) = ButtonRow(scene, box, "Quality", "Quality", 7);
         var back = parts.Button(scene, box, "BackButton", "BACK", new Vector2(0.5f, 0f), new Vector2(240f, 64f), new Vector2(0f, 24f), LevelHud.accent);
         var panel = screen.AddBehaviour<SettingsPanel>(p =>
         {
@@ -122,13 +123,15 @@ internal sealed class PauseHud(HudIcons icons)
             p.sound = sound;
             p.fullscreen = fullscreen;
             p.frameRate = frameRate;
+            p.quality = quality;
+            p.qualityText = qualityText;
             p.scope = scope;
         });
         panel.Connect();
         return (panel, back);
     }
 
-    private static float RowY(int row) => -100f - row * 64f;
+    private static float RowY(int row) => -100f - row * 60f;
 
     private static RectNode Row(Scene scene, SceneNode card, string name, string label, int row)
     {
@@ -153,6 +156,14 @@ internal sealed class PauseHud(HudIcons icons)
         slider.Steps = steps;
         var value = Hud.CreateRect(scene, "Value", rect.Node, new Vector2(1f, 0.5f), new Vector2(80f, 56f), Vector2.Zero, new Vector2(1f, 0.5f));
         return (slider, HudParts.Text(value.Object, "", 26f, LevelHud.ink, TextAlign.Right));
+    }
+
+    /// <summary>A row whose value shows on a button that changes it.</summary>
+    private (Button Button, UIText Value) ButtonRow(Scene scene, SceneNode card, string name, string label, int row)
+    {
+        var rect = Row(scene, card, name, label, row);
+        var button = parts.Button(scene, rect.Node, name + "Button", "", new Vector2(1f, 0.5f), new Vector2(170f, 48f), new Vector2(-85f, 0f), LevelHud.accent);
+        return (button, button.Object.GetBehaviourInChildren<UIText>()!);
     }
 
     private Toggle ToggleRow(Scene scene, SceneNode card, string name, string label, int row)
