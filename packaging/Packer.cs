@@ -30,12 +30,13 @@ public sealed class Packer(string repository, TextWriter log)
     {
         if (!Platforms.Contains(rid)) throw new PackException($"unknown platform '{rid}'; known: {string.Join(", ", Platforms)}");
         var version = Version();
+        var font = Font();
         var name = $"holdout-{version}-{rid}";
         var publish = Path.Combine(repository, "artifacts", "publish", rid);
         Publish(rid, publish);
         // The publish folder becomes the game as the archive holds it, runnable where it is.
         Directory.CreateDirectory(Path.Combine(publish, "Fonts"));
-        File.Copy(Font(), Path.Combine(publish, "Fonts", "DejaVuSans.ttf"), overwrite: true);
+        File.Copy(font, Path.Combine(publish, "Fonts", "DejaVuSans.ttf"), overwrite: true);
 
         var game = GameFiles(publish);
         var entries = rid switch

@@ -14,9 +14,9 @@ for (var i = 0; i < args.Length; i++)
     }
     else rids.Add(args[i]);
 }
-if (rids.Count == 0)
+if (rids.Count == 0 || rids.Any(r => !Packer.Platforms.Contains(r)))
 {
-    Console.Error.WriteLine($"pack: name a platform: {string.Join(", ", Packer.Platforms)}");
+    Console.Error.WriteLine($"pack: name one or more platforms of {string.Join(", ", Packer.Platforms)}");
     return 2;
 }
 var repository = Repository.Root();

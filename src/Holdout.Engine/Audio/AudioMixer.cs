@@ -82,6 +82,13 @@ public sealed partial class AudioMixer
 
     public bool IsRegistered(string name) => sounds.ContainsKey(name) || loops.ContainsKey(name);
 
+    /// <summary>Every registered sound's and loop's name.</summary>
+    public IEnumerable<string> Names => sounds.Keys.Concat(loops.Keys);
+
+    /// <summary>The takes of a registered sound, or the stems of a loop, made now if they were not yet; empty for a name not registered.</summary>
+    public IReadOnlyList<SoundClip> Variations(string name) =>
+        sounds.TryGetValue(name, out var sound) ? sound.Clips : loops.TryGetValue(name, out var loop) ? loop.Stems : [];
+
     /// <summary>Where the sounds are heard from: a position and the listener's right, in world space.</summary>
     public void SetListener(Vector3 position, Vector3 right)
     {

@@ -20,7 +20,7 @@ public sealed class PauseTests
         return level;
     }
 
-    private static void Press(GameSceneFixture level, Key key)
+    internal static void Press(GameSceneFixture level, Key key)
     {
         level.Game.Input.Enqueue(InputEvent.KeyDown(key));
         level.Step();

@@ -26,14 +26,6 @@ public sealed class LevelSoundTests : IDisposable
         return level;
     }
 
-    private static void Press(GameSceneFixture level, Key key)
-    {
-        level.Game.Input.Enqueue(InputEvent.KeyDown(key));
-        level.Step();
-        level.Game.Input.Enqueue(InputEvent.KeyUp(key));
-        level.Step();
-    }
-
     private static int Played(GameSceneFixture level, string name) => level.Game.Audio.Stats.PlayedOf(name);
 
     [Fact]
@@ -67,7 +59,7 @@ public sealed class LevelSoundTests : IDisposable
         level.Click(level.Manager.playButton!);
         Assert.Equal((1, 1), (Played(level, SoundNames.Play), Played(level, SoundNames.Click)));
 
-        Press(level, Key.Escape);
+        PauseTests.Press(level, Key.Escape);
         Assert.True(audio.Muffled);
         level.Click(PauseTests.Find(level, "SettingsButton"));
         var panel = level.Scene.FindBehaviour<SettingsPanel>()!;
@@ -83,7 +75,7 @@ public sealed class LevelSoundTests : IDisposable
         }
         level.Game.Input.Enqueue(InputEvent.PointerUp(new(r.X + r.Width, r.Center.Y)));
         level.Step();
-        Press(level, Key.Escape);
+        PauseTests.Press(level, Key.Escape);
         Assert.False(audio.Muffled);
         Assert.Equal((1, 1, 1, 2), (Played(level, SoundNames.Pause), Played(level, SoundNames.Resume), Played(level, SoundNames.Toggle), Played(level, SoundNames.Click)));
         Assert.InRange(Played(level, SoundNames.SliderTick), 9, 11);
