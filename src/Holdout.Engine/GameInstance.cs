@@ -23,8 +23,18 @@ public sealed class GameOptions
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
     public IAnalytics? Analytics { get; init; }
     public IAttribution? Attribution { get; init; }
-    /// <summary>The wall clock for dates that outlive a run (the first launch, event times); null for the system's.</summary>
+    /// <summary>The wall clock for dates that outlive a run (the first launch, event times, the log file's stamps); null for the system's.</summary>
     public TimeProvider? WallClock { get; init; }
+
+    /// <summary>What runs, as the log file's first line of each run names it: the program and its version.</summary>
+    public string Program { get; init; } = DefaultProgram();
+
+    private static string DefaultProgram()
+    {
+        var entry = System.Reflection.Assembly.GetEntryAssembly();
+        var version = entry?.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute v, ..] ? v.InformationalVersion : "unknown";
+        return $"{entry?.GetName().Name ?? "the game"} {version}";
+    }
 }
 
 /// <summary>
@@ -47,8 +57,8 @@ public sealed partial class GameInstance : IDisposable
         options ??= new GameOptions();
         Time = new Clock();
         Random = new RandomSource(options.Seed);
-        Log = new Log(() => Time.Now, options.LogConsole) { MinimumLevel = options.LogLevel };
         WallClock = options.WallClock ?? TimeProvider.System;
+        Log = new Log(() => Time.Now, options.LogConsole, WallClock) { MinimumLevel = options.LogLevel };
         Data = options.DataFolder;
         if (Data != null)
         {
@@ -56,7 +66,7 @@ public sealed partial class GameInstance : IDisposable
             {
                 // Before anything is written: a second game on the folder stops here.
                 folderLock = DataFolderLock.Acquire(Data, out var lockError, out var lockMovedAside);
-                Log.AttachFile(Data.File(DataFolder.LogFile));
+                Log.AttachFile(Data.File(DataFolder.LogFile), $"{options.Program}, data folder {Data.Path},");
                 if (lockMovedAside != null) Log.Warning($"The data folder's lock: {lockMovedAside}.");
                 if (folderLock == null) Log.Warning($"Cannot lock the data folder {Data.Path} ({lockError}); a second game on it could overwrite its saves.");
             }

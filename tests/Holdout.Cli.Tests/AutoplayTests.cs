@@ -84,6 +84,24 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(0, level.GetProperty("squadHpLeft").GetInt32());
     }
 
+    [Fact]
+    public void A_pause_from_the_window_losing_the_focus_is_resumed_from_the_panel_and_the_level_is_won()
+    {
+        var script = Path.Combine(dir, "focus.txt");
+        File.WriteAllText(script, "5 focuslost\n9 focuslost\n");
+        var report = Path.Combine(dir, "report.json");
+        var stderr = new StringWriter();
+        var code = HoldoutApp.Run(["--headless", "--autoplay", "--levels", "1", "--seconds", "300", "--input", script, "--data-dir", Path.Combine(dir, "data"), "--report", report],
+            TextWriter.Null, stderr, GameSetup.Game, TestContext.Current.CancellationToken);
+        Assert.True(code == 0, stderr.ToString());
+
+        var log = stderr.ToString();
+        Assert.Equal(2, log.Split('\n').Count(l => l.Contains("info  Paused at")));
+        Assert.Equal(2, log.Split('\n').Count(l => l.Contains("info  Resumed at")));
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("won", Assert.Single(json.RootElement.GetProperty("levels").EnumerateArray()).GetProperty("outcome").GetString());
+    }
+
     [Theory]
     [InlineData("--levels 2", "--levels needs --autoplay.")]
     [InlineData("--autoplay --levels 0", "--levels must be at least 1.")]

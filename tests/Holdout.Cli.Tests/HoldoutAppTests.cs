@@ -75,6 +75,9 @@ public sealed class HoldoutAppTests : IDisposable
         Assert.Equal(0, code);
         foreach (var option in new[] { "--headless", "--seconds", "--data-dir", "--seed", "--scene", "--width", "--height", "--input", "--report", "--audio-out", "--screenshot", "--screenshot-at", "--log-level" })
             Assert.Contains(option, output);
+        // The size a window opens at is the remembered one, not a fixed default.
+        Assert.Contains("the width a window had when it was last closed, else 1280", output);
+        Assert.DoesNotContain("[default: 1280]", output);
     }
 
     [Fact]

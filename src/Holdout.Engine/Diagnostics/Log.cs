@@ -1,5 +1,4 @@
 using System.Globalization;
-using Holdout.Engine.Storage;
 
 namespace Holdout.Engine.Diagnostics;
 
@@ -8,20 +7,25 @@ public enum LogLevel { Debug, Info, Warning, Error }
 public readonly record struct LogEntry(LogLevel Level, string Message, double GameTime);
 
 /// <summary>
-/// The game's log: lines go to standard error and, once a file is attached, to that file, which alone
-/// gets all of a multi-line entry such as a stack trace. The most recent lines are kept in memory for
-/// reports and tests.
+/// The game's log: lines go to standard error and, once a file is attached, to that file (see
+/// <see cref="LogFile"/>), which alone gets all of a multi-line entry such as a stack trace. The most
+/// recent lines are kept in memory for reports and tests.
 /// </summary>
 public sealed class Log : IDisposable
 {
     private const int HistoryLimit = 2000;
     private readonly Queue<LogEntry> history = new();
     private readonly Func<double> clock;
-    private TextWriter? file;
+    private readonly TimeProvider wallClock;
+    private LogFile? file;
 
-    public Log(Func<double>? clock = null, TextWriter? console = null)
+    /// <param name="clock">The game time lines are stamped with.</param>
+    /// <param name="console">Where lines go besides the file; null for standard error.</param>
+    /// <param name="wallClock">The date and time the file's lines are stamped with; null for the system's.</param>
+    public Log(Func<double>? clock = null, TextWriter? console = null, TimeProvider? wallClock = null)
     {
         this.clock = clock ?? (() => 0);
+        this.wallClock = wallClock ?? TimeProvider.System;
         Console = console ?? System.Console.Error;
     }
 
@@ -35,16 +39,16 @@ public sealed class Log : IDisposable
     public IReadOnlyCollection<LogEntry> History => history;
 
     /// <summary>
-    /// Starts appending to a file; a file that cannot be opened is reported and skipped. Anything
+    /// Starts appending to a file, beginning with a line of <paramref name="firstLine"/> (what runs,
+    /// where) and the date and time; a file that cannot be opened is reported and skipped. Anything
     /// but a regular file at that name (a pipe, a link) is moved aside first, and the log says so.
     /// </summary>
-    public void AttachFile(string path)
+    public void AttachFile(string path, string firstLine)
     {
         try
         {
             file?.Dispose();
-            var stream = RegularFile.OpenMovingAside(path, RegularFile.OpenAppend, out var movedAside);
-            file = new StreamWriter(stream) { AutoFlush = true };
+            file = LogFile.Open(path, firstLine, wallClock, out var movedAside);
             if (movedAside != null) Warning($"The log: {movedAside}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -67,7 +71,8 @@ public sealed class Log : IDisposable
         if (history.Count > HistoryLimit) history.Dequeue();
         var line = string.Create(CultureInfo.InvariantCulture, $"[{entry.GameTime,8:0.000}] {Label(level)} {message}");
         try { Console?.WriteLine(file != null ? FirstLine(line) : line); } catch (IOException) { }
-        try { file?.WriteLine(line); } catch (IOException) { file = null; }
+        try { file?.WriteLine(line); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { file = null; }
         Written?.Invoke(entry);
     }
 

@@ -14,7 +14,7 @@ namespace Holdout.Game.Autoplay;
 /// rectangles and the view camera's projection. It presses play, holds the scope on the nearest
 /// living enemy within 30 metres (head first), lets go while the magazine reloads, switches to a living member when
 /// the chosen one dies, and presses the end screen's button (the next level after a win, the same
-/// again after a loss). With a level limit it is <see cref="Finished"/> once it has pressed that many
+/// again after a loss); a pause, such as the window losing the focus makes, it resumes from the pause panel. With a level limit it is <see cref="Finished"/> once it has pressed that many
 /// end screens: the limit counts attempts. A player that does not <paramref name="fight"/> presses
 /// only play and the end screens' button, leaving the squad to its automatic fire.
 /// </summary>
@@ -53,6 +53,14 @@ public sealed partial class AutoPlayer(int? levels = null, bool fight = true) : 
         var scene = game.Scene;
         var manager = scene.Registered<UIManager>();
         if (!manager.IsPresent()) return;
+
+        // A pause it never asked for (the window lost the focus) is resumed with the panel's button.
+        if (game.Paused)
+        {
+            Let(input);
+            if (Shown(scene.Find(PauseHud.ResumeButtonName))?.GetBehaviour<Button>() is { } resume) Click(input, resume, end: false);
+            return;
+        }
 
         if ((Shown(manager.winScreen) ?? Shown(manager.loseScreen)) is { } screen)
         {

@@ -31,6 +31,9 @@ internal sealed class PauseHud(HudIcons icons)
         return menu;
     }
 
+    /// <summary>The pause panel's button that resumes the level.</summary>
+    public const string ResumeButtonName = "ResumeButton";
+
     private static void Navigation(Scene scene, Engine.UI.Sprite frame, UIManager ui, PauseMenu menu, Bindings bindings)
     {
         var canvas = Hud.CreateCanvas(scene, "Highlight Canvas", sortOrder: 200);
@@ -52,7 +55,7 @@ internal sealed class PauseHud(HudIcons icons)
         var root = Hud.CreateStretched(scene, "Pause", canvas.Node);
 
         var pause = Screen(scene, root.Node, "PausePanel", "PAUSED", new Vector2(420f, 470f));
-        var resume = parts.Button(scene, pause.Card, "ResumeButton", "RESUME", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -126f), LevelHud.accent);
+        var resume = parts.Button(scene, pause.Card, ResumeButtonName, "RESUME", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -126f), LevelHud.accent);
         var settings = parts.Button(scene, pause.Card, "SettingsButton", "SETTINGS", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -208f), plain);
         var squad = parts.Button(scene, pause.Card, "SquadButton", "SQUAD", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -290f), plain);
         var quit = parts.Button(scene, pause.Card, "QuitButton", "QUIT", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -372f), Rgb(0xD0423A));

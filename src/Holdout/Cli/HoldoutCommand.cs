@@ -12,8 +12,8 @@ public sealed class HoldoutCommand
     private readonly Option<string?> dataDir = new("--data-dir") { Description = "Folder for settings, log and event files (default: $XDG_DATA_HOME/holdout or ~/.local/share/holdout).", HelpName = "DIR" };
     private readonly Option<int?> seed = new("--seed") { Description = "Random seed (headless default: 0; a window picks one and reports it).", HelpName = "N", CustomParser = ValueParsers.Integer };
     private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene instead of the game's first one.", HelpName = "NAME" };
-    private readonly Option<int> width = new("--width") { Description = "Window width in pixels, or the virtual screen's when headless.", HelpName = "W", CustomParser = ValueParsers.Pixels, DefaultValueFactory = _ => RunOptions.DefaultWidth };
-    private readonly Option<int> height = new("--height") { Description = "Window height in pixels, or the virtual screen's when headless.", HelpName = "H", CustomParser = ValueParsers.Pixels, DefaultValueFactory = _ => RunOptions.DefaultHeight };
+    private readonly Option<int?> width = new("--width") { Description = $"Window width in pixels, or the virtual screen's when headless (default: the width a window had when it was last closed, else {RunOptions.DefaultWidth}; headless: {RunOptions.DefaultWidth}).", HelpName = "W", CustomParser = ValueParsers.Pixels };
+    private readonly Option<int?> height = new("--height") { Description = $"Window height in pixels, or the virtual screen's when headless (default: the height a window had when it was last closed, else {RunOptions.DefaultHeight}; headless: {RunOptions.DefaultHeight}).", HelpName = "H", CustomParser = ValueParsers.Pixels };
     private readonly Option<string?> input = new("--input") { Description = "Replay input from a script: one 'TIME EVENT ARGS' a line.", HelpName = "FILE" };
     private readonly Option<string?> report = new("--report") { Description = "Write a JSON report of the run to this file at exit.", HelpName = "FILE" };
     private readonly Option<string?> audioOut = new("--audio-out") { Description = "Write the game's sound, as mixed, to this WAV file (48 kHz, 16-bit stereo), in a window or headless.", HelpName = "FILE" };
@@ -52,9 +52,9 @@ public sealed class HoldoutCommand
             DataDir = result.GetValue(dataDir),
             Seed = result.GetValue(seed),
             Scene = result.GetValue(scene),
-            Width = result.GetValue(width),
-            Height = result.GetValue(height),
-            SizeGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false },
+            Width = result.GetValue(width) ?? RunOptions.DefaultWidth,
+            Height = result.GetValue(height) ?? RunOptions.DefaultHeight,
+            SizeGiven = result.GetValue(width) != null || result.GetValue(height) != null,
             InputFile = result.GetValue(input),
             ReportFile = result.GetValue(report),
             AudioOutFile = result.GetValue(audioOut),
@@ -82,7 +82,7 @@ public sealed class HoldoutCommand
             [
                 ("--record", options.RecordFile != null), ("--input", options.InputFile != null), ("--autoplay", options.Autoplay),
                 ("--seed", options.Seed != null), ("--scene", options.Scene != null), ("--data-dir", options.DataDir != null),
-                ("--width", result.GetResult(width) is { Implicit: false }), ("--height", result.GetResult(height) is { Implicit: false }),
+                ("--width", result.GetValue(width) != null), ("--height", result.GetValue(height) != null),
             ];
             foreach (var (name, given) in clashes)
                 if (given) throw new UsageException($"--replay plays the recording as it was; it cannot be used with {name}.");

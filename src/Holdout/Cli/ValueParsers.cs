@@ -25,12 +25,12 @@ internal static class ValueParsers
         return null;
     }
 
-    public static int Pixels(ArgumentResult result)
+    public static int? Pixels(ArgumentResult result)
     {
         var text = Single(result);
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0) return value;
         result.AddError($"{Option(result)} expects a positive number of pixels, not {Quote.Of(text)}.");
-        return 0;
+        return null;
     }
 
     public static LogLevel Level(ArgumentResult result)

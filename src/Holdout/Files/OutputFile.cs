@@ -155,16 +155,18 @@ public sealed class OutputFile
             stream.Write(content.Span);
         }
 
-        // Opening a pipe waits for its reader. After a stop, a second signal ends the process instead.
-        if (stop.IsCancellationRequested)
-        {
-            Write();
-            return;
-        }
+        // Opening a pipe waits for its reader: a stop ends the wait, and after a stop the wait is short.
         var writing = Task.Run(Write, CancellationToken.None);
-        try { writing.Wait(stop); }
+        try
+        {
+            if (!stop.IsCancellationRequested) writing.Wait(stop);
+            else if (!writing.Wait(ReaderWaitAfterStop, CancellationToken.None)) throw new OperationCanceledException(stop);
+        }
         catch (AggregateException e) { ExceptionDispatchInfo.Throw(e.InnerException!); }
     }
+
+    /// <summary>How long an output written after a stop waits for a pipe's reader.</summary>
+    public static readonly TimeSpan ReaderWaitAfterStop = TimeSpan.FromSeconds(5);
 
     /// <summary>The final target of a symbolic link, so that a link is kept and what it points to is replaced.</summary>
     private static string Resolve(string full)

@@ -17,9 +17,10 @@ internal static class CrashLog
             if (folder == null) return null;
             Directory.CreateDirectory(folder.Path);
             var path = folder.File(DataFolder.LogFile);
-            var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+            // Stamped as the log's own lines are, by the local date and time.
+            var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
             using var log = RegularFile.OpenAppend(path);
-            log.Write(Encoding.UTF8.GetBytes($"[{stamp}] error The run ended with an unexpected error: {error}{Environment.NewLine}"));
+            log.Write(Encoding.UTF8.GetBytes($"{stamp} error The run ended with an unexpected error: {error}{Environment.NewLine}"));
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

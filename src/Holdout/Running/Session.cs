@@ -144,6 +144,7 @@ public sealed class Session : IDisposable
             ScreenHeight = options.Height,
             LogConsole = log,
             LogLevel = options.LogLevel,
+            Program = $"Holdout {RecordingHeader.CurrentVersion}",
         });
         InputRecorder? recorder = null;
         WavRecorder? audio = null;
