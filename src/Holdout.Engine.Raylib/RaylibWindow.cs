@@ -92,6 +92,13 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// <summary>The most frames a second the window shows, waiting out the rest of each frame; 0 for no limit (benchmarks).</summary>
     public int FrameCap { get; set; } = 60;
 
+    /// <summary>The sound device stays silent while set: sound made faster or slower than real time would only stutter.</summary>
+    public bool SoundDeviceMuted
+    {
+        get => audio.Muted;
+        set => audio.Muted = value;
+    }
+
     /// <summary>A line drawn over the bottom right of the frame, outside the game's HUD; null for none.</summary>
     public string? StatusLine { get; set; }
 
