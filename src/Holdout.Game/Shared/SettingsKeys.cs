@@ -21,6 +21,10 @@ public static class SettingsKeys
     public const string Fullscreen = "Fullscreen";
     /// <summary>The frame-rate counter shows (int 1 or 0; absent is 0).</summary>
     public const string FrameRate = "FrameRate";
+    /// <summary>How hard the fight is (int 0 Easy, 1 Normal, 2 Hard; absent is Normal); a level takes it as it loads.</summary>
+    public const string Difficulty = "Difficulty";
+    /// <summary>The first level's hints are still to be shown (int 1 or 0; absent is 1, a first launch).</summary>
+    public const string Tutorial = "Tutorial";
     /// <summary>The reticle slows over a zombie when steered by the stick or the keys (int 1 or 0; absent is 1).</summary>
     public const string AimAssist = "AimAssist";
     /// <summary>The keys of the rebindable actions (text, <c>action=key</c> pairs; see <see cref="Bindings"/>).</summary>
