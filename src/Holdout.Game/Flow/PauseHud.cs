@@ -114,6 +114,8 @@ internal sealed class PauseHud(HudIcons icons)
         var sound = ToggleRow(scene, box, "Sound", "Sound", 4);
         var fullscreen = ToggleRow(scene, box, "Fullscreen", "Fullscreen (F11)", 5);
         var frameRate = ToggleRow(scene, box, "FrameRate", "Frame rate", 6);
+        var qualityRow = Row(scene, box, "Quality", "Quality", 4, GameColumn);
+        var quality = parts.Button(scene, qualityRow.Node, "QualityButton", "", new Vector2(1f, 0.5f), new Vector2(200f, 50f), Vector2.Zero, plain);
         var back = parts.Button(scene, box, "BackButton", "BACK", new Vector2(0.5f, 0f), new Vector2(240f, 64f), new Vector2(0f, 24f), LevelHud.accent);
         var panel = screen.AddBehaviour<SettingsPanel>(p =>
         {
@@ -128,6 +130,8 @@ internal sealed class PauseHud(HudIcons icons)
             p.sound = sound;
             p.fullscreen = fullscreen;
             p.frameRate = frameRate;
+            p.quality = quality;
+            p.qualityText = quality.Object.GetBehaviourInChildren<UIText>();
             p.scope = squad?.Scope;
         });
         panel.Connect();
@@ -137,6 +141,7 @@ internal sealed class PauseHud(HudIcons icons)
         var aimAssist = ToggleRow(scene, box, "AimAssist", "Aim assist (stick, keys)", 2, GameColumn);
         var controls = Row(scene, box, "Controls", "Keys and buttons", 3, GameColumn);
         var open = parts.Button(scene, controls.Node, "ControlsButton", "CONTROLS", new Vector2(1f, 0.5f), new Vector2(200f, 50f), Vector2.Zero, plain);
+
         var play = screen.AddBehaviour<PlaySettings>(p =>
         {
             p.difficulty = difficulty;

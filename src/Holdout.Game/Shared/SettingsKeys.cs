@@ -33,6 +33,8 @@ public static class SettingsKeys
     public const string KeyBindings = "KeyBindings";
     /// <summary>The gamepad buttons of the rebindable actions (text, <c>action=button</c> pairs).</summary>
     public const string PadBindings = "PadBindings";
+    /// <summary>How finely the window draws (text "Auto", "Low", "Medium" or "High"; absent or anything else is Auto).</summary>
+    public const string Quality = "Quality";
     /// <summary>The window's size when it was last closed while not fullscreen (ints, pixels).</summary>
     public const string WindowWidth = "WindowWidth";
     public const string WindowHeight = "WindowHeight";
