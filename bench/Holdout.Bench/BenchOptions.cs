@@ -4,7 +4,8 @@ namespace Holdout.Bench;
 /// The harness's options: <c>--quick</c> for a short run, <c>--count N</c> for how many objects a
 /// bench that scales simulates, <c>--levels N</c> for how many levels a bench that plays levels plays,
 /// <c>--seeds N</c> for how many seeds a bench that compares seeds runs, <c>--runs N</c> for how many
-/// times a bench that starts programs starts each, and <c>--exe PATH</c> (repeated) for the programs it starts.
+/// times a bench that starts programs starts each, <c>--exe PATH</c> (repeated) for the programs it starts,
+/// and <c>--quality Q</c> for the quality setting the window benches draw at.
 /// </summary>
 public sealed record BenchOptions
 {
@@ -14,6 +15,8 @@ public sealed record BenchOptions
     public int? Seeds { get; init; }
     public int? Runs { get; init; }
     public IReadOnlyList<string> Exes { get; init; } = [];
+    /// <summary>The quality the window benches draw at: the game's default (Auto) unless given.</summary>
+    public Holdout.Engine.Rendering.Quality Quality { get; init; }
 
     /// <summary>The usage text: each bench with its one line, then the options.</summary>
     public static string Help(IEnumerable<(string Name, string Description)> benches)
@@ -34,6 +37,7 @@ public sealed record BenchOptions
         text.AppendLine("  --seeds N    how many seeds balance plays");
         text.AppendLine("  --runs N     how many times startup starts each program (default 12)");
         text.AppendLine("  --exe PATH   a program for startup to start (repeat for several; the first is the baseline)");
+        text.AppendLine("  --quality Q  what the window benches draw at: auto (default), low, medium or high");
         text.Append("  --help       this text");
         return text.ToString();
     }
@@ -60,6 +64,16 @@ public sealed record BenchOptions
                     }
                     options = options with { Exes = [.. options.Exes, args[++i]] };
                     break;
+                case "--quality":
+                    if (i + 1 >= args.Count || !Enum.TryParse<Holdout.Engine.Rendering.Quality>(args[i + 1], ignoreCase: true, out var quality)
+                        || !Enum.IsDefined(quality) || int.TryParse(args[i + 1], out _))
+                    {
+                        error = "--quality needs auto, low, medium or high.";
+                        return false;
+                    }
+                    options = options with { Quality = quality };
+                    i++;
+                    break;
                 case "--count" or "--levels" or "--seeds" or "--runs":
                     if (i + 1 >= args.Count || !int.TryParse(args[i + 1], out var n) || n < 1 || n > 100_000)
                     {
@@ -78,7 +92,7 @@ public sealed record BenchOptions
                 default:
                     if (arg.StartsWith('-'))
                     {
-                        error = $"Unknown option {arg}. Options: --quick, --count N, --levels N, --seeds N, --runs N, --exe PATH, --help.";
+                        error = $"Unknown option {arg}. Options: --quick, --count N, --levels N, --seeds N, --runs N, --exe PATH, --quality Q, --help.";
                         return false;
                     }
                     names.Add(arg);

@@ -31,19 +31,23 @@ public sealed class LevelWindowBench : IBench
     public string Name => "level-window";
     public string Description => $"level 20 in a 1280×720 window, {Count} zombies and the squad firing, unzoomed and zoomed, against the floor glmark2 measures for the same triangles";
 
-    public void Run(bool quick)
+    public void Run(bool quick) => Run(new BenchOptions { Quick = quick });
+
+    public void Run(BenchOptions options)
     {
+        var quick = options.Quick;
         if (!Display.IsAvailable(out var reason))
         {
             Console.WriteLine($"{Name}: skipped, {reason}.");
             return;
         }
         using var game = new GameInstance(new GameOptions { Seed = 1, LogConsole = TextWriter.Null });
+        game.Window.Quality = options.Quality;
         using var current = game.MakeCurrent();
         game.Settings.SetInt(LoadLevel.LevelKey, 20);
         GameScenes.RegisterAll(game.Scenes);
         using var window = new RaylibWindow(game, 1280, 720, "level bench");
-        RL.SetTargetFPS(0);
+        window.FrameCap = 0;
         var census = new FrameCensus(window);
         game.Renderer = census;
         var floored = GlFloor.IsAvailable(out var why);
@@ -91,7 +95,7 @@ public sealed class LevelWindowBench : IBench
                 window.PollInput();
                 game.Step(1f / 60f);
                 triangles += window.Triangles;
-                if (window.Multisampled) smooth++;
+                if (window.Antialiased) smooth++;
                 drawn++;
             }, warmup: Warmup, frames: frames);
             engine.Add(block);

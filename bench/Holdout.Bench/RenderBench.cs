@@ -22,18 +22,22 @@ public sealed class RenderBench : IBench
     public string Name => "render";
     public string Description => $"sandbox with {Primitives:N0} primitives through the window backend, against the floor glmark2 measures for the same triangles";
 
-    public void Run(bool quick)
+    public void Run(bool quick) => Run(new BenchOptions { Quick = quick });
+
+    public void Run(BenchOptions options)
     {
+        var quick = options.Quick;
         if (!Display.IsAvailable(out var reason))
         {
             Console.WriteLine($"render: skipped, {reason}.");
             return;
         }
         using var game = new GameInstance(new GameOptions { Seed = 1, LogConsole = TextWriter.Null });
+        game.Window.Quality = options.Quality;
         var rigs = new RigArt();
         game.Scenes.Register("bench", scene => SandboxScene.Build(scene, rigs, Primitives));
         using var window = new RaylibWindow(game, 1280, 720, "render bench");
-        RL.SetTargetFPS(0);
+        window.FrameCap = 0;
         game.Renderer = window;
         game.LoadSceneNow("bench");
         var floored = GlFloor.IsAvailable(out var why);

@@ -21,18 +21,22 @@ public sealed class ShadowsBench : IBench
     public string Name => "shadows";
     public string Description => "City level 20 in a 1280x720 window with the squad firing: frames with projected shadows against frames without them";
 
-    public void Run(bool quick)
+    public void Run(bool quick) => Run(new BenchOptions { Quick = quick });
+
+    public void Run(BenchOptions options)
     {
+        var quick = options.Quick;
         if (!Display.IsAvailable(out var reason))
         {
             Console.WriteLine($"shadows: skipped, {reason}.");
             return;
         }
         using var game = new GameInstance(new GameOptions { Seed = 1, LogConsole = TextWriter.Null });
+        game.Window.Quality = options.Quality;
         game.Settings.SetInt(LoadLevel.LevelKey, 20);
         GameScenes.RegisterAll(game.Scenes);
         using var window = new RaylibWindow(game, 1280, 720, "shadows bench");
-        RL.SetTargetFPS(0);
+        window.FrameCap = 0;
         game.LoadSceneNow(GameScenes.City);
         var player = new AutoPlayer();
         void Frame()

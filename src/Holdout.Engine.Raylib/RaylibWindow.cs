@@ -13,7 +13,8 @@ namespace Holdout.Engine.Raylib;
 /// <summary>
 /// The game's window: it opens a resizable window at 60 frames per second, feeds the window's input
 /// into the game, draws the frames the game describes (its camera passes in order, the HUD on top,
-/// debug lines while F3 has them on), and streams the game's mix to the sound device. Every GPU copy it makes of engine data
+/// debug lines while F3 has them on) at the game's <see cref="WindowSettings.Level"/>, which it
+/// chooses itself while the quality is Auto (<see cref="QualityPolicy"/>), and streams the game's mix to the sound device. Every GPU copy it makes of engine data
 /// is its own and goes when it is disposed. Use as <c>game.Renderer = window; while (!window.CloseRequested) game.Step(window.PollInput());</c>.
 /// Check <see cref="Display.IsAvailable(out string)"/> first: without a display or an OpenGL 3.3 context the window library ends the process.
 /// </summary>
@@ -26,11 +27,11 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private readonly SceneDrawer drawer;
     private readonly HudDrawer hud;
     private readonly AudioOutput audio;
-    private readonly MultisampleTarget? multisample;
-    private readonly MultisamplePolicy multisampling = new();
-    private bool sampled;
-    private Holdout.Engine.Scenes.Scene? sampledScene;
+    private readonly SceneTarget scene;
+    private QualityPolicy? auto;
     private readonly FrameRateLog frameRate;
+    /// <summary>When the frame being made began: the end of the last one, after its wait for the frame rate.</summary>
+    private long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
     private bool disposed;
     private string? capturePath;
     private bool fullscreen;
@@ -44,7 +45,6 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         this.game = game;
         Live = live;
         RaylibLog.RouteTo(game.Log);
-        // No samples of the window's own: frames are multisampled off screen, where each frame may go without.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())
@@ -56,10 +56,11 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         PresentOpeningFrame();
         input = new WindowInput(game.Log);
         gpu = new GpuResources(game.Log);
-        RL.SetTargetFPS(60);
+        // The window keeps its own frame rate, so that it knows how long a frame's work took without the wait.
+        RL.SetTargetFPS(0);
         shaders = new ShaderLibrary(game.Log);
         drawer = new SceneDrawer(gpu, shaders);
-        multisample = MultisampleTarget.ForWindow(game.Log);
+        scene = new SceneTarget(game.Log);
         frameRate = new FrameRateLog(game.Log);
         hud = new HudDrawer(gpu, game.Log);
         game.TextMeasurer = hud.Measurer;
@@ -87,6 +88,16 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     /// and size then stay out of the game; keys still raise <see cref="KeyPressed"/>.
     /// </summary>
     public bool Live { get; set; } = true;
+
+    /// <summary>The most frames a second the window shows, waiting out the rest of each frame; 0 for no limit (benchmarks).</summary>
+    public int FrameCap { get; set; } = 60;
+
+    /// <summary>The sound device stays silent while set: sound made faster or slower than real time would only stutter.</summary>
+    public bool SoundDeviceMuted
+    {
+        get => audio.Muted;
+        set => audio.Muted = value;
+    }
 
     /// <summary>A line drawn over the bottom right of the frame, outside the game's HUD; null for none.</summary>
     public string? StatusLine { get; set; }
@@ -129,34 +140,37 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         }
     }
 
-    /// <summary>Draws <paramref name="frame"/> and presents it.</summary>
+    /// <summary>
+    /// Draws <paramref name="frame"/> at its level and presents it: the screen's passes into the scene
+    /// target when the level draws the scene smaller or with smoothed edges, which then covers the
+    /// window, and the HUD on top at the window's size. Then it waits out the frame rate.
+    /// </summary>
     public void Render(GameInstance game, RenderFrame frame)
     {
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        // Each scene starts multisampled: a calm one after a crowded fight gets its edges back.
-        if (!ReferenceEquals(game.Scene, sampledScene))
-        {
-            sampledScene = game.Scene;
-            multisampling.Reset();
-        }
-        sampled = multisample != null && multisampling.On;
+        var level = frame.Level;
+        drawer.SoftShadows = level.SoftShadows;
+        var offScreen = level.SmoothEdges || frame.SceneSize != frame.ScreenSize;
+        var bound = false;
         RL.BeginDrawing();
         drawer.Triangles = 0;
         var passes = frame.Passes;
         for (var i = 0; i < passes.Length; i++)
         {
-            // Texture passes end on the window's framebuffer: the screen's passes go back to the samples.
-            if (passes[i].Target == null) BindScreen();
+            if (passes[i].Target == null && offScreen && !bound)
+            {
+                scene.Bind((int)frame.SceneSize.X, (int)frame.SceneSize.Y);
+                bound = true;
+            }
             drawer.Draw(frame, passes[i]);
         }
-        BindScreen();
+        if (frame.LastScreenPass >= 0 && frame.Debug is { } debug) DebugLines.Draw(debug, passes[frame.LastScreenPass]);
+        if (bound) scene.Present(RL.GetScreenWidth(), RL.GetScreenHeight(), level.SmoothEdges);
         if (frame.LastScreenPass < 0) RL.ClearBackground(Background);
-        else if (frame.Debug is { } debug) DebugLines.Draw(debug, passes[frame.LastScreenPass]);
+        Antialiased = bound && level.SmoothEdges;
         hud.Draw(frame.Hud, frame.ScreenSize);
         // Top right, under the HUD's corner banner.
         if (game.Window.ShowFrameRate) RL.DrawFPS(RL.GetScreenWidth() - 110, 84);
         if (StatusLine != null) DrawStatusLine(StatusLine);
-        if (sampled) multisample!.Resolve();
         if (capturePath != null)
         {
             // Read back before the swap: what the back buffer holds after presenting is undefined.
@@ -165,12 +179,49 @@ public sealed class RaylibWindow : IDisposable, IRenderer
             capturePath = null;
         }
         RL.EndDrawing();
-        if (multisampling.Update(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, RL.GetTime()))
-            game.Log.Info(multisampling.On
-                ? "Multisampling back on: frames have room for it again."
-                : $"Multisampling off while frames take {multisampling.MedianMs:0} ms to draw (more than {MultisamplePolicy.BudgetMs:0}).");
+        FollowQuality(game.Window, System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
         frameRate.Frame();
         gpu.EndFrame();
+        WaitForFrameRate();
+    }
+
+    /// <summary>While the quality is Auto, hands the frame's time to the policy and takes the level it picks, saying so in the log.</summary>
+    private void FollowQuality(WindowSettings window, double frameMs)
+    {
+        if (window.Quality != Quality.Auto)
+        {
+            auto = null;
+            return;
+        }
+        if (auto == null)
+        {
+            auto = new QualityPolicy(1000.0 / RefreshRate());
+            window.Level = auto.Level;
+        }
+        if (!auto.Update(frameMs, RL.GetTime())) return;
+        window.Level = auto.Level;
+        var l = auto.Level;
+        var budgets = float.IsPositiveInfinity(l.BudgetScale) ? "no triangle budgets" : $"triangle budgets at {l.BudgetScale:P0}";
+        game.Log.Info($"Quality (Auto): the 3D scene at {l.RenderScale:P0} of the window, {budgets}, {(l.SmoothEdges ? "smooth" : "plain")} edges, " +
+            $"{(l.SoftShadows ? "soft" : "hard")} shadows: frames took {auto.MedianMs:0.0} ms for {auto.TargetMs:0.0}.");
+    }
+
+    /// <summary>The display's refresh rate, held to the frame cap; 60 where the display does not tell.</summary>
+    private int RefreshRate()
+    {
+        var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        if (rate <= 0) rate = 60;
+        return FrameCap > 0 ? Math.Min(rate, FrameCap) : rate;
+    }
+
+    private void WaitForFrameRate()
+    {
+        if (FrameCap > 0)
+        {
+            var left = 1.0 / FrameCap - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            if (left > 0) RL.WaitTime(left);
+        }
+        frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     /// <summary>
@@ -204,16 +255,11 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         }
     }
 
-    /// <summary>Whether the last frame was drawn multisampled.</summary>
-    public bool Multisampled => sampled;
+    /// <summary>Whether the last frame's scene was drawn with smoothed edges.</summary>
+    public bool Antialiased { get; private set; }
 
     /// <summary>The triangles the last frame's camera passes drew, all passes together (the HUD not counted).</summary>
     public int Triangles => drawer.Triangles;
-
-    private void BindScreen()
-    {
-        if (sampled) multisample!.Bind(RL.GetScreenWidth(), RL.GetScreenHeight());
-    }
 
     /// <summary>Writes the next frame this window draws to a PNG file at <paramref name="path"/>, just before it is shown.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
@@ -261,7 +307,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         input.Dispose();
         if (ReferenceEquals(game.TextMeasurer, hud.Measurer)) game.TextMeasurer = UI.FixedAdvanceMeasurer.Instance;
         hud.Dispose();
-        multisample?.Dispose();
+        scene.Dispose();
         drawer.Dispose();
         shaders.Dispose();
         gpu.Dispose();

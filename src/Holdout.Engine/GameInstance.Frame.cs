@@ -91,7 +91,7 @@ public sealed partial class GameInstance
 
     private RenderFrame DescribeFrame()
     {
-        frame.Build(Scene, new Vector2(Screen.Width, Screen.Height), Debug.Enabled ? Debug : null);
+        frame.Build(Scene, new Vector2(Screen.Width, Screen.Height), Window.Level, Debug.Enabled ? Debug : null);
         return frame;
     }
 

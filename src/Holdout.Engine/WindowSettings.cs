@@ -1,3 +1,5 @@
+using Holdout.Engine.Rendering;
+
 namespace Holdout.Engine;
 
 /// <summary>
@@ -25,4 +27,21 @@ public sealed class WindowSettings
 
     /// <summary>The frames drawn per second show in a corner of the window.</summary>
     public bool ShowFrameRate { get; set; }
+
+    private Quality quality;
+
+    /// <summary>How finely the window draws; a fixed setting sets <see cref="Level"/> at once, Auto leaves it to the window.</summary>
+    public Quality Quality
+    {
+        get => quality;
+        set
+        {
+            if (quality == value) return;
+            quality = value;
+            Level = DrawLevel.For(value);
+        }
+    }
+
+    /// <summary>How the frames are drawn now: the setting's level, or the one the window's Auto holds (headless, the level Auto starts at).</summary>
+    public DrawLevel Level { get; set; } = DrawLevel.For(Quality.Auto);
 }

@@ -61,7 +61,13 @@ internal sealed unsafe class AudioOutput : IAudioSink, IDisposable
         log.Info($"Sound: {AudioMixer.SampleRate} Hz stereo to the device.");
     }
 
-    public void Write(ReadOnlySpan<short> block) => ring.Write(block);
+    /// <summary>The device plays silence while set (a replay played faster or slower than it ran); the mix goes on for the file.</summary>
+    public bool Muted { get; set; }
+
+    public void Write(ReadOnlySpan<short> block)
+    {
+        if (!Muted) ring.Write(block);
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)

@@ -68,6 +68,7 @@ internal sealed class WindowInput(Log log) : IDisposable
         }
     }
 
+    /// <summary>Queues the event for the game; with no game input (a replay) the debug log tells of it instead, moves aside.</summary>
     private void Hand(InputState? input, InputEvent e)
     {
         if (input != null) input.Enqueue(e);

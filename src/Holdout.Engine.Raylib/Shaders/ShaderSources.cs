@@ -81,6 +81,8 @@ internal static class ShaderSources
         uniform sampler2D _ShadowTex1;
         uniform mat4 _ShadowProj1;
         uniform float _ShadowOffset1;
+        // 1 for soft shadow edges (a 3 × 3 filter), 0 for one tap.
+        uniform float _ShadowSoft;
         out vec4 finalColor;
 
         // The share of light a shadow map takes away here: 0 outside its view, up to its strength inside.
@@ -90,6 +92,7 @@ internal static class ShaderSources
             if (clip.w <= 0.0) return 0.0;
             vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            if (_ShadowSoft < 0.5) return (p.z - bias > texture(map, p.xy).r ? 1.0 : 0.0) * min(strength, 1.0);
             vec2 texel = 1.0 / vec2(textureSize(map, 0));
             float covered = 0.0;
             for (int x = -1; x <= 1; x++)
@@ -188,6 +191,87 @@ internal static class ShaderSources
         var end = source.IndexOf('\n') + 1;
         return source[..end] + defines + source[end..];
     }
+
+    /// <summary>
+    /// Smooths the scene's edges as it is drawn onto the window, reading it at its own size (so it
+    /// also scales it up). Where the light of a texel and its four neighbours spans little, the
+    /// texel is copied. Elsewhere it finds whether the edge there runs across or up the picture
+    /// and on which side of the texel, walks along the edge both ways (up to 20 texels) to where
+    /// the light leaves the edge's, and shifts the texel's sample across the edge by how far it is
+    /// from the nearer end: steps of a staircase blend into a slope, while a thin line keeps its
+    /// light. A texel unlike all its neighbours (a one-texel detail) is blended with them a little.
+    /// With the window library's vertex shader for 2D drawing.
+    /// </summary>
+    public const string EdgeFilterFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 _Texel;
+        out vec4 finalColor;
+        const vec3 Weights = vec3(0.299, 0.587, 0.114);
+        const float Steps[8] = float[](1.0, 1.0, 1.0, 1.5, 2.0, 2.0, 4.0, 8.0);
+        float lightAt(vec2 uv) { return dot(texture(texture0, uv).rgb, Weights); }
+        void main() {
+            vec2 uv = fragTexCoord;
+            vec3 centre = texture(texture0, uv).rgb;
+            float m = dot(centre, Weights);
+            float n = lightAt(uv + vec2(0.0, _Texel.y));
+            float s = lightAt(uv - vec2(0.0, _Texel.y));
+            float e = lightAt(uv + vec2(_Texel.x, 0.0));
+            float w = lightAt(uv - vec2(_Texel.x, 0.0));
+            float lo = min(m, min(min(n, s), min(e, w)));
+            float hi = max(m, max(max(n, s), max(e, w)));
+            float range = hi - lo;
+            if (range < max(0.0625, hi * 0.125)) { finalColor = vec4(centre, 1.0); return; }
+            float nw = lightAt(uv + vec2(-_Texel.x, _Texel.y));
+            float ne = lightAt(uv + _Texel);
+            float sw = lightAt(uv - _Texel);
+            float se = lightAt(uv + vec2(_Texel.x, -_Texel.y));
+            // How unlike its neighbourhood the texel is, eased: a lone texel is blended in.
+            float lone = clamp(abs((2.0 * (n + s + e + w) + nw + ne + sw + se) / 12.0 - m) / range, 0.0, 1.0);
+            lone = (3.0 - 2.0 * lone) * lone * lone;
+            lone = lone * lone * 0.75;
+            bool level = abs(n + s - 2.0 * m) * 2.0 + abs(ne + se - 2.0 * e) + abs(nw + sw - 2.0 * w)
+                      >= abs(e + w - 2.0 * m) * 2.0 + abs(ne + nw - 2.0 * n) + abs(se + sw - 2.0 * s);
+            float below = level ? s : w;
+            float above = level ? n : e;
+            bool towardBelow = abs(below - m) >= abs(above - m);
+            vec2 across = level ? vec2(0.0, _Texel.y) : vec2(_Texel.x, 0.0);
+            if (towardBelow) across = -across;
+            float edge = 0.5 * (m + (towardBelow ? below : above));
+            float leaves = 0.25 * max(abs(below - m), abs(above - m));
+            vec2 along = level ? vec2(_Texel.x, 0.0) : vec2(0.0, _Texel.y);
+            vec2 start = uv + across * 0.5;
+            float back = 0.0, ahead = 0.0, backLight = 0.0, aheadLight = 0.0;
+            bool backDone = false, aheadDone = false;
+            for (int i = 0; i < 8 && !(backDone && aheadDone); i++) {
+                if (!backDone) {
+                    back += Steps[i];
+                    backLight = lightAt(start - along * back) - edge;
+                    backDone = abs(backLight) >= leaves;
+                }
+                if (!aheadDone) {
+                    ahead += Steps[i];
+                    aheadLight = lightAt(start + along * ahead) - edge;
+                    aheadDone = abs(aheadLight) >= leaves;
+                }
+            }
+            // Shifted only where the nearer end turns away from the texel's own side of the edge.
+            bool backNearer = back < ahead;
+            bool turns = ((backNearer ? backLight : aheadLight) < 0.0) != (m - edge < 0.0);
+            float shift = max(turns ? 0.5 - min(back, ahead) / (back + ahead) : 0.0, lone);
+            finalColor = vec4(texture(texture0, uv + across * shift).rgb, 1.0);
+        }
+        """;
+
+    /// <summary>The scene copied onto the window as it is (scaled up where it is smaller), opaque.</summary>
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
+        """;
 
     /// <summary>For depth-only targets: positions only, nothing carried to the fragments.</summary>
     public const string DepthVertex = """

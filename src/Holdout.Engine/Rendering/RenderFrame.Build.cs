@@ -31,9 +31,18 @@ public sealed partial class RenderFrame
     /// apart (<see cref="Still"/>, with <see cref="CameraPass.StillVersion"/>), for the backend to
     /// draw once and keep.
     /// </summary>
-    public void Build(Scene scene, Vector2 screenSize, DebugDraw? debug = null)
+    public void Build(Scene scene, Vector2 screenSize, DebugDraw? debug = null) => Build(scene, screenSize, DrawLevel.Medium, debug);
+
+    /// <summary>
+    /// As <see cref="Build(Scene, Vector2, DebugDraw?)"/>, at <paramref name="level"/>: screen passes
+    /// draw at its share of the screen's size (their draw rectangles and levels of detail with them),
+    /// and every camera's triangle budget is scaled by it.
+    /// </summary>
+    public void Build(Scene scene, Vector2 screenSize, DrawLevel level, DebugDraw? debug = null)
     {
         ScreenSize = screenSize;
+        Level = level;
+        SceneSize = Vector2.Max(Vector2.One, Vector2.Round(screenSize * level.RenderScale));
         Debug = debug;
         Gather(scene);
         SmallSort.Sort(CollectionsMarshal.AsSpan(cameras), new CameraOrder());
@@ -126,13 +135,13 @@ public sealed partial class RenderFrame
     {
         var target = camera.targetTexture;
         var kind = Kind(camera);
-        var size = CameraMath.TargetSize(camera, ScreenSize);
+        var size = CameraMath.TargetSize(camera, SceneSize);
         var aspect = Camera.AspectFor((int)size.X, (int)size.Y);
         var view = CameraMath.View(camera);
         var projection = CameraMath.Projection(camera, aspect);
         var viewProjection = view * projection;
 
-        var drawRect = DrawRect(camera.drawRect, size);
+        var drawRect = DrawRect(camera.drawRect is { } rect && target == null ? Scaled(rect, Level.RenderScale) : camera.drawRect, size);
         var firstRenderer = seen.Count;
         var firstStill = still.Count;
         var culling = drawRect is { } r ? viewProjection * Crop(r, size) : viewProjection;
@@ -190,10 +199,12 @@ public sealed partial class RenderFrame
             else candidates.Add(new DetailCandidate(r, pixels, i));
         }
         var memory = camera.Memory;
-        memory.DetailStep = DetailBudget.Choose(CollectionsMarshal.AsSpan(candidates), camera.triangleBudget, memory.DetailStep, depth);
+        memory.DetailStep = DetailBudget.Choose(CollectionsMarshal.AsSpan(candidates), Level.Budget(camera.triangleBudget), memory.DetailStep, depth);
         var factor = DetailBudget.Factor(memory.DetailStep);
         foreach (var c in candidates) seen.Add(new SeenRenderer(c.Renderer, c.Renderer.LastModel, c.Renderer.MeshAt(c.Pixels * factor, depth)));
     }
+
+    private static HudRect Scaled(HudRect r, float scale) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
 
     /// <summary>The camera's draw rectangle in whole pixels, clamped to its target; null where it asks for none or covers it all.</summary>
     private static (int X, int Y, int Width, int Height)? DrawRect(HudRect? rect, Vector2 size)

@@ -9,7 +9,7 @@ namespace Holdout.Engine.Rendering;
 /// Everything one frame draws, described by the engine for the backend, which draws it and
 /// nothing else: the camera passes in order (<see cref="Passes"/>), the renderers and particle
 /// effects each pass sees, the light, the HUD's draw list on top, and the debug drawing over the
-/// last screen pass. <see cref="Build"/> fills it from a scene; one frame object is reused from
+/// last screen pass. <see cref="Build(Scenes.Scene, Vector2, DrawLevel, DebugDraw?)"/> fills it from a scene; one frame object is reused from
 /// frame to frame, and allocates nothing once its lists have grown to the scene's size. Spans
 /// are valid until the next build.
 /// </summary>
@@ -21,8 +21,14 @@ public sealed partial class RenderFrame
     private readonly List<ParticleEffect> particlesSeen = new();
     private readonly List<HudDrawItem> hud = new();
 
-    /// <summary>The screen's size in pixels.</summary>
+    /// <summary>The screen's size in pixels: the HUD's.</summary>
     public Vector2 ScreenSize { get; private set; }
+
+    /// <summary>The size screen passes draw at: the screen's at the level's <see cref="DrawLevel.RenderScale"/>, in whole pixels.</summary>
+    public Vector2 SceneSize { get; private set; }
+
+    /// <summary>The level the frame was described at.</summary>
+    public DrawLevel Level { get; private set; } = DrawLevel.Medium;
 
     /// <summary>
     /// In drawing order: depth passes (shadow cameras), then passes into colour textures, then the

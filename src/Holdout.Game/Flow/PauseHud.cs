@@ -26,7 +26,7 @@ internal sealed class PauseHud(HudIcons icons)
     public static PauseMenu Build(Scene scene, GameArt art, UIManager ui, SquadParts? squad, string squadScene)
     {
         var bindings = squad?.Bindings ?? Bindings.Read(scene.Game.Settings);
-        var menu = new PauseHud(art.Icons).Create(scene, ui, squad?.Scope, squadScene, bindings);
+        var menu = new PauseHud(art.Icons).Create(scene, ui, squad, squadScene, bindings);
         Navigation(scene, art.Hud.Frame, ui, menu, bindings);
         return menu;
     }
@@ -46,11 +46,19 @@ internal sealed class PauseHud(HudIcons icons)
             n.menu = menu;
             n.bindings = bindings;
             n.highlight = highlight;
+            n.listening = () => menu.controlsPanel is { TakesInput: true };
         });
     }
 
-    private PauseMenu Create(Scene scene, UIManager ui, ScopeInput? scope, string squadScene, Bindings bindings)
+    private PauseMenu Create(Scene scene, UIManager ui, SquadParts? squadParts, string squadScene, Bindings bindings)
     {
+        // First, so that the panels built below can be wired to it; it holds its fields once they are.
+        var menu = scene.CreateObject("PauseMenu").AddBehaviour<PauseMenu>(m =>
+        {
+            m.ui = ui;
+            m.squadScene = squadScene;
+            m.bindings = bindings;
+        });
         var canvas = Hud.CreateCanvas(scene, "Pause Canvas", sortOrder: 100);
         var root = Hud.CreateStretched(scene, "Pause", canvas.Node);
 
@@ -62,23 +70,17 @@ internal sealed class PauseHud(HudIcons icons)
         var hint = Hud.CreateRect(scene, "PauseHint", pause.Card, new Vector2(0.5f, 0f), new Vector2(380f, 30f), new Vector2(0f, 12f));
         HudParts.Text(hint.Object, "Esc, P or Start to resume", 20f, plain);
 
-        var panel = SettingsScreen(scene, root.Node, scope);
+        var panel = SettingsScreen(scene, root.Node, squadParts, ui, menu, bindings);
         var ask = Screen(scene, root.Node, "QuitPanel", "QUIT THE FIGHT?", new Vector2(560f, 330f));
         var why = Hud.CreateRect(scene, "QuitText", ask.Card, new Vector2(0.5f, 1f), new Vector2(500f, 80f), new Vector2(0f, -110f));
         HudParts.Text(why.Object, "The fight is lost: this level starts over\nnext time. Won levels stay won.", 24f, plain);
         var stay = parts.Button(scene, ask.Card, "KeepFightingButton", "KEEP FIGHTING", new Vector2(0.5f, 0f), new Vector2(250f, 68f), new Vector2(-132f, 28f), LevelHud.accent);
         var leave = parts.Button(scene, ask.Card, "ConfirmQuitButton", "QUIT", new Vector2(0.5f, 0f), new Vector2(200f, 68f), new Vector2(132f, 28f), Rgb(0xD0423A));
-        var menu = scene.CreateObject("PauseMenu").AddBehaviour<PauseMenu>(m =>
-        {
-            m.pausePanel = pause.Screen;
-            m.settingsPanel = panel.Panel;
-            m.quitPanel = ask.Screen;
-            m.squadButton = squad.Rect;
-            m.quitButton = quit.Rect;
-            m.ui = ui;
-            m.squadScene = squadScene;
-            m.bindings = bindings;
-        });
+        menu.pausePanel = pause.Screen;
+        menu.settingsPanel = panel.Panel;
+        menu.quitPanel = ask.Screen;
+        menu.squadButton = squad.Rect;
+        menu.quitButton = quit.Rect;
         resume.Clicked += menu.Resume;
         settings.Clicked += menu.OpenSettings;
         squad.Clicked += menu.ShowSquad;
@@ -101,9 +103,10 @@ internal sealed class PauseHud(HudIcons icons)
         return (screen.Object, box.Node);
     }
 
-    private (SettingsPanel Panel, Button Back) SettingsScreen(Scene scene, SceneNode parent, ScopeInput? scope)
+    /// <summary>The settings: sound and screen on the left, the game and its controls on the right.</summary>
+    private (SettingsPanel Panel, Button Back) SettingsScreen(Scene scene, SceneNode parent, SquadParts? squad, UIManager ui, PauseMenu menu, Bindings bindings)
     {
-        var (screen, box) = Screen(scene, parent, "SettingsPanel", "SETTINGS", new Vector2(600f, 640f));
+        var (screen, box) = Screen(scene, parent, "SettingsPanel", "SETTINGS", new Vector2(1160f, 640f));
         var (sensitivity, sensitivityText) = SliderRow(scene, box, "Sensitivity", "Mouse sensitivity", 0, SettingsPanel.SensitivitySteps);
         var (volume, volumeText) = SliderRow(scene, box, "Volume", "Master volume", 1, SettingsPanel.VolumeSteps);
         var (musicVolume, musicVolumeText) = SliderRow(scene, box, "MusicVolume", "Music", 2, SettingsPanel.VolumeSteps);
@@ -111,6 +114,8 @@ internal sealed class PauseHud(HudIcons icons)
         var sound = ToggleRow(scene, box, "Sound", "Sound", 4);
         var fullscreen = ToggleRow(scene, box, "Fullscreen", "Fullscreen (F11)", 5);
         var frameRate = ToggleRow(scene, box, "FrameRate", "Frame rate", 6);
+        var qualityRow = Row(scene, box, "Quality", "Quality", 4, GameColumn);
+        var quality = parts.Button(scene, qualityRow.Node, "QualityButton", "", new Vector2(1f, 0.5f), new Vector2(200f, 50f), Vector2.Zero, plain);
         var back = parts.Button(scene, box, "BackButton", "BACK", new Vector2(0.5f, 0f), new Vector2(240f, 64f), new Vector2(0f, 24f), LevelHud.accent);
         var panel = screen.AddBehaviour<SettingsPanel>(p =>
         {
@@ -125,25 +130,98 @@ internal sealed class PauseHud(HudIcons icons)
             p.sound = sound;
             p.fullscreen = fullscreen;
             p.frameRate = frameRate;
-            p.scope = scope;
+            p.quality = quality;
+            p.qualityText = quality.Object.GetBehaviourInChildren<UIText>();
+            p.scope = squad?.Scope;
         });
         panel.Connect();
+
+        var (difficulty, difficultyText) = SliderRow(scene, box, "Difficulty", "Difficulty", 0, 2, GameColumn);
+        var tutorial = ToggleRow(scene, box, "Tutorial", "Tutorial hints", 1, GameColumn);
+        var aimAssist = ToggleRow(scene, box, "AimAssist", "Aim assist (stick, keys)", 2, GameColumn);
+        var controls = Row(scene, box, "Controls", "Keys and buttons", 3, GameColumn);
+        var open = parts.Button(scene, controls.Node, "ControlsButton", "CONTROLS", new Vector2(1f, 0.5f), new Vector2(200f, 50f), Vector2.Zero, plain);
+
+        var play = screen.AddBehaviour<PlaySettings>(p =>
+        {
+            p.difficulty = difficulty;
+            p.difficultyText = difficultyText;
+            p.tutorial = tutorial;
+            p.aimAssist = aimAssist;
+            p.steering = squad?.Steering;
+            p.ui = ui;
+        });
+        play.Connect();
+        menu.playSettings = play;
+        menu.controlsPanel = ControlsScreen(scene, parent, bindings, menu);
+        open.Clicked += menu.OpenControls;
         return (panel, back);
     }
 
+    /// <summary>One row per rebindable action: its name, its key and its gamepad button, each a cell to press and rebind.</summary>
+    private ControlsPanel ControlsScreen(Scene scene, SceneNode parent, Bindings bindings, PauseMenu menu)
+    {
+        var actions = Enum.GetValues<GameAction>();
+        var (screen, box) = Screen(scene, parent, "ControlsPanel", "CONTROLS", new Vector2(640f, 100f + actions.Length * 52f + 140f));
+        var keyCells = new Button[actions.Length];
+        var buttonCells = new Button?[actions.Length];
+        var keyTexts = new UIText[actions.Length];
+        var buttonTexts = new UIText?[actions.Length];
+        foreach (var action in actions)
+        {
+            var i = (int)action;
+            var rect = Hud.CreateRect(scene, action + "Row", box, new Vector2(0.5f, 1f), new Vector2(580f, 46f), new Vector2(0f, -96f - i * 52f));
+            var label = Hud.CreateRect(scene, "Label", rect.Node, new Vector2(0f, 0.5f), new Vector2(280f, 46f), Vector2.Zero, new Vector2(0f, 0.5f));
+            HudParts.Text(label.Object, ActionLabels[i], 24f, LevelHud.ink, TextAlign.Left);
+            (keyCells[i], keyTexts[i]) = Cell(scene, rect.Node, action + "Key", new Vector2(-150f, 0f));
+            if (Bindings.HasButton(action)) (buttonCells[i], buttonTexts[i]) = Cell(scene, rect.Node, action + "Button", Vector2.Zero);
+        }
+        var prompt = Hud.CreateRect(scene, "Prompt", box, new Vector2(0.5f, 0f), new Vector2(600f, 34f), new Vector2(0f, 96f));
+        var reset = parts.Button(scene, box, "ResetControlsButton", "RESET", new Vector2(0.5f, 0f), new Vector2(200f, 60f), new Vector2(-115f, 26f), plain);
+        var back = parts.Button(scene, box, "ControlsBackButton", "BACK", new Vector2(0.5f, 0f), new Vector2(200f, 60f), new Vector2(115f, 26f), LevelHud.accent);
+        var panel = screen.AddBehaviour<ControlsPanel>(p =>
+        {
+            p.keyCells = keyCells;
+            p.buttonCells = buttonCells;
+            p.keyTexts = keyTexts;
+            p.buttonTexts = buttonTexts;
+            p.prompt = HudParts.Text(prompt.Object, "", 20f, plain);
+            p.bindings = bindings;
+        });
+        panel.Connect();
+        reset.Clicked += panel.ResetToDefaults;
+        back.Clicked += menu.CloseControls;
+        return panel;
+    }
+
+    private static readonly string[] ActionLabels =
+        ["Aim and fire (hold)", "Scope up", "Scope down", "Scope left", "Scope right", "Previous member", "Next member", "Pause"];
+
+    /// <summary>A cell that shows a key's or a button's name and is pressed to rebind it.</summary>
+    private (Button Cell, UIText Text) Cell(Scene scene, SceneNode row, string name, Vector2 position)
+    {
+        var rect = Hud.CreateRect(scene, name, row, new Vector2(1f, 0.5f), new Vector2(136f, 44f), position, new Vector2(1f, 0.5f));
+        LevelHud.Image(rect, track, takesPresses: true).Sprite = icons.Panel(136, 44);
+        var text = HudParts.Text(rect.Object, "", 22f, LevelHud.ink);
+        return (rect.Object.AddBehaviour<Button>(), text);
+    }
+
+    /// <summary>The left column holds sound and screen, the right one the game.</summary>
+    private const int GameColumn = 1;
+
     private static float RowY(int row) => -100f - row * 64f;
 
-    private static RectNode Row(Scene scene, SceneNode card, string name, string label, int row)
+    private static RectNode Row(Scene scene, SceneNode card, string name, string label, int row, int column = 0)
     {
-        var rect = Hud.CreateRect(scene, name + "Row", card, new Vector2(0.5f, 1f), new Vector2(540f, 56f), new Vector2(0f, RowY(row)));
+        var rect = Hud.CreateRect(scene, name + "Row", card, new Vector2(0.5f, 1f), new Vector2(520f, 56f), new Vector2(column == 0 ? -285f : 285f, RowY(row)));
         var text = Hud.CreateRect(scene, "Label", rect.Node, new Vector2(0f, 0.5f), new Vector2(250f, 56f), Vector2.Zero, new Vector2(0f, 0.5f));
         HudParts.Text(text.Object, label, 26f, LevelHud.ink, TextAlign.Left);
         return rect;
     }
 
-    private (Slider Slider, UIText Value) SliderRow(Scene scene, SceneNode card, string name, string label, int row, int steps)
+    private (Slider Slider, UIText Value) SliderRow(Scene scene, SceneNode card, string name, string label, int row, int steps, int column = 0)
     {
-        var rect = Row(scene, card, name, label, row);
+        var rect = Row(scene, card, name, label, row, column);
         var bar = Hud.CreateRect(scene, name + "Slider", rect.Node, new Vector2(1f, 0.5f), new Vector2(200f, 30f), new Vector2(-90f, 0f), new Vector2(1f, 0.5f));
         LevelHud.Image(bar, track, takesPresses: true).Sprite = icons.Panel(200, 30);
         var fillRect = Hud.CreateStretched(scene, "Fill", bar.Node, 4f);
@@ -154,13 +232,13 @@ internal sealed class PauseHud(HudIcons icons)
         var slider = bar.Object.AddBehaviour<Slider>();
         slider.Fill = fill;
         slider.Steps = steps;
-        var value = Hud.CreateRect(scene, "Value", rect.Node, new Vector2(1f, 0.5f), new Vector2(80f, 56f), Vector2.Zero, new Vector2(1f, 0.5f));
+        var value = Hud.CreateRect(scene, "Value", rect.Node, new Vector2(1f, 0.5f), new Vector2(86f, 56f), Vector2.Zero, new Vector2(1f, 0.5f));
         return (slider, HudParts.Text(value.Object, "", 26f, LevelHud.ink, TextAlign.Right));
     }
 
-    private Toggle ToggleRow(Scene scene, SceneNode card, string name, string label, int row)
+    private Toggle ToggleRow(Scene scene, SceneNode card, string name, string label, int row, int column = 0)
     {
-        var rect = Row(scene, card, name, label, row);
+        var rect = Row(scene, card, name, label, row, column);
         var box = Hud.CreateRect(scene, name + "Toggle", rect.Node, new Vector2(1f, 0.5f), new Vector2(48f, 48f), Vector2.Zero, new Vector2(1f, 0.5f));
         LevelHud.Image(box, track, takesPresses: true).Sprite = icons.Panel(48, 48);
         var check = Hud.CreateStretched(scene, "Check", box.Node, 9f);

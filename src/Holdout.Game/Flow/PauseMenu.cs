@@ -16,6 +16,10 @@ public sealed partial class PauseMenu : Behaviour
 {
     public SceneObject? pausePanel;
     public SettingsPanel? settingsPanel;
+    /// <summary>The settings panel's game column, refreshed as the panel shows and told when it closes.</summary>
+    public PlaySettings? playSettings;
+    /// <summary>The controls panel, opened from the settings; its Back (or Escape) returns to them.</summary>
+    public ControlsPanel? controlsPanel;
     /// <summary>Asks whether to quit a fight under way.</summary>
     public SceneObject? quitPanel;
     /// <summary>The pause panel's Squad button, shown only while no fight is under way; Quit moves up into its place meanwhile.</summary>
@@ -37,14 +41,18 @@ public sealed partial class PauseMenu : Behaviour
     /// <summary>The fight has started and not ended.</summary>
     public bool FightUnderWay => ui is { Playing: true, Outcome: null };
 
-    /// <summary>The settings panel is open over the front screen.</summary>
-    public bool FrontSettingsOpen => settingsFromFront && settingsPanel is { } p && p.Object.ActiveSelf;
+    /// <summary>The settings panel, or the controls panel from it, is open over the front screen.</summary>
+    public bool FrontSettingsOpen => settingsFromFront && (settingsPanel is { Object.ActiveSelf: true } || ControlsOpen);
+
+    private bool ControlsOpen => controlsPanel is { IsOpen: true };
 
     protected override void OnFirstFrame() => settingsPanel?.ApplyToScope();
 
     protected override void OnFrame()
     {
         var input = Game.Input;
+        // A key being bound is the controls panel's alone.
+        if (controlsPanel is { TakesInput: true }) return;
         if (input.KeyWentDown(Key.Escape) || (bindings?.WentDown(input, GameAction.Pause) ?? input.KeyWentDown(Key.P))) Back();
         else if (input.FocusLost && !Game.Paused && FightUnderWay) Pause();
     }
@@ -52,7 +60,9 @@ public sealed partial class PauseMenu : Behaviour
     /// <summary>What Escape does: closes the question or the front screen's settings, else pauses or resumes.</summary>
     public void Back()
     {
-        if (quitPanel is { ActiveSelf: true }) CancelQuit();
+        if (controlsPanel is { TakesInput: true }) return;
+        if (ControlsOpen) CloseControls();
+        else if (quitPanel is { ActiveSelf: true }) CancelQuit();
         else if (FrontSettingsOpen) CloseSettings();
         else if (Game.Paused) Resume();
         else Pause();
@@ -62,6 +72,7 @@ public sealed partial class PauseMenu : Behaviour
     {
         Game.Paused = true;
         settingsFromFront = false;
+        controlsPanel?.Close();
         settingsPanel?.Object.SetActive(false);
         quitPanel?.SetActive(false);
         ShowSquadButton(!FightUnderWay);
@@ -80,6 +91,7 @@ public sealed partial class PauseMenu : Behaviour
     public void Resume()
     {
         Game.Paused = false;
+        controlsPanel?.Close();
         settingsPanel?.Object.SetActive(false);
         quitPanel?.SetActive(false);
         pausePanel?.SetActive(false);
@@ -89,7 +101,13 @@ public sealed partial class PauseMenu : Behaviour
     {
         settingsFromFront = false;
         pausePanel?.SetActive(false);
+        ShowSettings();
+    }
+
+    private void ShowSettings()
+    {
         settingsPanel?.Show();
+        playSettings?.Refresh();
     }
 
     /// <summary>The front screen's Settings: the panel over the waiting level, without a pause.</summary>
@@ -97,7 +115,7 @@ public sealed partial class PauseMenu : Behaviour
     {
         if (Game.Paused) return;
         settingsFromFront = true;
-        settingsPanel?.Show();
+        ShowSettings();
     }
 
     /// <summary>The settings panel's Back: the pause panel again, or the front screen it was opened from.</summary>
@@ -106,6 +124,21 @@ public sealed partial class PauseMenu : Behaviour
         settingsPanel?.Object.SetActive(false);
         if (settingsFromFront) settingsFromFront = false;
         else pausePanel?.SetActive(true);
+        playSettings?.Closed();
+    }
+
+    /// <summary>The settings' Controls: the controls panel in their place.</summary>
+    public void OpenControls()
+    {
+        settingsPanel?.Object.SetActive(false);
+        controlsPanel?.Open();
+    }
+
+    /// <summary>The controls panel's Back: the settings again.</summary>
+    public void CloseControls()
+    {
+        controlsPanel?.Close();
+        settingsPanel?.Object.SetActive(true);
     }
 
     /// <summary>Shows the squad's showcase; the level's stored progress stays as it is. Not during a fight.</summary>

@@ -1,4 +1,5 @@
 using Holdout.Engine;
+using Holdout.Engine.Rendering;
 using Holdout.Engine.Storage;
 using Holdout.Game.Shared;
 using Vorpel;
@@ -29,6 +30,15 @@ public static class PlayerSettings
 
     public static bool FrameRate(SettingsStore s) => s.GetInt(SettingsKeys.FrameRate) != 0;
 
+    /// <summary>The stored quality by its name (any case); Auto where it is absent or names none.</summary>
+    public static Quality Quality(SettingsStore s)
+    {
+        var name = s.GetText(SettingsKeys.Quality);
+        foreach (var q in Enum.GetValues<Quality>())
+            if (string.Equals(q.ToString(), name, StringComparison.OrdinalIgnoreCase)) return q;
+        return Engine.Rendering.Quality.Auto;
+    }
+
     /// <summary>
     /// Applies the stored settings to a game that is starting, and stores the fullscreen state
     /// whenever it changes from now on, however it was changed (the panel, or the window's F11).
@@ -42,6 +52,7 @@ public static class PlayerSettings
         game.Audio.SoundOn = SoundSwitch.IsOn(s);
         game.Window.Fullscreen = Fullscreen(s);
         game.Window.ShowFrameRate = FrameRate(s);
+        game.Window.Quality = Quality(s);
         game.Window.FullscreenChanged += on => game.Settings.SetInt(SettingsKeys.Fullscreen, on ? 1 : 0);
     }
 
@@ -78,6 +89,12 @@ public static class PlayerSettings
         game.Window.Fullscreen = on;
         // Also when it did not change (a stored value fixed up), so the key always says what is shown.
         game.Settings.SetInt(SettingsKeys.Fullscreen, on ? 1 : 0);
+    }
+
+    public static void SetQuality(GameInstance game, Quality quality)
+    {
+        game.Window.Quality = quality;
+        game.Settings.SetText(SettingsKeys.Quality, quality.ToString());
     }
 
     public static void SetFrameRate(GameInstance game, bool on)

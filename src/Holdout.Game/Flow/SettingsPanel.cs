@@ -1,3 +1,4 @@
+using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
 using Holdout.Game.Aiming;
@@ -5,8 +6,8 @@ using Holdout.Game.Aiming;
 namespace Holdout.Game.Flow;
 
 /// <summary>
-/// The settings panel: mouse sensitivity, master, music and effects volumes, sound, fullscreen and the frame-rate
-/// counter. Each control stores its setting and applies it at once; the level's scope takes the
+/// The settings panel: mouse sensitivity, master, music and effects volumes, sound, fullscreen, the frame-rate
+/// counter and the drawing quality (a button that steps Auto, Low, Medium, High). Each control stores its setting and applies it at once; the level's scope takes the
 /// stored sensitivity when the level starts.
 /// </summary>
 public sealed partial class SettingsPanel : Behaviour
@@ -22,6 +23,8 @@ public sealed partial class SettingsPanel : Behaviour
     public Toggle? sound;
     public Toggle? fullscreen;
     public Toggle? frameRate;
+    public Button? quality;
+    public UIText? qualityText;
     /// <summary>The scope whose drag speed the sensitivity scales.</summary>
     public ScopeInput? scope;
     private float normalSpeed = -1f;
@@ -40,6 +43,20 @@ public sealed partial class SettingsPanel : Behaviour
         if (sound != null) sound.ValueChanged += on => PlayerSettings.SetSound(Game, on);
         if (fullscreen != null) fullscreen.ValueChanged += on => PlayerSettings.SetFullscreen(Game, on);
         if (frameRate != null) frameRate.ValueChanged += on => PlayerSettings.SetFrameRate(Game, on);
+        if (quality != null) quality.Clicked += NextQuality;
+    }
+
+    /// <summary>The next quality in the order Auto, Low, Medium, High, then Auto again.</summary>
+    public void NextQuality()
+    {
+        var next = (Quality)(((int)Game.Window.Quality + 1) % Enum.GetValues<Quality>().Length);
+        PlayerSettings.SetQuality(Game, next);
+        ShowQuality();
+    }
+
+    private void ShowQuality()
+    {
+        if (qualityText != null) qualityText.Text = Game.Window.Quality.ToString().ToUpperInvariant();
     }
 
     /// <summary>Sets the level's scope to the stored speed; called on the level's first frame (the panel itself starts hidden).</summary>
@@ -67,6 +84,7 @@ public sealed partial class SettingsPanel : Behaviour
         sound?.SetQuietly(audio.SoundOn);
         fullscreen?.SetQuietly(Game.Window.Fullscreen);
         frameRate?.SetQuietly(Game.Window.ShowFrameRate);
+        ShowQuality();
         Object.SetActive(true);
     }
 

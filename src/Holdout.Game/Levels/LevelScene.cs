@@ -71,7 +71,9 @@ internal static class LevelScene
 
         EnemyField.Build(scene);
         var weapons = squad?.Weapons;
-        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create(art, squad?.Scope, squad?.Manager, weapons));
+        var difficulty = Difficulties.Scale(Difficulties.Read(scene.Game.Settings));
+        var waves = WaveAsset.Load(wavesPath, EnemyTemplates.Create(art, squad?.Scope, squad?.Manager, weapons, difficulty));
+        foreach (var wave in waves.Value ?? []) wave.delay *= difficulty.SpawnDelay;
         var spawner = scene.CreateObject("Enemies").AddBehaviour<Enemies>(e =>
         {
             e.configs = [.. waves.Value ?? []];

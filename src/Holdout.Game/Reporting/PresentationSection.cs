@@ -12,8 +12,10 @@ namespace Holdout.Game.Reporting;
 /// <c>presentation</c>: <c>springChains</c> (chains the active spring-bone behaviours simulate),
 /// <c>blinks</c> (blinks begun by the faces of this scene), <c>outfits</c> (one entry per outfit
 /// switch, <c>{"girl", "outfit", "changes"}</c>, with the index of the cloth worn, −1 before the
-/// first change) and <c>shadowCameras</c> (active cameras drawing a depth map); null in a scene
-/// with none of these, like the init scene.
+/// first change), <c>shadowCameras</c> (active cameras drawing a depth map), <c>quality</c> (the
+/// setting: "Auto", "Low", "Medium", "High") and <c>renderScale</c> (the share of the window's
+/// width and height the 3D scene is drawn at now); null in a scene with none of the first four,
+/// like the init scene.
 /// </summary>
 public sealed class PresentationSection : IReportSection
 {
@@ -51,6 +53,8 @@ public sealed class PresentationSection : IReportSection
         }
         writer.WriteEndArray();
         writer.WriteNumber("shadowCameras", shadowCameras);
+        writer.WriteString("quality", game.Window.Quality.ToString());
+        writer.WriteNumber("renderScale", Math.Round(game.Window.Level.RenderScale, 3));
         writer.WriteEndObject();
     }
 }

@@ -21,12 +21,18 @@ public static class SettingsKeys
     public const string Fullscreen = "Fullscreen";
     /// <summary>The frame-rate counter shows (int 1 or 0; absent is 0).</summary>
     public const string FrameRate = "FrameRate";
+    /// <summary>How hard the fight is (int 0 Easy, 1 Normal, 2 Hard; absent is Normal); a level takes it as it loads.</summary>
+    public const string Difficulty = "Difficulty";
+    /// <summary>The first level's hints are still to be shown (int 1 or 0; absent is 1, a first launch).</summary>
+    public const string Tutorial = "Tutorial";
     /// <summary>The reticle slows over a zombie when steered by the stick or the keys (int 1 or 0; absent is 1).</summary>
     public const string AimAssist = "AimAssist";
     /// <summary>The keys of the rebindable actions (text, <c>action=key</c> pairs; see <see cref="Bindings"/>).</summary>
     public const string KeyBindings = "KeyBindings";
     /// <summary>The gamepad buttons of the rebindable actions (text, <c>action=button</c> pairs).</summary>
     public const string PadBindings = "PadBindings";
+    /// <summary>How finely the window draws (text "Auto", "Low", "Medium" or "High"; absent or anything else is Auto).</summary>
+    public const string Quality = "Quality";
     /// <summary>The window's size when it was last closed while not fullscreen (ints, pixels).</summary>
     public const string WindowWidth = "WindowWidth";
     public const string WindowHeight = "WindowHeight";

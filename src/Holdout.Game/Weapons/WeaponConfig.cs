@@ -35,4 +35,12 @@ public sealed class WeaponConfig
 
     /// <summary>The asset entry this configuration was loaded from.</summary>
     public string name = "";
+
+    /// <summary>A copy of these numbers with another <see cref="damage"/> (a difficulty's claws).</summary>
+    public WeaponConfig WithDamage(int newDamage)
+    {
+        var copy = (WeaponConfig)MemberwiseClone();
+        copy.damage = newDamage;
+        return copy;
+    }
 }

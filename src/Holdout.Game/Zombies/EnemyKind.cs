@@ -14,6 +14,15 @@ internal sealed record EnemyKind(
     int HeadHp, int ArmHp, int ForearmHp, int ArmDamage, int ForearmDamage, float PartForce,
     string Weapon)
 {
+    /// <summary>This kind as a difficulty makes it: hit points (its parts' too) and speed scaled.</summary>
+    public EnemyKind Scaled(DifficultyScale scale) => this with
+    {
+        MaxHp = Hp(MaxHp, scale), HeadHp = Hp(HeadHp, scale), ArmHp = Hp(ArmHp, scale), ForearmHp = Hp(ForearmHp, scale),
+        ArmDamage = Hp(ArmDamage, scale), ForearmDamage = Hp(ForearmDamage, scale), Speed = Speed * scale.ZombieSpeed,
+    };
+
+    private static int Hp(int hp, DifficultyScale scale) => Math.Max(1, (int)MathF.Round(hp * scale.ZombieHp));
+
     /// <summary>
     /// Balanced against the squad's weapons (a body hit of 20 to 90, twice that on the head): a
     /// walker falls to three body hits or loses its head to two; a small one is quick but frail; the

@@ -29,12 +29,25 @@ public static partial class EnemyTemplates
     /// manager and show the player's hits on its <paramref name="scope"/>; without them a template
     /// serves for looking at only. Each kind's ranged attack fires with its entry of
     /// <paramref name="weapons"/>; without weapons the enemies attack but never harm the squad.
+    /// A <paramref name="difficulty"/> scales their hit points, speed and damage (copies of the weapons, not the entries).
     /// </summary>
-    public static ObjectTemplate[] Create(GameArt art, ScopeInput? scope = null, ChangeCharacters? squad = null, IReadOnlyDictionary<string, WeaponConfig>? weapons = null)
+    public static ObjectTemplate[] Create(GameArt art, ScopeInput? scope = null, ChangeCharacters? squad = null,
+        IReadOnlyDictionary<string, WeaponConfig>? weapons = null, DifficultyScale? difficulty = null)
     {
+        var scale = difficulty ?? DifficultyScale.None;
         var templates = new ObjectTemplate[EnemyKind.All.Length];
-        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind, art, scope, squad, weapons);
+        foreach (var kind in EnemyKind.All) templates[(int)kind.Type] = Create(kind.Scaled(scale), art, scope, squad, Harder(weapons, scale));
         return templates;
+    }
+
+    /// <summary>The enemies' weapons with their damage scaled; the same entries at no scale.</summary>
+    private static IReadOnlyDictionary<string, WeaponConfig>? Harder(IReadOnlyDictionary<string, WeaponConfig>? weapons, DifficultyScale scale)
+    {
+        if (weapons == null || scale.ZombieDamage == 1f) return weapons;
+        var scaled = new Dictionary<string, WeaponConfig>(weapons);
+        foreach (var name in EnemyKind.All.Select(k => k.Weapon).Distinct())
+            if (weapons.TryGetValue(name, out var w)) scaled[name] = w.WithDamage((int)MathF.Round(w.damage * scale.ZombieDamage));
+        return scaled;
     }
 
     /// <summary>The enemies' entries <paramref name="weapons"/> lacks, in kind order; none when all are there.</summary>

@@ -52,6 +52,7 @@ public static class WindowRun
                 if (controls != null)
                 {
                     steps = controls.StepsFor(frameTime, session.ReplayStepsLeft);
+                    window.SoundDeviceMuted = controls.Speed != 1;
                     lag.Add(controls.TakeDropped());
                     window.StatusLine = controls.Status(session.Elapsed + steps * StepClock.Step, session.Replay!.End, session.ReplayStepsLeft <= steps);
                 }

@@ -1,5 +1,6 @@
 using Holdout.Engine;
 using Holdout.Engine.Input;
+using Holdout.Engine.Rendering;
 using Holdout.Engine.Storage;
 using Holdout.Engine.UI;
 using Holdout.Game.Aiming;
@@ -117,6 +118,39 @@ public sealed class SettingsPanelTests : IDisposable
             (PlayerSettings.Sensitivity(game.Settings), game.Audio.MasterVolume, !game.Audio.SoundOn, game.Window.Fullscreen, game.Window.ShowFrameRate));
         // Beside the master volume, held to 0..1 the same way.
         Assert.Equal((Math.Clamp(volume * 0.5f, 0f, 1f), Math.Clamp(-volume, 0f, 1f)), (game.Audio.MusicVolume, game.Audio.EffectsVolume));
+    }
+
+    [Fact]
+    public void The_quality_button_steps_through_the_settings_and_each_is_stored_and_drawn_at_once()
+    {
+        using var level = OpenSettings();
+        var game = level.Game;
+        var panel = level.Scene.FindBehaviour<SettingsPanel>(includeInactive: true)!;
+        Assert.Equal("AUTO", panel.qualityText!.Text);
+        var seen = new List<(string Shown, string Stored, DrawLevel Level)>();
+        for (var i = 0; i < 4; i++)
+        {
+            level.Click(panel.quality!.Object);
+            seen.Add((panel.qualityText.Text, game.Settings.GetText(SettingsKeys.Quality), game.Window.Level));
+        }
+        Assert.Equal([("LOW", "Low", DrawLevel.Low), ("MEDIUM", "Medium", DrawLevel.Medium), ("HIGH", "High", DrawLevel.High),
+            ("AUTO", "Auto", DrawLevel.Ladder[DrawLevel.AutoStart])], seen);
+    }
+
+    [Theory]
+    [InlineData("High", Quality.High)]
+    [InlineData("low", Quality.Low)]
+    [InlineData("", Quality.Auto)]
+    [InlineData("Ultra", Quality.Auto)]
+    [InlineData("2", Quality.Auto)]
+    public void A_launch_reads_the_stored_quality_by_name_and_anything_else_is_auto(string stored, Quality quality)
+    {
+        var folder = new DataFolder(dir);
+        using (var first = new GameInstance(new GameOptions { DataFolder = folder, LogConsole = TextWriter.Null }))
+            first.Settings.SetText(SettingsKeys.Quality, stored);
+        using var game = new GameInstance(new GameOptions { DataFolder = folder, LogConsole = TextWriter.Null });
+        PlayerSettings.Apply(game);
+        Assert.Equal((quality, DrawLevel.For(quality)), (game.Window.Quality, game.Window.Level));
     }
 
     [Fact]

@@ -74,6 +74,10 @@ public sealed class ShowcaseSceneTests
         Assert.Equal(0, report.GetProperty("outfits").GetArrayLength());
         // The level's two shadow cameras: the cover line and the field.
         Assert.Equal(2, report.GetProperty("shadowCameras").GetInt32());
+        // Headless, the quality setting is kept, drawn at the level it names (Auto's first rung, the whole window).
+        Assert.Equal(("Auto", 1.0), (report.GetProperty("quality").GetString(), report.GetProperty("renderScale").GetDouble()));
+        game.Game.Window.Quality = Holdout.Engine.Rendering.Quality.Low;
+        Assert.Equal(("Low", 0.6), (game.Report().GetProperty("quality").GetString(), game.Report().GetProperty("renderScale").GetDouble()));
     }
 
     [Fact]
