@@ -32,7 +32,8 @@ public sealed partial class AudioMixer
     public void Advance(double seconds)
     {
         StartRequested();
-        owed += Math.Max(0, seconds) * SampleRate;
+        // A length that is not a positive number mixes nothing, and leaves what is owed as it was.
+        if (seconds > 0) owed += seconds * SampleRate;
         var frames = (int)Math.Floor(owed + 1e-6);
         if (frames <= 0) return;
         owed -= frames;
