@@ -15,7 +15,9 @@ namespace Holdout.Bench;
 /// squad while the player's projectiles hit them, twenty a second, each on a random zone or part:
 /// navigation, the zones' and parts' bodies, contacts, blood, damage numbers and parts that come off.
 /// They start in ranks across the street, 1.5 m apart either way from 14 m out, so a larger crowd
-/// is a longer one of the same density; the JSON line's <c>count</c> says how many.
+/// is a longer one of the same density; the JSON line's <c>count</c> says how many, <c>physicsMs</c>
+/// the physics steps' share of a frame (the simulation and the moves of free bodies, not the contact
+/// hooks) and <c>bodies</c> the bodies the physics library simulates at the end.
 /// </summary>
 public sealed class EnemiesBench : IBench
 {
@@ -63,10 +65,20 @@ public sealed class EnemiesBench : IBench
             if (frame++ % FramesPerShot == 0) Shoot(game, enemies, config, colliders, random);
             game.Step(1f / 60f);
         }
-        var result = FrameStats.Measure(Step, warmup: 60, frames: quick ? 240 : 1200);
+        var physics = scene.GetSystem<PhysicsWorld>();
+        var physicsBefore = TimeSpan.Zero;
+        var result = FrameStats.Measure(Step, warmup: 60, frames: quick ? 240 : 1200, timing: () => physicsBefore = physics.StepTime);
+        var physicsMs = (physics.StepTime - physicsBefore).TotalMilliseconds / result.Frames;
         var alive = enemies.Count(e => !e.dead);
         var loose = enemies.Sum(e => e.parts.Count(p => !p.kinematic));
-        FrameStats.Print(Name, result, new Dictionary<string, object> { ["count"] = count, ["alive"] = alive, ["looseParts"] = loose });
+        FrameStats.Print(Name, result, new Dictionary<string, object>
+        {
+            ["count"] = count,
+            ["alive"] = alive,
+            ["looseParts"] = loose,
+            ["physicsMs"] = Math.Round(physicsMs, 4),
+            ["bodies"] = physics.SimulatedBodyCount,
+        });
     }
 
     /// <summary>One projectile from just in front of a zombie, straight at one of its colliders.</summary>

@@ -10,10 +10,11 @@ public static class FrameStats
     /// <summary>Wall-clock figures, the bytes allocated, and the process's CPU time per frame (steadier than wall time on a busy machine).</summary>
     public sealed record Result(int Frames, double MeanMs, double P99Ms, double BytesPerFrame, double CpuMs);
 
-    /// <summary>Runs <paramref name="warmup"/> untimed steps, then <paramref name="frames"/> timed ones.</summary>
-    public static Result Measure(Action step, int warmup, int frames)
+    /// <summary>Runs <paramref name="warmup"/> untimed steps, then <paramref name="frames"/> timed ones, calling <paramref name="timing"/> just before them.</summary>
+    public static Result Measure(Action step, int warmup, int frames, Action? timing = null)
     {
         for (var i = 0; i < warmup; i++) step();
+        timing?.Invoke();
         var times = new double[frames];
         var watch = new Stopwatch();
         GC.Collect();

@@ -61,15 +61,23 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         CreateQueryFilters();
     }
 
+    /// <summary>
+    /// The time spent in this world's steps so far: the simulation, the moves of free bodies and
+    /// the overlaps found, without the contact hooks the steps call.
+    /// </summary>
+    public TimeSpan StepTime { get; private set; }
+
     protected internal override void PhysicsStep(float dt)
     {
         if (unloaded) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncLayerMatrix();
         SyncBodies(dt);
         world.Step(dt, false);
         WriteBackPoses();
         StepFreeBodies(dt);
         EndSensorStep();
+        StepTime += System.Diagnostics.Stopwatch.GetElapsedTime(started);
         DeliverContacts();
     }
 
