@@ -21,7 +21,8 @@ public sealed partial class EnemyTrigger : Behaviour
     protected override void OnContact(in Contact contact)
     {
         var other = contact.Other;
-        if (other.Tag != GameTags.Bullet || other.GetBehaviour<Bullet>() is not { CanDamage: true } bullet) return;
+        // A zone's removal with its enemy's death waits for the frame's end: until then it takes no hits.
+        if (enemy.dead || other.Tag != GameTags.Bullet || other.GetBehaviour<Bullet>() is not { CanDamage: true } bullet) return;
         var d = head ? bullet.HeadDamage : bullet.Damage;
         enemy.Wound(head ? EnemyHit.Head : EnemyHit.Body);
         enemy.Damaged(d, bullet.ByPlayer);

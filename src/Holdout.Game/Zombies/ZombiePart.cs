@@ -43,7 +43,8 @@ public sealed partial class ZombiePart : Behaviour
 
     protected override void OnContact(in Contact contact)
     {
-        if (dead) return;
+        // What is left on a dead enemy's body is a corpse's: it neither wears down nor comes off, and shows no number.
+        if (dead || enemy.dead) return;
         var other = contact.Other;
         if (head && other.Tag == GameTags.Explosion) return;
         if (other.Tag == GameTags.Bullet && other.GetBehaviour<Bullet>() is { } bullet)
