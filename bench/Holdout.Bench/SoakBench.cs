@@ -5,7 +5,9 @@ using Holdout.Engine;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Storage;
 using Holdout.Game.Autoplay;
+using Holdout.Game.Flow;
 using Holdout.Game.Levels;
+using Holdout.Game.Reporting;
 
 namespace Holdout.Bench;
 
@@ -13,7 +15,9 @@ namespace Holdout.Bench;
 /// The whole game headless, as a run with <c>--autoplay</c> plays it, for many levels in a row (100,
 /// or <c>--levels N</c>) on a fresh data folder: every 25 levels it prints the resident memory and
 /// the managed heap, so that a leak across scene loads shows as growth; at the end, the log's
-/// errors (an exception in a behaviour is logged as one) and the growth since level 100.
+/// errors (an exception in a behaviour is logged as one) and the growth since level 100. An attempt
+/// still not over after <see cref="AttemptCap"/> seconds of play is stopped as a loss (the player then
+/// tries the level again) and counted, so that one level that cannot end does not hold up the run.
 /// </summary>
 public sealed class SoakBench : IBench
 {
@@ -23,6 +27,8 @@ public sealed class SoakBench : IBench
     /// <summary>Growth is measured from here on, once the caches and the JIT have settled.</summary>
     private const int SettledLevel = 100;
     private const float FrameTime = 1f / 60f;
+    /// <summary>Seconds of play after which an attempt is stopped, as <c>balance</c> stops its runs.</summary>
+    private const double AttemptCap = 300.0;
 
     public string Name => "soak";
     public string Description => "autoplay headless for 100 levels (or --levels N), resident memory every 25 levels, errors in the log";
@@ -48,6 +54,7 @@ public sealed class SoakBench : IBench
         var errors = new List<string>();
         var watch = Stopwatch.StartNew();
         long frames = 0;
+        var stopped = 0;
         double? settled = null;
         var last = 0.0;
         using (var game = new GameInstance(new GameOptions { Seed = 1, DataFolder = new DataFolder(dataDir), LogConsole = TextWriter.Null }))
@@ -58,6 +65,8 @@ public sealed class SoakBench : IBench
             };
             GameScenes.RegisterAll(game.Scenes);
             Vorpel.PublisherServices.Start(game);
+            var records = new LevelsSection();
+            records.Attach(game);
             game.LoadSceneNow(GameScenes.Init);
             var player = new AutoPlayer(levels);
             var reported = 0;
@@ -66,6 +75,12 @@ public sealed class SoakBench : IBench
                 player.QueueFrame(game);
                 game.Step(FrameTime);
                 frames++;
+                if (records.Records is [.., { Outcome: null, Seconds: > AttemptCap } stuck])
+                {
+                    stopped++;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: level {stuck.Level} stopped after {AttemptCap:0} s of play"));
+                    game.Scene.Registered<UIManager>()?.GameOver(false);
+                }
                 if (player.LevelsEnded < reported + ReportEvery && !player.Finished) continue;
                 reported = player.LevelsEnded;
                 last = Resident(out var heap);
@@ -83,6 +98,7 @@ public sealed class SoakBench : IBench
             ["wallSeconds"] = Math.Round(watch.Elapsed.TotalSeconds, 1),
             ["residentMb"] = Math.Round(last, 1),
             ["errors"] = errors.Count,
+            ["stoppedAttempts"] = stopped,
         };
         if (settled is { } at) line["growthSinceLevel100Percent"] = Math.Round((last - at) / at * 100.0, 2);
         Console.WriteLine(JsonSerializer.Serialize(line));

@@ -93,6 +93,40 @@ public sealed class ReplayWindowTests(DisplayServer server) : IDisposable
         Assert.Equal(played["input"]!.ToJsonString(), replayed["input"]!.ToJsonString());
     }
 
+    /// <summary>
+    /// A recording whose last step is the one that loads a scene (here the init scene's load of the
+    /// level): the frame the window keeps at the end shows the level as a window opening on it draws
+    /// it first, not the level as only built (no number, no count, every cell blank, all the squad out).
+    /// </summary>
+    [Fact]
+    public void The_frame_a_window_replay_ends_on_is_a_frame_of_the_game_it_replays()
+    {
+        var display = WindowRequirement.Display(server);
+        if (Tools.Find("import") == null)
+        {
+            if (WindowRequirement.Required) Assert.Fail("import is not installed (apt-get install imagemagick): the window cannot be grabbed.");
+            Assert.Skip("import is not installed (apt-get install imagemagick): the window cannot be grabbed.");
+        }
+        File.WriteAllText(In("load.txt"), $"# seed 0\n# scene init\n# size {Width} {Height}\n# end 0.016667\n");
+        using (var holdout = HoldoutProcess.Start(display, "--replay", In("load.txt")))
+        {
+            var window = new XInput(display, holdout, replay: true).WaitForWindow();
+            holdout.WaitForLine("The replay has come to its end", XInput.StepTimeout);
+            var (code, _, errors) = Tools.Run("import", ["-window", window, "PNG24:" + In("end.png")], display, XInput.StepTimeout);
+            Assert.True(code == 0, $"import failed ({code}): {errors}");
+            holdout.Stop();
+            Assert.True(holdout.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"the window replay failed:\n{holdout.Errors}");
+        }
+        using (var level = HoldoutProcess.Start(display, "--scene", "city", "--seed", "0", "--width", $"{Width}", "--height", $"{Height}", "--seconds", "0.1",
+            "--screenshot", In("first.png"), "--screenshot-at", "0", "--data-dir", In("data")))
+            Assert.True(level.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"the window run failed:\n{level.Errors}");
+
+        // Above the replay's status line at the bottom; the characters' idle motion may move a few pixels.
+        var above = Height * 5 / 6;
+        var (share, column, row) = Png.Read(In("end.png")).Top(above).WorstTileDifference(Png.Read(In("first.png")).Top(above), tolerance: 40, columns: 8, rows: 5);
+        Assert.True(share < 0.1, $"the replay's last frame differs from the level's first on {share:P1} of tile ({column}, {row}) of 8 × 5");
+    }
+
     [Fact]
     public void A_recording_larger_than_the_display_replays_in_a_window_held_to_the_display()
     {

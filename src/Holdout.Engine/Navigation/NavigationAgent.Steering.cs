@@ -11,10 +11,15 @@ public sealed partial class NavigationAgent
     /// <summary>Destinations closer than this, metres, count as one place for gathering round it.</summary>
     private const float SameDestination = 1f;
 
-    /// <summary>The velocity along the path this frame, advancing past corners that are reached.</summary>
+    /// <summary>
+    /// The velocity along the path this frame, advancing past corners that are reached. Arriving is
+    /// not for good: an agent held back by a neighbour walks on once that neighbour has gone, and
+    /// one pushed well off its end walks back to it.
+    /// </summary>
     private Vector3 Seek(Vector3 position, float dt)
     {
-        if (!hasPath || arrived) return Vector3.Zero;
+        if (!hasPath || (arrived && Resting(position))) return Vector3.Zero;
+        arrived = false;
         var flat = Flat(position);
         while (corner < corners.Count - 1 && Vector3.Distance(flat, Flat(corners[corner])) <= MathF.Max(CornerReach, speed * dt)) corner++;
         var target = Flat(corners[corner]);
@@ -31,6 +36,10 @@ public sealed partial class NavigationAgent
         if (last) step = MathF.Min(speed, (distance - stoppingDistance) / dt);
         return distance > 0f ? toTarget / distance * MathF.Max(0f, step) : Vector3.Zero;
     }
+
+    /// <summary>An agent that has arrived stays so within a body's width of its end, or while a neighbour still holds it back.</summary>
+    private bool Resting(Vector3 position) =>
+        Vector3.Distance(Flat(position), Flat(corners[^1])) <= MathF.Max(stoppingDistance, CornerReach) + radius || BlockedNearEnd(position);
 
     /// <summary>
     /// Touching a neighbour that was sent to the same place and stands there already (arrived or

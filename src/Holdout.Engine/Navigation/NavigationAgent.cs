@@ -7,9 +7,9 @@ namespace Holdout.Engine.Navigation;
 /// Moves its object's node over the scene's <see cref="NavigationGrid"/> towards a destination,
 /// every frame: along the smoothed path at <see cref="speed"/>, turning the node towards where it
 /// goes at <see cref="angularSpeed"/>, and pushed apart from other agents so a crowd does not stack
-/// on one point. The node keeps its height. A stopped agent keeps its path and stands still; a
-/// disabled one stands still until enabled again; a removed one never moves again, from the moment
-/// its removal is asked for.
+/// on one point; one that makes no headway looks for a fresh path. The node keeps its height. A
+/// stopped agent keeps its path and stands still; a disabled one stands still until enabled again;
+/// a removed one never moves again, from the moment its removal is asked for.
 /// </summary>
 public sealed partial class NavigationAgent : Behaviour
 {
@@ -24,7 +24,12 @@ public sealed partial class NavigationAgent : Behaviour
     /// <summary>Whether the node turns towards its movement.</summary>
     public bool updateRotation = true;
 
+    private const double WatchSeconds = 1.0;
+    private const float StuckShare = 0.1f;
+
     private bool stopped;
+    private double watchedSince = -1.0;
+    private Vector3 watchedFrom;
     private Vector3 destination;
     private bool hasPath;
     private bool arrived;
@@ -98,12 +103,35 @@ public sealed partial class NavigationAgent : Behaviour
         destination = target;
         if (!this.IsPresent() || IsRemovalPending || Object.Scene == null) return false;
         grid ??= Scene.GetSystem<NavigationGrid>();
-        pathStatus = grid.FindPath(Node.Position, target, corners);
+        FindPath(Node.Position);
+        return hasPath;
+    }
+
+    private void FindPath(Vector3 from)
+    {
+        pathStatus = grid!.FindPath(from, destination, corners);
         corner = 0;
         hasPath = pathStatus != PathStatus.None;
         arrived = false;
         if (!hasPath) velocity = Vector3.Zero;
-        return hasPath;
+    }
+
+    /// <summary>
+    /// Every <see cref="WatchSeconds"/> of walking, an agent that got less than <see cref="StuckShare"/>
+    /// of its way looks for a fresh path from where it stands: pushed into a notch of blocked cells, or
+    /// held round a corner of its path by others making for the same corner, it would push against
+    /// them for ever.
+    /// </summary>
+    private void WatchProgress(Vector3 position, bool walking)
+    {
+        var now = Game.Time.Now;
+        if (!walking) { watchedSince = -1.0; return; }
+        if (watchedSince < 0.0) { watchedSince = now; watchedFrom = position; return; }
+        var elapsed = now - watchedSince;
+        if (elapsed < WatchSeconds) return;
+        if (Vector3.Distance(Flat(position), Flat(watchedFrom)) < StuckShare * speed * elapsed) FindPath(position);
+        watchedSince = now;
+        watchedFrom = position;
     }
 
     /// <summary>Drops the path; the agent stands until given a new destination.</summary>
@@ -138,13 +166,19 @@ public sealed partial class NavigationAgent : Behaviour
         var dt = Game.Time.FrameTime;
         if (dt <= 0f || grid == null) return;
         // A removal asked for this frame already stops the agent, though it is carried out at the frame's end.
-        if (stopped || IsRemovalPending) { velocity = Vector3.Zero; return; }
+        if (stopped || IsRemovalPending)
+        {
+            velocity = Vector3.Zero;
+            watchedSince = -1.0;
+            return;
+        }
         var position = Node.Position;
         var seek = Seek(position, dt);
         var push = Separation(position);
         var move = seek * dt + push;
+        var next = move == Vector3.Zero ? position : Slide(position, position + move);
+        WatchProgress(next, walking: seek != Vector3.Zero);
         if (move == Vector3.Zero) { velocity = Vector3.Zero; return; }
-        var next = Slide(position, position + move);
         velocity = (next - position) / dt;
         Node.Position = next;
         grid.Moved(this, next);

@@ -24,6 +24,11 @@ internal static class ScopeHud
     /// </summary>
     public const float LensSize = 400f;
     public const float LensClampY = 76f;
+    /// <summary>
+    /// Sideways the lens goes far enough to reach a zombie beside the sniper's own cover, and stays
+    /// on a 16:9 screen at the pulse's height: 340 + 200 × 1.4 = 620 ≤ 640.
+    /// </summary>
+    public const float LensClampX = 340f;
     /// <summary>How far the dark beyond the lens reaches: past any screen edge wherever the reticle is.</summary>
     private const float MaskReach = 4000f;
 
@@ -55,7 +60,7 @@ internal static class ScopeHud
         var looks = new[]
         {
             Look(reticle.Node, "Rifle Scope", pictures.RifleReticle, 180f, clampX: 420f, yawPerUnit: 0.035f, common),
-            Look(reticle.Node, "Sniper Scope", pictures.SniperReticle, LensSize, clampX: 300f, yawPerUnit: 0.02f, common, lens: true),
+            Look(reticle.Node, "Sniper Scope", pictures.SniperReticle, LensSize, clampX: LensClampX, yawPerUnit: 0.02f, common, lens: true),
             Look(reticle.Node, "Shotgun Scope", pictures.ShotgunReticle, 240f, clampX: 420f, yawPerUnit: 0.035f, common),
         };
         var marker = HudParts.Rect(reticle.Node, "Kill Marker", new Vector2(0.5f), new Vector2(70f));

@@ -152,7 +152,7 @@ public sealed partial class ScopeInput : Behaviour
     }
 
     /// <summary>The highest reticle offsets up and down: the scope's own, within a lens look's tighter limit.</summary>
-    private (float Up, float Down) LimitsY(Scope look) =>
+    internal (float Up, float Down) LimitsY(Scope look) =>
         look.ClampY > 0f ? (MathF.Min(clampPlusY, look.ClampY), MathF.Min(clampMinusY, look.ClampY)) : (clampPlusY, clampMinusY);
 
     /// <summary>Swings the camera-manager node by the reticle's sideways offset and puts the reticle there.</summary>

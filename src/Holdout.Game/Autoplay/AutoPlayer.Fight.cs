@@ -5,8 +5,8 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
+using Holdout.Game.Aiming;
 using Holdout.Game.Flow;
-using Holdout.Game.Shared;
 using Holdout.Game.Squad;
 using Holdout.Game.Zombies;
 
@@ -40,11 +40,14 @@ public sealed partial class AutoPlayer
             if (LivingCell(manager, squad) is { } cell && Waited(game, chosen)) Click(input, cell, end: false);
             return;
         }
-        if (chosen.Shoot.Bullets == 0 || scope.cameraMoving || Target(game.Scene, chosen) is not { } aim)
+        if (chosen.Shoot.Bullets == 0 || scope.cameraMoving || Target(game.Scene, chosen) is not { } enemy)
         {
             Let(input);
             return;
         }
+        var view = squad.lookAt.cameraMain;
+        var screen = new Vector2(game.Screen.Width, game.Screen.Height);
+        var aim = AimPoint(enemy, view, screen, ReachY(scope));
         var area = scope.GetBehaviour<PointerArea>()!.Rect.ScreenRect;
         if (!held)
         {
@@ -53,8 +56,7 @@ public sealed partial class AutoPlayer
             held = true;
             return;
         }
-        var screen = new Vector2(game.Screen.Width, game.Screen.Height);
-        var onScreen = CameraMath.WorldToScreenPoint(squad.lookAt.cameraMain, aim, screen);
+        var onScreen = CameraMath.WorldToScreenPoint(view, aim, screen);
         var reticle = scope.ScopePos.Position;
         var error = new Vector2(onScreen.X - reticle.X, onScreen.Y - reticle.Y) * Gain;
         if (error.Length() > MaxStep) error = Vector2.Normalize(error) * MaxStep;
@@ -78,8 +80,8 @@ public sealed partial class AutoPlayer
         held = false;
     }
 
-    /// <summary>The point to aim at on the living enemy nearest the chosen member, within reach: its head while it has one, else its body.</summary>
-    private Vector3? Target(Scene scene, Character chosen)
+    /// <summary>The living enemy nearest the chosen member, within reach.</summary>
+    private Enemy? Target(Scene scene, Character chosen)
     {
         var enemies = Spawner(scene)?.spawnedEnemies;
         if (enemies == null) return null;
@@ -97,7 +99,7 @@ public sealed partial class AutoPlayer
                 nearest = e;
             }
         }
-        return nearest == null ? null : AimPoint(nearest);
+        return nearest;
     }
 
     /// <summary>The level's wave spawner, looked up once per scene: it lists the enemies it has sent.</summary>
@@ -111,15 +113,40 @@ public sealed partial class AutoPlayer
         return spawner;
     }
 
-    private static Vector3 AimPoint(Enemy enemy)
+    /// <summary>The screen heights (pixels from the bottom) between which the reticle can go with the active look.</summary>
+    private static (float Low, float High) ReachY(ScopeInput scope)
     {
+        var (up, down) = scope.LimitsY(scope.ActiveLook);
+        var scale = scope.GetBehaviour<RectNode>()!.PixelScale.Y;
+        var middle = scope.ScopePos.Position.Y - scope.scopePos.AnchoredPosition.Y * scale;
+        return (middle - down * scale, middle + up * scale);
+    }
+
+    /// <summary>
+    /// Where to aim on <paramref name="enemy"/>: its head while it has one, else its body, else its
+    /// legs, the first of them the reticle can reach up or down to (close by, a tall zombie's head is
+    /// above the reticle's reach); the first of them when none is.
+    /// </summary>
+    private static Vector3 AimPoint(Enemy enemy, Camera view, Vector2 screen, (float Low, float High) reach)
+    {
+        Vector3? first = null;
         for (var i = 0; i < enemy.parts.Count; i++)
             if (enemy.parts[i].GetBehaviour<ZombiePart>() is { head: true, dead: false } head && head.GetBehaviour<Collider>() is { } c)
-                return c.Node.TransformPoint(c.center);
+            {
+                var point = c.Node.TransformPoint(c.center);
+                if (Reaches(point)) return point;
+                first ??= point;
+            }
         for (var i = 0; i < enemy.triggers.Count; i++)
-            if (enemy.triggers[i].IsPresent() && enemy.triggers[i].Tag == GameTags.Body && enemy.triggers[i].GetBehaviour<Collider>() is { } body)
-                return body.Node.TransformPoint(body.center);
-        return enemy.Node.Position + Vector3.UnitY;
+            if (enemy.triggers[i].IsPresent() && enemy.triggers[i].GetBehaviour<EnemyTrigger>() is { head: false } zone && zone.GetBehaviour<Collider>() is { } c)
+            {
+                var point = c.Node.TransformPoint(c.center);
+                if (Reaches(point)) return point;
+                first ??= point;
+            }
+        return first ?? enemy.Node.Position + Vector3.UnitY;
+
+        bool Reaches(Vector3 point) => CameraMath.WorldToScreenPoint(view, point, screen).Y is var y && y >= reach.Low && y <= reach.High;
     }
 
     /// <summary>The squad bar button of the first living member.</summary>

@@ -25,7 +25,9 @@ internal sealed record LevelHudParts(
     UIText WinStats,
     WinScreen Reward,
     UIText LoseText,
-    FrontScreenParts Front);
+    FrontScreenParts Front,
+    LevelHud.Card Hint,
+    LevelHud.Card Banner);
 
 /// <summary>
 /// Builds the level HUD on a 1280×720 reference canvas: the level caption and enemy counter at the
@@ -34,6 +36,9 @@ internal sealed record LevelHudParts(
 /// </summary>
 internal sealed class LevelHud(HudIcons icons)
 {
+    /// <summary>A card over the fight with a title (or none) and a line, and a button on it (or none).</summary>
+    internal sealed record Card(SceneObject Object, UIText? Title, UIText Line, Button? Button);
+
     internal static readonly Vector4 panel = new(0.06f, 0.07f, 0.1f, 0.72f);
     internal static readonly Vector4 ink = new(0.98f, 0.97f, 0.94f, 1f);
     internal static readonly Vector4 accent = Rgb(0xF2A127);
@@ -66,6 +71,8 @@ internal sealed class LevelHud(HudIcons icons)
         var front = FrontScreenHud.Build(scene, root.Node, this, icons);
         // Part of the fight: it shows with PLAY and goes at the first press on the field.
         var guide = Guide(scene, fight.Node);
+        var hint = HintCard(scene, fight.Node);
+        var banner = BannerCard(scene, fight.Node);
 
         // Drawn in this order: the zoom frame over the fight, the end screens over everything but an error.
         var zoomBack = ZoomFrame(scene, root.Node);
@@ -80,7 +87,7 @@ internal sealed class LevelHud(HudIcons icons)
         error.Object.SetActive(false);
 
         return new LevelHudParts(canvas, root, fight, levelText, countText, front.Play, guide, win.Screen, win.Button, lose.Screen, lose.Button,
-            zoomBack, error.Object, errorText, winStats, reward, lose.Body, front);
+            zoomBack, error.Object, errorText, winStats, reward, lose.Body, front, hint, banner);
     }
 
     /// <summary>A coloured rect that lets presses through to what lies beneath (the scope area, mostly).</summary>
@@ -118,6 +125,31 @@ internal sealed class LevelHud(HudIcons icons)
         var text = Hud.CreateRect(scene, "GuideText", guide.Node, new Vector2(1f, 0.5f), new Vector2(350f, 100f), new Vector2(-14f, 0f));
         HudParts.Text(text.Object, "Hold and drag to aim\nLift to duck into cover", 26f, ink, TextAlign.Left);
         return guide.Object;
+    }
+
+    /// <summary>The tutorial's card under the caption: one line of hint and a SKIP button.</summary>
+    private Card HintCard(Scene scene, SceneNode parent)
+    {
+        var card = Panel(scene, parent, "Hint", new Vector2(0.5f, 1f), new Vector2(820f, 72f), new Vector2(0f, -96f), new Vector4(0.04f, 0.05f, 0.08f, 0.82f));
+        var text = Hud.CreateRect(scene, "HintText", card.Node, new Vector2(0f, 0.5f), new Vector2(640f, 64f), new Vector2(22f, 0f), new Vector2(0f, 0.5f));
+        var line = HudParts.Text(text.Object, "", 23f, ink, TextAlign.Left);
+        line.Wrap = true;
+        var skip = Button(scene, card.Node, "SkipTutorialButton", "SKIP (Tab)", new Vector2(1f, 0.5f), new Vector2(136f, 46f), new Vector2(-14f, 0f), Rgb(0x9AA3B5));
+        card.Object.SetActive(false);
+        return new Card(card.Object, null, line, skip);
+    }
+
+    /// <summary>The news banner: a title in the accent colour over a line, below the tutorial's card.</summary>
+    private Card BannerCard(Scene scene, SceneNode parent)
+    {
+        var card = Panel(scene, parent, "Banner", new Vector2(0.5f, 1f), new Vector2(640f, 96f), new Vector2(0f, -180f), new Vector4(0.04f, 0.05f, 0.08f, 0.78f));
+        var head = Hud.CreateRect(scene, "BannerTitle", card.Node, new Vector2(0.5f, 1f), new Vector2(620f, 50f), new Vector2(0f, -4f));
+        var title = HudParts.Text(head.Object, "", 34f, accent);
+        title.OutlineColor = new Vector4(0f, 0f, 0f, 0.85f);
+        var body = Hud.CreateRect(scene, "BannerLine", card.Node, new Vector2(0.5f, 0f), new Vector2(620f, 40f), new Vector2(0f, 6f));
+        var line = HudParts.Text(body.Object, "", 21f, ink);
+        card.Object.SetActive(false);
+        return new Card(card.Object, title, line, null);
     }
 
     private (SceneObject Screen, Button Button, SceneNode Card, UIText Body) EndScreen(Scene scene, SceneNode parent, string name, string title,

@@ -28,7 +28,7 @@ public sealed partial class PlaySettings : Behaviour
     public void Connect()
     {
         if (difficulty != null) difficulty.ValueChanged += v => SetDifficulty((Difficulty)(int)MathF.Round(v * 2f));
-        if (tutorial != null) tutorial.ValueChanged += on => Game.Settings.SetInt(SettingsKeys.Tutorial, on ? 1 : 0);
+        if (tutorial != null) tutorial.ValueChanged += on => PlayerSettings.SetTutorial(Game, on);
         if (aimAssist != null) aimAssist.ValueChanged += SetAimAssist;
     }
 
@@ -39,7 +39,7 @@ public sealed partial class PlaySettings : Behaviour
         shownAt = Difficulties.Read(s);
         difficulty?.SetQuietly((int)shownAt / 2f);
         ShowDifficulty(shownAt);
-        tutorial?.SetQuietly(TutorialPending(s));
+        tutorial?.SetQuietly(PlayerSettings.TutorialOn(s));
         aimAssist?.SetQuietly(!s.HasKey(SettingsKeys.AimAssist) || s.GetInt(SettingsKeys.AimAssist) != 0);
     }
 
@@ -48,8 +48,6 @@ public sealed partial class PlaySettings : Behaviour
     {
         if (ui is { Playing: false, Outcome: null } && Difficulties.Read(Game.Settings) != shownAt) ui.LoadLevel();
     }
-
-    public static bool TutorialPending(Engine.Storage.SettingsStore s) => !s.HasKey(SettingsKeys.Tutorial) || s.GetInt(SettingsKeys.Tutorial) != 0;
 
     private void SetDifficulty(Difficulty d)
     {

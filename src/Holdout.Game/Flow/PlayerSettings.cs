@@ -30,6 +30,11 @@ public static class PlayerSettings
 
     public static bool FrameRate(SettingsStore s) => s.GetInt(SettingsKeys.FrameRate) != 0;
 
+    /// <summary>The tutorial's hints are still to come: on at a first launch, off once done or skipped.</summary>
+    public static bool TutorialOn(SettingsStore s) => !s.HasKey(SettingsKeys.Tutorial) || s.GetInt(SettingsKeys.Tutorial) != 0;
+
+    public static void SetTutorial(GameInstance game, bool on) => game.Settings.SetInt(SettingsKeys.Tutorial, on ? 1 : 0);
+
     /// <summary>The stored quality by its name (any case); Auto where it is absent or names none.</summary>
     public static Quality Quality(SettingsStore s)
     {

@@ -82,11 +82,39 @@ internal static class LevelScene
             e.squad = squad?.Manager!;
         });
         LevelWiring.Connect(manager, spawner);
+        if (squad != null) Guidance(scene, hud, manager, squad, spawner);
         SceneSounds.Place(scene, new SceneSoundParts(camera, SoundNames.Ambience(look.Name), manager, spawner, squad?.Manager, hud.Reward));
         if (!waves.Succeeded) ShowError(scene, hud, waves.Error);
         else if (squadError != null) ShowError(scene, hud, squadError);
         else if (EnemyTemplates.MissingWeapons(weapons!).FirstOrDefault() is { } missing)
             ShowError(scene, hud, $"weapons.json: weapons.{missing} is missing (an enemy fires it)");
+    }
+
+    /// <summary>The tutorial's hints and the level's news, over the fight.</summary>
+    private static void Guidance(Scene scene, LevelHudParts hud, UIManager ui, Squad.SquadParts squad, Zombies.Enemies spawner)
+    {
+        var guidance = scene.CreateObject("Guidance");
+        guidance.AddBehaviour<TutorialHints>(t =>
+        {
+            t.ui = ui;
+            t.scope = squad.Scope;
+            t.aim = squad.Aim;
+            t.squad = squad.Manager;
+            t.spawner = spawner;
+            t.bindings = squad.Bindings;
+            t.card = hud.Hint.Object;
+            t.text = hud.Hint.Line;
+            t.skip = hud.Hint.Button;
+        });
+        guidance.AddBehaviour<LevelNews>(n =>
+        {
+            n.ui = ui;
+            n.spawner = spawner;
+            n.squad = squad.Manager;
+            n.banner = hud.Banner.Object;
+            n.title = hud.Banner.Title!;
+            n.line = hud.Banner.Line;
+        });
     }
 
     /// <summary>The sun's light, the sky dome, and the view camera clearing to the horizon haze and fogging into it.</summary>

@@ -14,6 +14,7 @@ public sealed class EventRouter : IAnalytics, IAttribution, IAnalyticsRecord
     private readonly IAttribution[] attribution;
     private readonly Log log;
     private readonly List<ServiceEvent> analyticsEvents = new();
+    private bool initialised;
 
     public EventRouter(IEnumerable<IAnalytics> analytics, IEnumerable<IAttribution> attribution, Log log)
     {
@@ -24,8 +25,11 @@ public sealed class EventRouter : IAnalytics, IAttribution, IAnalyticsRecord
 
     public IReadOnlyList<ServiceEvent> AnalyticsEvents => analyticsEvents;
 
+    /// <summary>Starts the analytics sinks, once a launch: the first scene's loader and the services' start-up may both ask.</summary>
     public void Initialise()
     {
+        if (initialised) return;
+        initialised = true;
         analyticsEvents.Add(ServiceEvent.Initialise);
         foreach (var sink in analytics) Hand(sink, static s => s.Initialise());
     }

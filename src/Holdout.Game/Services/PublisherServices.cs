@@ -12,7 +12,11 @@ namespace Vorpel;
 /// </summary>
 public static class PublisherServices
 {
-    /// <summary>Routes the game's events to its own sinks and to the log; call once, before the first scene loads.</summary>
+    /// <summary>
+    /// Routes the game's events to its own sinks and to the log, and places the launch tracker into
+    /// the first scene that loads, whichever it is: a launch straight into a level is a launch too.
+    /// Call once, before the first scene loads.
+    /// </summary>
     public static void Start(GameInstance game)
     {
         ArgumentNullException.ThrowIfNull(game);
@@ -21,12 +25,18 @@ public static class PublisherServices
         game.Analytics = router;
         game.Attribution = router;
         game.Settings.MarkWallClockKey(LaunchDate.Key);
+        game.SceneLoaded += PlaceInFirstScene;
+
+        void PlaceInFirstScene(Scene scene)
+        {
+            game.SceneLoaded -= PlaceInFirstScene;
+            Place(scene);
+        }
     }
 
-    /// <summary>Places the launch tracker with the services' start-up and play-time milestones; for a scene loaded once per launch.</summary>
-    public static SceneObject Place(Scene scene)
+    /// <summary>The launch tracker with the services' start-up and play-time milestones; it keeps its object for the rest of the launch.</summary>
+    private static SceneObject Place(Scene scene)
     {
-        ArgumentNullException.ThrowIfNull(scene);
         var services = scene.CreateObject("Vorpel");
         services.AddBehaviour<OpenEventScript>();
         services.AddBehaviour<ServicesStartup>();

@@ -5,7 +5,8 @@ namespace Vorpel;
 /// <summary>
 /// The publisher services' start-up, beside the launch tracker: applies the stored sound switch as
 /// soon as it is created, and on its first frame (after the tracker has stored the first launch)
-/// logs the package's version, the switch and the first-run date.
+/// starts the analytics service, whatever scene the launch began in, and logs the package's
+/// version, the switch and the first-run date.
 /// </summary>
 public sealed partial class ServicesStartup : Behaviour
 {
@@ -19,6 +20,7 @@ public sealed partial class ServicesStartup : Behaviour
 
     protected override void OnFirstFrame()
     {
+        Game.Analytics.Initialise();
         var firstRun = FirstRun is { } date ? LaunchDate.Format(date) : "unknown";
         Game.Log.Info($"[Vorpel SDK] Services {Vorpel.Version} started; sound {(Game.Audio.SoundOn ? "on" : "off")}; first run {firstRun}");
     }

@@ -25,6 +25,8 @@ public static class SettingsKeys
     public const string Difficulty = "Difficulty";
     /// <summary>The first level's hints are still to be shown (int 1 or 0; absent is 1, a first launch).</summary>
     public const string Tutorial = "Tutorial";
+    /// <summary>The rewards whose new member a level has announced (int; absent is 0).</summary>
+    public const string Announced = "Announced";
     /// <summary>The reticle slows over a zombie when steered by the stick or the keys (int 1 or 0; absent is 1).</summary>
     public const string AimAssist = "AimAssist";
     /// <summary>The keys of the rebindable actions (text, <c>action=key</c> pairs; see <see cref="Bindings"/>).</summary>

@@ -16,15 +16,24 @@ public sealed partial class Enemy
     public const float SidestepSeconds = 1f;
     /// <summary>Metres a member's body reaches out from her node, for the reach test of a standing zombie.</summary>
     public const float MemberRadius = 0.25f;
+    /// <summary>Metres its projectiles need beside their line: their size and a share of their spread.</summary>
+    public const float LineOfFireRoom = 0.15f;
+    private static readonly int SceneryMask = Layers.Mask(GameLayers.Scenery);
 
     /// <summary>Attached to the target member's damage event: at her death the enemy turns to the nearest living member.</summary>
     private void NewTarget(int hp)
     {
         if (hp > 0 || dead) return;
         character!.PlayerDamaged -= NewTarget;
-        if (squad == null) return;
+        if (NearestLiving() is { } nearest) MoveBack(nearest);
+    }
+
+    /// <summary>The living member nearest the enemy (the earlier one of a tie), or none when the squad is dead.</summary>
+    private Character? NearestLiving()
+    {
+        if (squad == null) return null;
         var living = squad.Characters();
-        if (living.Count == 0) return;
+        if (living.Count == 0) return null;
         var position = Node.Position;
         var nearest = living[0];
         var best = Vector3.Distance(nearest.Node.Position, position);
@@ -37,7 +46,7 @@ public sealed partial class Enemy
                 nearest = living[i];
             }
         }
-        MoveBack(nearest);
+        return nearest;
     }
 
     /// <summary>
@@ -55,21 +64,41 @@ public sealed partial class Enemy
     }
 
     /// <summary>
-    /// Standing at the end of its walk (at the cover's face, or stopped short by the zombies in front
-    /// of it), it turns to its target, and attacks once she is within its reach: a reach box that
-    /// already overlapped her before she became the target (during a sidestep) makes no new contact.
+    /// Standing at the end of its walk (at the cover's face, or held back by the zombies in front of
+    /// it), it turns to its target, and attacks once she is within its reach along a line of fire the
+    /// scenery leaves open: a reach box that already overlapped her before she became the target
+    /// (during a sidestep) makes no new contact. A zombie whose touch came while a prop stood in the
+    /// way looks again every frame as it walks on.
     /// </summary>
     protected override void OnFrame()
     {
-        if (dead || target == null || !agent.IsPresent() || agent.isStopped || !agent.HasArrived) return;
-        var to = target.Position - Node.Position;
+        if (dead || target == null || !agent.IsPresent() || agent.isStopped) return;
+        var arrived = agent.HasArrived;
+        if (arrived) TurnTo(target.Position);
+        if ((arrived || touchBlocked) && reach != null && character is { HP: > 0 } && Holds(reach, target.Position) && InLineOfFire(target.Position)) Reached();
+    }
+
+    private void TurnTo(Vector3 point)
+    {
+        var to = point - Node.Position;
         to.Y = 0f;
         if (to.LengthSquared() < 1e-4f) return;
         var current = Node.Rotation;
         var facing = Rotations.LookRotation(to, Vector3.UnitY);
         var angle = Rotations.Angle(current, facing);
         if (angle >= 0.5f) Node.Rotation = Quaternion.Slerp(current, facing, MathF.Min(1f, agent.angularSpeed * Game.Time.FrameTime / angle));
-        if (reach != null && character is { HP: > 0 } && Holds(reach, target.Position)) Reached();
+    }
+
+    /// <summary>
+    /// No solid prop lies within <see cref="LineOfFireRoom"/> of the line its attack takes to a member
+    /// standing at <paramref name="point"/>, from its muzzle to her chest.
+    /// </summary>
+    private bool InLineOfFire(Vector3 point)
+    {
+        var from = Node.Position + new Vector3(0f, muzzleHeight, 0f);
+        var line = point + new Vector3(0f, aimHeight, 0f) - from;
+        var length = line.Length();
+        return length < 1e-4f || !Scene.GetSystem<PhysicsWorld>().SphereCast(from, LineOfFireRoom, line / length, length, SceneryMask, out _);
     }
 
     /// <summary>
@@ -89,7 +118,8 @@ public sealed partial class Enemy
         var other = contact.Other;
         if (other.Tag != GameTags.Girl || dead) return;
         if (other.Node != target || other.GetBehaviourInParent<Character>() is { HP: <= 0 }) return;
-        Reached();
+        touchBlocked = !InLineOfFire(target.Position);
+        if (!touchBlocked) Reached();
     }
 
     /// <summary>The reach holds the target: the attack starts (an enemy that attacks the player turns it on the chosen member).</summary>

@@ -48,6 +48,9 @@ public sealed partial class Enemy : Behaviour, IDamageable
     public float destroyBody = 4f;
     /// <summary>Bodies of the detachable parts, gathered back under the enemy before it sinks.</summary>
     public List<PhysicsBody> parts = new();
+    /// <summary>Metres above its feet its attack leaves from, and above the target's feet it aims at: it attacks along that line only while no prop blocks it.</summary>
+    public float muzzleHeight = 1f;
+    public float aimHeight = 1f;
     public float fastSpeedDur;
     public float speedMulti = 1f;
     /// <summary>The squad manager: the nearest living member after a target's death, the chosen one for a boss.</summary>
@@ -61,6 +64,8 @@ public sealed partial class Enemy : Behaviour, IDamageable
     /// <summary>The member the enemy was last sent to; her death makes it retarget.</summary>
     internal Character? character;
     internal Enemies? enemiesManager;
+    /// <summary>It touched its target while a prop blocked its line of fire: it looks for a clear line every frame.</summary>
+    private bool touchBlocked;
 
     /// <summary>The hit points of a fresh enemy; the health bar measures against it.</summary>
     public int MaxHP => maxHp;
@@ -86,11 +91,17 @@ public sealed partial class Enemy : Behaviour, IDamageable
         Move(character);
     }
 
-    /// <summary>Sends the enemy to a squad member, to where her model stands now; a dead enemy stays where it fell.</summary>
+    /// <summary>
+    /// Sends the enemy to a squad member, to where her model stands now; a dead enemy stays where it
+    /// fell. A member who has died meanwhile (during the sidestep towards her) hands it on to the
+    /// nearest living one: her death has been announced already and would never turn it again.
+    /// </summary>
     public void Move(Character character)
     {
         if (dead) return;
+        if (character.HP <= 0 && NearestLiving() is { } living) character = living;
         this.character = character;
+        touchBlocked = false;
         agent.isStopped = false;
         character.PlayerDamaged += NewTarget;
         animator.SetTrigger(MoveTrigger);

@@ -37,8 +37,10 @@ public static class EnemyField
         for (var layer = 0; layer < 32; layer++)
             if (layer != GameLayers.Girl) world.SetLayerCollision(EnemyTemplates.ReachLayer, layer, false);
         // Enemy projectiles leave from inside their shooter and reach over the squad's cover; they
-        // stop at squad members, the ground and the scenery.
-        foreach (var layer in (ReadOnlySpan<int>)[GameLayers.Enemy, GameLayers.EnemyBullet, GameLayers.Effect, GameLayers.Cover])
+        // stop at squad members, the ground and the scenery. They pass what is left of zombies too
+        // (dead bodies and loose parts, on "Default"): a shooter that dies as it fires falls round its
+        // own projectile, which flies on.
+        foreach (var layer in (ReadOnlySpan<int>)[GameLayers.Enemy, GameLayers.EnemyBullet, GameLayers.Effect, GameLayers.Cover, Layers.Default])
             world.SetLayerCollision(GameLayers.EnemyBullet, layer, false);
     }
 }

@@ -33,18 +33,18 @@ internal sealed record EnemyKind(
     [
         new(EnemyType.Green, 1f, 0x7FA35B, 0x5B4A3A, 0x39404F,
             MaxHp: 100, Speed: 1.7f, FastSpeedDur: 1.5f, SpeedMulti: 2.2f, Reach: 2.1f, DestroyBody: 4f, AttackPlayer: false,
-            HeadHp: 40, ArmHp: 30, ForearmHp: 15, ArmDamage: 25, ForearmDamage: 10, PartForce: 4f, Weapon: "claw"),
+            HeadHp: 40, ArmHp: 30, ForearmHp: 15, ArmDamage: 25, ForearmDamage: 10, PartForce: 4f, Weapon: WeaponNames.Claw),
         new(EnemyType.Small, 0.78f, 0x9DB56E, 0x7A3F3A, 0x4A4034,
             MaxHp: 60, Speed: 2.7f, FastSpeedDur: 1f, SpeedMulti: 1.8f, Reach: 2.4f, DestroyBody: 3f, AttackPlayer: false,
-            HeadHp: 25, ArmHp: 20, ForearmHp: 10, ArmDamage: 15, ForearmDamage: 6, PartForce: 5f, Weapon: "claw"),
+            HeadHp: 25, ArmHp: 20, ForearmHp: 10, ArmDamage: 15, ForearmDamage: 6, PartForce: 5f, Weapon: WeaponNames.Claw),
         new(EnemyType.Ranger, 1f, 0x86A49A, 0x3F4F2E, 0x2F3328,
             MaxHp: 90, Speed: 1.1f, FastSpeedDur: 1.5f, SpeedMulti: 2f, Reach: 9f, DestroyBody: 4f, AttackPlayer: false,
-            HeadHp: 35, ArmHp: 25, ForearmHp: 12, ArmDamage: 20, ForearmDamage: 8, PartForce: 4f, Weapon: "spit"),
+            HeadHp: 35, ArmHp: 25, ForearmHp: 12, ArmDamage: 20, ForearmDamage: 8, PartForce: 4f, Weapon: WeaponNames.Spit),
         new(EnemyType.Big, 1.35f, 0x6E8F4E, 0x45454F, 0x2C2E36,
             MaxHp: 260, Speed: 1.15f, FastSpeedDur: 1f, SpeedMulti: 1.6f, Reach: 2.4f, DestroyBody: 5f, AttackPlayer: false,
-            HeadHp: 110, ArmHp: 80, ForearmHp: 40, ArmDamage: 60, ForearmDamage: 25, PartForce: 3f, Weapon: "bigClaw"),
+            HeadHp: 110, ArmHp: 80, ForearmHp: 40, ArmDamage: 60, ForearmDamage: 25, PartForce: 3f, Weapon: WeaponNames.BigClaw),
         new(EnemyType.Boss, 1.8f, 0x5D7A44, 0x5A1E1E, 0x23201D,
             MaxHp: 900, Speed: 0.9f, FastSpeedDur: 1f, SpeedMulti: 1.5f, Reach: 2.8f, DestroyBody: 6f, AttackPlayer: true,
-            HeadHp: 320, ArmHp: 220, ForearmHp: 110, ArmDamage: 180, ForearmDamage: 70, PartForce: 2.5f, Weapon: "bossClaw"),
+            HeadHp: 320, ArmHp: 220, ForearmHp: 110, ArmDamage: 180, ForearmDamage: 70, PartForce: 2.5f, Weapon: WeaponNames.BossClaw),
     ];
 }

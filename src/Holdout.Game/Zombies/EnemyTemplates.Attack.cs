@@ -68,7 +68,7 @@ public static partial class EnemyTemplates
     {
         var s = kind.Scale;
         var muzzle = template.CreateChild("Muzzle");
-        muzzle.Node.LocalPosition = new Vector3(0f, 1.25f * s, 0.35f * s);
+        muzzle.Node.LocalPosition = new Vector3(0f, MuzzleHeight * s, 0.35f * s);
         template.Root.AddBehaviour<RangeAttack>(r =>
         {
             r.height = AimHeight;
@@ -80,4 +80,6 @@ public static partial class EnemyTemplates
 
     /// <summary>Metres above a member's feet that enemies aim at: her chest.</summary>
     public const float AimHeight = 1f;
+    /// <summary>Metres above its feet a zombie of scale 1 fires from: its chest.</summary>
+    public const float MuzzleHeight = 1.25f;
 }

@@ -86,6 +86,8 @@ public static partial class EnemyTemplates
             e.animator = zombie.Animator!;
             e.agent = agent;
             e.reach = reach;
+            e.muzzleHeight = MuzzleHeight * s;
+            e.aimHeight = AimHeight;
             e.destroyBody = kind.DestroyBody;
             e.fastSpeedDur = kind.FastSpeedDur;
             e.speedMulti = kind.SpeedMulti;

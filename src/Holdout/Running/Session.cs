@@ -256,10 +256,10 @@ public sealed class Session : IDisposable
     /// <summary>
     /// A scene loaded at the end of the last frame has only been built: its behaviours have had no
     /// first frame. Frames of no time let them take it (a loading scene may load another, so a few),
-    /// so that the report describes the scene as it plays, not half set up. The game time and the
-    /// frame count of the run stay as they were.
+    /// so that the report, and the last frame a replay leaves in its window, show the scene as it
+    /// plays, not half set up. The game time and the frame count of the run stay as they were.
     /// </summary>
-    private void SettleLoadedScene()
+    public void SettleLoadedScene()
     {
         for (var i = 0; sceneUnstarted && i < 3; i++)
         {

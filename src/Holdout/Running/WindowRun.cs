@@ -43,6 +43,7 @@ public static class WindowRun
             if (controls != null) window!.KeyPressed += controls.Press;
             if (session.RecordingPath != null) session.Game.Log.Info($"Recording the input to {session.RecordingPath}.");
             var firstFrame = true;
+            var replayEndShown = false;
             while (!window!.CloseRequested && !session.IsOver && !stop.IsCancellationRequested)
             {
                 var frameTime = window.PollInput();
@@ -64,7 +65,12 @@ public static class WindowRun
                 if (steps == 0)
                 {
                     // Nothing is due yet, but the window still presents a frame (and reads its events).
-                    session.Game.Draw();
+                    if (session.ReplayEnded && !replayEndShown)
+                    {
+                        ShowReplayEnd(session);
+                        replayEndShown = true;
+                    }
+                    else session.Game.Draw();
                     continue;
                 }
                 // The displayed frame that reaches the screenshot's time is captured while it is drawn.
@@ -92,6 +98,18 @@ public static class WindowRun
         {
             window?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The replay has played its recording: a scene its last step loaded takes its first frame, of no
+    /// time, before the window draws the frame it keeps until it is closed, so that frame is one of
+    /// the game replayed (as its report describes it), not a scene only built.
+    /// </summary>
+    private static void ShowReplayEnd(Session session)
+    {
+        session.SettleLoadedScene();
+        session.Game.Draw();
+        session.Game.Log.Info($"The replay has come to its end at {session.Elapsed:0.###} s; its last frame stays until the window is closed.");
     }
 
     /// <summary>Puts the captured frame in place; returns the problem, in one line, when it could not be saved.</summary>

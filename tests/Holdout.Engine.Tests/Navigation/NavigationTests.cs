@@ -138,6 +138,63 @@ public class NavigationTests
         Assert.True(Vector3.Distance(a.Node.Position, b.Node.Position) > 0.7f);
     }
 
+    /// <summary>
+    /// Held back at the end of the path by a neighbour standing there, an agent has arrived only
+    /// for as long as the neighbour stays: once it has gone, the agent walks on to the end; and an
+    /// agent pushed well off its end walks back to it.
+    /// </summary>
+    [Fact]
+    public void An_agent_held_back_near_its_end_walks_on_when_the_neighbour_has_gone()
+    {
+        using var t = new TestGame();
+        Grid(t);
+        var end = new Vector3(4, 0, 0);
+        var front = Agent(t, end);
+        front.SetDestination(end);
+        front.isStopped = true;
+        var held = Agent(t, new Vector3(-4, 0, 0));
+        held.SetDestination(end);
+        t.Step(240);
+        Assert.True(held.HasArrived);
+        Assert.InRange(Vector3.Distance(held.Node.Position, end), 0.75f, 1f);
+
+        front.Object.Remove();
+        t.Step(60);
+        Assert.True(held.HasArrived);
+        Assert.True(Vector3.Distance(held.Node.Position, end) < 0.06f, $"it stands at {held.Node.Position}");
+
+        held.Node.Position = end + new Vector3(0, 0, 2);
+        t.Step(60);
+        Assert.True(Vector3.Distance(held.Node.Position, end) < 0.06f, $"it stands at {held.Node.Position}");
+    }
+
+    /// <summary>
+    /// Pushed into a notch between two obstacles by a neighbour standing against it, an agent whose
+    /// leg now runs into an obstacle takes a fresh path from where it stands and walks round.
+    /// </summary>
+    [Fact]
+    public void An_agent_pushed_into_a_notch_finds_a_fresh_path_out()
+    {
+        using var t = new TestGame();
+        var grid = Grid(t, (new Vector3(-1, 0, 1), new Vector3(1, 1, 2)), (new Vector3(1, 0, -1), new Vector3(4, 1, 1)));
+        var end = new Vector3(0.5f, 0, -5);
+        var agent = Agent(t, new Vector3(5, 0, 3));
+        agent.SetDestination(end);
+        // Round the obstacles' corner, with the end itself ahead.
+        for (var frame = 0; frame < 300 && agent.RemainingCorners.Length > 1; frame++) t.Step();
+        var notch = new Vector3(0.05f, 0, 0.05f);
+        Assert.True(grid.IsWalkable(notch) && !grid.IsWalkable(notch - new Vector3(0.3f, 0, 0)) && !grid.IsWalkable(notch - new Vector3(0, 0, 0.3f)));
+        Assert.False(grid.HasLineOfSight(notch, end));
+        agent.Node.Position = notch;
+        var neighbour = Agent(t, notch + new Vector3(0.55f, 0, 0.55f));
+        neighbour.SetDestination(neighbour.Node.Position);
+        neighbour.isStopped = true;
+
+        t.Step(600);
+        Assert.True(agent.HasArrived, $"it stands at {agent.Node.Position}");
+        Assert.True(Vector3.Distance(agent.Node.Position, end) < 0.06f);
+    }
+
     public enum Meeting { AcrossACellBorder, TeleportedOntoAnother, LargerAgentAddedLater, FarFromTheGrid }
 
     /// <summary>

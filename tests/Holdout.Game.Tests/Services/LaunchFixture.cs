@@ -17,7 +17,7 @@ public sealed class SetClock(DateTime localNow) : TimeProvider
 
 /// <summary>
 /// Launches of a game over one data folder: each launch is a fresh game with the publisher services
-/// started, beginning in a scene that places the launch tracker and then moving on to another scene.
+/// started (they place the launch tracker into the first scene), then moving on to another scene.
 /// </summary>
 public sealed class LaunchFixture : IDisposable
 {
@@ -44,7 +44,7 @@ public sealed class LaunchFixture : IDisposable
             WallClock = new SetClock(FirstLaunch.AddHours(hoursAfterFirst)),
         });
         PublisherServices.Start(game);
-        game.Scenes.Register("first", scene => PublisherServices.Place(scene));
+        game.Scenes.Register("first", _ => { });
         game.Scenes.Register("next", _ => { });
         game.LoadSceneNow("first");
         for (var i = 0; i < frames; i++)

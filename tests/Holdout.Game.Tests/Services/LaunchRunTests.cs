@@ -13,10 +13,10 @@ public sealed class LaunchRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
-    private string Run(string dataDir)
+    private string Run(string dataDir, string seconds = "0.5", params string[] more)
     {
         var report = Path.Combine(root, Path.GetFileName(dataDir) + "-report.json");
-        var code = HoldoutApp.Run(["--headless", "--seconds", "0.5", "--data-dir", dataDir, "--report", report],
+        var code = HoldoutApp.Run(["--headless", "--seconds", seconds, "--data-dir", dataDir, "--report", report, .. more],
             TextWriter.Null, TextWriter.Null, stop: TestContext.Current.CancellationToken);
         Assert.Equal(0, code);
         return File.ReadAllText(report);
@@ -43,6 +43,22 @@ public sealed class LaunchRunTests : IDisposable
         Assert.NotEqual(StoredLaunchDate(first), StoredLaunchDate(second));
         Assert.True(DateTime.TryParseExact(StoredLaunchDate(first), "yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out _));
         Assert.DoesNotContain(LaunchDate.Key, report);
+    }
+
+    /// <summary>A launch straight into a scene is a launch as one into the first scene is: the same events, the first launch's date stored.</summary>
+    [Theory]
+    [InlineData()]
+    [InlineData("--scene", "city")]
+    [InlineData("--scene", "showcase")]
+    public void A_launch_into_any_scene_tracks_the_app_open_starts_the_analytics_and_its_play_time(params string[] scene)
+    {
+        var dataDir = Path.Combine(root, "data");
+        using var report = JsonDocument.Parse(Run(dataDir, "301", scene));
+        var analytics = report.RootElement.GetProperty("analytics").EnumerateArray()
+            .Select(e => e.GetProperty("event").GetString() + (e.TryGetProperty("minutes", out var m) ? $" {m}" : ""));
+        Assert.Equal(["initialise", "playtime 5"], analytics);
+        Assert.Equal([OpenEventScript.AppOpenToken], Tokens(dataDir));
+        Assert.True(LaunchDate.TryParse(StoredLaunchDate(dataDir), out _));
     }
 
     [Theory]

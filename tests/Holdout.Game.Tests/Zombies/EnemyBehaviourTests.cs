@@ -68,6 +68,26 @@ public sealed class EnemyBehaviourTests
         Assert.InRange(enemy.Node.Position.Z, 7f, 10f);
     }
 
+    /// <summary>
+    /// Beside the squad's line, the street's barrier stands between a ranger and its target: it does
+    /// not stop to spit at the barrier but walks on until its line is clear, and hurts her from there.
+    /// </summary>
+    [Fact]
+    public void A_ranger_whose_line_to_its_target_runs_through_a_prop_walks_on_until_it_clears()
+    {
+        using var level = new ZombieLevel();
+        var member = level.Member(0);
+        var hits = new List<int>();
+        member.PlayerDamaged += hits.Add;
+        var enemy = level.Spawn(EnemyType.Ranger, new Vector3(-6.35f, 0f, 3.5f), member: 0);
+        var from = new List<Vector3>();
+        enemy.EnemyAttack += _ => from.Add(enemy.Node.Position);
+        level.StepSeconds(15f);
+        Assert.NotEmpty(from);
+        Assert.True(hits.Count > 0, $"she took no hit from the ranger attacking from {from[0]}");
+        Assert.True(from[0].X > -5.5f, $"it attacked from {from[0]}, behind the barrier");
+    }
+
     [Fact]
     public void When_its_target_dies_it_faces_the_nearest_living_member_steps_beside_her_in_front_of_the_cover_and_walks_to_her()
     {
@@ -86,6 +106,27 @@ public sealed class EnemyBehaviourTests
         Assert.Same(level.Member(0), enemy.character);
         Assert.Equal(level.Member(0).Char.Position, enemy.agent.Destination);
         Assert.False(enemy.agent.isStopped);
+    }
+
+    [Fact]
+    public void A_member_who_dies_during_the_sidestep_towards_her_hands_the_zombie_on_to_a_living_one_that_it_then_attacks()
+    {
+        using var level = new ZombieLevel(seed: 11);
+        var enemy = level.Spawn(EnemyType.Green, new Vector3(-3.4f, 0f, 8f), member: 2);
+        var attacks = new List<SceneNode>();
+        enemy.EnemyAttack += attacks.Add;
+        level.Step();
+        Kill(level.Member(2));
+        level.StepSeconds(0.5f);
+        Kill(level.Member(0));
+        level.StepSeconds(0.6f);
+
+        var next = enemy.character!;
+        Assert.True(next.HP > 0, $"it walks to member {next.ID}, who is dead");
+        Assert.Equal(next.Char.Position, enemy.agent.Destination);
+        level.StepSeconds(12f);
+        Assert.True(enemy.agent.isStopped);
+        Assert.Same(next.Char, attacks[0]);
     }
 
     [Fact]

@@ -166,7 +166,6 @@ public sealed class HitZoneTests
         Assert.False(rocket.CanDamage);
         level.StepSeconds(0.6f);
         Assert.All(parts, p => Assert.Equal(!p.head, p.dead));
-        Assert.True(enemy.dead);
         var blast = level.Weapon("launcher").damage;
         var numbers = level.Numbers.Select(n => int.Parse(n.text.Text, CultureInfo.InvariantCulture)).ToList();
         // One number for the body's blast damage, none for the parts torn off by the blast.

@@ -164,6 +164,33 @@ public sealed class RangeAttackTests
         Assert.Equal((float)member.HP / member.maxHp, level.Cells[2].slider.FillAmount, 3);
     }
 
+    /// <summary>
+    /// Its projectile leaves from inside the zombie's body: the shooter killed in the frame it fires,
+    /// or the next, its parts falling loose round the projectile, still hurts its target with it.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_projectile_in_flight_flies_on_to_its_target_when_its_shooter_dies(int framesAfterTheShot)
+    {
+        using var level = new ZombieLevel();
+        var member = level.Member(2);
+        var hits = new List<int>();
+        member.PlayerDamaged += hits.Add;
+        var enemy = level.Spawn(EnemyType.Green, new Vector3(member.Node.Position.X, 0f, 3f), member: 2);
+        var shots = new List<Bullet>();
+        level.StepUntil(() =>
+        {
+            level.Scene.FindBehaviours(shots);
+            return shots.Exists(b => b.Object.Layer == GameLayers.EnemyBullet);
+        }, maxFrames: 600);
+        level.Step(framesAfterTheShot);
+        enemy.Damaged(enemy.hp, byPlayer: false);
+        foreach (var part in enemy.parts) part.GetBehaviour<ZombiePart>()!.Dead();
+        level.StepSeconds(1f);
+        Assert.Equal([member.maxHp - enemy.GetBehaviour<RangeAttack>()!.weaponConfig.damage], hits);
+    }
+
     /// <summary>Steps until the member's hit points are gone; the game time of her death.</summary>
     private static double DeathTime(ZombieLevel level, Holdout.Game.Squad.Character member)
     {

@@ -17,11 +17,11 @@ namespace Holdout.Game.Tests.Zombies;
 internal sealed class ZombieLevel : GameFixture
 {
 
-    public ZombieLevel(int seed = 5) : base(seed)
+    /// <summary>The level with <paramref name="rewards"/> rewards won: by default two, the four members of the line open and the launcher locked.</summary>
+    public ZombieLevel(int seed = 5, int rewards = 2) : base(seed)
     {
         Game.Settings.SetInt(LoadLevel.LevelKey, 1);
-        // Two rewards won: the four members of the line are open, the launcher is locked.
-        Game.Settings.SetInt(Holdout.Game.Shared.SettingsKeys.Girl, 2);
+        Game.Settings.SetInt(Holdout.Game.Shared.SettingsKeys.Girl, rewards);
         GameScenes.RegisterAll(Game.Scenes);
         Game.LoadSceneNow(GameScenes.City);
         Step();

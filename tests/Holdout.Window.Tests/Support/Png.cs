@@ -154,6 +154,9 @@ public sealed class Png
         var mean = sum / n;
         return Math.Sqrt(Math.Max(0, squares / n - mean * mean));
     }
+    /// <summary>The top <paramref name="height"/> rows of the picture.</summary>
+    public Png Top(int height) => new(Width, Math.Min(height, Height), Rgba[..(Math.Min(height, Height) * Width * 4)]);
+
     /// <summary>
     /// The share of pixels, 0..1, in the worst of <paramref name="columns"/> × <paramref name="rows"/>
     /// tiles, whose colour differs from <paramref name="other"/>'s by more than <paramref name="tolerance"/>

@@ -1,0 +1,42 @@
+using Holdout.Game.Flow;
+using Holdout.Game.Shared;
+using Holdout.Game.Tests.Scenes;
+
+namespace Holdout.Game.Tests.Flow;
+
+/// <summary>What the level says is new: a kind no earlier wave sent, a member just won, a Boss wave.</summary>
+public sealed class LevelNewsTests
+{
+    private static List<string> Told(int level, int rewards = 0, int announced = 0, float seconds = 30f)
+    {
+        using var game = new GameSceneFixture(storedLevel: level);
+        game.Game.Settings.SetInt(SettingsKeys.Girl, rewards);
+        game.Game.Settings.SetInt(SettingsKeys.Announced, announced);
+        game.Game.Settings.SetInt(SettingsKeys.Tutorial, 0);
+        game.Step(3);
+        var told = new List<string>();
+        game.Scene.FindBehaviour<LevelNews>()!.Told += told.Add;
+        game.Manager.PlayGame();
+        game.StepSeconds(seconds);
+        if (rewards > announced) Assert.Equal(rewards, game.Game.Settings.GetInt(SettingsKeys.Announced));
+        return told;
+    }
+
+    [Fact]
+    public void A_kind_is_new_only_in_the_first_level_that_sends_it()
+    {
+        Assert.Equal(["NEW: SMALL"], Told(3, seconds: 40f));
+        Assert.Empty(Told(4, seconds: 40f));
+    }
+
+    [Fact]
+    public void A_member_won_is_announced_once_and_a_boss_wave_says_so_at_play_and_when_its_boss_comes()
+    {
+        Assert.Equal(["RIN JOINS THE SQUAD"], Told(2, rewards: 1));
+        Assert.Empty(Told(2, rewards: 1, announced: 1));
+        var boss = Told(10, rewards: 1, announced: 1, seconds: 60f);
+        Assert.Equal("BOSS WAVE", boss[0]);
+        Assert.Contains("BOSS INCOMING", boss);
+        Assert.Equal(1, boss.Count(t => t == "BOSS INCOMING"));
+    }
+}
