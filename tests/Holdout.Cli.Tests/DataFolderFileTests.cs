@@ -4,7 +4,7 @@ namespace Holdout.Cli.Tests;
 
 /// <summary>
 /// The data folder's files are opened only as regular files: a pipe there is never waited on, and
-/// a link is never followed out of the folder. Either is moved aside with one line in the log, and
+/// a link is never followed out of the folder. Either, or a folder, is moved aside with one line in the log, and
 /// the game goes on with a file of its own.
 /// </summary>
 public sealed class DataFolderFileTests : IDisposable
@@ -17,7 +17,9 @@ public sealed class DataFolderFileTests : IDisposable
     {
         { "settings.json", "pipe", "Settings file {path} could not be read (it is a pipe, not a regular file); kept it as {path}.corrupt-" },
         { "settings.json", "link", "Settings file {path} could not be read (it is a symbolic link, not a regular file); kept it as {path}.corrupt-" },
+        { "settings.json", "folder", "Settings file {path} could not be read (it is a folder, not a regular file); kept it as {path}.corrupt-" },
         { "holdout.log", "pipe", "The log: {path} was a pipe or a device, not a regular file; kept it as {path}.corrupt-" },
+        { "holdout.log", "folder", "The log: {path} was a folder, not a regular file; kept it as {path}.corrupt-" },
         { "holdout.log", "link", "The log: {path} was a symbolic link, not a regular file; kept it as {path}.corrupt-" },
         { "holdout.lock", "pipe", "The data folder's lock: {path} was a pipe, not a regular file; kept it as {path}.corrupt-" },
         { "holdout.lock", "link", "The data folder's lock: {path} was a symbolic link, not a regular file; kept it as {path}.corrupt-" },
@@ -27,13 +29,14 @@ public sealed class DataFolderFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public async Task A_pipe_or_a_link_in_the_data_folder_is_moved_aside_and_the_run_goes_on(string name, string kind, string message)
+    public async Task A_pipe_a_link_or_a_folder_in_the_data_folder_is_moved_aside_and_the_run_goes_on(string name, string kind, string message)
     {
         var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
         var path = Path.Combine(data, name);
         var outside = Path.Combine(dir, "outside.txt");
         File.WriteAllText(outside, "not the game's");
         if (kind == "pipe") SpecialFiles.Fifo(path);
+        else if (kind == "folder") Directory.CreateDirectory(Path.Combine(path, "inside"));
         else File.CreateSymbolicLink(path, outside);
 
         var stderr = new StringWriter();

@@ -7,9 +7,9 @@ namespace Holdout.Engine.Navigation;
 /// Moves its object's node over the scene's <see cref="NavigationGrid"/> towards a destination,
 /// every frame: along the smoothed path at <see cref="speed"/>, turning the node towards where it
 /// goes at <see cref="angularSpeed"/>, and pushed apart from other agents so a crowd does not stack
-/// on one point; one that makes no headway looks for a fresh path. The node keeps its height. A stopped agent keeps its path and stands still; a
-/// disabled one stands still until enabled again; a removed one never moves again, from the moment
-/// its removal is asked for.
+/// on one point; one that makes no headway looks for a fresh path. The node keeps its height. A
+/// stopped agent keeps its path and stands still; a disabled one stands still until enabled again;
+/// a removed one never moves again, from the moment its removal is asked for.
 /// </summary>
 public sealed partial class NavigationAgent : Behaviour
 {

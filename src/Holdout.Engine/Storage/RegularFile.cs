@@ -53,7 +53,13 @@ public static class RegularFile
     public static string MoveAside(string path)
     {
         var aside = AsideName(path);
-        File.Move(path, aside);
+        if (IsUnix)
+        {
+            // rename(2) moves a name whatever it names: a file, a folder, a pipe, a link.
+            if (rename(path, aside) != 0) throw OpenError(path, Marshal.GetLastPInvokeError());
+        }
+        else if (new DirectoryInfo(path) is { Exists: true, LinkTarget: null }) Directory.Move(path, aside);
+        else File.Move(path, aside);
         return aside;
     }
 
@@ -150,6 +156,9 @@ public static class RegularFile
 
     [DllImport("libc", SetLastError = true)]
     private static extern int flock(SafeFileHandle fd, int operation);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int rename(string from, string to);
 }
 
 /// <summary>A file of the data folder is not a regular file (a link, a pipe, a device, a folder); the message says what it is.</summary>

@@ -1,5 +1,7 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Game.Shared;
 
@@ -13,18 +15,49 @@ internal static class AssetJson
 {
     private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>The largest asset read, in bytes.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// The asset's text: UTF-8, a byte-order mark read past, at most <see cref="MaxBytes"/>. A pipe or
+    /// a device, which could be waited on for ever, is refused before it is opened.
+    /// </summary>
     public static bool TryRead(string path, out string text, out AssetError error)
     {
+        AssetError Unreadable(string why) => new(Path.GetFileName(path), "", $"cannot be read ({why})");
+
+        text = "";
         error = default;
+        var kind = FileKinds.Of(path);
+        if (kind is not (FileKind.Regular or FileKind.Missing))
+        {
+            error = Unreadable($"it is {FileKinds.Describe(kind)}, not a file");
+            return false;
+        }
         try
         {
-            text = File.ReadAllText(path);
+            using var stream = File.OpenRead(path);
+            if (stream.Length > MaxBytes)
+            {
+                error = Unreadable($"it is larger than {MaxBytes / (1024 * 1024)} MiB");
+                return false;
+            }
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            var start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            text = StrictUtf8.GetString(bytes, start, bytes.Length - start);
             return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            error = Unreadable("it is not UTF-8 text");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            text = "";
-            error = new AssetError(Path.GetFileName(path), "", $"cannot be read ({e.Message})");
+            error = Unreadable(e.Message);
             return false;
         }
     }

@@ -9,7 +9,7 @@ namespace Holdout.Game.Shared;
 public static class SoundNames
 {
     /// <summary>The weapons' entries in the weapons asset that a squad member can carry, each with its own report.</summary>
-    public static readonly string[] Weapons = ["assault", "sniper", "balanced", "shotgun", "launcher"];
+    public static readonly IReadOnlyList<string> Weapons = WeaponNames.Squad;
 
     /// <summary>The chosen member's shot with <paramref name="weapon"/>: "shot.sniper".</summary>
     public static string Shot(string weapon) => "shot." + weapon;

@@ -63,7 +63,8 @@ internal static class Instruments
         for (var i = 0; i < samples.Length; i++)
         {
             var t = (float)i / Synth.Rate;
-            low.Coefficient = Synth.Pole(200f + 1200f * Synth.Decay(t, 0.05f));
+            // The filter's sweep changes slowly: a new coefficient every 16 samples is enough.
+            if ((i & 15) == 0) low.Coefficient = Synth.Pole(200f + 1200f * Synth.Decay(t, 0.05f));
             var v = low.Next(Synth.Saw(hz * t)) + 0.6f * Synth.Sine(hz * 0.5f * t);
             samples[i] = v * Synth.Hit(t, 0.004f, seconds * 0.6f) * MathF.Min(1f, (seconds - t) / 0.02f);
         }
@@ -78,7 +79,7 @@ internal static class Instruments
         for (var i = 0; i < samples.Length; i++)
         {
             var t = (float)i / Synth.Rate;
-            low.Coefficient = Synth.Pole(500f + 3000f * Synth.Hit(t, 0.04f, 0.15f));
+            if ((i & 15) == 0) low.Coefficient = Synth.Pole(500f + 3000f * Synth.Hit(t, 0.04f, 0.15f));
             var v = Synth.Saw(hz * t) + Synth.Saw(hz * 1.004f * t);
             samples[i] = low.Next(v) * MathF.Min(1f, t / 0.015f) * MathF.Min(1f, (seconds - t) / 0.08f) * 0.4f;
         }

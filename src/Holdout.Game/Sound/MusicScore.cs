@@ -49,6 +49,11 @@ internal static class MusicScore
         var lead = new LoopBuffer(length);
         int[][] chords = [[50, 53, 57], [46, 50, 53], [48, 52, 55], [45, 49, 52]];
         int[] melody = [74, 72, 69, 72, 74, 77, 76, 72];
+        // The drums are the same hits over and over: a few takes of each, made once.
+        var kick = Instruments.Kick();
+        float[][] snares = [Instruments.Snare(synth), Instruments.Snare(synth)];
+        float[][] hats = [.. Enumerable.Range(0, 4).Select(_ => Instruments.Hat(synth))];
+        float[][] ticks = [.. Enumerable.Range(0, 4).Select(_ => Instruments.Hat(synth, 0.03f))];
         for (var bar = 0; bar < 8; bar++)
         {
             var chord = chords[bar / 2];
@@ -61,17 +66,17 @@ internal static class MusicScore
                 bed.Add(at + e * beat / 2f, Instruments.Bass(Instruments.Hz(root), beat / 2f), 0.55f);
             }
 
-            drums.Add(at, Instruments.Kick(), 0.9f);
-            drums.Add(at + 2 * beat, Instruments.Kick(), 0.9f);
-            drums.Add(at + 2.5f * beat, Instruments.Kick(), 0.6f);
-            drums.Add(at + beat, Instruments.Snare(synth), 0.55f);
-            drums.Add(at + 3 * beat, Instruments.Snare(synth), 0.55f);
-            for (var e = 0; e < 8; e++) drums.Add(at + e * beat / 2f, Instruments.Hat(synth), e % 2 == 0 ? 0.25f : 0.15f, 0.3f);
+            drums.Add(at, kick, 0.9f);
+            drums.Add(at + 2 * beat, kick, 0.9f);
+            drums.Add(at + 2.5f * beat, kick, 0.6f);
+            drums.Add(at + beat, snares[0], 0.55f);
+            drums.Add(at + 3 * beat, snares[1], 0.55f);
+            for (var e = 0; e < 8; e++) drums.Add(at + e * beat / 2f, hats[e % hats.Length], e % 2 == 0 ? 0.25f : 0.15f, 0.3f);
 
             lead.Add(at + (bar % 2 == 0 ? 0f : 0.5f * beat), Instruments.Brass(Instruments.Hz(melody[bar]), 1.5f * beat), 0.35f, -0.2f);
             lead.Add(at + 2f * beat, Instruments.Brass(Instruments.Hz(melody[(bar + 3) % 8]), beat), 0.3f, 0.2f);
-            for (var s = 0; s < 16; s++) lead.Add(at + s * beat / 4f, Instruments.Hat(synth, 0.03f), 0.12f, s % 2 == 0 ? -0.6f : 0.6f);
-            if (bar % 2 == 1) lead.Add(at + 3.5f * beat, Instruments.Snare(synth), 0.35f);
+            for (var s = 0; s < 16; s++) lead.Add(at + s * beat / 4f, ticks[s % ticks.Length], 0.12f, s % 2 == 0 ? -0.6f : 0.6f);
+            if (bar % 2 == 1) lead.Add(at + 3.5f * beat, snares[bar / 2 % 2], 0.35f);
         }
         return [bed.Clip("fight bed", 0.45f), drums.Clip("fight drums", 0.45f), lead.Clip("fight lead", 0.35f)];
     }

@@ -32,7 +32,7 @@ internal sealed class Synth(uint seed)
     public static float Saw(float phase) => 2f * (phase - MathF.Floor(phase)) - 1f;
 
     /// <summary>Halves every <paramref name="halfLife"/> seconds.</summary>
-    public static float Decay(float t, float halfLife) => MathF.Pow(0.5f, t / halfLife);
+    public static float Decay(float t, float halfLife) => float.Exp2(-t / halfLife);
 
     /// <summary>Rises over <paramref name="attack"/> seconds, then decays with <paramref name="halfLife"/>.</summary>
     public static float Hit(float t, float attack, float halfLife) => t < attack ? t / attack : Decay(t - attack, halfLife);
@@ -113,11 +113,12 @@ internal sealed class LoopBuffer(float seconds)
         var start = (int)(startSeconds * Synth.Rate);
         var angle = (pan + 1f) * MathF.PI / 4f;
         var (gl, gr) = (gain * MathF.Cos(angle) * Sqrt2, gain * MathF.Sin(angle) * Sqrt2);
+        var f = start % Frames;
         for (var i = 0; i < sound.Length; i++)
         {
-            var f = (start + i) % Frames;
             Samples[2 * f] += sound[i] * gl;
             Samples[2 * f + 1] += sound[i] * gr;
+            if (++f == Frames) f = 0;
         }
     }
 

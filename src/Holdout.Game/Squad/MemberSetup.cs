@@ -1,5 +1,6 @@
 using Holdout.Game.Aiming;
 using Holdout.Game.Art.Rigs;
+using Holdout.Game.Shared;
 using Holdout.Game.Weapons;
 
 namespace Holdout.Game.Squad;
@@ -26,14 +27,14 @@ public static class SquadMembers
     public static readonly MemberSetup[] All =
     [
         new("Momo", GirlLooks.Squad[0],
-            WeaponKind.Assault, "assault", SpawnBullets: 1, MaxHp: 120, MoveDuration: 0.35f, GunPoseDuration: 0.25f, RecoilDegrees: 1.5f, RecoilDistance: 0.03f, ScopeLook: ScopeHud.RifleLook),
+            WeaponKind.Assault, WeaponNames.Assault, SpawnBullets: 1, MaxHp: 120, MoveDuration: 0.35f, GunPoseDuration: 0.25f, RecoilDegrees: 1.5f, RecoilDistance: 0.03f, ScopeLook: ScopeHud.RifleLook),
         new("Yuki", GirlLooks.Squad[1],
-            WeaponKind.Sniper, "sniper", SpawnBullets: 1, MaxHp: 90, MoveDuration: 0.45f, GunPoseDuration: 0.3f, RecoilDegrees: 4f, RecoilDistance: 0.08f, ScopeLook: ScopeHud.RifleLook),
+            WeaponKind.Sniper, WeaponNames.Sniper, SpawnBullets: 1, MaxHp: 90, MoveDuration: 0.45f, GunPoseDuration: 0.3f, RecoilDegrees: 4f, RecoilDistance: 0.08f, ScopeLook: ScopeHud.RifleLook),
         new("Hana", GirlLooks.Squad[2],
-            WeaponKind.Balanced, "balanced", SpawnBullets: 1, MaxHp: 100, MoveDuration: 0.35f, GunPoseDuration: 0.25f, RecoilDegrees: 2f, RecoilDistance: 0.04f, ScopeLook: ScopeHud.RifleLook),
+            WeaponKind.Balanced, WeaponNames.Balanced, SpawnBullets: 1, MaxHp: 100, MoveDuration: 0.35f, GunPoseDuration: 0.25f, RecoilDegrees: 2f, RecoilDistance: 0.04f, ScopeLook: ScopeHud.RifleLook),
         new("Rin", GirlLooks.Squad[3],
-            WeaponKind.Shotgun, "shotgun", SpawnBullets: 8, MaxHp: 140, MoveDuration: 0.4f, GunPoseDuration: 0.28f, RecoilDegrees: 6f, RecoilDistance: 0.1f, ScopeLook: ScopeHud.ShotgunLook),
+            WeaponKind.Shotgun, WeaponNames.Shotgun, SpawnBullets: 8, MaxHp: 140, MoveDuration: 0.4f, GunPoseDuration: 0.28f, RecoilDegrees: 6f, RecoilDistance: 0.1f, ScopeLook: ScopeHud.ShotgunLook),
         new("Shiro", GirlLooks.Squad[4],
-            WeaponKind.Launcher, "launcher", SpawnBullets: 1, MaxHp: 110, MoveDuration: 0.5f, GunPoseDuration: 0.32f, RecoilDegrees: 8f, RecoilDistance: 0.15f, ScopeLook: ScopeHud.RifleLook),
+            WeaponKind.Launcher, WeaponNames.Launcher, SpawnBullets: 1, MaxHp: 110, MoveDuration: 0.5f, GunPoseDuration: 0.32f, RecoilDegrees: 8f, RecoilDistance: 0.15f, ScopeLook: ScopeHud.RifleLook),
     ];
 }

@@ -38,8 +38,11 @@ public static class WeaponAssets
                 foreach (var (name, entry) in asset.weapons)
                 {
                     var at = $"weapons.{name}";
-                    if (entry == null) checks.Fail(at, "must be an object");
-                    else configs[name] = new WeaponEntryCheck(checks, at, entry).ToConfig(name, projectiles);
+                    var zombies = WeaponNames.Zombies.Contains(name);
+                    if (!zombies && !WeaponNames.Squad.Contains(name))
+                        checks.Fail(at, $"is not a weapon of the game (the squad's: {string.Join(", ", WeaponNames.Squad)}; the zombies': {string.Join(", ", WeaponNames.Zombies)})");
+                    else if (entry == null) checks.Fail(at, "must be an object");
+                    else configs[name] = new WeaponEntryCheck(checks, at, entry).ToConfig(name, projectiles, zombies);
                 }
             }
         }

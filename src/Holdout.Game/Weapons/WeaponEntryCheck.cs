@@ -19,12 +19,24 @@ internal readonly struct WeaponEntryCheck(AssetChecks checks, string at, WeaponA
     public const float MaxShake = 10f;
     public const int MaxShakeAmount = 100;
 
-    public WeaponConfig ToConfig(string name, IReadOnlyDictionary<string, Bullet> projectiles)
+    /// <param name="name">The weapon's name in the asset.</param>
+    /// <param name="projectiles">Every projectile of the game, by name.</param>
+    /// <param name="zombies">The weapon is a zombie's: it fires a zombie's projectile, and a squad's weapon the squad's.</param>
+    public WeaponConfig ToConfig(string name, IReadOnlyDictionary<string, Bullet> projectiles, bool zombies)
     {
         AssetJson.RejectUnknown(checks, at, entry.unknown);
         Bullet projectile = null!;
-        if (checks.Present(entry.bulletPrefab, Field("bulletPrefab")) && !projectiles.TryGetValue(entry.bulletPrefab!, out projectile!))
-            checks.Fail(Field("bulletPrefab"), $"names no projectile (\"{entry.bulletPrefab}\"; known: {string.Join(", ", projectiles.Keys.Order())})");
+        var field = Field("bulletPrefab");
+        if (checks.Present(entry.bulletPrefab, field))
+        {
+            var fitting = projectiles.Where(p => p.Value.isEnemy == zombies).Select(p => p.Key).Order().ToArray();
+            var fits = fitting.Length < 2 ? string.Concat(fitting) : $"{string.Join(", ", fitting[..^1])} or {fitting[^1]}";
+            var side = zombies ? "a zombie's weapon" : "a weapon of the squad";
+            if (!projectiles.TryGetValue(entry.bulletPrefab!, out projectile!))
+                checks.Fail(field, $"names no projectile (\"{entry.bulletPrefab}\"; {side} fires {fits})");
+            else if (projectile.isEnemy != zombies)
+                checks.Fail(field, $"\"{entry.bulletPrefab}\" is {(zombies ? "the squad's" : "the zombies'")} projectile; {side} fires {fits}");
+        }
         return new WeaponConfig
         {
             name = name,

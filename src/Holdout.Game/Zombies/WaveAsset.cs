@@ -62,6 +62,8 @@ public static class WaveAsset
         {
             if (wave.EnemiesType!.Count > MaxWaveSize)
                 checks.Fail($"{at}.enemiesType", $"holds {wave.EnemiesType.Count} enemies; a wave holds at most {MaxWaveSize}");
+            else if (wave.EnemiesType.Count == 0)
+                checks.Fail($"{at}.enemiesType", "holds no enemy; a wave needs at least one");
             else
             {
                 for (var j = 0; j < wave.EnemiesType.Count; j++)

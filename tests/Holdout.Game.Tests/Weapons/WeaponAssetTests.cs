@@ -10,7 +10,7 @@ public sealed class WeaponAssetTests
 {
     private static readonly IReadOnlyDictionary<string, Bullet> projectiles = new Projectiles(new GameArt()).ByName;
 
-    private static string Weapon(string body) => $"{{ \"weapons\": {{ \"rifle\": {{ {body} }} }} }}";
+    private static string Weapon(string body) => $"{{ \"weapons\": {{ \"assault\": {{ {body} }} }} }}";
 
     [Fact]
     public void The_shipped_asset_gives_every_member_her_weapon()
@@ -28,12 +28,12 @@ public sealed class WeaponAssetTests
     {
         var config = WeaponAssets.Parse("w.json", Weapon(WeaponsFile.Entry(damage: 40, headMultiplier: 2.5f, bulletDelay: 0.3f, bulletCount: 7,
             reloadTime: 1.25f, bulletSpeed: 90f, spreading: 3f, fovForce: 4f, fovDuration: 0.5f, bulletPrefab: "pellet",
-            shakeDuration: 0.1f, shakeForce: 0.2f, shakeAmount: 3)), projectiles).Value!["rifle"];
+            shakeDuration: 0.1f, shakeForce: 0.2f, shakeAmount: 3)), projectiles).Value!["assault"];
         Assert.Equal((40, 2.5f, 0.3f, 7, 1.25f, 90f, 3f, 4f, 0.5f, 0.1f, 0.2f, 3),
             (config.damage, config.headMultiplier, config.bulletDelay, config.bulletCount, config.reloadTime, config.bulletSpeed,
              config.spreading, config.fovForce, config.fovDuration, config.shakeDuration, config.shakeForce, config.shakeAmount));
         Assert.Same(projectiles["pellet"], config.bulletPrefab);
-        Assert.Equal("rifle", config.name);
+        Assert.Equal("assault", config.name);
     }
 
     public static TheoryData<string, string, string> BadFiles => new()
@@ -45,28 +45,31 @@ public sealed class WeaponAssetTests
         { "{}", "weapons", "is missing" },
         { "{ \"weapons\": {} }", "weapons", "holds no weapon" },
         { "{ \"weapons\": [] }", "weapons", "must be an object (line 1)" },
-        { "{ \"weapons\": { \"rifle\": null } }", "weapons.rifle", "must be an object" },
+        { "{ \"weapons\": { \"assault\": null } }", "weapons.assault", "must be an object" },
         { "{ \"weapon\": {} }", "weapon", "is not a known field" },
-        { Weapon(WeaponsFile.Entry().Replace("\"damage\": 25, ", "")), "weapons.rifle.damage", "is missing" },
-        { Weapon(WeaponsFile.Entry().Replace("\"damage\": 25", "\"damage\": \"lots\"")), "weapons.rifle.damage", "must be a whole number (line 1)" },
+        { Weapon(WeaponsFile.Entry().Replace("\"damage\": 25, ", "")), "weapons.assault.damage", "is missing" },
+        { Weapon(WeaponsFile.Entry().Replace("\"damage\": 25", "\"damage\": \"lots\"")), "weapons.assault.damage", "must be a whole number (line 1)" },
         { $"{{ \"weapons\": {{ \"my rifle\": {{ {WeaponsFile.Entry().Replace("\"damage\": 25", "\"damage\": {}")} }} }} }}", "weapons['my rifle'].damage", "must be a whole number" },
-        { Weapon(WeaponsFile.Entry().Replace("\"bulletCount\": 3", "\"bulletCount\": 2.5")), "weapons.rifle.bulletCount", "must be a whole number" },
-        { Weapon(WeaponsFile.Entry().Replace("\"damage\": 25", "\"damage\": 3000000000")), "weapons.rifle.damage", "must be a whole number" },
-        { Weapon(WeaponsFile.Entry().Replace("\"bulletSpeed\": 60", "\"bulletSpeed\": true")), "weapons.rifle.bulletSpeed", "must be a number" },
-        { Weapon(WeaponsFile.Entry().Replace("\"bulletPrefab\": \"bullet\"", "\"bulletPrefab\": 7")), "weapons.rifle.bulletPrefab", "must be a text" },
-        { Weapon(WeaponsFile.Entry(bulletCount: 0)), "weapons.rifle.bulletCount", "must be from 1 to 1000 (is 0)" },
-        { Weapon(WeaponsFile.Entry(bulletDelay: 0f)), "weapons.rifle.bulletDelay", "must be greater than 0 and at most 60 (is 0)" },
-        { Weapon(WeaponsFile.Entry(fovDuration: -1f)), "weapons.rifle.fovDuration", "must be greater than 0 and at most 60 (is -1)" },
-        { Weapon(WeaponsFile.Entry(reloadTime: -0.5f)), "weapons.rifle.reloadTime", "must be from 0 to 60 (is -0.5)" },
-        { Weapon(WeaponsFile.Entry().Replace("\"reloadTime\": 0.5", "\"reloadTime\": 1e39")), "weapons.rifle.reloadTime", "must be from 0 to 60 (is Infinity)" },
-        { Weapon(WeaponsFile.Entry().Replace("\"bulletSpeed\": 60", "\"bulletSpeed\": 1e39")), "weapons.rifle.bulletSpeed", "must be greater than 0 and at most 10000 (is Infinity)" },
-        { Weapon(WeaponsFile.Entry(bulletSpeed: 20000f)), "weapons.rifle.bulletSpeed", "must be greater than 0 and at most 10000 (is 20000)" },
-        { Weapon(WeaponsFile.Entry(damage: -3)), "weapons.rifle.damage", "must be from 0 to 100000 (is -3)" },
-        { Weapon(WeaponsFile.Entry(headMultiplier: 1000f)), "weapons.rifle.headMultiplier", "must be from 0 to 100 (is 1000)" },
-        { Weapon(WeaponsFile.Entry(spreading: 95f)), "weapons.rifle.spreading", "must be from 0 to 89 (is 95)" },
-        { Weapon(WeaponsFile.Entry(shakeAmount: 5000)), "weapons.rifle.shakeAmount", "must be from 0 to 100 (is 5000)" },
-        { Weapon(WeaponsFile.Entry(bulletPrefab: "arrow")), "weapons.rifle.bulletPrefab", "names no projectile (\"arrow\"; known: bullet, claw, pellet, rocket, spit)" },
-        { Weapon(WeaponsFile.Entry() + ", \"damgae\": 3"), "weapons.rifle.damgae", "is not a known field" },
+        { Weapon(WeaponsFile.Entry().Replace("\"bulletCount\": 3", "\"bulletCount\": 2.5")), "weapons.assault.bulletCount", "must be a whole number" },
+        { Weapon(WeaponsFile.Entry().Replace("\"damage\": 25", "\"damage\": 3000000000")), "weapons.assault.damage", "must be a whole number" },
+        { Weapon(WeaponsFile.Entry().Replace("\"bulletSpeed\": 60", "\"bulletSpeed\": true")), "weapons.assault.bulletSpeed", "must be a number" },
+        { Weapon(WeaponsFile.Entry().Replace("\"bulletPrefab\": \"bullet\"", "\"bulletPrefab\": 7")), "weapons.assault.bulletPrefab", "must be a text" },
+        { Weapon(WeaponsFile.Entry(bulletCount: 0)), "weapons.assault.bulletCount", "must be from 1 to 1000 (is 0)" },
+        { Weapon(WeaponsFile.Entry(bulletDelay: 0f)), "weapons.assault.bulletDelay", "must be greater than 0 and at most 60 (is 0)" },
+        { Weapon(WeaponsFile.Entry(fovDuration: -1f)), "weapons.assault.fovDuration", "must be greater than 0 and at most 60 (is -1)" },
+        { Weapon(WeaponsFile.Entry(reloadTime: -0.5f)), "weapons.assault.reloadTime", "must be from 0 to 60 (is -0.5)" },
+        { Weapon(WeaponsFile.Entry().Replace("\"reloadTime\": 0.5", "\"reloadTime\": 1e39")), "weapons.assault.reloadTime", "must be from 0 to 60 (is Infinity)" },
+        { Weapon(WeaponsFile.Entry().Replace("\"bulletSpeed\": 60", "\"bulletSpeed\": 1e39")), "weapons.assault.bulletSpeed", "must be greater than 0 and at most 10000 (is Infinity)" },
+        { Weapon(WeaponsFile.Entry(bulletSpeed: 20000f)), "weapons.assault.bulletSpeed", "must be greater than 0 and at most 10000 (is 20000)" },
+        { Weapon(WeaponsFile.Entry(damage: -3)), "weapons.assault.damage", "must be from 0 to 100000 (is -3)" },
+        { Weapon(WeaponsFile.Entry(headMultiplier: 1000f)), "weapons.assault.headMultiplier", "must be from 0 to 100 (is 1000)" },
+        { Weapon(WeaponsFile.Entry(spreading: 95f)), "weapons.assault.spreading", "must be from 0 to 89 (is 95)" },
+        { Weapon(WeaponsFile.Entry(shakeAmount: 5000)), "weapons.assault.shakeAmount", "must be from 0 to 100 (is 5000)" },
+        { Weapon(WeaponsFile.Entry(bulletPrefab: "arrow")), "weapons.assault.bulletPrefab", "names no projectile (\"arrow\"; a weapon of the squad fires bullet, pellet or rocket)" },
+        { Weapon(WeaponsFile.Entry(bulletPrefab: "claw")), "weapons.assault.bulletPrefab", "\"claw\" is the zombies' projectile; a weapon of the squad fires bullet, pellet or rocket" },
+        { $"{{ \"weapons\": {{ \"claw\": {{ {WeaponsFile.Entry(bulletPrefab: "rocket")} }} }} }}", "weapons.claw.bulletPrefab", "\"rocket\" is the squad's projectile; a zombie's weapon fires claw or spit" },
+        { $"{{ \"weapons\": {{ \"railgun\": {{ {WeaponsFile.Entry()} }} }} }}", "weapons.railgun", "is not a weapon of the game (the squad's: assault, sniper, balanced, shotgun, launcher; the zombies': claw, bigClaw, bossClaw, spit)" },
+        { Weapon(WeaponsFile.Entry() + ", \"damgae\": 3"), "weapons.assault.damgae", "is not a known field" },
     };
 
     [Theory]
@@ -86,7 +89,7 @@ public sealed class WeaponAssetTests
     public void Every_bad_value_of_a_file_is_listed()
     {
         var load = WeaponAssets.Parse("weapons.json", Weapon(WeaponsFile.Entry(bulletCount: 0, spreading: -1f, bulletPrefab: "arrow")), projectiles);
-        Assert.Equal(["weapons.rifle.bulletPrefab", "weapons.rifle.bulletCount", "weapons.rifle.spreading"], load.Errors.Select(e => e.Field));
+        Assert.Equal(["weapons.assault.bulletPrefab", "weapons.assault.bulletCount", "weapons.assault.spreading"], load.Errors.Select(e => e.Field));
     }
 
     [Fact]
@@ -104,10 +107,10 @@ public sealed class WeaponAssetTests
         var partial = WeaponsFile.Write(Weapon(WeaponsFile.Entry()));
         try
         {
-            Assert.Equal("weapons.rifle.bulletCount", SquadBuilder.LoadArsenal(bad).Errors[0].Field);
+            Assert.Equal("weapons.assault.bulletCount", SquadBuilder.LoadArsenal(bad).Errors[0].Field);
             var lacking = SquadBuilder.LoadArsenal(partial);
             Assert.Null(lacking.Value);
-            Assert.Equal(SquadMembers.All.Select(m => m.WeaponConfig).Distinct().Select(w => $"weapons.{w}"), lacking.Errors.Select(e => e.Field));
+            Assert.Equal(SquadMembers.All.Select(m => m.WeaponConfig).Distinct().Where(w => w != "assault").Select(w => $"weapons.{w}"), lacking.Errors.Select(e => e.Field));
             Assert.True(SquadBuilder.LoadArsenal().Succeeded);
         }
         finally

@@ -11,8 +11,9 @@ public sealed class WaveAssetTests
 
     public static TheoryData<string, string> BadFiles => new()
     {
-        { """{"levels": [{"delay": 1, "enemiesType": ["Green"]}, {"delay": 1, "enemiesType": []}, {"delay": 1, "enemiesType": []}, {"delay": 1, "enemiesType": ["Green", "Small", "Zomb"]}]}""",
+        { """{"levels": [{"delay": 1, "enemiesType": ["Green"]}, {"delay": 1, "enemiesType": ["Small"]}, {"delay": 1, "enemiesType": ["Big"]}, {"delay": 1, "enemiesType": ["Green", "Small", "Zomb"]}]}""",
             "waves.json: levels[3].enemiesType[2]: 'Zomb' is not an enemy type" },
+        { """{"levels": [{"delay": 1, "enemiesType": ["Green"]}, {"delay": 1, "enemiesType": []}]}""", "waves.json: levels[1].enemiesType: holds no enemy; a wave needs at least one" },
         { """{"levels": [{"delay": 1, "enemiesType": ["green"]}]}""", "waves.json: levels[0].enemiesType[0]: 'green' is not an enemy type" },
         { """{"levels": [{"delay": 1, "enemiesType": ["2"]}]}""", "waves.json: levels[0].enemiesType[0]: '2' is not an enemy type" },
         { """{"levels": [{"delay": 1, "enemiesType": [null]}]}""", "waves.json: levels[0].enemiesType[0]: null is not an enemy type" },
