@@ -179,7 +179,7 @@ public sealed class Session : IDisposable
                 game.Audio.AddSink(audio);
             }
             game.LoadSceneNow(sceneName);
-            var autoPlayer = options.Autoplay ? setup.CreateAutoPlayer!(options.Levels) : null;
+            var autoPlayer = options.Autoplay ? setup.CreateAutoPlayer!(options.Levels, options.Skill) : null;
             return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, plan.Report, seed, recorder, replay, audio);
         }
         catch
