@@ -97,7 +97,7 @@ public static partial class EnemyTemplates
         AddZones(enemy, zombie);
         AddParts(enemy, zombie, kind);
         AddHealthBar(template, enemy, kind, art.Props);
-        if (weapons != null && weapons.TryGetValue(kind.Weapon, out var weapon)) AddRangeAttack(template, enemy, kind, weapon);
+        if (weapons != null && weapons.TryGetValue(kind.Weapon, out var weapon)) AddRangeAttack(template, enemy, kind, weapon, art.Props);
         return template;
     }
 
