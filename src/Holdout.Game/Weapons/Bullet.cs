@@ -27,6 +27,8 @@ public partial class Bullet : Behaviour
     private bool byPlayer;
 
     public int Damage => damage;
+    /// <summary>Where the projectile was launched from: where a hit by it came from.</summary>
+    public Vector3 Origin { get; private set; }
     public int HeadDamage => (int)(weaponConfig.headMultiplier * damage);
     public bool ByPlayer => byPlayer;
     public bool CanDamage => explosion == null;
@@ -35,6 +37,7 @@ public partial class Bullet : Behaviour
     {
         weaponConfig = config;
         byPlayer = player;
+        Origin = Node.Position;
         damage = config.damage;
         var random = Game.Random;
         var a = random.Range(-config.spreading, config.spreading);

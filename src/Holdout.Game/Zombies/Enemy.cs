@@ -14,7 +14,7 @@ namespace Holdout.Game.Zombies;
 /// A zombie of a wave. It walks on the navigation grid to the squad member it was sent to, with a
 /// burst of extra speed at the start, attacks her when its trigger volume touches her, turns to the
 /// nearest living member when she dies, and holds its hit points: the first hit that leaves none
-/// kills it, once, and nothing hurts it after that. The dead body sinks into the ground after <see cref="destroyBody"/> seconds.
+/// kills it, once. The dead body sinks into the ground after <see cref="destroyBody"/> seconds.
 /// It deals no damage itself: <see cref="EnemyAttack"/> and <see cref="EnemyDamaged"/> drive its attack.
 /// </summary>
 public sealed partial class Enemy : Behaviour, IDamageable
@@ -109,13 +109,12 @@ public sealed partial class Enemy : Behaviour, IDamageable
         agent.SetDestination(target.Position);
     }
 
-    /// <summary>Takes a hit; the first one that leaves no hit points kills the enemy. A dead enemy takes nothing more.</summary>
+    /// <summary>Takes a hit; the first one that leaves no hit points kills the enemy. Later hits still lower the hit points.</summary>
     public void Damaged(int damage, bool byPlayer)
     {
-        if (dead) return;
         hp -= damage;
         EnemyDamaged?.Invoke(hp);
-        if (hp > 0) return;
+        if (hp > 0 || dead) return;
         dead = true;
         Wounded?.Invoke(this, EnemyHit.Killed);
         agent.Remove();

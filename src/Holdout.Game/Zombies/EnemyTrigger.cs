@@ -21,8 +21,7 @@ public sealed partial class EnemyTrigger : Behaviour
     protected override void OnContact(in Contact contact)
     {
         var other = contact.Other;
-        // A zone's removal with its enemy's death waits for the frame's end: until then it takes no hits.
-        if (enemy.dead || other.Tag != GameTags.Bullet || other.GetBehaviour<Bullet>() is not { CanDamage: true } bullet) return;
+        if (other.Tag != GameTags.Bullet || other.GetBehaviour<Bullet>() is not { CanDamage: true } bullet) return;
         var d = head ? bullet.HeadDamage : bullet.Damage;
         enemy.Wound(head ? EnemyHit.Head : EnemyHit.Body);
         enemy.Damaged(d, bullet.ByPlayer);

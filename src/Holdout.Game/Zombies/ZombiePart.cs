@@ -43,8 +43,7 @@ public sealed partial class ZombiePart : Behaviour
 
     protected override void OnContact(in Contact contact)
     {
-        // What is left on a dead enemy's body is a corpse's: it neither wears down nor comes off, and shows no number.
-        if (dead || enemy.dead) return;
+        if (dead) return;
         var other = contact.Other;
         if (head && other.Tag == GameTags.Explosion) return;
         if (other.Tag == GameTags.Bullet && other.GetBehaviour<Bullet>() is { } bullet)

@@ -84,8 +84,7 @@ public sealed class EnemiesTests
         enemies[0].Damaged(30, byPlayer: true);
         enemies[0].Damaged(30, byPlayer: false);
         Assert.Equal("<sprite=0>1/2", level.Manager.enemyCountText!.Text);
-        // The second hit finds it dead: it takes nothing.
-        Assert.Equal(-20, enemies[0].hp);
+        Assert.Equal(-50, enemies[0].hp);
         enemies[1].Damaged(10, byPlayer: false);
         Assert.Equal("<sprite=0>2/2", level.Manager.enemyCountText!.Text);
         level.StepSeconds(0.95f);

@@ -9,15 +9,11 @@ namespace Holdout.Game.Tests.Zombies;
 /// <summary>Real squad projectiles against the real zombie's zones and parts: who loses what, and what the player is shown.</summary>
 public sealed class HitZoneTests
 {
-    /// <summary>
-    /// A walker standing 6 m in front of the squad, with the zones and parts of its template; a
-    /// <paramref name="sturdy"/> one has hit points enough to outlive a blast that tears off all its parts.
-    /// </summary>
-    private static (ZombieLevel Level, Enemy Enemy) Standing(EnemyType type = EnemyType.Green, bool sturdy = false)
+    /// <summary>A walker standing 6 m in front of the squad, with the zones and parts of its template.</summary>
+    private static (ZombieLevel Level, Enemy Enemy) Standing(EnemyType type = EnemyType.Green)
     {
         var level = new ZombieLevel();
         var enemy = level.Spawn(type, new Vector3(0f, 0f, 6f));
-        if (sturdy) enemy.maxHp = 10_000;
         level.Step();
         enemy.agent.isStopped = true;
         level.Step(3);
@@ -70,6 +66,41 @@ public sealed class HitZoneTests
             Assert.Equal(part.maxHp - level.Weapon(weapon).damage, part.hp);
             Assert.False(part.dead);
         }
+    }
+
+    [Theory]
+    [InlineData(EnemyType.Green)]
+    [InlineData(EnemyType.Small)]
+    [InlineData(EnemyType.Big)]
+    [InlineData(EnemyType.Boss)]
+    public void A_ray_at_any_zone_or_part_finds_it_wherever_the_walk_and_the_attack_swing_it(EnemyType type)
+    {
+        // Its colliders are one box in the broad phase: this holds that none swings out of it.
+        using var level = new ZombieLevel();
+        var enemy = level.Spawn(type, new Vector3(0.5f, 0f, 9f), member: 3);
+        var colliders = new List<Collider>();
+        enemy.Object.GetBehavioursInChildren(colliders);
+        colliders.RemoveAll(c => c.isTrigger);
+        var world = level.Scene.GetSystem<PhysicsWorld>();
+        var mask = 1 << Holdout.Game.Shared.GameLayers.Enemy;
+        var missed = new List<string>();
+        var attacked = false;
+        enemy.EnemyAttack += _ => attacked = true;
+        for (var frame = 0; frame < 60 * 12 && !enemy.dead; frame++)
+        {
+            level.Step();
+            foreach (var c in colliders)
+            {
+                if (!c.IsRunning || c.Object.Layer != Holdout.Game.Shared.GameLayers.Enemy) continue;
+                // From in front and from above, straight at its middle where it is now.
+                var middle = c.Node.TransformPoint(c.center);
+                foreach (var from in (ReadOnlySpan<Vector3>)[middle + new Vector3(0f, 0.3f, -4f), middle + new Vector3(0.2f, 4f, 0f)])
+                    if (!world.Raycast(from, middle - from, 10f, mask, hitTriggers: false, out var hit) || !hit.Collider.Object.Node.IsChildOf(enemy.Node))
+                        missed.Add($"{c.Object.Name} at frame {frame}");
+            }
+        }
+        Assert.True(attacked);
+        Assert.Empty(missed);
     }
 
     [Fact]
@@ -126,7 +157,7 @@ public sealed class HitZoneTests
     }
 
     [Fact]
-    public void Many_hits_in_one_frame_kill_once_and_the_hits_after_the_killing_one_change_nothing()
+    public void Many_hits_in_one_frame_kill_once_and_later_hits_still_lower_the_hit_points()
     {
         var (level, enemy) = Standing();
         using var _ = level;
@@ -135,70 +166,34 @@ public sealed class HitZoneTests
         var torso = Centre(ColliderOn(enemy, "BodyZone"));
         for (var i = 0; i < 4; i++) level.Fire("sniper", torso + new Vector3(0.05f * i, 0f, -2f), torso + new Vector3(0.05f * i, 0f, 0f), byPlayer: i == 3);
         level.Step(3);
-        Assert.Equal([10, -80], hits);
+        Assert.Equal([10, -80, -170, -260], hits);
         Assert.True(enemy.dead);
         Assert.Equal(1, level.Spawner.dead);
-        // The player's shot came after the kill: no kill marker, no number.
         Assert.False(level.Squad.scope.killMarker!.ActiveSelf);
-        Assert.Empty(level.Numbers);
         enemy.Damaged(5, byPlayer: true);
-        Assert.Equal(-80, enemy.hp);
-        Assert.Equal([10, -80], hits);
+        Assert.Equal(-265, enemy.hp);
+        Assert.Equal(1, level.Spawner.dead);
     }
 
-    /// <summary>
-    /// The parts left on a dead zombie are a corpse's: the player's projectile leaves them on the
-    /// body with their hit points, shows no number and raises no damage event.
-    /// </summary>
     [Fact]
-    public void No_part_still_on_a_dead_enemy_takes_damage_from_a_projectile()
+    public void Parts_still_on_a_dead_enemy_can_be_shot_off_and_lower_its_hit_points_without_a_second_death()
     {
         var (level, enemy) = Standing();
         using var _ = level;
         enemy.Damaged(100, byPlayer: false);
         level.Step();
         Assert.All(enemy.triggers, t => Assert.False(t.IsAlive));
-        var hits = new List<int>();
-        enemy.EnemyDamaged += hits.Add;
-        var parts = enemy.parts.Select(p => p.GetBehaviour<ZombiePart>()!).ToList();
-
-        Shoot(level, Find(enemy.Object, "ArmL")!.GetBehaviour<Collider>()!, "sniper");
-
-        Assert.All(parts, p => Assert.False(p.dead || p.hp != p.maxHp, $"{p.Object.Name}: {p.hp} of {p.maxHp}, off {p.dead}"));
-        Assert.Equal(0, enemy.hp);
-        Assert.Empty(hits);
-        Assert.Empty(level.Numbers);
+        var arm = Find(enemy.Object, "ArmL")!.GetBehaviour<ZombiePart>()!;
+        Shoot(level, arm.GetBehaviour<Collider>()!, "sniper");
+        Assert.True(arm.dead);
+        Assert.Equal(-arm.damage, enemy.hp);
         Assert.Equal(1, level.Spawner.dead);
-    }
-
-    /// <summary>
-    /// One blast reaches the body and every part at once: the contact that kills the zombie is the
-    /// last that counts, so at most one part comes off (with the parts linked to it) and the enemy's
-    /// damage event is raised once.
-    /// </summary>
-    [Fact]
-    public void A_blast_that_kills_an_enemy_tears_nothing_off_its_corpse()
-    {
-        var (level, enemy) = Standing();
-        using var _ = level;
-        enemy.Damaged(enemy.maxHp - 1, byPlayer: false);
-        var hits = new List<int>();
-        enemy.EnemyDamaged += hits.Add;
-        var parts = enemy.parts.Select(p => p.GetBehaviour<ZombiePart>()!).ToList();
-        var legs = Centre(ColliderOn(enemy, "LegsZone"));
-        level.Fire("launcher", legs + new Vector3(0f, 0f, -3f), legs);
-        level.StepSeconds(0.6f);
-
-        Assert.True(enemy.dead);
-        Assert.Single(hits);
-        var torn = parts.Where(p => p.dead && !parts.Any(q => q.dead && q.linkRbs.Contains(p)));
-        Assert.True(torn.Count() <= 1, "torn off: " + string.Join(", ", torn.Select(p => p.Object.Name)));
     }
 
     [Fact]
     public void A_rocket_deals_no_direct_damage_its_blast_tears_the_arms_off_leaves_the_head_and_hurts_the_body_by_distance()
     {
-        var (level, enemy) = Standing(sturdy: true);
+        var (level, enemy) = Standing();
         using var _ = level;
         var parts = enemy.parts.Select(p => p.GetBehaviour<ZombiePart>()!).ToList();
         var torso = Centre(ColliderOn(enemy, "BodyZone"));
@@ -214,7 +209,7 @@ public sealed class HitZoneTests
         // A forearm torn off with its arm deals nothing of its own; one the blast reaches first does.
         var ownDamage = parts.Where(p => p.linkRbs.Count > 0).Sum(p => p.damage);
         var linkedDamage = parts.Where(p => p.linkRbs.Count == 0 && !p.head).Sum(p => p.damage);
-        Assert.InRange(enemy.hp, enemy.maxHp - bodyHit - ownDamage - linkedDamage, enemy.maxHp - bodyHit - ownDamage);
+        Assert.InRange(enemy.hp, 100 - bodyHit - ownDamage - linkedDamage, 100 - bodyHit - ownDamage);
     }
 
     [Fact]
@@ -249,7 +244,7 @@ public sealed class HitZoneTests
     [InlineData(false, 4, true)]
     public void A_part_blown_off_counts_as_the_players_if_her_shot_hit_it_last_or_member_4_is_chosen(bool lastShotByPlayer, int chosen, bool expected)
     {
-        var (level, enemy) = Standing(sturdy: true);
+        var (level, enemy) = Standing();
         using var _ = level;
         level.Squad.Change(chosen);
         level.Step();
