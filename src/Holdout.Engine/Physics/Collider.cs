@@ -25,6 +25,8 @@ public abstract partial class Collider : Behaviour
     internal ColliderShape? Shape;
     /// <summary>The shape on its own, posed from the node when tested, while the collider is in a <see cref="ColliderGroup"/>.</summary>
     internal RigidBodyShape? GroupShape;
+    /// <summary>In a group: the radius of the sphere round <see cref="GroupShape"/>.</summary>
+    internal float GroupRadius;
     internal Vector3 BuiltScale;
     internal bool BuiltTrigger;
     /// <summary>The object's layer when the broad phase last decided on the shape's pairs.</summary>

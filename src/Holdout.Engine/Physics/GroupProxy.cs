@@ -124,6 +124,8 @@ internal sealed class GroupProxy(PhysicsWorld world, ColliderGroup group) : IDyn
             c.GroupShape = c.CreateShape(scale);
             c.BuiltScale = scale;
             c.BuiltSize = c.SizeKey;
+            c.GroupShape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var own);
+            c.GroupRadius = MathF.Max(own.Max.ToNumerics().Length(), own.Min.ToNumerics().Length());
         }
         orientation = node.Rotation.ToJitter();
         position = node.TransformPoint(c.center).ToJitter();
@@ -145,14 +147,20 @@ internal sealed class GroupProxy(PhysicsWorld world, ColliderGroup group) : IDyn
         normal = JVector.Zero;
         lambda = float.MaxValue;
         LastHit = null;
+        var from = origin.ToNumerics();
+        var along = direction.ToNumerics();
+        var alongSquared = along.LengthSquared();
         foreach (var binding in Bindings)
             foreach (var c in binding.Colliders)
             {
                 if (!world.AcceptsInQuery(c)) continue;
                 var shape = ShapeAt(c, out var orientation, out var position);
-                // Its own box first: most colliders of a group a ray crosses are nowhere near it.
-                shape.CalculateBoundingBox(orientation, position, out var box);
-                if (!box.RayIntersect(origin, direction, out var enter) || enter >= lambda) continue;
+                // The sphere round it first: most colliders of a group a ray crosses are nowhere near it.
+                var toCentre = position.ToNumerics() - from;
+                var closest = Vector3.Dot(toCentre, along) / alongSquared;
+                var apart = (toCentre - along * closest).LengthSquared();
+                var radius = c.GroupRadius;
+                if (apart > radius * radius || closest - MathF.Sqrt((radius * radius - apart) / alongSquared) >= lambda) continue;
                 if (!NarrowPhase.RayCast(shape, orientation, position, origin, direction, out var l, out var n) || l >= lambda) continue;
                 (lambda, normal, LastHit) = (l, n, c);
             }
