@@ -38,7 +38,7 @@ public sealed class AutoplayTests : IDisposable
             Assert.Equal(190, l.GetProperty("squadHpMax").GetInt32());
             Assert.InRange(l.GetProperty("squadHpLeft").GetInt32(), 1, 190);
         });
-        Assert.Equal([6, 8, 10], levels.Select(l => l.GetProperty("kills").GetInt32()));
+        Assert.Equal([6, 7, 9], levels.Select(l => l.GetProperty("kills").GetInt32()));
 
         var progressions = root.GetProperty("analytics").EnumerateArray()
             .Where(e => e.GetProperty("event").GetString() == "progression")
@@ -77,7 +77,7 @@ public sealed class AutoplayTests : IDisposable
             Assert.InRange(bar, 0, 1);
             var hp = e.GetProperty("hp").GetInt32();
             var max = e.GetProperty("maxHp").GetInt32();
-            if (e.GetProperty("alive").GetBoolean()) Assert.Equal((double)hp / max, bar, 2);
+            if (e.GetProperty("alive").GetBoolean()) Assert.InRange(bar, (double)hp / max - 0.001, (double)hp / max + 0.001);
             else Assert.True(hp <= 0);
         });
         var level = Assert.Single(root.GetProperty("levels").EnumerateArray());

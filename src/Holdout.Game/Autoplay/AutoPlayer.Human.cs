@@ -17,14 +17,17 @@ namespace Holdout.Game.Autoplay;
 /// The fight as a person at the mouse plays it (<see cref="Skill.Novice"/> and <see cref="Skill.Casual"/>):
 /// only zombies on the screen and in the open count; each decision waits a reaction time; the hand
 /// moves the reticle to the chest of the nearest one in a Fitts' law movement that ends a little off,
-/// corrects when it lands beside it, follows it while it walks with less than its motion, and loses it
-/// (and decides again) when it drifts a width away or leaves the view. The magazine running dry is
+/// corrects when it lands beside it, tracks it while it walks (part of its motion at once, the rest
+/// closed by first-order corrections), and loses it (and decides again) when it drifts three widths
+/// away or leaves the view. The magazine running dry is
 /// noticed a reaction later; a fallen member is replaced after a while.
 /// </summary>
 public sealed partial class AutoPlayer
 {
     /// <summary>Seconds the reticle may stay off a tracked target before the person counts it as lost.</summary>
     private const float LoseAfter = 0.3f;
+    /// <summary>Chest widths off a tracked target past which it counts as lost.</summary>
+    private const float LostWidths = 3f;
     /// <summary>Metres across a zombie's chest of scale 1: what the person aims at.</summary>
     private const float ChestWidth = 0.42f;
 
@@ -93,21 +96,26 @@ public sealed partial class AutoPlayer
         Sees(game.Scene, view, screen, tracked, out var target2, out var w);
         if (!hand.Moving(now))
         {
-            // Following the walk: the hand takes on part of the target's motion each frame.
+            // Following the walk: part of the target's motion at once, the rest closed by corrections.
             hand.Follow(target2 - lastTargetAt);
-            var off = Vector2.Distance(Reticle(scope), target2);
-            if (off > w)
+            var gap = target2 - Reticle(scope);
+            var off = gap.Length();
+            if (off > w * LostWidths)
             {
                 if (double.IsNaN(offSince)) offSince = now;
                 if (now - offSince > LoseAfter) tracked = null;
             }
-            else if (off > w * 0.5f && double.IsNaN(offSince))
+            else if (off > w && double.IsNaN(offSince))
             {
-                // Beside it, not on it: a corrective movement after a short look.
+                // Well beside it: a corrective movement after a short look.
                 offSince = now;
                 hand.MoveTo(Reticle(scope), target2, w, now + HumanFigures.MinReaction);
             }
-            else if (off <= w * 0.5f) offSince = double.NaN;
+            else
+            {
+                if (off <= w) offSince = double.NaN;
+                hand.Pull(gap, (float)game.Time.FrameTime);
+            }
         }
         lastTargetAt = target2;
         Steer(input, scope, screen, hand.PointAt(now));

@@ -54,6 +54,17 @@ public sealed class HumanHand(HumanFigures figures, RandomSource random)
         to += moved;
     }
 
+    /// <summary>
+    /// Closes part of the gap <paramref name="error"/> (target minus point) over <paramref name="seconds"/>,
+    /// as a hand tracking a target does: a first-order correction with the time constant <see cref="HumanFigures.TrackingLag"/>.
+    /// </summary>
+    public void Pull(Vector2 error, float seconds)
+    {
+        var share = Math.Clamp(seconds / MathF.Max(1e-3f, Figures.TrackingLag), 0f, 1f);
+        from += error * share;
+        to += error * share;
+    }
+
     /// <summary>A reaction delay: a normal draw about the mean, never below <see cref="HumanFigures.MinReaction"/>.</summary>
     public float Reaction() => MathF.Max(HumanFigures.MinReaction, Figures.ReactionMean + Figures.ReactionSd * Normal());
 

@@ -15,9 +15,10 @@ public enum Skill { Novice, Casual, Expert }
 /// <param name="Precision">The endpoint spread as a multiple of the effective-width model's W / 4.133 (1: the 4 % misses of a practised hand).</param>
 /// <param name="DistanceNoise">The spread that grows with the movement's length, as a share of it.</param>
 /// <param name="PursuitGain">How much of a tracked target's motion the hand follows from frame to frame (the rest is made up by corrections).</param>
+/// <param name="TrackingLag">Seconds in which the hand closes the gap to a tracked target (the time constant of its corrections).</param>
 /// <param name="SwitchDelay">Seconds more, after the chosen member falls, before the player notices and picks another.</param>
 public readonly record struct HumanFigures(
-    float ReactionMean, float ReactionSd, float FittsA, float FittsB, float Precision, float DistanceNoise, float PursuitGain, float SwitchDelay)
+    float ReactionMean, float ReactionSd, float FittsA, float FittsB, float Precision, float DistanceNoise, float PursuitGain, float TrackingLag, float SwitchDelay)
 {
     /// <summary>No decision comes sooner than this after what it reacts to.</summary>
     public const float MinReaction = 0.15f;
@@ -29,8 +30,8 @@ public readonly record struct HumanFigures(
     {
         // Slower to decide (a choice reaction among several zombies and buttons), slower and less
         // sure of hand than a practised player, following a walking target less closely.
-        Skill.Novice => new(ReactionMean: 0.55f, ReactionSd: 0.14f, FittsA: 0.2f, FittsB: 0.35f, Precision: 1.7f, DistanceNoise: 0.04f, PursuitGain: 0.55f, SwitchDelay: 2.5f),
-        Skill.Casual => new(ReactionMean: 0.35f, ReactionSd: 0.08f, FittsA: 0.135f, FittsB: 0.249f, Precision: 1.2f, DistanceNoise: 0.025f, PursuitGain: 0.75f, SwitchDelay: 1.2f),
+        Skill.Novice => new(ReactionMean: 0.55f, ReactionSd: 0.14f, FittsA: 0.2f, FittsB: 0.35f, Precision: 1.7f, DistanceNoise: 0.04f, PursuitGain: 0.55f, TrackingLag: 0.45f, SwitchDelay: 2.5f),
+        Skill.Casual => new(ReactionMean: 0.35f, ReactionSd: 0.08f, FittsA: 0.135f, FittsB: 0.249f, Precision: 1.2f, DistanceNoise: 0.025f, PursuitGain: 0.75f, TrackingLag: 0.3f, SwitchDelay: 1.2f),
         _ => default,
     };
 

@@ -27,15 +27,16 @@ internal sealed record EnemyKind(
     /// Told apart at a distance by build and colour as much as by size: the walker in a brown shirt
     /// and jeans, the small one in orange, the ranger grey-skinned in purple with a glowing acid sac
     /// at its throat, the big one in a dirty white vest, the boss dark red in black with bone spikes.
-    /// Balanced against the squad's weapons (a body hit of 20 to 90, twice that on the head): a
-    /// walker falls to three body hits or loses its head to two; a small one is quick but frail; the
-    /// ranger holds back nine metres out; a big one soaks a magazine; the boss goes for whoever the
-    /// player controls. Walkers cover the 42 metres of a field in about half a minute.
+    /// Balanced against the squad's weapons (a body hit of 20 to 90, twice that on the head) for a
+    /// person at the mouse, who aims at the chest: a walker falls to two rifle hits on the body, or
+    /// loses its head to two; a small one is quick but frail; the ranger holds back nine metres out;
+    /// a big one soaks a magazine; the boss goes for whoever the player controls and takes several
+    /// rockets. Walkers cover the 42 metres of a field in about half a minute.
     /// </summary>
     public static readonly EnemyKind[] All =
     [
         new(EnemyType.Green, 1f, 0x7FA35B, 0x8A6A48, 0x34496E,
-            MaxHp: 100, Speed: 1.7f, FastSpeedDur: 1.5f, SpeedMulti: 2.2f, Reach: 2.1f, DestroyBody: 4f, AttackPlayer: false,
+            MaxHp: 68, Speed: 1.7f, FastSpeedDur: 1.5f, SpeedMulti: 2.2f, Reach: 2.1f, DestroyBody: 4f, AttackPlayer: false,
             HeadHp: 40, ArmHp: 30, ForearmHp: 15, ArmDamage: 25, ForearmDamage: 10, PartForce: 4f, Weapon: WeaponNames.Claw),
         new(EnemyType.Small, 0.78f, 0xB5C27A, 0xE0761F, 0x4A4034,
             MaxHp: 60, Speed: 2.7f, FastSpeedDur: 1f, SpeedMulti: 1.8f, Reach: 2.4f, DestroyBody: 3f, AttackPlayer: false,
@@ -47,7 +48,7 @@ internal sealed record EnemyKind(
             MaxHp: 260, Speed: 1.15f, FastSpeedDur: 1f, SpeedMulti: 1.6f, Reach: 2.4f, DestroyBody: 5f, AttackPlayer: false,
             HeadHp: 110, ArmHp: 80, ForearmHp: 40, ArmDamage: 60, ForearmDamage: 25, PartForce: 3f, Weapon: WeaponNames.BigClaw),
         new(EnemyType.Boss, 1.8f, 0x6A3A34, 0x1C1A1E, 0x2A1A18,
-            MaxHp: 900, Speed: 0.9f, FastSpeedDur: 1f, SpeedMulti: 1.5f, Reach: 2.8f, DestroyBody: 6f, AttackPlayer: true,
-            HeadHp: 320, ArmHp: 220, ForearmHp: 110, ArmDamage: 180, ForearmDamage: 70, PartForce: 2.5f, Weapon: WeaponNames.BossClaw),
+            MaxHp: 650, Speed: 0.9f, FastSpeedDur: 1f, SpeedMulti: 1.5f, Reach: 2.8f, DestroyBody: 6f, AttackPlayer: true,
+            HeadHp: 320, ArmHp: 220, ForearmHp: 110, ArmDamage: 100, ForearmDamage: 40, PartForce: 2.5f, Weapon: WeaponNames.BossClaw),
     ];
 }

@@ -44,7 +44,7 @@ public sealed class EnemySliderTests
         enemy.Damaged(enemy.maxHp + enemy.maxHp / 5, byPlayer: false);
         level.StepSeconds(2f * bar.duration - 0.05f);
         Assert.True(bar.Object.IsAlive);
-        Assert.Equal(-0.2f, bar.hp.LocalScale.X, 3);
+        Assert.Equal(-(float)(enemy.maxHp / 5) / enemy.maxHp, bar.hp.LocalScale.X, 3);
         Assert.True(bar.damage.LocalScale.X < 0f);
         level.StepSeconds(0.1f);
         Assert.False(bar.Object.IsAlive);

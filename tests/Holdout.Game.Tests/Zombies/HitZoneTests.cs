@@ -111,7 +111,7 @@ public sealed class HitZoneTests
         var neck = ColliderOn(enemy, "HeadZone");
         level.Fire("assault", Centre(neck) + new Vector3(0f, 0f, -2f), Centre(neck));
         level.Step(3);
-        Assert.Equal(100 - 40, enemy.hp);
+        Assert.Equal(enemy.maxHp - 40, enemy.hp);
         Assert.Equal(["40 head"], Shown(level));
     }
 
@@ -124,7 +124,7 @@ public sealed class HitZoneTests
         var forearm = arm.linkRbs.Single();
         Shoot(level, arm.GetBehaviour<Collider>()!, "sniper");
         Assert.True(arm.dead && forearm.dead);
-        Assert.Equal(100 - arm.damage, enemy.hp);
+        Assert.Equal(enemy.maxHp - arm.damage, enemy.hp);
         foreach (var part in new[] { arm, forearm })
         {
             Assert.Null(part.Node.Parent);
@@ -166,12 +166,12 @@ public sealed class HitZoneTests
         var torso = Centre(ColliderOn(enemy, "BodyZone"));
         for (var i = 0; i < 4; i++) level.Fire("sniper", torso + new Vector3(0.05f * i, 0f, -2f), torso + new Vector3(0.05f * i, 0f, 0f), byPlayer: i == 3);
         level.Step(3);
-        Assert.Equal([10, -80, -170, -260], hits);
+        Assert.Equal(Enumerable.Range(1, 4).Select(i => enemy.maxHp - 90 * i), hits);
         Assert.True(enemy.dead);
         Assert.Equal(1, level.Spawner.dead);
         Assert.False(level.Squad.scope.killMarker!.ActiveSelf);
         enemy.Damaged(5, byPlayer: true);
-        Assert.Equal(-265, enemy.hp);
+        Assert.Equal(enemy.maxHp - 4 * 90 - 5, enemy.hp);
         Assert.Equal(1, level.Spawner.dead);
     }
 
@@ -180,7 +180,7 @@ public sealed class HitZoneTests
     {
         var (level, enemy) = Standing();
         using var _ = level;
-        enemy.Damaged(100, byPlayer: false);
+        enemy.Damaged(enemy.maxHp, byPlayer: false);
         level.Step();
         Assert.All(enemy.triggers, t => Assert.False(t.IsAlive));
         var arm = Find(enemy.Object, "ArmL")!.GetBehaviour<ZombiePart>()!;
@@ -209,7 +209,7 @@ public sealed class HitZoneTests
         // A forearm torn off with its arm deals nothing of its own; one the blast reaches first does.
         var ownDamage = parts.Where(p => p.linkRbs.Count > 0).Sum(p => p.damage);
         var linkedDamage = parts.Where(p => p.linkRbs.Count == 0 && !p.head).Sum(p => p.damage);
-        Assert.InRange(enemy.hp, 100 - bodyHit - ownDamage - linkedDamage, 100 - bodyHit - ownDamage);
+        Assert.InRange(enemy.hp, enemy.maxHp - bodyHit - ownDamage - linkedDamage, enemy.maxHp - bodyHit - ownDamage);
     }
 
     [Fact]
