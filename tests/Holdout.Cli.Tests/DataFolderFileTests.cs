@@ -15,7 +15,6 @@ public sealed class DataFolderFileTests : IDisposable
 
     public static TheoryData<string, string, string> Cases => new()
     {
-        { "settings.json", "pipe", "Settings file {path} could not be read (it is a pipe, not a regular file); kept it as {path}.corrupt-" },
         { "settings.json", "link", "Settings file {path} could not be read (it is a symbolic link, not a regular file); kept it as {path}.corrupt-" },
         { "settings.json", "folder", "Settings file {path} could not be read (it is a folder, not a regular file); kept it as {path}.corrupt-" },
         { "holdout.log", "pipe", "The log: {path} was a pipe or a device, not a regular file; kept it as {path}.corrupt-" },

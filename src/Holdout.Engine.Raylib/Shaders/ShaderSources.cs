@@ -196,8 +196,8 @@ internal static class ShaderSources
     /// Smooths the scene's edges as it is drawn onto the window, reading it at its own size (so it
     /// also scales it up). Where the light of a texel and its four neighbours spans little, the
     /// texel is copied. Elsewhere it finds whether the edge there runs across or up the picture
-    /// and on which side of the texel, walks along the edge both ways (up to 20 texels) to where
-    /// the light leaves the edge's, and shifts the texel's sample across the edge by how far it is
+    /// and on which side of the texel, walks along the edge both ways (four steps, up to 15 texels)
+    /// to where the light leaves the edge's, and shifts the texel's sample across the edge by how far it is
     /// from the nearer end: steps of a staircase blend into a slope, while a thin line keeps its
     /// light. A texel unlike all its neighbours (a one-texel detail) is blended with them a little.
     /// With the window library's vertex shader for 2D drawing.
@@ -209,24 +209,25 @@ internal static class ShaderSources
         uniform vec2 _Texel;
         out vec4 finalColor;
         const vec3 Weights = vec3(0.299, 0.587, 0.114);
-        const float Steps[8] = float[](1.0, 1.0, 1.0, 1.5, 2.0, 2.0, 4.0, 8.0);
         float lightAt(vec2 uv) { return dot(texture(texture0, uv).rgb, Weights); }
+        float lightOf(ivec2 p) { return dot(texelFetch(texture0, p, 0).rgb, Weights); }
         void main() {
             vec2 uv = fragTexCoord;
-            vec3 centre = texture(texture0, uv).rgb;
+            ivec2 p = ivec2(uv / _Texel);
+            vec3 centre = texelFetch(texture0, p, 0).rgb;
             float m = dot(centre, Weights);
-            float n = lightAt(uv + vec2(0.0, _Texel.y));
-            float s = lightAt(uv - vec2(0.0, _Texel.y));
-            float e = lightAt(uv + vec2(_Texel.x, 0.0));
-            float w = lightAt(uv - vec2(_Texel.x, 0.0));
+            float n = lightOf(p + ivec2(0, 1));
+            float s = lightOf(p - ivec2(0, 1));
+            float e = lightOf(p + ivec2(1, 0));
+            float w = lightOf(p - ivec2(1, 0));
             float lo = min(m, min(min(n, s), min(e, w)));
             float hi = max(m, max(max(n, s), max(e, w)));
             float range = hi - lo;
-            if (range < max(0.0625, hi * 0.125)) { finalColor = vec4(centre, 1.0); return; }
-            float nw = lightAt(uv + vec2(-_Texel.x, _Texel.y));
-            float ne = lightAt(uv + _Texel);
-            float sw = lightAt(uv - _Texel);
-            float se = lightAt(uv + vec2(_Texel.x, -_Texel.y));
+            if (range < max(0.0625, hi * 0.125)) { finalColor = vec4(texture(texture0, uv).rgb, 1.0); return; }
+            float nw = lightOf(p + ivec2(-1, 1));
+            float ne = lightOf(p + ivec2(1, 1));
+            float sw = lightOf(p - ivec2(1, 1));
+            float se = lightOf(p + ivec2(1, -1));
             // How unlike its neighbourhood the texel is, eased: a lone texel is blended in.
             float lone = clamp(abs((2.0 * (n + s + e + w) + nw + ne + sw + se) / 12.0 - m) / range, 0.0, 1.0);
             lone = (3.0 - 2.0 * lone) * lone * lone;
@@ -241,20 +242,15 @@ internal static class ShaderSources
             float edge = 0.5 * (m + (towardBelow ? below : above));
             float leaves = 0.25 * max(abs(below - m), abs(above - m));
             vec2 along = level ? vec2(_Texel.x, 0.0) : vec2(0.0, _Texel.y);
-            vec2 start = uv + across * 0.5;
-            float back = 0.0, ahead = 0.0, backLight = 0.0, aheadLight = 0.0;
-            bool backDone = false, aheadDone = false;
-            for (int i = 0; i < 8 && !(backDone && aheadDone); i++) {
-                if (!backDone) {
-                    back += Steps[i];
-                    backLight = lightAt(start - along * back) - edge;
-                    backDone = abs(backLight) >= leaves;
-                }
-                if (!aheadDone) {
-                    ahead += Steps[i];
-                    aheadLight = lightAt(start + along * ahead) - edge;
-                    aheadDone = abs(aheadLight) >= leaves;
-                }
+            vec2 start = (vec2(p) + 0.5) * _Texel + across * 0.5;
+            // Four steps each way, reaching 15 texels.
+            float back = 1.0, ahead = 1.0;
+            float backLight = lightAt(start - along) - edge, aheadLight = lightAt(start + along) - edge;
+            bool backDone = abs(backLight) >= leaves, aheadDone = abs(aheadLight) >= leaves;
+            for (int i = 1; i < 4; i++) {
+                float step = float(1 << i);
+                if (!backDone) { back += step; backLight = lightAt(start - along * back) - edge; backDone = abs(backLight) >= leaves; }
+                if (!aheadDone) { ahead += step; aheadLight = lightAt(start + along * ahead) - edge; aheadDone = abs(aheadLight) >= leaves; }
             }
             // Shifted only where the nearer end turns away from the texel's own side of the edge.
             bool backNearer = back < ahead;

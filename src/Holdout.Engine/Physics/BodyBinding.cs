@@ -29,8 +29,10 @@ internal sealed class BodyBinding
     public readonly List<Collider> Colliders = new();
     public readonly Action<Arbiter> BeginCollide;
 
-    /// <summary>The simulated body; null while there is no collider, and always for projectiles.</summary>
+    /// <summary>The simulated body; null while there is no collider, in a group, and always for projectiles.</summary>
     public RigidBody? Rigid;
+    /// <summary>The group whose one broad-phase entry stands for this binding's colliders; null for a simulated one.</summary>
+    public GroupProxy? Group;
     public MotionType Motion = MotionType.Static;
     public int TriggerCount;
     /// <summary>The pose last written to the node, to tell when game code moved a dynamic body's node.</summary>
@@ -40,10 +42,15 @@ internal sealed class BodyBinding
     public bool AppliedGravity;
     public float AppliedDrag;
     public float AppliedTurnDrag;
+    /// <summary>The node's <see cref="Scenes.SceneNode.WorldVersion"/> at the last step that followed it; −1 for none yet.</summary>
+    public int SyncedVersion = -1;
 
     public bool IsNodeDriven => Body == null;
 
-    public bool IsFree => Body != null && Rigid == null;
+    public bool IsFree => Body != null && Rigid == null && Group == null;
+
+    /// <summary>Whether a group may stand for it: its colliders follow the node (no body, or a kinematic one that is not a projectile).</summary>
+    public bool MayJoinGroup => Body == null || (Body.kinematic && !Body.isProjectile);
 
     /// <summary>The motion type the body's settings ask for now.</summary>
     public MotionType WantedMotion => Body == null

@@ -23,6 +23,10 @@ public abstract partial class Collider : Behaviour
     internal PhysicsWorld? World;
     internal BodyBinding? Binding;
     internal ColliderShape? Shape;
+    /// <summary>The shape on its own, posed from the node when tested, while the collider is in a <see cref="ColliderGroup"/>.</summary>
+    internal RigidBodyShape? GroupShape;
+    /// <summary>In a group: the radius of the sphere round <see cref="GroupShape"/>.</summary>
+    internal float GroupRadius;
     internal Vector3 BuiltScale;
     internal bool BuiltTrigger;
     /// <summary>The object's layer when the broad phase last decided on the shape's pairs.</summary>
@@ -30,6 +34,8 @@ public abstract partial class Collider : Behaviour
     internal Vector3 BuiltSize;
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation;
+    /// <summary>The node's world version when its place in the body was last checked.</summary>
+    internal int SyncedVersion = -1;
     /// <summary>Order key within the world, given on first use; orders contact delivery.</summary>
     internal int Id;
 

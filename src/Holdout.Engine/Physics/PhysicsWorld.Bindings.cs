@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld
             world.Remove(rigid);
             binding.Rigid = null;
         }
+        Ungroup(binding);
         body.Binding = null;
         bindings.Remove(binding);
         // Its colliders fall to the next body up, or to their own node-driven bodies; those about to be
@@ -97,6 +98,12 @@ public sealed partial class PhysicsWorld
         collider.BuiltLayer = collider.Object.Layer;
         if (collider.isTrigger) binding.TriggerCount++;
         if (binding.Body is { isProjectile: true }) return;
+        if (binding.Group == null && binding.Rigid == null && binding.MayJoinGroup && GroupOf(binding.Object) is { } group) Join(binding, group);
+        if (binding.Group is { } joined)
+        {
+            RepairGroup(joined);
+            return;
+        }
         var rigid = binding.Rigid ?? CreateRigid(binding);
         collider.Shape = BuildShape(collider, binding);
         rigid.AddShape(collider.Shape, MassInertiaUpdateMode.Update);
@@ -111,6 +118,12 @@ public sealed partial class PhysicsWorld
         var shape = collider.Shape;
         collider.Binding = null;
         collider.Shape = null;
+        collider.GroupShape = null;
+        if (binding.Group is { } group)
+        {
+            if (binding.Colliders.Count == 0) Ungroup(binding);
+            else RepairGroup(group);
+        }
         if (binding.Rigid is { } rigid)
         {
             if (binding.Colliders.Count == 0)
@@ -156,6 +169,7 @@ public sealed partial class PhysicsWorld
         }
         binding.WrittenPosition = node.Position;
         binding.WrittenRotation = node.Rotation;
+        binding.SyncedVersion = -1;
         return rigid;
     }
 
@@ -236,7 +250,9 @@ public sealed partial class PhysicsWorld
     /// <summary>The body's simulated body after applying a pending switch between kinematic and dynamic.</summary>
     private RigidBody? CurrentRigid(PhysicsBody body)
     {
-        if (unloaded || body.Binding is not { Rigid: { } rigid } binding) return null;
+        if (unloaded || body.Binding is not { } binding) return null;
+        if (binding.Group != null && !LeavesGroup(binding)) return null;
+        if (binding.Rigid is not { } rigid) return null;
         if (binding.WantedMotion != binding.Motion) RefreshBody(binding);
         return rigid;
     }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Scenes;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Holdout.Engine.Physics;
 
@@ -26,23 +28,30 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        if (proxyA is GroupProxy || proxyB is GroupProxy)
+        {
+            // A group pushes nothing: only its trigger overlaps count.
+            OverlapGroups(proxyA, proxyB);
+            return false;
+        }
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         var ca = a.Collider;
         var cb = b.Collider;
         if (!LayerCollisions.Collides(ca.Object.Layer, cb.Object.Layer)) return false;
         if (!ca.isTrigger && !cb.isTrigger) return true;
-
-        var ra = a.RigidBody;
-        var rb = b.RigidBody;
-        if (!NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position)) return false;
-        var key = new PairKey(Math.Min(ca.Id, cb.Id), Math.Max(ca.Id, cb.Id));
-        if (overlaps.Add(key) && !previousOverlaps.Contains(key))
-        {
-            NarrowPhase.Collision(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position,
-                out var pointA, out var pointB, out var normal, out _);
-            AddBegan(ca, cb, 0.5f * (pointA.ToNumerics() + pointB.ToNumerics()), normal.ToNumerics(), isTrigger: true);
-        }
+        Overlap(ca, a, a.RigidBody.Orientation, a.RigidBody.Position, cb, b, b.RigidBody.Orientation, b.RigidBody.Position);
         return false;
+    }
+
+    /// <summary>Records the overlap of two colliders' shapes at the poses given, reporting it when it begins.</summary>
+    private void Overlap(Collider ca, RigidBodyShape a, in JQuaternion orientationA, in JVector positionA,
+        Collider cb, RigidBodyShape b, in JQuaternion orientationB, in JVector positionB)
+    {
+        if (!NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB)) return;
+        var key = new PairKey(Math.Min(ca.Id, cb.Id), Math.Max(ca.Id, cb.Id));
+        if (!overlaps.Add(key) || previousOverlaps.Contains(key)) return;
+        NarrowPhase.Collision(a, b, orientationA, orientationB, positionA, positionB, out var pointA, out var pointB, out var normal, out _);
+        AddBegan(ca, cb, 0.5f * (pointA.ToNumerics() + pointB.ToNumerics()), normal.ToNumerics(), isTrigger: true);
     }
 
     private void EndSensorStep()

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
     private bool MayMeet(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (!World.DefaultDynamicTreeFilter(proxyA, proxyB)) return false;
+        if (proxyA is GroupProxy || proxyB is GroupProxy) return GroupMayMeet(proxyA, proxyB);
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         var ca = a.Collider;
         var cb = b.Collider;

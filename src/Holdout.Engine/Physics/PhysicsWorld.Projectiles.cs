@@ -63,8 +63,7 @@ public sealed partial class PhysicsWorld
             point = origin + delta * fraction;
             normal = -normal;
         }
-        if (proxy is not ColliderShape shape) return false;
-        var target = shape.Collider;
+        if (HitCollider(proxy) is not { } target) return false;
         AddBegan(collider, binding.Object, collider?.Id ?? binding.Id, target, point,
             Mathematics.Vectors.Normalized(normal.ToNumerics()), target.isTrigger || (collider?.isTrigger ?? false));
         return true;

@@ -30,10 +30,26 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape
-        && (queryMask & (1 << shape.Collider.Object.Layer)) != 0
-        && (queryTriggers || !shape.Collider.isTrigger);
+    private bool AcceptsProxy(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderShape shape => Accepts(shape.Collider, queryMask, queryTriggers),
+        GroupProxy group => group.MayAccept(queryMask, queryTriggers),
+        _ => false,
+    };
+
+    internal static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
+        (layerMask & (1 << c.Object.Layer)) != 0 && (hitTriggers || !c.isTrigger);
+
+    /// <summary>Whether the running query takes <paramref name="c"/> (a collider of a group, tested by it).</summary>
+    internal bool AcceptsInQuery(Collider c) => Accepts(c, queryMask, queryTriggers);
+
+    /// <summary>The collider a query's hit entry stands for: its shape's, or the one a group was hit on.</summary>
+    private static Collider? HitCollider(IDynamicTreeProxy? proxy) => proxy switch
+    {
+        ColliderShape shape => shape.Collider,
+        GroupProxy group => group.LastHit,
+        _ => null,
+    };
 
     /// <summary>
     /// The nearest collider on a layer of <paramref name="layerMask"/> along a ray, up to
@@ -55,8 +71,8 @@ public sealed partial class PhysicsWorld
         var found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin.ToJitter(), dir.ToJitter(), rayFilter, null, out proxy, out normal, out lambda)
             : tree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, rayFilter, null, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape) return false;
-        hit = new RaycastHit(origin + dir * lambda, normal.ToNumerics(), lambda, shape.Collider);
+        if (!found || HitCollider(proxy) is not { } collider) return false;
+        hit = new RaycastHit(origin + dir * lambda, normal.ToNumerics(), lambda, collider);
         return true;
     }
 
@@ -85,9 +101,9 @@ public sealed partial class PhysicsWorld
         var found = float.IsPositiveInfinity(maxDistance)
             ? tree.SweepCastSphere(radius, from, along, sweepFilter, null, out proxy, out _, out pointB, out normal, out lambda)
             : tree.SweepCastSphere(radius, from, along, maxDistance, sweepFilter, null, out proxy, out _, out pointB, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape) return false;
+        if (!found || HitCollider(proxy) is not { } collider) return false;
         // The sweep's normal points from the sphere into the collider.
-        hit = new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, shape.Collider);
+        hit = new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, collider);
         return true;
     }
 }

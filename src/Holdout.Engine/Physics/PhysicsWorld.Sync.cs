@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Holdout.Engine.Physics;
 
@@ -14,7 +15,9 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < bindings.Count; i++)
         {
             var binding = bindings[i];
+            if (binding.Group != null && !LeavesGroup(binding)) continue;
             if (binding.Rigid is not { } rigid) continue;
+            if (Unmoved(binding, rigid)) continue;
             SyncShapes(binding);
             if (binding.WantedMotion != binding.Motion || SettingsChanged(binding)) RefreshBody(binding);
 
@@ -43,7 +46,30 @@ public sealed partial class PhysicsWorld
                     }
                     break;
             }
+            Followed(binding);
         }
+    }
+
+    /// <summary>
+    /// A body that follows its node and stands still, whose node and colliders have not changed
+    /// since the last step that followed them: nothing to copy into the simulation this step.
+    /// </summary>
+    private static bool Unmoved(BodyBinding binding, RigidBody rigid)
+    {
+        if (binding.Motion == MotionType.Dynamic || binding.WantedMotion != binding.Motion || SettingsChanged(binding)) return false;
+        if (binding.Motion == MotionType.Kinematic && (rigid.Velocity != JVector.Zero || rigid.AngularVelocity != JVector.Zero)) return false;
+        if (binding.Object.Node.WorldVersion != binding.SyncedVersion) return false;
+        foreach (var c in binding.Colliders)
+            if (c.Node.WorldVersion != c.SyncedVersion || c.isTrigger != c.BuiltTrigger || c.Object.Layer != c.BuiltLayer || c.SizeKey != c.BuiltSize)
+                return false;
+        return true;
+    }
+
+    /// <summary>Notes the world versions of the node and colliders the step followed.</summary>
+    private static void Followed(BodyBinding binding)
+    {
+        binding.SyncedVersion = binding.Object.Node.WorldVersion;
+        foreach (var c in binding.Colliders) c.SyncedVersion = c.Node.WorldVersion;
     }
 
     private static bool SettingsChanged(BodyBinding binding) => binding.Body is { } body &&

@@ -73,6 +73,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncLayerMatrix();
         SyncBodies(dt);
+        SyncGroups(dt);
         world.Step(dt, false);
         WriteBackPoses();
         StepFreeBodies(dt);
@@ -96,9 +97,12 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         unloaded = true;
         foreach (var b in bindings)
         {
-            foreach (var c in b.Colliders) { c.Binding = null; c.Shape = null; }
+            foreach (var c in b.Colliders) { c.Binding = null; c.Shape = null; c.GroupShape = null; }
             if (b.Body != null) b.Body.Binding = null;
+            b.Group = null;
         }
+        foreach (var g in groups) g.Group.Proxy = null;
+        groups.Clear();
         bindings.Clear();
         nodeBindings.Clear();
         world.Dispose();

@@ -17,6 +17,7 @@ public sealed class SceneNode
     private readonly List<SceneNode> children = new();
 
     private bool worldDirty = true;
+    private int worldVersion;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
@@ -199,11 +200,18 @@ public sealed class SceneNode
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>
+    /// Changes whenever the world pose may have changed (this node's or an ancestor's pose, or its
+    /// parent) since it was last read, so that a reader that keeps the number can skip a node that did not move.
+    /// </summary>
+    public int WorldVersion => worldVersion;
+
     private void MarkDirty()
     {
         // A dirty node's descendants are dirty already: a child is only cleaned after its parent.
         if (worldDirty) return;
         worldDirty = true;
+        worldVersion++;
         inverseDirty = true;
         foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children)) child.MarkDirty();
     }

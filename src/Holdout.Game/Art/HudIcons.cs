@@ -15,6 +15,7 @@ public sealed class HudIcons
     private Sprite? touch;
     private Sprite? star;
     private Sprite? shade;
+    private readonly Sprite?[] chevrons = new Sprite?[8];
 
     /// <summary>The enemy counter's sprite set: sprite 0 is the skull its inline tag shows.</summary>
     public SpriteSet CounterSprites => counterSprites ??= new SpriteSet(Skull());
@@ -24,6 +25,36 @@ public sealed class HudIcons
 
     /// <summary>A five-pointed star: the win card's plain icon once every reward is won.</summary>
     public Sprite Star => star ??= Paint(128, 128, StarShape, "star");
+
+    /// <summary>
+    /// A glowing chevron pointing out from the screen's middle towards one of eight directions,
+    /// clockwise from up (0 up, 2 right, 4 down, 6 left): the marker of where a hit came from.
+    /// </summary>
+    public Sprite HitChevron(int octant)
+    {
+        var i = ((octant % 8) + 8) % 8;
+        return chevrons[i] ??= Paint(96, 96, (p, size) => Chevron(p, size, i * MathF.PI / 4f), $"hit chevron {i}");
+    }
+
+    private static float Chevron(Vector2 p, Vector2 size, float angle)
+    {
+        // Image rows run downwards: up is −y. Turn the point back by the angle, then draw an upward V.
+        var q = p - size * 0.5f;
+        q.Y = -q.Y;
+        var (sin, cos) = MathF.SinCos(angle);
+        var r = new Vector2(q.X * cos - q.Y * sin, q.X * sin + q.Y * cos);
+        var arm = SegmentDistance(new Vector2(MathF.Abs(r.X), r.Y), new Vector2(0f, 22f), new Vector2(34f, -6f));
+        var core = 7f - arm;
+        var glow = (18f - arm) / 18f * 0.45f;
+        return MathF.Max(core, glow);
+    }
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
 
     /// <summary>
     /// A shade that is opaque near its left edge and fades out smoothly towards its right. Its first

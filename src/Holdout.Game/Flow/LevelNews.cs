@@ -92,6 +92,7 @@ public sealed partial class LevelNews : Behaviour
         banner.SetActive(true);
         shownAt = Game.Time.Now;
         Told?.Invoke(heading);
+        Game.Audio.Play(SoundNames.Hint);
     }
 
     private static string Blurb(EnemyType type) => type switch

@@ -117,6 +117,7 @@ public sealed partial class TutorialHints : Behaviour
         text.Text = Line(next);
         card.SetActive(true);
         HintShown?.Invoke(next);
+        Game.Audio.Play(SoundNames.Hint);
     }
 
     /// <summary>Whether the step's hint can show now: the drag waits for the first press (the guide's) and a zombie in the street.</summary>

@@ -15,6 +15,8 @@ public static class GameScenes
     public const string City = "city";
     public const string Desert = "desert";
     public const string Showcase = "showcase";
+    /// <summary>The kinds of zombie side by side up the street (an art aid).</summary>
+    public const string Lineup = "lineup";
 
     public static void RegisterAll(SceneRegistry registry) => RegisterAll(registry, WaveAsset.DefaultPath);
 
@@ -28,6 +30,7 @@ public static class GameScenes
         Add(City, scene => LevelScene.Build(scene, CityScenery.Look, wavesPath, art));
         Add(Desert, scene => LevelScene.Build(scene, DesertScenery.Look, wavesPath, art));
         Add(Showcase, scene => ShowcaseScene.Build(scene, art));
+        Add(Lineup, scene => LineupScene.Build(scene, art));
         Add(SandboxScene.Name, scene => SandboxScene.Build(scene, art.Rigs));
 
         // Every scene finds the game's sounds registered (once per game; each is made on its first play).

@@ -118,7 +118,7 @@ internal static class LevelScene
     }
 
     /// <summary>The sun's light, the sky dome, and the view camera clearing to the horizon haze and fogging into it.</summary>
-    private static Camera Atmosphere(Scene scene, LevelLook look, GameArt art)
+    internal static Camera Atmosphere(Scene scene, LevelLook look, GameArt art)
     {
         var sun = scene.CreateObject("Sun");
         sun.Node.LocalEulerAngles = look.LightEuler;

@@ -20,6 +20,8 @@ public sealed partial class Character : Behaviour, IFighter
     public event PlayerAttack? PlayerAttacking;
     /// <summary>Raised after every accepted hit with the new hit points.</summary>
     public event Damaged? PlayerDamaged;
+    /// <summary>Raised after a hit she takes while alive, with where it came from.</summary>
+    public event Action<Character, Vector3>? StruckFrom;
 
     /// <summary>Pose of the model in cover.</summary>
     public SceneNode coverPos = null!;
@@ -133,6 +135,14 @@ public sealed partial class Character : Behaviour, IFighter
             if (playerTime) scope.TargetEnemy(false);
             shoot.StopShoot();
         }
+    }
+
+    /// <summary>A hit by an enemy projectile launched at <paramref name="from"/>.</summary>
+    public void GetDamage(int damage, Vector3 from)
+    {
+        if (hp <= 0) return;
+        GetDamage(damage);
+        StruckFrom?.Invoke(this, from);
     }
 
     public void GetDamage(int damage)

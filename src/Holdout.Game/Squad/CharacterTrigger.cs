@@ -15,6 +15,6 @@ public sealed partial class CharacterTrigger : Behaviour
     protected override void OnContact(in Contact contact)
     {
         if (contact.Other.Layer != GameLayers.EnemyBullet) return;
-        if (contact.Other.GetBehaviour<Bullet>() is { } bullet) character.GetDamage(bullet.Damage);
+        if (contact.Other.GetBehaviour<Bullet>() is { } bullet) character.GetDamage(bullet.Damage, bullet.Origin);
     }
 }

@@ -95,6 +95,7 @@ public static class SquadBuilder
             l.lens = scope.scopes[ScopeHud.SniperLook].icon.GetBehaviour<RectNode>()!;
         });
         var cells = SquadBar.Build(hudCanvas, members, art.Hud);
+        HitMarkers.Build(hudCanvas, viewCamera, characters, art.Hud, art.Icons);
 
         var scopes = new int[members.Length];
         for (var i = 0; i < members.Length; i++) scopes[i] = members[i].ScopeLook;

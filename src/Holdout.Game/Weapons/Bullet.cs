@@ -27,22 +27,27 @@ public partial class Bullet : Behaviour
     private bool byPlayer;
 
     public int Damage => damage;
+    /// <summary>Where the projectile was launched from: where a hit by it came from.</summary>
+    public Vector3 Origin { get; private set; }
     public int HeadDamage => (int)(weaponConfig.headMultiplier * damage);
     public bool ByPlayer => byPlayer;
     public bool CanDamage => explosion == null;
 
-    public void Init(WeaponConfig config, bool damageRadius, bool player)
+    /// <param name="spreadScale">The share of the weapon's spread this projectile strays by (a steady aim narrows it).</param>
+    public void Init(WeaponConfig config, bool damageRadius, bool player, float spreadScale = 1f)
     {
         weaponConfig = config;
         byPlayer = player;
+        Origin = Node.Position;
         damage = config.damage;
         var random = Game.Random;
-        var a = random.Range(-config.spreading, config.spreading);
-        var b = random.Range(-config.spreading, config.spreading);
+        var spread = config.spreading * spreadScale;
+        var a = random.Range(-spread, spread);
+        var b = random.Range(-spread, spread);
         Node.EulerAngles += new Vector3(a, b, 0f);
         rb.Launch(Node.Forward * config.bulletSpeed);
         Object.RemoveAfter(LifeSeconds);
-        damage = DamageOf(config.damage, config.spreading, a, b, damageRadius);
+        damage = DamageOf(config.damage, spread, a, b, damageRadius);
     }
 
     /// <summary>

@@ -40,6 +40,14 @@ internal static class EffectTemplates
         return template;
     }
 
+    /// <summary>
+    /// A member's wound: a few small drops that fall away, no mist. The zombies' mist, so close to
+    /// the view, would hide the girl behind a red disc.
+    /// </summary>
+    public static ObjectTemplate Graze() =>
+        Template("graze", new Layer(Count: 9, Lifetime: 0.45f, Speed: 2.5f, Size: 0.06f, EndSize: 0.12f, Gravity: -9f, Spread: 55f, Variation: 0.4f,
+            Start: new Vector4(0.75f, 0.04f, 0.06f, 1f), End: new Vector4(0.4f, 0.01f, 0.02f, 1f)));
+
     /// <summary>A bright bloom at the muzzle and a few fast sparks along the barrel.</summary>
     public static ObjectTemplate Muzzle()
     {

@@ -34,6 +34,7 @@ public sealed class Projectiles
         var swipe = art.Piece("claw", () => Primitives.Box(new Vector3(0.22f, 0.04f, 0.16f), "claw"));
         var glob = art.Piece("spit", () => Primitives.Sphere(0.07f, 8, 6, "spit"));
         Blood = EffectTemplates.Blood();
+        Graze = EffectTemplates.Graze();
         var blast = EffectTemplates.Blast();
         blast.Root.AddBehaviour<AudioSource>(a =>
         {
@@ -47,8 +48,8 @@ public sealed class Projectiles
             [BulletName] = Projectile(BulletName, tracer, Shapes.Rgb(0xFFE27A), 0.03f, null, Blood),
             [PelletName] = Projectile(PelletName, shot, Shapes.Rgb(0xFFD070), 0.02f, null, Blood),
             [RocketName] = Projectile(RocketName, rocketBody, Shapes.Rgb(0x6B7A3A), 0.06f, Explosion, null),
-            [ClawName] = EnemyProjectile(ClawName, swipe, Shapes.Rgb(0x5A1010), 0.08f, Blood),
-            [SpitName] = EnemyProjectile(SpitName, glob, Shapes.Rgb(0x9CCB2E), 0.07f, Blood),
+            [ClawName] = EnemyProjectile(ClawName, swipe, Shapes.Rgb(0x5A1010), 0.08f, Graze),
+            [SpitName] = EnemyProjectile(SpitName, glob, Shapes.Rgb(0x9CCB2E), 0.07f, Graze),
         };
     }
 
@@ -71,6 +72,8 @@ public sealed class Projectiles
 
     /// <summary>The spray shown where a projectile hits an enemy.</summary>
     public ObjectTemplate Blood { get; }
+    /// <summary>What a member's wound shows.</summary>
+    public ObjectTemplate Graze { get; }
 
     private Bullet Projectile(string name, Mesh mesh, Vector4 color, float radius, Explosion? explosion, ObjectTemplate? blood)
     {

@@ -64,7 +64,7 @@ public static partial class EnemyTemplates
     }
 
     /// <summary>The muzzle at chest height, in front of the body, and the attack that fires from it at the target's chest.</summary>
-    private static void AddRangeAttack(ObjectTemplate template, Enemy enemy, EnemyKind kind, WeaponConfig weapon)
+    private static void AddRangeAttack(ObjectTemplate template, Enemy enemy, EnemyKind kind, WeaponConfig weapon, Props props)
     {
         var s = kind.Scale;
         var muzzle = template.CreateChild("Muzzle");
@@ -75,7 +75,22 @@ public static partial class EnemyTemplates
             r.weaponConfig = weapon;
             r.bulletPos = muzzle.Node;
             r.enemy = enemy;
+            r.tell = kind.Type == EnemyType.Ranger ? Tell(template, muzzle.Node, props) : null;
         });
+    }
+
+    /// <summary>The ranger's tell: a ball of glowing acid that swells at its muzzle before it spits.</summary>
+    private static SceneObject Tell(ObjectTemplate template, SceneNode muzzle, Props props)
+    {
+        var ball = template.CreateChild("Spit Tell", muzzle);
+        ball.AddBehaviour<MeshRenderer>(r =>
+        {
+            r.mesh = props.Sphere;
+            r.Material = props.Unlit(Art.Rigs.ZombieLooks.Acid);
+            r.castShadows = false;
+            r.receiveShadows = false;
+        });
+        return ball;
     }
 
     /// <summary>Metres above a member's feet that enemies aim at: her chest.</summary>

@@ -69,6 +69,8 @@ public static partial class EnemyTemplates
             a.radius = 0.35f * kind.Scale;
             a.angularSpeed = 240f;
         });
+        // Its hit zones, parts and reach stand in the broad phase as one box, tested only when something reaches it.
+        root.AddBehaviour<ColliderGroup>();
         // A box ahead of the zombie, at body height: what it can claw at (or, for the ranger, shoot at).
         var s = kind.Scale;
         var reach = root.AddBehaviour<BoxCollider>(b =>
@@ -95,7 +97,7 @@ public static partial class EnemyTemplates
         AddZones(enemy, zombie);
         AddParts(enemy, zombie, kind);
         AddHealthBar(template, enemy, kind, art.Props);
-        if (weapons != null && weapons.TryGetValue(kind.Weapon, out var weapon)) AddRangeAttack(template, enemy, kind, weapon);
+        if (weapons != null && weapons.TryGetValue(kind.Weapon, out var weapon)) AddRangeAttack(template, enemy, kind, weapon, art.Props);
         return template;
     }
 

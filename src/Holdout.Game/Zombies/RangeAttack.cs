@@ -10,7 +10,9 @@ namespace Holdout.Game.Zombies;
 /// How an enemy hurts the squad: on the enemy's attack it turns its node to the target in a quarter
 /// of a second, then keeps it and its muzzle aimed every frame while it fires bursts of projectiles,
 /// one every <see cref="WeaponConfig.bulletDelay"/>, pausing <see cref="WeaponConfig.reloadTime"/>
-/// after every <see cref="WeaponConfig.bulletCount"/> shots. The enemy's death ends it.
+/// after every <see cref="WeaponConfig.bulletCount"/> shots. The enemy's death ends it. With a
+/// <see cref="tell"/> (the ranger's), the last <see cref="tellSeconds"/> before each shot show it
+/// swelling at the muzzle, so the squad sees the spit coming; the shots keep their times.
 /// </summary>
 public sealed partial class RangeAttack : Behaviour
 {
@@ -22,14 +24,22 @@ public sealed partial class RangeAttack : Behaviour
     /// <summary>The muzzle: projectiles leave from it, along its forward axis.</summary>
     public SceneNode bulletPos = null!;
     public Enemy enemy = null!;
+    /// <summary>Shown, growing, at the muzzle just before each shot; may be empty.</summary>
+    public SceneObject? tell;
+    public float tellSeconds = 0.6f;
+    /// <summary>The tell's scale as it appears and as the spit leaves (a ball of unit size is a metre across).</summary>
+    private const float TellStart = 0.1f, TellEnd = 0.4f;
 
     /// <summary>Raised for each projectile the attack throws.</summary>
     public event Action<RangeAttack>? Fired;
+    /// <summary>Raised as the tell begins to show before a shot.</summary>
+    public event Action<RangeAttack>? Telling;
     /// <summary>Shots fired in the current burst; a new attack carries it on.</summary>
     internal int bullets;
 
     protected override void OnFirstFrame()
     {
+        tell?.SetActive(false);
         enemy.EnemyAttack += StartAttack;
         enemy.EnemyDamaged += Dead;
     }
@@ -44,13 +54,16 @@ public sealed partial class RangeAttack : Behaviour
     public void StartAttack(SceneNode target)
     {
         StopSequences();
+        tell?.SetActive(false);
         StartSequence(SpawnBullet(target));
     }
 
     /// <summary>Attached to the enemy's damage event: a hit that leaves no hit points ends the attack at once.</summary>
     public void Dead(int hp)
     {
-        if (hp <= 0) StopSequences();
+        if (hp > 0) return;
+        StopSequences();
+        tell?.SetActive(false);
     }
 
     private IEnumerator<Wait> SpawnBullet(SceneNode target)
@@ -61,7 +74,17 @@ public sealed partial class RangeAttack : Behaviour
         var config = weaponConfig;
         while (true)
         {
-            yield return Wait.ForSeconds(config.bulletDelay);
+            var lead = tell == null ? 0f : MathF.Min(tellSeconds, config.bulletDelay);
+            yield return Wait.ForSeconds(config.bulletDelay - lead);
+            if (tell != null)
+            {
+                tell.SetActive(true);
+                tell.Node.LocalScale = new Vector3(TellStart);
+                Game.Tweens.Scale(tell.Node, TellEnd, lead);
+                Telling?.Invoke(this);
+                yield return Wait.ForSeconds(lead);
+                tell.SetActive(false);
+            }
             var clone = Scene.Clone(config.bulletPrefab.Object, bulletPos.Position, bulletPos.Rotation);
             clone.GetBehaviour<Bullet>()!.Init(config, false, false);
             Fired?.Invoke(this);

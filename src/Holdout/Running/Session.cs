@@ -98,26 +98,37 @@ public sealed class Session : IDisposable
             if (screenshot != null && end is { } last && options.ScreenshotAt > last + 1e-9)
                 throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--screenshot-at {options.ScreenshotAt} s is after the run's end at {last} s; the screenshot would never be taken."));
 
-            var files = new RunFiles();
-            if (options.InputFile != null) files.Input("--input", options.InputFile);
-            if (options.ReplayFile != null) files.Input("--replay", options.ReplayFile);
-            foreach (var output in new[] { record, report, screenshot, audio }) if (output != null) files.Output(output);
-            // A replay reads and writes no data folder.
-            var (folderOption, folder) = replay != null ? ("", null) : options.DataDir != null ? ("--data-dir", options.DataDir) : ("the data folder", DefaultDataFolder());
-            if (folder != null)
-            {
-                var full = WritableFolder.Resolve(folderOption, folder);
-                files.DataFolder(full, [.. DataFolder.EngineFiles, RecordingFiles.LastRun]);
-                if (!options.Headless && record == null) files.RecordsTo(Path.Combine(full, RecordingFiles.LastRun));
-            }
-            files.Check();
-            // Last, because it creates the folder: a run refused above leaves nothing behind.
-            var dataDir = folder != null ? WritableFolder.Create(folderOption, folder) : null;
+            var dataDir = CheckFiles(options, replay != null, [record, report, screenshot, audio]);
             return new RunPlan(options, setup, sceneName, script) { Report = report, Screenshot = screenshot, Audio = audio, DataDir = dataDir, Record = record, Replay = replay };
         }
         catch (InputScriptException e) { throw new UsageException(e.Message); }
         catch (InvalidDataException e) { throw new UsageException(e.Message); }
         catch (UnusablePathException e) { throw new UsageException(e.Message); }
+    }
+
+    /// <summary>
+    /// Checks that no output replaces an input, another output or a file of the data folder, then
+    /// creates the data folder (last: a run refused before leaves nothing behind) and returns it;
+    /// null for a replay, which reads and writes none.
+    /// </summary>
+    private static string? CheckFiles(RunOptions options, bool replay, OutputFile?[] outputs)
+    {
+        var files = new RunFiles();
+        if (options.InputFile != null) files.Input("--input", options.InputFile);
+        if (options.ReplayFile != null) files.Input("--replay", options.ReplayFile);
+        foreach (var output in outputs) if (output != null) files.Output(output);
+        if (replay)
+        {
+            files.Check();
+            return null;
+        }
+        var (option, folder) = options.DataDir != null ? ("--data-dir", options.DataDir) : ("the data folder", DefaultDataFolder());
+        var full = WritableFolder.Resolve(option, folder);
+        files.DataFolder(full, [.. DataFolder.EngineFiles, RecordingFiles.LastRun]);
+        // A window run without --record replaces the folder's last run as it starts.
+        if (!options.Headless && options.RecordFile == null) files.RecordsTo(Path.Combine(full, RecordingFiles.LastRun));
+        files.Check();
+        return WritableFolder.Create(option, folder);
     }
 
     /// <summary>The desktop's data folder for this user; a usage error when the environment names none, so that nothing is made wherever the game was started.</summary>
@@ -182,7 +193,7 @@ public sealed class Session : IDisposable
                 game.Audio.AddSink(audio);
             }
             game.LoadSceneNow(sceneName);
-            var autoPlayer = options.Autoplay ? setup.CreateAutoPlayer!(options.Levels) : null;
+            var autoPlayer = options.Autoplay ? setup.CreateAutoPlayer!(options.Levels, options.Skill) : null;
             return new Session(options, game, script != null ? new InputScriptPlayer(script) : null, autoPlayer, report, plan.Report, seed, recorder, replay, audio);
         }
         catch

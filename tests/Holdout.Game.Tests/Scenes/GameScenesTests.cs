@@ -140,3 +140,25 @@ public sealed class GameScenesTests
         finally { dir.Delete(recursive: true); }
     }
 }
+
+/// <summary>The art aid that lines the kinds of zombie up at a player's distance.</summary>
+public sealed class LineupSceneTests
+{
+    [Fact]
+    public void One_zombie_of_each_kind_stands_on_the_screen_30_metres_from_the_view()
+    {
+        using var game = new GameSceneFixture();
+        game.Game.LoadSceneNow(GameScenes.Lineup);
+        game.Step(2);
+        var view = game.Scene.FindBehaviour<Holdout.Engine.Rendering.Camera>()!;
+        var zombies = game.All<Holdout.Game.Zombies.Enemy>();
+        Assert.Equal(Enum.GetValues<Holdout.Game.Zombies.EnemyType>().Length, zombies.Count);
+        var screen = new System.Numerics.Vector2(game.Game.Screen.Width, game.Game.Screen.Height);
+        Assert.All(zombies, z =>
+        {
+            Assert.InRange(System.Numerics.Vector3.Distance(z.Node.Position, view.Node.Position), 29.5f, 30.5f);
+            var p = Holdout.Engine.Rendering.CameraMath.WorldToScreenPoint(view, z.Node.Position + System.Numerics.Vector3.UnitY, screen);
+            Assert.True(p.X > 0 && p.X < screen.X && p.Y > 0 && p.Y < screen.Y, $"{z.Object.Name} at {p}");
+        });
+    }
+}

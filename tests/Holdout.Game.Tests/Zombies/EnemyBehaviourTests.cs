@@ -37,7 +37,8 @@ public sealed class EnemyBehaviourTests
         level.StepSeconds(0.3f);
         Assert.True(enemy.agent.isStopped);
         Assert.Equal("Attack", State(enemy));
-        Assert.InRange(enemy.Node.Position.Z, 1.1f, 2.2f);
+        // In front of her cover: the reach box is tested where the zombie stands in the step, a step of walking (2 cm) before it was.
+        Assert.InRange(enemy.Node.Position.Z, 1.1f, 2.25f);
         Assert.InRange(enemy.Node.Position.X, target.Position.X - 0.5f, target.Position.X + 0.5f);
     }
 

@@ -88,10 +88,11 @@ public sealed class EnemyTemplatesTests
         var walked = walkers.Select((w, i) => Vector3.Distance(starts[i], w.Node.Position)).ToArray();
         Assert.True(walked[0] > walked[1] && walked[1] > walked[2], string.Join(", ", walked));
 
-        level.StepSeconds(12f);
+        // Each measured as it gets there: later, the clawed member may fall and the zombies turn to another.
         float Distance(Enemy e) => Vector2.Distance(new Vector2(e.Node.Position.X, e.Node.Position.Z), new Vector2(target.X, target.Z));
+        level.StepUntil(() => ranger.agent.isStopped, maxFrames: 12 * 60);
         Assert.InRange(Distance(ranger), 7f, 11f);
-        Assert.InRange(Distance(walkers[1]), 0f, 4f);
+        level.StepUntil(() => Distance(walkers[1]) < 4f, maxFrames: 12 * 60);
     }
 
     private static SceneObject Child(SceneObject obj, string name) =>

@@ -68,6 +68,41 @@ public sealed class HitZoneTests
         }
     }
 
+    [Theory]
+    [InlineData(EnemyType.Green)]
+    [InlineData(EnemyType.Small)]
+    [InlineData(EnemyType.Big)]
+    [InlineData(EnemyType.Boss)]
+    public void A_ray_at_any_zone_or_part_finds_it_wherever_the_walk_and_the_attack_swing_it(EnemyType type)
+    {
+        // Its colliders are one box in the broad phase: this holds that none swings out of it.
+        using var level = new ZombieLevel();
+        var enemy = level.Spawn(type, new Vector3(0.5f, 0f, 9f), member: 3);
+        var colliders = new List<Collider>();
+        enemy.Object.GetBehavioursInChildren(colliders);
+        colliders.RemoveAll(c => c.isTrigger);
+        var world = level.Scene.GetSystem<PhysicsWorld>();
+        var mask = 1 << Holdout.Game.Shared.GameLayers.Enemy;
+        var missed = new List<string>();
+        var attacked = false;
+        enemy.EnemyAttack += _ => attacked = true;
+        for (var frame = 0; frame < 60 * 12 && !enemy.dead; frame++)
+        {
+            level.Step();
+            foreach (var c in colliders)
+            {
+                if (!c.IsRunning || c.Object.Layer != Holdout.Game.Shared.GameLayers.Enemy) continue;
+                // From in front and from above, straight at its middle where it is now.
+                var middle = c.Node.TransformPoint(c.center);
+                foreach (var from in (ReadOnlySpan<Vector3>)[middle + new Vector3(0f, 0.3f, -4f), middle + new Vector3(0.2f, 4f, 0f)])
+                    if (!world.Raycast(from, middle - from, 10f, mask, hitTriggers: false, out var hit) || !hit.Collider.Object.Node.IsChildOf(enemy.Node))
+                        missed.Add($"{c.Object.Name} at frame {frame}");
+            }
+        }
+        Assert.True(attacked);
+        Assert.Empty(missed);
+    }
+
     [Fact]
     public void The_head_zone_under_the_head_takes_head_damage()
     {

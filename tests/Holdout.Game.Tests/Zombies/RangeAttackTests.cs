@@ -67,6 +67,28 @@ public sealed class RangeAttackTests
     }
 
     [Fact]
+    public void The_ranger_shows_its_tell_for_the_last_moment_before_each_spit_and_spits_on_time()
+    {
+        using var level = new ZombieLevel();
+        var ranger = level.Spawn(EnemyType.Ranger, new Vector3(0f, 0f, 30f));
+        var attack = ranger.GetBehaviour<RangeAttack>()!;
+        level.Step();
+        ranger.agent.isStopped = true;
+        var target = level.Scene.CreateObject("Target").Node;
+        target.Position = new Vector3(6f, 0f, 45f);
+        var tell = attack.tell!;
+        Assert.False(tell.ActiveSelf);
+        var spit = attack.weaponConfig;
+        attack.StartAttack(target);
+        var shown = new List<float>();
+        var times = ShotTimes(level, RangeAttack.TurnSeconds + spit.bulletDelay * 2 + 0.05f, now => { if (tell.ActiveSelf) shown.Add(now); });
+        AssertTimes([RangeAttack.TurnSeconds + spit.bulletDelay, RangeAttack.TurnSeconds + 2 * spit.bulletDelay], times);
+        // Shown from a tell's length before each spit until it leaves, and never else.
+        Assert.All(shown, t => Assert.True(times.Any(s => t < s && t >= s - attack.tellSeconds - 0.02f), $"shown at {t}, spits at {string.Join(", ", times)}"));
+        Assert.InRange(shown.Count, (int)(2 * attack.tellSeconds * 60) - 4, (int)(2 * attack.tellSeconds * 60) + 2);
+    }
+
+    [Fact]
     public void A_new_attack_mid_burst_turns_again_and_carries_the_burst_count_on()
     {
         using var level = new ZombieLevel();

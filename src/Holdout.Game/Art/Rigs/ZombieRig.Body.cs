@@ -131,6 +131,9 @@ public sealed partial class ZombieRig
                     new Vector3(p.TorsoWidth * 0.42f, p.Neck * 0.55f, td * 0.75f), ExtraSlot);
                 Blob(parts, chest, new Vector3(-p.TorsoWidth * 0.22f, p.Neck * 0.15f, -td * 0.95f + hunch * 0.3f),
                     new Vector3(p.TorsoWidth * 0.22f, p.Neck * 0.3f, td * 0.45f), ExtraSlot);
+                // The swollen acid sac under its chin, which is what a player facing it sees.
+                Blob(parts, chest, new Vector3(0f, p.Neck * 0.8f, td * 0.95f + hunch * 0.8f),
+                    new Vector3(p.TorsoWidth * 0.3f, p.Neck * 0.32f, td * 0.55f), ExtraSlot);
                 break;
             case ZombieBuild.Brute:
                 Blob(parts, chest, new Vector3(0f, p.Neck * 0.7f, -td * 0.55f + hunch), new Vector3(p.TorsoWidth * 0.36f, p.Neck * 0.4f, td * 0.6f), SkinSlot);

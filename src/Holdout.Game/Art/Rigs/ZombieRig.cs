@@ -30,7 +30,9 @@ public sealed partial class ZombieRig
         materials =
         [
             Lit("ZombieSkin", looks.Skin), Lit("ZombieShirt", looks.Shirt), Lit("ZombieTrousers", looks.Trousers),
-            Lit("ZombieWounds", looks.Wounds), Lit("ZombieExtra", looks.Extra),
+            Lit("ZombieWounds", looks.Wounds),
+            // The spitter's acid glows: it reads at a distance, and its tell is the same light.
+            looks.Build == ZombieBuild.Spitter ? new Material("ZombieAcid", Shaders.Unlit) { Color = looks.Extra } : Lit("ZombieExtra", looks.Extra),
         ];
         Eyes = new Material("ZombieEyes", Shaders.Unlit) { Color = looks.Eyes };
     }
