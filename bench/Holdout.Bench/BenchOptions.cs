@@ -35,6 +35,8 @@ public sealed record BenchOptions
         text.AppendLine("  --count N    how many zombies enemies simulates (default 40)");
         text.AppendLine("  --levels N   how many levels soak plays (default 100) and balance plays per seed");
         text.AppendLine("  --seeds N    how many seeds balance plays");
+        text.AppendLine("  --skill S    who balance lets play: novice, casual or expert (default)");
+        text.AppendLine("  --difficulty D  the difficulty balance plays at: easy, normal (default) or hard");
         text.AppendLine("  --runs N     how many times startup starts each program (default 12)");
         text.AppendLine("  --exe PATH   a program for startup to start (repeat for several; the first is the baseline)");
         text.AppendLine("  --quality Q  what the window benches draw at: auto (default), low, medium or high");
@@ -74,6 +76,15 @@ public sealed record BenchOptions
                     options = options with { Quality = quality };
                     i++;
                     break;
+                case "--skill" or "--difficulty":
+                    var allowed = arg == "--skill" ? new[] { "novice", "casual", "expert" } : ["easy", "normal", "hard"];
+                    if (i + 1 >= args.Count || !allowed.Contains(args[i + 1].ToLowerInvariant()))
+                    {
+                        error = $"{arg} needs {string.Join(", ", allowed[..^1])} or {allowed[^1]}.";
+                        return false;
+                    }
+                    i++;
+                    break;
                 case "--count" or "--levels" or "--seeds" or "--runs":
                     if (i + 1 >= args.Count || !int.TryParse(args[i + 1], out var n) || n < 1 || n > 100_000)
                     {
@@ -92,7 +103,7 @@ public sealed record BenchOptions
                 default:
                     if (arg.StartsWith('-'))
                     {
-                        error = $"Unknown option {arg}. Options: --quick, --count N, --levels N, --seeds N, --runs N, --exe PATH, --quality Q, --help.";
+                        error = $"Unknown option {arg}. Options: --quick, --count N, --levels N, --seeds N, --skill S, --difficulty D, --runs N, --exe PATH, --quality Q, --help.";
                         return false;
                     }
                     names.Add(arg);

@@ -103,9 +103,33 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Theory]
+    [InlineData("novice")]
+    [InlineData("casual")]
+    public void A_person_of_a_skill_plays_a_level_through_and_repeats_exactly_with_the_same_seed(string skill)
+    {
+        string Run(string name)
+        {
+            var report = Path.Combine(dir, name + ".json");
+            var stderr = new StringWriter();
+            var code = HoldoutApp.Run(["--headless", "--autoplay", "--skill", skill, "--levels", "1", "--seed", "4", "--data-dir", Path.Combine(dir, name), "--report", report],
+                TextWriter.Null, stderr, GameSetup.Game, TestContext.Current.CancellationToken);
+            Assert.True(code == 0, stderr.ToString());
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            var level = Assert.Single(json.RootElement.GetProperty("levels").EnumerateArray());
+            Assert.NotNull(level.GetProperty("outcome").GetString());
+            Assert.True(level.GetProperty("shots").GetInt32() > 0 && level.GetProperty("hits").GetInt32() > 0, level.ToString());
+            return level.ToString();
+        }
+        Assert.Equal(Run("a"), Run("b"));
+    }
+
+    [Theory]
     [InlineData("--levels 2", "--levels needs --autoplay.")]
     [InlineData("--autoplay --levels 0", "--levels must be at least 1.")]
-    public void Levels_without_the_player_or_below_one_is_a_usage_error(string args, string message)
+    [InlineData("--skill casual", "--skill needs --autoplay.")]
+    [InlineData("--autoplay --skill pro", "--skill must be novice, casual or expert, not 'pro'.")]
+    [InlineData("--autoplay --skill 1", "--skill must be novice, casual or expert, not '1'.")]
+    public void Levels_or_skill_without_the_player_or_out_of_range_is_a_usage_error(string args, string message)
     {
         var stderr = new StringWriter();
         var code = HoldoutApp.Run(["--headless", .. args.Split(' ')], TextWriter.Null, stderr, GameSetup.Game, TestContext.Current.CancellationToken);

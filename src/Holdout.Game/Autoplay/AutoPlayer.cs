@@ -16,9 +16,11 @@ namespace Holdout.Game.Autoplay;
 /// the chosen one dies, and presses the end screen's button (the next level after a win, the same
 /// again after a loss); a pause, such as the window losing the focus makes, it resumes from the pause panel. With a level limit it is <see cref="Finished"/> once it has pressed that many
 /// end screens: the limit counts attempts. A player that does not <paramref name="fight"/> presses
-/// only play and the end screens' button, leaving the squad to its automatic fire.
+/// only play and the end screens' button, leaving the squad to its automatic fire. Its
+/// <paramref name="skill"/> is the exact machine above (<see cref="Skill.Expert"/>), or a model of a
+/// person at the mouse (see <c>AutoPlayer.Human</c>).
 /// </summary>
-public sealed partial class AutoPlayer(int? levels = null, bool fight = true) : IInputSource
+public sealed partial class AutoPlayer(int? levels = null, bool fight = true, Skill skill = Skill.Expert) : IInputSource
 {
     /// <summary>How long a button is held, in frames: quick taps can be lost in a window.</summary>
     private const int ClickFrames = 3;
@@ -74,7 +76,9 @@ public sealed partial class AutoPlayer(int? levels = null, bool fight = true) : 
             if (Waited(game, play)) Click(input, play.GetBehaviour<Button>()!, end: false);
             return;
         }
-        if (fight && scene.Registered<ChangeCharacters>() is { } squad && squad.IsPresent()) Fight(game, manager, squad);
+        if (!fight || scene.Registered<ChangeCharacters>() is not { } squad || !squad.IsPresent()) return;
+        if (skill == Skill.Expert) Fight(game, manager, squad);
+        else HumanFight(game, manager, squad);
     }
 
     private void Click(InputState input, PointerTarget target, bool end)

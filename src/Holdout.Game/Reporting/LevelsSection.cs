@@ -8,7 +8,7 @@ namespace Holdout.Game.Reporting;
 
 /// <summary>
 /// <c>levels</c>: one entry per level played in the run (a level scene that ran a frame), in order, with its <c>level</c>,
-/// <c>scene</c>, <c>outcome</c> ("won", "lost" or null), <c>seconds</c>, <c>kills</c>, <c>shots</c>, <c>attempt</c>
+/// <c>scene</c>, <c>outcome</c> ("won", "lost" or null), <c>seconds</c>, <c>kills</c>, <c>shots</c>, <c>hits</c>, <c>attempt</c>
 /// (1 for the first play of that level number in the run, 2 for the next, ...) and the squad's hit
 /// points at the end, <c>squadHpLeft</c> of <c>squadHpMax</c>.
 /// </summary>
@@ -50,6 +50,7 @@ public sealed class LevelsSection : IReportSection
             writer.WriteNumber("seconds", Math.Round(r.Seconds, 3));
             writer.WriteNumber("kills", r.Kills);
             writer.WriteNumber("shots", r.Shots);
+            writer.WriteNumber("hits", r.Hits);
             writer.WriteNumber("attempt", attempt);
             writer.WriteNumber("squadHpLeft", r.SquadHpLeft);
             writer.WriteNumber("squadHpMax", r.SquadHpMax);

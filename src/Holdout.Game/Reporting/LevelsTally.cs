@@ -17,6 +17,8 @@ public sealed class LevelRecord
     public int Kills { get; internal set; }
     /// <summary>Projectiles fired by the weapon the player controlled.</summary>
     public int Shots { get; internal set; }
+    /// <summary>The player's hits on zombies: one per damage number shown (a pellet, a part, a body in a blast).</summary>
+    public int Hits { get; internal set; }
     /// <summary>Hit points the squad's open members have left (the dead count 0), and their sum when full.</summary>
     public int SquadHpLeft { get; internal set; }
     public int SquadHpMax { get; internal set; }
@@ -60,6 +62,7 @@ public sealed partial class LevelsTally : Behaviour
         record.Level = manager.Level;
         if (spawner != null) record.Kills = Math.Max(0, spawner.dead);
         CountShots();
+        record.Hits = manager.Scope?.Hits ?? 0;
         CountHitPoints();
         record.Seconds = Game.Time.Now - startTime;
         record.Outcome = manager.Outcome;

@@ -45,6 +45,7 @@ internal static class CameraRig
         {
             a.cameraMain = view;
             a.layerMask = Layers.Mask(GameLayers.Ground, GameLayers.Enemy, GameLayers.Scenery);
+            a.blockMask = Layers.Mask(GameLayers.Scenery);
         });
 
         var zoom = Shapes.Node(scene, aimObject.Node, "Zoom Camera", Vector3.Zero).AddBehaviour<Camera>(c =>

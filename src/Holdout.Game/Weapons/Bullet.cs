@@ -33,19 +33,21 @@ public partial class Bullet : Behaviour
     public bool ByPlayer => byPlayer;
     public bool CanDamage => explosion == null;
 
-    public void Init(WeaponConfig config, bool damageRadius, bool player)
+    /// <param name="spreadScale">The share of the weapon's spread this projectile strays by (a steady aim narrows it).</param>
+    public void Init(WeaponConfig config, bool damageRadius, bool player, float spreadScale = 1f)
     {
         weaponConfig = config;
         byPlayer = player;
         Origin = Node.Position;
         damage = config.damage;
         var random = Game.Random;
-        var a = random.Range(-config.spreading, config.spreading);
-        var b = random.Range(-config.spreading, config.spreading);
+        var spread = config.spreading * spreadScale;
+        var a = random.Range(-spread, spread);
+        var b = random.Range(-spread, spread);
         Node.EulerAngles += new Vector3(a, b, 0f);
         rb.Launch(Node.Forward * config.bulletSpeed);
         Object.RemoveAfter(LifeSeconds);
-        damage = DamageOf(config.damage, config.spreading, a, b, damageRadius);
+        damage = DamageOf(config.damage, spread, a, b, damageRadius);
     }
 
     /// <summary>

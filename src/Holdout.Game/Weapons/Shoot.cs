@@ -51,6 +51,11 @@ public sealed partial class Shoot : Behaviour, ITrigger
 
     public void PlayerTime(bool enable) => playerTime = enable;
 
+    public Vector3 Muzzle => bulletPos.Position;
+
+    /// <summary>The share of the spread the player's shots take: the aim ray narrows it while it rests on a zombie.</summary>
+    public float SpreadScale { get; set; } = 1f;
+
     public void StartShoot()
     {
         if (bullets != 0) shoot = true;
@@ -111,7 +116,7 @@ public sealed partial class Shoot : Behaviour, ITrigger
             for (var i = 0; i < spawnBullets; i++) SpawnBullet();
             Anim();
             UpdateBulletText();
-            Muzzle();
+            Flash();
             if (playerTime)
             {
                 Game.Log.Debug("The chosen member fired.");
@@ -124,10 +129,10 @@ public sealed partial class Shoot : Behaviour, ITrigger
     private void SpawnBullet()
     {
         var clone = Scene.Clone(weaponConfig.bulletPrefab.Object, bulletPos.Position, bulletPos.Rotation);
-        clone.GetBehaviour<Bullet>()!.Init(weaponConfig, spawnBullets > 1, playerTime);
+        clone.GetBehaviour<Bullet>()!.Init(weaponConfig, spawnBullets > 1, playerTime, playerTime ? SpreadScale : 1f);
     }
 
-    private void Muzzle()
+    private void Flash()
     {
         if (muzzlePrefab == null) return;
         var flash = Scene.Clone(muzzlePrefab, bulletPos);

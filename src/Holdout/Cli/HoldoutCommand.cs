@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Holdout.Engine.Diagnostics;
+using Holdout.Files;
+using Holdout.Game.Autoplay;
 
 namespace Holdout.Cli;
 
@@ -26,12 +28,13 @@ public sealed class HoldoutCommand
 
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the built-in player play, through the pointer, as a person would." };
     private readonly Option<int?> levels = new("--levels") { Description = "With --autoplay: end the run after this many levels.", HelpName = "N", CustomParser = ValueParsers.Integer };
+    private readonly Option<string?> skill = new("--skill") { Description = "With --autoplay: play as a person new to the game, an ordinary player, or the exact machine (the default).", HelpName = "novice|casual|expert" };
 
     public HoldoutCommand()
     {
         Root = new RootCommand("Holdout: a squad behind cover holds a position against a wave of zombies.")
         {
-            headless, seconds, dataDir, seed, scene, width, height, input, report, audioOut, screenshot, screenshotAt, logLevel, record, replay, autoplay, levels,
+            headless, seconds, dataDir, seed, scene, width, height, input, report, audioOut, screenshot, screenshotAt, logLevel, record, replay, autoplay, levels, skill,
         };
     }
 
@@ -91,6 +94,13 @@ public sealed class HoldoutCommand
         if (options.Headless && options.ScreenshotFile != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless.");
         if (options.Levels != null && !options.Autoplay) throw new UsageException("--levels needs --autoplay.");
         if (options.Levels is < 1) throw new UsageException("--levels must be at least 1.");
+        if (result.GetValue(skill) is { } named)
+        {
+            if (!options.Autoplay) throw new UsageException("--skill needs --autoplay.");
+            if (!Enum.TryParse<Skill>(named, ignoreCase: true, out var level) || !char.IsAsciiLetter(named.FirstOrDefault()))
+                throw new UsageException($"--skill must be novice, casual or expert, not {Quote.Of(named)}.");
+            options = options with { Skill = level };
+        }
         // A replay runs to the recording's end.
         if (options.Headless && options.ReplayFile == null) options = options with { Seconds = options.Seconds ?? RunOptions.DefaultHeadlessSeconds };
         return options;

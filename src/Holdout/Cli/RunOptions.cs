@@ -1,4 +1,5 @@
 using Holdout.Engine.Diagnostics;
+using Holdout.Game.Autoplay;
 
 namespace Holdout.Cli;
 
@@ -49,4 +50,7 @@ public sealed record RunOptions
 
     /// <summary>With <see cref="Autoplay"/>: the run ends after this many levels; null plays on.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: how well the built-in player plays (the exact machine unless given).</summary>
+    public Skill Skill { get; init; } = Skill.Expert;
 }
