@@ -151,7 +151,6 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     public void Render(GameInstance game, RenderFrame frame)
     {
         var level = frame.Level;
-        drawer.SoftShadows = level.SoftShadows;
         var offScreen = (level.SmoothEdges || frame.SceneSize != frame.ScreenSize) && !OnlyClears(frame);
         var bound = false;
         RL.BeginDrawing();
@@ -226,7 +225,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         var l = auto.Level;
         var budgets = float.IsPositiveInfinity(l.BudgetScale) ? "no triangle budgets" : $"triangle budgets at {l.BudgetScale:P0}";
         game.Log.Info($"Quality (Auto): the 3D scene at {l.RenderScale:P0} of the window, {budgets}, {(l.SmoothEdges ? "smooth" : "plain")} edges, " +
-            $"{(l.SoftShadows ? "soft" : "hard")} shadows: frames took {auto.MedianMs:0.0} ms for {auto.TargetMs:0.0}.");
+            $"{(l.MovingShadows ? "every" : "only still")} casters' shadows: frames took {auto.MedianMs:0.0} ms for {auto.TargetMs:0.0}.");
     }
 
     /// <summary>The display's refresh rate, held to the frame cap; 60 where the display does not tell.</summary>
