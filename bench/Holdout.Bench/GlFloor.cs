@@ -23,6 +23,10 @@ internal static partial class GlFloor
     {
         /// <summary>The least a frame of <paramref name="triangles"/> triangles can take, in milliseconds.</summary>
         public double FloorMs(double triangles) => ClearMs + triangles / TrianglesPerSecond * 1000.0;
+
+        /// <summary>The mean of the readings of a run's blocks.</summary>
+        public static Reading Mean(IReadOnlyCollection<Reading> readings) =>
+            new(readings.Average(r => r.ClearMs), readings.Average(r => r.TrianglesPerSecond));
     }
 
     /// <summary>Whether glmark2 can be run; otherwise why not, for the bench to say.</summary>

@@ -126,13 +126,12 @@ public sealed class LevelWindowBench : IBench
             $"{name}: game {1000 / meanMs:0.0} fps, {perFrame / 1000:0.0}k triangles a frame, {antialiased:P0} of frames antialiased; the game's frame without drawing {simulationMs:0.0} ms; {alive} zombies alive at the end");
         if (floors.Count > 0)
         {
-            var clear = floors.Average(f => f.ClearMs);
-            var rate = floors.Average(f => f.TrianglesPerSecond);
-            var floorMs = new GlFloor.Reading(clear, rate).FloorMs(perFrame);
+            var floor = GlFloor.Reading.Mean(floors);
+            var floorMs = floor.FloorMs(perFrame);
             extra["floorMs"] = Math.Round(floorMs, 3);
             extra["floorRatio"] = Math.Round(meanMs / floorMs, 3);
-            extra["floorClearMs"] = Math.Round(clear, 3);
-            extra["floorTrianglesPerSecond"] = Math.Round(rate);
+            extra["floorClearMs"] = Math.Round(floor.ClearMs, 3);
+            extra["floorTrianglesPerSecond"] = Math.Round(floor.TrianglesPerSecond);
             summary += string.Create(CultureInfo.InvariantCulture, $"; the machine's floor for those triangles {floorMs:0.0} ms, ratio {meanMs / floorMs:0.00}");
         }
         else if (floored) summary += "; glmark2 gave no figures, so the floor is left out";

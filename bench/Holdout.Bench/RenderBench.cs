@@ -69,7 +69,7 @@ public sealed class RenderBench : IBench
         var summary = string.Create(CultureInfo.InvariantCulture, $"render: {1000 / meanMs:0.0} fps, {perFrame / 1000:0.0}k triangles a frame");
         if (floors.Count > 0)
         {
-            var floorMs = new GlFloor.Reading(floors.Average(f => f.ClearMs), floors.Average(f => f.TrianglesPerSecond)).FloorMs(perFrame);
+            var floorMs = GlFloor.Reading.Mean(floors).FloorMs(perFrame);
             extra["floorMs"] = Math.Round(floorMs, 3);
             extra["floorRatio"] = Math.Round(meanMs / floorMs, 3);
             summary += string.Create(CultureInfo.InvariantCulture, $"; the machine's floor for those triangles {floorMs:0.0} ms, ratio {meanMs / floorMs:0.00}");

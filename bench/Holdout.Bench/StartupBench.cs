@@ -29,6 +29,8 @@ public sealed class StartupBench : IBench
     private const string CityLoaded = "Scene 'city' loaded.";
     /// <summary>Written by the window (at debug level) and by the bare window once their first frame is on the screen.</summary>
     private const string FramePresented = "First frame presented.";
+    /// <summary>Written by the window (at debug level) once the level's first frame is on the screen.</summary>
+    private const string CityPresented = "First frame of scene 'city' presented.";
     /// <summary>One headless frame.</summary>
     private const string OneFrame = "0.0167";
 
@@ -49,7 +51,8 @@ public sealed class StartupBench : IBench
 
     /// <summary>
     /// The executables in a 1280×720 window, each launch in turn with one of the bare window, to the
-    /// first frame presented and to the level loaded, with their ratios to the bare window's first frame.
+    /// first frame presented, to the level loaded and to the level's first frame presented, with
+    /// their ratios to the bare window's first frame.
     /// </summary>
     private static void WindowLaunches(List<string> exes, int runs)
     {
@@ -67,7 +70,7 @@ public sealed class StartupBench : IBench
         }
         var bare = BareWindow(repository);
         var floor = new List<double>();
-        var samples = exes.Select(_ => new List<(double First, double Level)>()).ToList();
+        var samples = exes.Select(_ => new List<(double First, double Level, double Shown)>()).ToList();
         var dataDirs = exes.Select(_ => Directory.CreateTempSubdirectory("holdout-startup-window-").FullName).ToList();
         try
         {
@@ -77,8 +80,9 @@ public sealed class StartupBench : IBench
                 if (round >= 0) floor.Add(bareFirst);
                 for (var e = 0; e < exes.Count; e++)
                 {
-                    var run = Start(exes[e], ["--seconds", "0.05", "--width", "1280", "--height", "720", "--log-level", "debug", "--data-dir", dataDirs[e]]);
-                    if (round >= 0) samples[e].Add((run.Line(FramePresented), run.Line(CityLoaded)));
+                    // Long enough that the level's first frame is presented whatever the number of steps the frames after the load run.
+                    var run = Start(exes[e], ["--seconds", "0.25", "--width", "1280", "--height", "720", "--log-level", "debug", "--data-dir", dataDirs[e]]);
+                    if (round >= 0) samples[e].Add((run.Line(FramePresented), run.Line(CityLoaded), run.Line(CityPresented)));
                 }
             }
         }
@@ -97,8 +101,9 @@ public sealed class StartupBench : IBench
         {
             var first = Median(samples[e].Select(s => s.First));
             var level = Median(samples[e].Select(s => s.Level));
+            var shown = Median(samples[e].Select(s => s.Shown));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"startup-window {exes[e]}: first frame {first:0.0} ms ({first / floorMs:0.00}× the bare window), level loaded {level:0.0} ms ({level / floorMs:0.00}×)"));
+                $"startup-window {exes[e]}: first frame {first:0.0} ms ({first / floorMs:0.00}× the bare window), level loaded {level:0.0} ms ({level / floorMs:0.00}×), level shown {shown:0.0} ms ({shown / floorMs:0.00}×)"));
             Json(new Dictionary<string, object>
             {
                 ["bench"] = "startup-window",
@@ -106,8 +111,10 @@ public sealed class StartupBench : IBench
                 ["runs"] = runs,
                 ["firstFrameMs"] = Math.Round(first, 1),
                 ["levelMs"] = Math.Round(level, 1),
+                ["levelShownMs"] = Math.Round(shown, 1),
                 ["firstFrameRatio"] = Math.Round(first / floorMs, 3),
                 ["levelRatio"] = Math.Round(level / floorMs, 3),
+                ["levelShownRatio"] = Math.Round(shown / floorMs, 3),
             });
         }
     }

@@ -6,6 +6,7 @@ using Holdout.Engine.Raylib.Hud;
 using Holdout.Engine.Raylib.Input;
 using Holdout.Engine.Raylib.Shaders;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.Scenes;
 using Raylib_cs;
 
 namespace Holdout.Engine.Raylib;
@@ -32,6 +33,8 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     private readonly FrameRateLog frameRate;
     /// <summary>When the frame being made began: the end of the last one, after its wait for the frame rate.</summary>
     private long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+    /// <summary>The scene the last presented frame showed.</summary>
+    private Scene? presentedScene;
     private bool disposed;
     private string? capturePath;
     private bool fullscreen;
@@ -148,8 +151,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
     public void Render(GameInstance game, RenderFrame frame)
     {
         var level = frame.Level;
-        drawer.SoftShadows = level.SoftShadows;
-        var offScreen = level.SmoothEdges || frame.SceneSize != frame.ScreenSize;
+        var offScreen = (level.SmoothEdges || frame.SceneSize != frame.ScreenSize) && !OnlyClears(frame);
         var bound = false;
         RL.BeginDrawing();
         drawer.Triangles = 0;
@@ -179,10 +181,30 @@ public sealed class RaylibWindow : IDisposable, IRenderer
             capturePath = null;
         }
         RL.EndDrawing();
+        if (game.Scene != presentedScene)
+        {
+            presentedScene = game.Scene;
+            game.Log.Debug($"First frame of scene '{presentedScene.Name}' presented.");
+        }
         FollowQuality(game.Window, System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
         frameRate.Frame();
         gpu.EndFrame();
         WaitForFrameRate();
+    }
+
+    /// <summary>
+    /// True when the frame's screen passes draw nothing but their clear colour (a scene with nothing
+    /// in view, such as the first one of a launch): scaling or smoothing a flat colour changes no
+    /// pixel, so such a frame is cleared on the screen itself rather than paying for a full-screen
+    /// pass through the scene target.
+    /// </summary>
+    private static bool OnlyClears(RenderFrame frame)
+    {
+        if (frame.Debug != null) return false;
+        foreach (ref readonly var pass in frame.Passes)
+            if (pass.Kind == PassKind.Screen && (pass.RendererCount > 0 || pass.ParticlesCount > 0 || pass.SkyColor != null || pass.DrawRect != null || pass.ClearColor == null))
+                return false;
+        return true;
     }
 
     /// <summary>While the quality is Auto, hands the frame's time to the policy and takes the level it picks, saying so in the log.</summary>
@@ -203,7 +225,7 @@ public sealed class RaylibWindow : IDisposable, IRenderer
         var l = auto.Level;
         var budgets = float.IsPositiveInfinity(l.BudgetScale) ? "no triangle budgets" : $"triangle budgets at {l.BudgetScale:P0}";
         game.Log.Info($"Quality (Auto): the 3D scene at {l.RenderScale:P0} of the window, {budgets}, {(l.SmoothEdges ? "smooth" : "plain")} edges, " +
-            $"{(l.SoftShadows ? "soft" : "hard")} shadows: frames took {auto.MedianMs:0.0} ms for {auto.TargetMs:0.0}.");
+            $"{(l.MovingShadows ? "every" : "only still")} casters' shadows: frames took {auto.MedianMs:0.0} ms for {auto.TargetMs:0.0}.");
     }
 
     /// <summary>The display's refresh rate, held to the frame cap; 60 where the display does not tell.</summary>

@@ -38,6 +38,9 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
 
         Assert.True(holdout.WaitForExit(HoldoutProcess.RunTimeout) == 0, $"holdout failed.\nstderr:\n{holdout.Errors}");
 
+        // The level loaded at the end of the first scene's frame is shown only after a frame of its own (which lays out its HUD).
+        Assert.True(GameTimeOf(holdout.Errors, "First frame of scene 'city' presented.") > GameTimeOf(holdout.Errors, "Scene 'city' loaded."), holdout.Errors);
+
         var png = Png.Read(shot);
         Assert.Equal((Width, Height), (png.Width, png.Height));
         var colours = png.DistinctColours();
@@ -103,6 +106,14 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
         Assert.True(button.ValueKind == JsonValueKind.Object, $"the first scene shows no PlayButton; its HUD targets: {ui}");
         return ((int)(button.GetProperty("x").GetDouble() + button.GetProperty("w").GetDouble() / 2),
                 (int)(button.GetProperty("y").GetDouble() + button.GetProperty("h").GetDouble() / 2));
+    }
+
+    /// <summary>The game time stamped on the first log line that holds <paramref name="text"/>, as in "[   0.017] info  ...".</summary>
+    private static double GameTimeOf(string log, string text)
+    {
+        var line = log.Split('\n').FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
+        Assert.True(line != null, $"the log never says \"{text}\":\n{log}");
+        return double.Parse(line[(line.IndexOf('[', StringComparison.Ordinal) + 1)..line.IndexOf(']', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void AssertNear((double X, double Y) expected, JsonElement point)

@@ -217,14 +217,10 @@ internal sealed class SceneDrawer : IDisposable
         if (blending) Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Whether shadows are sampled softly; set from the frame's level before its passes are drawn.</summary>
-    public bool SoftShadows { get; set; } = true;
-
-    private void SetPassValues(ShaderProgram program, in CameraPass pass, in FrameLight light)
+    private static void SetPassValues(ShaderProgram program, in CameraPass pass, in FrameLight light)
     {
         program.SetPassMatrix("_ViewProj", pass.ViewProjection);
         if (program.Name != Rendering.Shaders.Lit) return;
-        program.SetPassFloat("_ShadowSoft", SoftShadows ? 1f : 0f);
         program.SetPassVector("_LightDir", new Vector4(light.Direction, 0f));
         program.SetPassVector("_LightColor", light.Color);
         program.SetPassVector("_Ambient", light.Ambient);

@@ -81,8 +81,6 @@ internal static class ShaderSources
         uniform sampler2D _ShadowTex1;
         uniform mat4 _ShadowProj1;
         uniform float _ShadowOffset1;
-        // 1 for soft shadow edges (a 3 × 3 filter), 0 for one tap.
-        uniform float _ShadowSoft;
         out vec4 finalColor;
 
         // The share of light a shadow map takes away here: 0 outside its view, up to its strength inside.
@@ -92,7 +90,6 @@ internal static class ShaderSources
             if (clip.w <= 0.0) return 0.0;
             vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
-            if (_ShadowSoft < 0.5) return (p.z - bias > texture(map, p.xy).r ? 1.0 : 0.0) * min(strength, 1.0);
             vec2 texel = 1.0 / vec2(textureSize(map, 0));
             float covered = 0.0;
             for (int x = -1; x <= 1; x++)

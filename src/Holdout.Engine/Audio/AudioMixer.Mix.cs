@@ -80,8 +80,10 @@ public sealed partial class AudioMixer
             deepest = MathF.Max(deepest, definition.Duck);
             MixVoice(ref v, definition.Bus switch { SoundBus.Interface => u, SoundBus.Music => m, _ => w }, frames);
         }
-        Music.Mix(m, frames);
+        // Into buses of their own, so in either order; the ambience first, as its stems may then be made
+        // here while the music's, made first by a game that makes its sounds ahead, are still being made.
         Ambience.Mix(w, frames);
+        Music.Mix(m, frames);
         Master(w, u, m, frames, 1f - deepest);
     }
 

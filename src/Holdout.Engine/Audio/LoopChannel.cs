@@ -33,7 +33,11 @@ public sealed class LoopChannel
         set => intensity = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Crossfades to the loop <paramref name="name"/> from its start (nothing when it already plays), or fades out with null.</summary>
+    /// <summary>
+    /// Crossfades to the loop <paramref name="name"/> from its start (nothing when it already plays),
+    /// or fades out with null. Its stems are first needed when the channel next mixes, at the end of
+    /// the frame, so a loop still being made when a scene opens is waited for after that frame is drawn.
+    /// </summary>
     public void Play(string? name)
     {
         if (name == Current) return;
@@ -42,12 +46,12 @@ public sealed class LoopChannel
         fading = current;
         current = default;
         if (entry == null) return;
-        current = new Slot(entry, entry.Stems.Length);
+        current = new Slot(entry);
         mixer.Stats.Count(name!);
     }
 
     /// <summary>The gain of the current loop's stem <paramref name="stem"/> now, for checks.</summary>
-    public float StemGain(int stem) => current.Entry == null || stem >= current.Gains.Length ? 0f : current.Gains[stem] * current.Fade;
+    public float StemGain(int stem) => current.Gains == null || stem >= current.Gains.Length ? 0f : current.Gains[stem] * current.Fade;
 
     internal void Mix(Span<float> bus, int frames)
     {
@@ -61,6 +65,7 @@ public sealed class LoopChannel
     {
         var definition = slot.Entry!.Definition;
         var stems = slot.Entry.Stems;
+        slot.Gains ??= new float[stems.Length];
         var thresholds = definition.Thresholds;
         var fadeStep = seconds / fadeSeconds;
         var fadeEnd = fadeTo > slot.Fade ? MathF.Min(fadeTo, slot.Fade + fadeStep) : MathF.Max(fadeTo, slot.Fade - fadeStep);
@@ -94,10 +99,11 @@ public sealed class LoopChannel
         return fadeEnd > 0f || fadeTo > 0f;
     }
 
-    private struct Slot(AudioMixer.LoopEntry entry, int stems)
+    private struct Slot(AudioMixer.LoopEntry entry)
     {
         public AudioMixer.LoopEntry? Entry = entry;
-        public float[] Gains = new float[stems];
+        /// <summary>Each stem's gain, from the slot's first mix on.</summary>
+        public float[]? Gains;
         public int Position;
         public float Fade;
     }

@@ -15,9 +15,10 @@ public enum Quality
 /// How finely a frame is drawn: the share of the window's width and height the 3D scene is drawn at
 /// (<see cref="RenderScale"/>; the HUD always at the full size), what the cameras' triangle budgets
 /// are multiplied by (<see cref="BudgetScale"/>; infinite for none), whether the scene's edges are
-/// smoothed, and whether shadows are sampled softly (a 3 × 3 filter) or with one tap.
+/// smoothed, and whether the shadow maps draw the casters that move (the squad, the zombies) or
+/// only the still ones they keep (<see cref="MovingShadows"/>).
 /// </summary>
-public readonly record struct DrawLevel(float RenderScale, float BudgetScale, bool SmoothEdges, bool SoftShadows)
+public readonly record struct DrawLevel(float RenderScale, float BudgetScale, bool SmoothEdges, bool MovingShadows)
 {
     public static DrawLevel High { get; } = new(1f, float.PositiveInfinity, true, true);
     public static DrawLevel Medium { get; } = new(1f, 1f, true, true);
@@ -25,8 +26,8 @@ public readonly record struct DrawLevel(float RenderScale, float BudgetScale, bo
 
     /// <summary>
     /// The levels <see cref="Quality.Auto"/> moves between, finest first: everything, the budgets,
-    /// then a smaller 3D picture with smaller budgets, shadows with one tap at the last two; edges
-    /// stay smooth throughout.
+    /// then a smaller 3D picture with smaller budgets, and at the last two only the still casters'
+    /// shadows; edges stay smooth throughout.
     /// </summary>
     public static IReadOnlyList<DrawLevel> Ladder { get; } =
     [

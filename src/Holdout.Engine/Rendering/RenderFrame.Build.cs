@@ -36,7 +36,8 @@ public sealed partial class RenderFrame
     /// <summary>
     /// As <see cref="Build(Scene, Vector2, DebugDraw?)"/>, at <paramref name="level"/>: screen passes
     /// draw at its share of the screen's size (their draw rectangles and levels of detail with them),
-    /// and every camera's triangle budget is scaled by it.
+    /// every camera's triangle budget is scaled by it, and depth passes draw only their still
+    /// casters where it leaves out the moving ones.
     /// </summary>
     public void Build(Scene scene, Vector2 screenSize, DrawLevel level, DebugDraw? debug = null)
     {
@@ -196,7 +197,7 @@ public sealed partial class RenderFrame
             r.IsVisible = true;
             var pixels = r.lods.Length == 0 ? 0f : detail.PixelsAcross(sphere.Centre, sphere.Radius);
             if (depth && r.StillBuilds >= StillAfterBuilds) still.Add(new SeenRenderer(r, r.LastModel, r.MeshAt(pixels, depth)));
-            else candidates.Add(new DetailCandidate(r, pixels, i));
+            else if (!depth || Level.MovingShadows) candidates.Add(new DetailCandidate(r, pixels, i));
         }
         var memory = camera.Memory;
         memory.DetailStep = DetailBudget.Choose(CollectionsMarshal.AsSpan(candidates), Level.Budget(camera.triangleBudget), memory.DetailStep, depth);

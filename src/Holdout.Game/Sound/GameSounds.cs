@@ -18,7 +18,11 @@ public static class GameSounds
     /// </summary>
     private static readonly ConcurrentDictionary<string, Lazy<SoundClip[]>> Made = new(StringComparer.Ordinal);
 
-    /// <summary>Made first: what a level plays as it opens.</summary>
+    /// <summary>
+    /// Made first: what a level plays as it opens. The menu music, the longest, leads: the mixer needs
+    /// a scene's ambience before its music, so a level that opens while the music is being made makes
+    /// its ambience meanwhile instead of waiting for both in turn.
+    /// </summary>
     private static readonly string[] First = [SoundNames.MenuMusic, SoundNames.CityAmbience, SoundNames.Click, SoundNames.Play, SoundNames.FightMusic, SoundNames.DesertAmbience];
 
     private static readonly Lazy<Task> Making = new(() => Task.Run(() =>

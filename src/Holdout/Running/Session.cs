@@ -63,6 +63,9 @@ public sealed class Session : IDisposable
     /// <summary>Steps a replay has left to its recording's end; 0 when the run is not a replay.</summary>
     public long ReplayStepsLeft => replay == null ? 0 : Math.Max(0, (long)Math.Round(replay.End * 60) - Frames);
 
+    /// <summary>True while the current scene, loaded at the end of the last step (or at the start), has not run its first frame.</summary>
+    public bool SceneUnstarted => sceneUnstarted;
+
     /// <summary>The file the run's input is recorded to, if any.</summary>
     public string? RecordingPath => recorder?.Path;
 

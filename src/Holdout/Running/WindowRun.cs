@@ -62,6 +62,8 @@ public static class WindowRun
                     steps = clock.Advance(frameTime);
                     lag.Add(clock.TakeDropped());
                 }
+                // A scene just loaded is not shown before its first frame, which lays out its HUD: a displayed frame no step was due in runs one.
+                if (steps == 0 && session.SceneUnstarted && !session.ReplayEnded) steps = 1;
                 if (steps == 0)
                 {
                     // Nothing is due yet, but the window still presents a frame (and reads its events).

@@ -162,12 +162,16 @@ public sealed class AudioMixerTests
     public void A_loop_plays_its_stems_by_the_intensity_and_crossfades_to_the_next_loop()
     {
         var mixer = Mixer(1);
-        mixer.Register(new LoopDefinition { Name = "fight", Make = () => [.. Tone(), .. Tone(660f)], Thresholds = [0f, 0.8f] });
+        var made = 0;
+        mixer.Register(new LoopDefinition { Name = "fight", Make = () => { made++; return [.. Tone(), .. Tone(660f)]; }, Thresholds = [0f, 0.8f] });
         mixer.Register(new LoopDefinition { Name = "calm", Make = () => Tone(220f) });
         var music = mixer.Music;
         music.Intensity = 0.2f;
         music.Play("fight");
+        // The stems are first needed by the mix at the end of the frame (after it is drawn), not by the play.
+        Assert.Equal((0, 0f), (made, music.StemGain(0)));
         Level(mixer, 3);
+        Assert.Equal(1, made);
         Assert.Equal((1f, 0f), (music.StemGain(0), music.StemGain(1)), new ToleranceComparer(0.02f));
         music.Intensity = 1f;
         Level(mixer, 4);

@@ -119,6 +119,13 @@ public class FrameBudgetTests
         for (var i = 0; i < 5; i++) Assert.Equal(version, Build().StillVersion);
         // Colour passes draw everything every frame.
         Assert.Equal(3, frame.Seen(frame.Passes.ToArray().Single(p => p.Camera == view)).Length);
+        // A level that leaves out the moving casters' shadows keeps the still ones alone.
+        frame.Build(t.Scene, Screen, DrawLevel.Medium with { MovingShadows = false });
+        var stillOnly = frame.Passes.ToArray().Single(p => p.Camera == shadow);
+        Assert.Equal(["wall"], Still(stillOnly));
+        Assert.Empty(Seen(stillOnly));
+        Assert.Equal(version, stillOnly.StillVersion);
+        Assert.Equal(3, frame.Seen(frame.Passes.ToArray().Single(p => p.Camera == view)).Length);
 
         // The wall moves: it leaves the still set, which is a new one.
         wall.Node.LocalPosition += Vector3.UnitX;
