@@ -116,8 +116,8 @@ internal sealed class LevelHud(HudIcons icons)
     /// <summary>The first-touch hint over the field: where to drag, and that lifting takes cover.</summary>
     private SceneObject Guide(Scene scene, SceneNode parent)
     {
-        // Above the reticle at the screen's centre, clear of the play button below it.
-        var guide = Hud.CreateRect(scene, "Guide", parent, new Vector2(0.5f, 0.5f), new Vector2(470f, 110f), new Vector2(0f, 175f));
+        // Above the reticle at the screen's centre, below the banners' place under the caption.
+        var guide = Hud.CreateRect(scene, "Guide", parent, new Vector2(0.5f, 0.5f), new Vector2(470f, 110f), new Vector2(0f, 120f));
         var back = Hud.CreateStretched(scene, "Back", guide.Node);
         Image(back, new Vector4(0f, 0f, 0f, 0.5f)).Sprite = icons.Panel(470, 110);
         var ring = Hud.CreateRect(scene, "Finger", guide.Node, new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(18f, 0f), new Vector2(0f, 0.5f));
@@ -139,10 +139,10 @@ internal sealed class LevelHud(HudIcons icons)
         return new Card(card.Object, null, line, skip);
     }
 
-    /// <summary>The news banner: a title in the accent colour over a line, below the tutorial's card.</summary>
+    /// <summary>The news banner, in the tutorial card's place (it waits while a hint shows): a title in the accent colour over a line.</summary>
     private Card BannerCard(Scene scene, SceneNode parent)
     {
-        var card = Panel(scene, parent, "Banner", new Vector2(0.5f, 1f), new Vector2(640f, 96f), new Vector2(0f, -180f), new Vector4(0.04f, 0.05f, 0.08f, 0.78f));
+        var card = Panel(scene, parent, "Banner", new Vector2(0.5f, 1f), new Vector2(640f, 88f), new Vector2(0f, -96f), new Vector4(0.04f, 0.05f, 0.08f, 0.78f));
         var head = Hud.CreateRect(scene, "BannerTitle", card.Node, new Vector2(0.5f, 1f), new Vector2(620f, 50f), new Vector2(0f, -4f));
         var title = HudParts.Text(head.Object, "", 34f, accent);
         title.OutlineColor = new Vector4(0f, 0f, 0f, 0.85f);

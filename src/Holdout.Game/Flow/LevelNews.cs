@@ -24,6 +24,8 @@ public sealed partial class LevelNews : Behaviour
     public SceneObject banner = null!;
     public UIText title = null!;
     public UIText line = null!;
+    /// <summary>The tutorial's card, whose place the banner shares: a banner waits while a hint shows.</summary>
+    public SceneObject? hintCard;
 
     /// <summary>Raised with each banner's title as it shows (for its sound).</summary>
     public event Action<string>? Told;
@@ -48,6 +50,11 @@ public sealed partial class LevelNews : Behaviour
         }
         if (!started) Start();
         if (Game.Time.Now - shownAt < Shown) return;
+        if (hintCard is { ActiveSelf: true })
+        {
+            if (banner.ActiveSelf) banner.SetActive(false);
+            return;
+        }
         if (waiting.TryDequeue(out var next)) Show(next.Title, next.Line);
         else if (banner.ActiveSelf) banner.SetActive(false);
     }

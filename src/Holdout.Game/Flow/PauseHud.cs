@@ -38,7 +38,7 @@ internal sealed class PauseHud(HudIcons icons)
     {
         var canvas = Hud.CreateCanvas(scene, "Highlight Canvas", sortOrder: 200);
         var highlight = Hud.CreateRect(scene, "Highlight", canvas.Node, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        LevelHud.Image(highlight, LevelHud.accent).Sprite = frame;
+        LevelHud.Image(highlight, LevelHud.ink).Sprite = frame;
         highlight.Object.SetActive(false);
         canvas.Object.AddBehaviour<MenuNavigation>(n =>
         {

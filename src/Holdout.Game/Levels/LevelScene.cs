@@ -114,6 +114,7 @@ internal static class LevelScene
             n.banner = hud.Banner.Object;
             n.title = hud.Banner.Title!;
             n.line = hud.Banner.Line;
+            n.hintCard = hud.Hint.Object;
         });
     }
 

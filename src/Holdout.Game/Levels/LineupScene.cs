@@ -3,6 +3,7 @@ using Holdout.Engine.Navigation;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Art;
 using Holdout.Game.Art.Scenery;
+using Holdout.Game.Squad;
 using Holdout.Game.Zombies;
 
 namespace Holdout.Game.Levels;
@@ -10,7 +11,8 @@ namespace Holdout.Game.Levels;
 /// <summary>
 /// An art aid: one zombie of each kind standing side by side across the city's street, 30 metres
 /// from a view as high and as wide as a level's, so the kinds can be told apart as a player sees
-/// them coming. They stand still; nothing else happens.
+/// them coming. They stand still; the ranger spits at the view, so that its tell shows before each
+/// spit (its glob flies past: nothing here can be hurt).
 /// </summary>
 internal static class LineupScene
 {
@@ -29,13 +31,17 @@ internal static class LineupScene
         camera.Node.LocalEulerAngles = new Vector3(3f, 0f, 0f);
         look.BuildScenery(scene, art);
         EnemyField.Build(scene);
-        var templates = EnemyTemplates.Create(art);
+        var weapons = SquadBuilder.LoadArsenal(art).Value?.Weapons;
+        var templates = EnemyTemplates.Create(art, weapons: weapons);
+        var viewer = scene.CreateObject("Viewer");
+        viewer.Node.Position = camera.Node.Position + new Vector3(0f, -1f, 0f);
         var kinds = Enum.GetValues<EnemyType>();
         for (var i = 0; i < kinds.Length; i++)
         {
             var at = new Vector3((i - (kinds.Length - 1) * 0.5f) * 1.7f, 0f, RowZ);
             var zombie = scene.Clone(templates[(int)kinds[i]], at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
             if (zombie.GetBehaviour<NavigationAgent>() is { } agent) agent.isStopped = true;
+            if (kinds[i] == EnemyType.Ranger) zombie.GetBehaviour<RangeAttack>()?.StartAttack(viewer.Node);
         }
     }
 }
