@@ -1,7 +1,7 @@
 using System.Text;
 using Holdout.Cli;
+using Holdout.Engine.Files;
 using Holdout.Engine;
-using Holdout.Engine.Storage;
 using Holdout.Files;
 using Holdout.Running;
 
