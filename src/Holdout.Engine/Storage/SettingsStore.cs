@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Files;
 
 namespace Holdout.Engine.Storage;
 

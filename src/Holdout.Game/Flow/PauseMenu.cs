@@ -42,8 +42,6 @@ public sealed partial class PauseMenu : Behaviour
 
     public override bool RunsWhilePaused => true;
 
-    public bool IsPaused => Game.Paused;
-
     /// <summary>The fight has started and not ended.</summary>
     public bool FightUnderWay => ui is { Playing: true, Outcome: null };
 

@@ -10,7 +10,7 @@ namespace Holdout.Cli;
 public sealed class HoldoutCommand
 {
     private readonly Option<bool> headless = new("--headless") { Description = "Run without a window, at 60 frames per second of game time." };
-    private readonly Option<double?> seconds = new("--seconds") { Description = "Stop after this many seconds of game time (headless default: 600; a window runs until closed).", HelpName = "S", CustomParser = ValueParsers.Seconds };
+    private readonly Option<double?> seconds = new("--seconds") { Description = "Stop after this many seconds of run time, paused or not (headless default: 600; a window runs until closed).", HelpName = "S", CustomParser = ValueParsers.Seconds };
     private readonly Option<string?> dataDir = new("--data-dir") { Description = "Folder for settings, log and event files (default: $XDG_DATA_HOME/holdout or ~/.local/share/holdout).", HelpName = "DIR" };
     private readonly Option<int?> seed = new("--seed") { Description = "Random seed (headless default: 0; a window picks one and reports it).", HelpName = "N", CustomParser = ValueParsers.Integer };
     private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene instead of the game's first one.", HelpName = "NAME" };

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Holdout.Engine.Files;
 using Holdout.Engine.Input;
-using Holdout.Engine.Storage;
 using Holdout.Files;
 
 namespace Holdout.Scripting;
