@@ -17,7 +17,6 @@ public sealed class ControlsPanelTests
         return game;
     }
 
-
     [Fact]
     public void A_key_and_a_button_are_rebound_swapped_stored_and_kept_by_the_next_level_and_reset_brings_back_the_defaults()
     {
