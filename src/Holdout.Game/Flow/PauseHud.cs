@@ -68,7 +68,7 @@ internal sealed class PauseHud(HudIcons icons)
         var squad = parts.Button(scene, pause.Card.Node, "SquadButton", "SQUAD", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -290f), plain);
         var quit = parts.Button(scene, pause.Card.Node, "QuitButton", "QUIT", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -372f), Rgb(0xD0423A));
         var hint = Hud.CreateRect(scene, "PauseHint", pause.Card.Node, new Vector2(0.5f, 0f), new Vector2(380f, 30f), new Vector2(0f, 12f));
-        HudParts.Text(hint.Object, "Esc, P or Start to resume", 20f, plain);
+        menu.pauseKeys = HudParts.Text(hint.Object, "", 20f, plain);
 
         var panel = SettingsScreen(scene, root.Node, squadParts, ui, menu, bindings);
         var ask = Screen(scene, root.Node, "QuitPanel", "QUIT THE FIGHT?", new Vector2(560f, 330f));

@@ -31,6 +31,8 @@ public sealed partial class PauseMenu : Behaviour
     public RectNode? pauseCard;
     /// <summary>Paints the card's rounded back at its new size.</summary>
     public HudIcons? icons;
+    /// <summary>The pause card's line of the keys that resume, written as it shows (the pause action may be rebound).</summary>
+    public UIText? pauseKeys;
     /// <summary>Whose level is on: the window's focus pauses only a fight under way.</summary>
     public UIManager? ui;
     /// <summary>The scene the Squad button shows.</summary>
@@ -80,6 +82,9 @@ public sealed partial class PauseMenu : Behaviour
         settingsPanel?.Object.SetActive(false);
         quitPanel?.SetActive(false);
         ShowSquadButton(!FightUnderWay);
+        if (pauseKeys != null)
+            pauseKeys.Text = bindings == null ? "Esc to resume"
+                : $"Esc, {bindings.KeyLabel(GameAction.Pause)} or {bindings.ButtonLabel(GameAction.Pause)} to resume";
         pausePanel?.SetActive(true);
     }
 
