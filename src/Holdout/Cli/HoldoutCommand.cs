@@ -27,7 +27,7 @@ public sealed class HoldoutCommand
     private readonly Option<string?> replay = new("--replay") { Description = "Play a recording again, with its seed, scene and size (in the window: space pauses, + and - change the speed, right arrow steps).", HelpName = "FILE" };
 
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the built-in player play, through the pointer, as a person would." };
-    private readonly Option<int?> levels = new("--levels") { Description = "With --autoplay: end the run after this many levels.", HelpName = "N", CustomParser = ValueParsers.Integer };
+    private readonly Option<int?> levels = new("--levels") { Description = "With --autoplay: end the run after this many levels played (a retry counts again).", HelpName = "N", CustomParser = ValueParsers.Integer };
     private readonly Option<string?> skill = new("--skill") { Description = "With --autoplay: play as a person new to the game, an ordinary player, or the exact machine (the default).", HelpName = "novice|casual|expert" };
 
     public HoldoutCommand()
