@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Holdout.Engine.Storage;
+using Holdout.Engine.Files;
 using Holdout.Files;
 using Holdout.Running;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Holdout.Engine.Files;
 using Holdout.Window.Tests.Support;
 
 [assembly: AssemblyFixture(typeof(DisplayServer))]
@@ -77,7 +78,7 @@ public sealed class WindowRunTests(DisplayServer server) : IDisposable
         await File.WriteAllBytesAsync(copy, await received, TestContext.Current.CancellationToken);
         var png = Png.Read(copy);
         Assert.Equal((Width, Height), (png.Width, png.Height));
-        Assert.Equal(Holdout.Engine.Storage.FileKind.Fifo, Holdout.Engine.Storage.FileKinds.Of(pipe));
+        Assert.Equal(FileKind.Fifo, FileKinds.Of(pipe));
         Assert.Empty(Directory.GetFiles(Path.GetTempPath(), $".shot.{holdout.Id}-*"));
     }
 

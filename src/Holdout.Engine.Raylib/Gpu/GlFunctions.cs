@@ -10,7 +10,7 @@ namespace Holdout.Engine.Raylib.Gpu;
 internal static unsafe class GlFunctions
 {
     public const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
-    public const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x100, Nearest = 0x2600, Linear = 0x2601;
+    public const uint DepthBufferBit = 0x100, Nearest = 0x2600, Linear = 0x2601;
 
     private static nint library;
 

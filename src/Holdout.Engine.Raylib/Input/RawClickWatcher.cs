@@ -50,8 +50,6 @@ internal sealed unsafe partial class RawClickWatcher : IDisposable
         }
     }
 
-    public bool IsWatching => display != IntPtr.Zero;
-
     /// <summary>Reads the events that arrived since the last call.</summary>
     public void Read(out int presses, out int releases)
     {

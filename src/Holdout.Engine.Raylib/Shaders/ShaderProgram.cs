@@ -72,7 +72,6 @@ internal sealed unsafe class ShaderProgram : IDisposable
         if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec4, 1);
     }
 
-
     /// <summary>Sets every property this shader reads from <paramref name="material"/>; skipped when it is already applied unchanged.</summary>
     public void Apply(Material material, GpuResources gpu)
     {

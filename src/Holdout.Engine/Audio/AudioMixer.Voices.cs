@@ -22,17 +22,6 @@ public sealed partial class AudioMixer
         }
     }
 
-    /// <summary>Sounds playing now.</summary>
-    public int ActiveVoices
-    {
-        get
-        {
-            var n = 0;
-            foreach (ref var v in voices.AsSpan()) if (v.Entry != null) n++;
-            return n;
-        }
-    }
-
     /// <summary>How many plays of <paramref name="name"/> sound now.</summary>
     public int Playing(string name) => sounds.TryGetValue(name, out var e) ? e.Active : 0;
 

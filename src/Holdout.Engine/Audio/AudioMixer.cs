@@ -96,8 +96,6 @@ public sealed partial class AudioMixer
         if (right.LengthSquared() > 1e-8f) listenerRight = Vector3.Normalize(right);
     }
 
-    public Vector3 ListenerPosition => listener;
-
     /// <summary>Plays a sound unplaced, in the middle; false when it is not registered or no voice could be had.</summary>
     public bool Play(string name, float volume = 1f, SoundPriority? priority = null) => Start(name, volume, priority, placed: false, default);
 

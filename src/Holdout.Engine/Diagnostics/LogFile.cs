@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Holdout.Engine.Storage;
+using Holdout.Engine.Files;
 
 namespace Holdout.Engine.Diagnostics;
 

@@ -104,11 +104,6 @@ public sealed partial class Scene
 
     public T? Registered<T>() where T : class => registrations.TryGetValue(typeof(T), out var v) ? (T)v : null;
 
-    public void Unregister<T>(T instance) where T : class
-    {
-        if (registrations.TryGetValue(typeof(T), out var v) && ReferenceEquals(v, instance)) registrations.Remove(typeof(T));
-    }
-
     /// <summary>
     /// Defers creation steps while a scene is being built: they run, in creation order, when the
     /// outermost build ends, so every field and every object of the scene exists before any runs.

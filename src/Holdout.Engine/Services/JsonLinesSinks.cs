@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Files;
 using Holdout.Engine.Storage;
 
 namespace Holdout.Engine.Services;

@@ -1,3 +1,4 @@
+using Holdout.Engine.Files;
 namespace Holdout.Engine.Storage;
 
 /// <summary>

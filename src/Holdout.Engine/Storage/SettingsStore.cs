@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Files;
 
 namespace Holdout.Engine.Storage;
 
@@ -124,7 +125,7 @@ public sealed class SettingsStore
         {
             using var stream = RegularFile.OpenRead(path);
             if (stream == null) return new SettingsData();
-            var bytes = ReadAtMost(stream, MaxFileBytes) ?? throw new InvalidDataException($"it is larger than {MaxFileBytes / (1024 * 1024)} MiB");
+            var bytes = Streams.ReadAtMost(stream, MaxFileBytes) ?? throw new InvalidDataException($"it is larger than {MaxFileBytes / (1024 * 1024)} MiB");
             // Some editors begin a UTF-8 file with a byte-order mark, which JSON does not allow.
             var json = bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0);
             using var document = JsonDocument.Parse(json, ReadOptions);
@@ -196,20 +197,6 @@ public sealed class SettingsStore
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
-    /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>.</summary>
-    private static byte[]? ReadAtMost(Stream stream, int limit)
-    {
-        using var content = new MemoryStream();
-        var buffer = new byte[16 * 1024];
-        int read;
-        while ((read = stream.Read(buffer)) > 0)
-        {
-            if (content.Length + read > limit) return null;
-            content.Write(buffer, 0, read);
-        }
-        return content.ToArray();
-    }
 
     private static void RemoveLeftoverTemps(DataFolder folder)
     {

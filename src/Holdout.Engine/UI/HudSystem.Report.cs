@@ -2,7 +2,7 @@ namespace Holdout.Engine.UI;
 
 /// <summary>
 /// A HUD element that takes presses, as a run report lists it: its object's name, the kind
-/// ("Button", "Toggle", "PointerArea" or the behaviour's type name), whether it can be pressed now
+/// ("Button", "Toggle", "Slider", "PointerArea" or the behaviour's type name), whether it can be pressed now
 /// (active, enabled, interactable) and its rect in TOP-LEFT pixels: (X, Y) is the top-left corner
 /// counted from the top-left of the screen, +Y down, as input scripts and window tools count.
 /// </summary>

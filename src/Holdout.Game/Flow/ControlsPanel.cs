@@ -130,9 +130,8 @@ public sealed partial class ControlsPanel : Behaviour
         for (var i = 0; i < keyTexts.Length; i++)
         {
             var action = (GameAction)i;
-            keyTexts[i].Text = waitingForKey == action ? "…" : Bindings.KeyName(bindings.KeyOf(action)).ToUpperInvariant();
-            if (buttonTexts[i] is { } text)
-                text.Text = waitingForButton == action ? "…" : bindings.ButtonOf(action) is { } b ? PadButtons.Name(b).ToUpperInvariant() : "";
+            keyTexts[i].Text = waitingForKey == action ? "…" : bindings.KeyLabel(action);
+            if (buttonTexts[i] is { } text) text.Text = waitingForButton == action ? "…" : bindings.ButtonLabel(action);
         }
         if (prompt != null)
             prompt.Text = waitingForKey != null ? "Press a key (Esc: keep the old one)"

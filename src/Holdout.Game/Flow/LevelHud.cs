@@ -11,6 +11,7 @@ internal sealed record LevelHudParts(
     Canvas Canvas,
     RectNode Root,
     RectNode FightHud,
+    SceneObject TopBar,
     UIText LevelText,
     UIText EnemyCountText,
     Button PlayButton,
@@ -51,11 +52,13 @@ internal sealed class LevelHud(HudIcons icons)
         var canvas = Hud.CreateCanvas(scene, "Canvas");
         var root = Hud.CreateStretched(scene, "Hud", canvas.Node);
 
+        // The caption and the counter: the front screen hides them, as it names the level and its wave itself.
+        var top = Hud.CreateStretched(scene, "TopBar", root.Node);
         // The caption's text sits on its panel's own object, so hiding the text at the end hides the panel too.
-        var caption = Panel(scene, root.Node, "LevelText", new Vector2(0.5f, 1f), new Vector2(250f, 62f), new Vector2(0f, -20f));
+        var caption = Panel(scene, top.Node, "LevelText", new Vector2(0.5f, 1f), new Vector2(250f, 62f), new Vector2(0f, -20f));
         var levelText = HudParts.Text(caption.Object, "level", 36f, ink);
 
-        var counter = Panel(scene, root.Node, "EnemyCounter", new Vector2(0f, 1f), new Vector2(230f, 62f), new Vector2(24f, -20f));
+        var counter = Panel(scene, top.Node, "EnemyCounter", new Vector2(0f, 1f), new Vector2(230f, 62f), new Vector2(24f, -20f));
         var countText = Text(scene, counter.Node, "EnemyCountText", "<sprite=0>0/0", 34f, ink);
         countText.Sprites = icons.CounterSprites;
 
@@ -86,7 +89,7 @@ internal sealed class LevelHud(HudIcons icons)
         errorText.Wrap = true;
         error.Object.SetActive(false);
 
-        return new LevelHudParts(canvas, root, fight, levelText, countText, front.Play, guide, win.Screen, win.Button, lose.Screen, lose.Button,
+        return new LevelHudParts(canvas, root, fight, top.Object, levelText, countText, front.Play, guide, win.Screen, win.Button, lose.Screen, lose.Button,
             zoomBack, error.Object, errorText, winStats, reward, lose.Body, front, hint, banner);
     }
 
@@ -116,13 +119,13 @@ internal sealed class LevelHud(HudIcons icons)
     /// <summary>The first-touch hint over the field: where to drag, and that lifting takes cover.</summary>
     private SceneObject Guide(Scene scene, SceneNode parent)
     {
-        // Above the reticle at the screen's centre, below the banners' place under the caption.
-        var guide = Hud.CreateRect(scene, "Guide", parent, new Vector2(0.5f, 0.5f), new Vector2(470f, 110f), new Vector2(0f, 120f));
+        // Between the banners' place under the caption and the rifle's reticle at the screen's centre, clear of both.
+        var guide = Hud.CreateRect(scene, "Guide", parent, new Vector2(0.5f, 0.5f), new Vector2(470f, 76f), new Vector2(0f, 130f));
         var back = Hud.CreateStretched(scene, "Back", guide.Node);
-        Image(back, new Vector4(0f, 0f, 0f, 0.5f)).Sprite = icons.Panel(470, 110);
-        var ring = Hud.CreateRect(scene, "Finger", guide.Node, new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(18f, 0f), new Vector2(0f, 0.5f));
+        Image(back, new Vector4(0f, 0f, 0f, 0.5f)).Sprite = icons.Panel(470, 76);
+        var ring = Hud.CreateRect(scene, "Finger", guide.Node, new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(20f, 0f), new Vector2(0f, 0.5f));
         Image(ring, accent).Sprite = icons.Touch;
-        var text = Hud.CreateRect(scene, "GuideText", guide.Node, new Vector2(1f, 0.5f), new Vector2(350f, 100f), new Vector2(-14f, 0f));
+        var text = Hud.CreateRect(scene, "GuideText", guide.Node, new Vector2(1f, 0.5f), new Vector2(364f, 72f), new Vector2(-14f, 0f));
         HudParts.Text(text.Object, "Hold and drag to aim\nLift to duck into cover", 26f, ink, TextAlign.Left);
         return guide.Object;
     }

@@ -62,13 +62,13 @@ internal sealed class PauseHud(HudIcons icons)
         var canvas = Hud.CreateCanvas(scene, "Pause Canvas", sortOrder: 100);
         var root = Hud.CreateStretched(scene, "Pause", canvas.Node);
 
-        var pause = Screen(scene, root.Node, "PausePanel", "PAUSED", new Vector2(420f, 470f));
-        var resume = parts.Button(scene, pause.Card, ResumeButtonName, "RESUME", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -126f), LevelHud.accent);
-        var settings = parts.Button(scene, pause.Card, "SettingsButton", "SETTINGS", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -208f), plain);
-        var squad = parts.Button(scene, pause.Card, "SquadButton", "SQUAD", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -290f), plain);
-        var quit = parts.Button(scene, pause.Card, "QuitButton", "QUIT", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -372f), Rgb(0xD0423A));
-        var hint = Hud.CreateRect(scene, "PauseHint", pause.Card, new Vector2(0.5f, 0f), new Vector2(380f, 30f), new Vector2(0f, 12f));
-        HudParts.Text(hint.Object, "Esc, P or Start to resume", 20f, plain);
+        var pause = Card(scene, root.Node, "PausePanel", "PAUSED", new Vector2(420f, 500f));
+        var resume = parts.Button(scene, pause.Card.Node, ResumeButtonName, "RESUME", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -126f), LevelHud.accent);
+        var settings = parts.Button(scene, pause.Card.Node, "SettingsButton", "SETTINGS", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -208f), plain);
+        var squad = parts.Button(scene, pause.Card.Node, "SquadButton", "SQUAD", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -290f), plain);
+        var quit = parts.Button(scene, pause.Card.Node, "QuitButton", "QUIT", new Vector2(0.5f, 1f), new Vector2(300f, 68f), new Vector2(0f, -372f), Rgb(0xD0423A));
+        var hint = Hud.CreateRect(scene, "PauseHint", pause.Card.Node, new Vector2(0.5f, 0f), new Vector2(380f, 30f), new Vector2(0f, 12f));
+        menu.pauseKeys = HudParts.Text(hint.Object, "", 20f, plain);
 
         var panel = SettingsScreen(scene, root.Node, squadParts, ui, menu, bindings);
         var ask = Screen(scene, root.Node, "QuitPanel", "QUIT THE FIGHT?", new Vector2(560f, 330f));
@@ -79,6 +79,8 @@ internal sealed class PauseHud(HudIcons icons)
         menu.pausePanel = pause.Screen;
         menu.settingsPanel = panel.Panel;
         menu.quitPanel = ask.Screen;
+        menu.pauseCard = pause.Card;
+        menu.icons = icons;
         menu.squadButton = squad.Rect;
         menu.quitButton = quit.Rect;
         resume.Clicked += menu.Resume;
@@ -94,19 +96,25 @@ internal sealed class PauseHud(HudIcons icons)
     /// <summary>A dimmed screen that takes every press, with a titled card in its middle; hidden.</summary>
     private (SceneObject Screen, SceneNode Card) Screen(Scene scene, SceneNode parent, string name, string title, Vector2 size)
     {
+        var (screen, card) = Card(scene, parent, name, title, size);
+        return (screen, card.Node);
+    }
+
+    private (SceneObject Screen, RectNode Card) Card(Scene scene, SceneNode parent, string name, string title, Vector2 size)
+    {
         var screen = Hud.CreateStretched(scene, name, parent);
         LevelHud.Image(screen, dim, takesPresses: true);
         var box = parts.Panel(scene, screen.Node, "Card", new Vector2(0.5f, 0.5f), size, Vector2.Zero, card);
         var heading = Hud.CreateRect(scene, "Title", box.Node, new Vector2(0.5f, 1f), new Vector2(size.X, 80f), new Vector2(0f, -8f));
         HudParts.Text(heading.Object, title, 42f, LevelHud.ink);
         screen.Object.SetActive(false);
-        return (screen.Object, box.Node);
+        return (screen.Object, box);
     }
 
     /// <summary>The settings: sound and screen on the left, the game and its controls on the right.</summary>
     private (SettingsPanel Panel, Button Back) SettingsScreen(Scene scene, SceneNode parent, SquadParts? squad, UIManager ui, PauseMenu menu, Bindings bindings)
     {
-        var (screen, box) = Screen(scene, parent, "SettingsPanel", "SETTINGS", new Vector2(1160f, 640f));
+        var (screen, box) = Screen(scene, parent, "SettingsPanel", "SETTINGS", SettingsSize);
         var (sensitivity, sensitivityText) = SliderRow(scene, box, "Sensitivity", "Mouse sensitivity", 0, SettingsPanel.SensitivitySteps);
         var (volume, volumeText) = SliderRow(scene, box, "Volume", "Master volume", 1, SettingsPanel.VolumeSteps);
         var (musicVolume, musicVolumeText) = SliderRow(scene, box, "MusicVolume", "Music", 2, SettingsPanel.VolumeSteps);
@@ -209,11 +217,21 @@ internal sealed class PauseHud(HudIcons icons)
     /// <summary>The left column holds sound and screen, the right one the game.</summary>
     private const int GameColumn = 1;
 
+    /// <summary>
+    /// The settings card is narrow enough for a 5:4 screen, where the canvas is about 1070 units wide:
+    /// two columns of rows, 50 units apart.
+    /// </summary>
+    private static readonly Vector2 SettingsSize = new(1040f, 640f);
+    private const float RowWidth = 460f;
+    private const float ColumnX = 255f;
+    private const float SliderWidth = 160f;
+    private const float ValueWidth = 88f;
+
     private static float RowY(int row) => -100f - row * 64f;
 
     private static RectNode Row(Scene scene, SceneNode card, string name, string label, int row, int column = 0)
     {
-        var rect = Hud.CreateRect(scene, name + "Row", card, new Vector2(0.5f, 1f), new Vector2(520f, 56f), new Vector2(column == 0 ? -285f : 285f, RowY(row)));
+        var rect = Hud.CreateRect(scene, name + "Row", card, new Vector2(0.5f, 1f), new Vector2(RowWidth, 56f), new Vector2(column == 0 ? -ColumnX : ColumnX, RowY(row)));
         var text = Hud.CreateRect(scene, "Label", rect.Node, new Vector2(0f, 0.5f), new Vector2(250f, 56f), Vector2.Zero, new Vector2(0f, 0.5f));
         HudParts.Text(text.Object, label, 26f, LevelHud.ink, TextAlign.Left);
         return rect;
@@ -222,17 +240,17 @@ internal sealed class PauseHud(HudIcons icons)
     private (Slider Slider, UIText Value) SliderRow(Scene scene, SceneNode card, string name, string label, int row, int steps, int column = 0)
     {
         var rect = Row(scene, card, name, label, row, column);
-        var bar = Hud.CreateRect(scene, name + "Slider", rect.Node, new Vector2(1f, 0.5f), new Vector2(200f, 30f), new Vector2(-90f, 0f), new Vector2(1f, 0.5f));
-        LevelHud.Image(bar, track, takesPresses: true).Sprite = icons.Panel(200, 30);
+        var bar = Hud.CreateRect(scene, name + "Slider", rect.Node, new Vector2(1f, 0.5f), new Vector2(SliderWidth, 30f), new Vector2(-ValueWidth - 4f, 0f), new Vector2(1f, 0.5f));
+        LevelHud.Image(bar, track, takesPresses: true).Sprite = icons.Panel((int)SliderWidth, 30);
         var fillRect = Hud.CreateStretched(scene, "Fill", bar.Node, 4f);
         var fill = LevelHud.Image(fillRect, LevelHud.accent);
-        fill.Sprite = icons.Panel(192, 22);
+        fill.Sprite = icons.Panel((int)SliderWidth - 8, 22);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
         var slider = bar.Object.AddBehaviour<Slider>();
         slider.Fill = fill;
         slider.Steps = steps;
-        var value = Hud.CreateRect(scene, "Value", rect.Node, new Vector2(1f, 0.5f), new Vector2(86f, 56f), Vector2.Zero, new Vector2(1f, 0.5f));
+        var value = Hud.CreateRect(scene, "Value", rect.Node, new Vector2(1f, 0.5f), new Vector2(ValueWidth, 56f), Vector2.Zero, new Vector2(1f, 0.5f));
         return (slider, HudParts.Text(value.Object, "", 26f, LevelHud.ink, TextAlign.Right));
     }
 

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
+using Holdout.Game.Art;
 using Holdout.Game.Shared;
 
 namespace Holdout.Game.Flow;
@@ -25,6 +27,12 @@ public sealed partial class PauseMenu : Behaviour
     /// <summary>The pause panel's Squad button, shown only while no fight is under way; Quit moves up into its place meanwhile.</summary>
     public RectNode? squadButton;
     public RectNode? quitButton;
+    /// <summary>The pause panel's card, a button's step shorter while Squad is hidden, so no gap opens under Quit.</summary>
+    public RectNode? pauseCard;
+    /// <summary>Paints the card's rounded back at its new size.</summary>
+    public HudIcons? icons;
+    /// <summary>The pause card's line of the keys that resume, written as it shows (the pause action may be rebound).</summary>
+    public UIText? pauseKeys;
     /// <summary>Whose level is on: the window's focus pauses only a fight under way.</summary>
     public UIManager? ui;
     /// <summary>The scene the Squad button shows.</summary>
@@ -35,8 +43,6 @@ public sealed partial class PauseMenu : Behaviour
     private bool settingsFromFront;
 
     public override bool RunsWhilePaused => true;
-
-    public bool IsPaused => Game.Paused;
 
     /// <summary>The fight has started and not ended.</summary>
     public bool FightUnderWay => ui is { Playing: true, Outcome: null };
@@ -76,6 +82,9 @@ public sealed partial class PauseMenu : Behaviour
         settingsPanel?.Object.SetActive(false);
         quitPanel?.SetActive(false);
         ShowSquadButton(!FightUnderWay);
+        if (pauseKeys != null)
+            pauseKeys.Text = bindings == null ? "Esc to resume"
+                : $"Esc, {bindings.KeyLabel(GameAction.Pause)} or {bindings.ButtonLabel(GameAction.Pause)} to resume";
         pausePanel?.SetActive(true);
     }
 
@@ -86,6 +95,10 @@ public sealed partial class PauseMenu : Behaviour
         var (squadAt, quitAt) = (squadButton.AnchoredPosition, quitButton.AnchoredPosition);
         // The two swap places: Quit stands last, straight under the buttons shown.
         if (show != (squadAt.Y > quitAt.Y)) (squadButton.AnchoredPosition, quitButton.AnchoredPosition) = (quitAt, squadAt);
+        if (pauseCard == null) return;
+        var size = pauseCard.Size + new Vector2(0f, (show ? 1f : -1f) * MathF.Abs(squadAt.Y - quitAt.Y));
+        pauseCard.Size = size;
+        if (icons != null && pauseCard.Object.GetBehaviour<UIImage>() is { } back) back.Sprite = icons.Panel((int)size.X, (int)size.Y);
     }
 
     public void Resume()

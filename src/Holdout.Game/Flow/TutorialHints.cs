@@ -139,14 +139,16 @@ public sealed partial class TutorialHints : Behaviour
 
     private string Line(int s)
     {
-        var key = Bindings.KeyName(bindings.KeyOf(GameAction.Aim)).ToUpperInvariant();
+        // The keys and buttons as bound now: the controls panel may have changed them.
+        var b = bindings;
         return s switch
         {
             0 => "Drag the ring onto a zombie, or steer it with the stick.",
             1 => "Red ring on a zombie: she fires while it stays there.",
-            2 => $"Let go (button, {key} or trigger) to duck. She reloads in cover.",
+            2 => $"Let go (button, {b.KeyLabel(GameAction.Aim)} or {b.ButtonLabel(GameAction.Aim)}) to duck. She reloads in cover.",
             3 => "The others in the squad fire on their own.",
-            4 => "Switch members: click a cell, or its number key, Q/E, LB/RB.",
+            4 => $"Switch members: click a cell, or its number key, {b.KeyLabel(GameAction.PreviousMember)}/{b.KeyLabel(GameAction.NextMember)}, "
+                 + $"{b.ButtonLabel(GameAction.PreviousMember)}/{b.ButtonLabel(GameAction.NextMember)}.",
             _ => "Down every zombie on the skull counter to win the level.",
         };
     }

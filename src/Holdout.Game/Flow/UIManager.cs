@@ -31,6 +31,8 @@ public sealed partial class UIManager : Singleton<UIManager>
     public ScopeInput? scope;
     public GirlCell[] girlCells = [];
     public SceneObject? zoomBack;
+    /// <summary>The level caption and the enemy counter: hidden on the front screen, whose menu names the level and its wave.</summary>
+    public SceneObject? topBar;
     public UIText? levelText;
     public UIText? enemyCountText;
     public SceneObject? winScreen;
@@ -86,6 +88,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         if (levelText != null) levelText.Text = "level " + level;
         ShowFrontInfo();
         SetActive(fightUi, false);
+        topBar?.SetActive(false);
     }
 
     /// <summary>
@@ -107,6 +110,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         playButton?.SetActive(false);
         frontScreen?.SetActive(false);
         SetActive(fightUi, true);
+        topBar?.SetActive(true);
         Game.Analytics.Progression(ProgressionStatus.Start, LevelName);
     }
 
@@ -172,7 +176,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         if (win && winStats != null)
             winStats.Text = $"{kills}\n{stats?.Shots ?? 0}\n{stats?.Accuracy ?? 0}%\n{time}";
         if (!win && loseText != null)
-            loseText.Text = $"Every member of the squad fell after {time}.\n{kills} of {waveSize} zombies were down.";
+            loseText.Text = $"Every member of the squad fell after {time}.\n{kills} of {waveSize} zombies {(kills == 1 ? "was" : "were")} down.";
     }
 
     private static void SetActive(SceneObject[] objects, bool active)

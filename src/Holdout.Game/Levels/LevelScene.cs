@@ -42,6 +42,7 @@ internal static class LevelScene
             m.scope = squad?.Scope;
             m.girlCells = squad?.Cells ?? [];
             m.zoomBack = hud.ZoomBack;
+            m.topBar = hud.TopBar;
             m.levelText = hud.LevelText;
             m.enemyCountText = hud.EnemyCountText;
             m.winScreen = hud.WinScreen;

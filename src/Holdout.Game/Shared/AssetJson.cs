@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Holdout.Engine.Storage;
+using Holdout.Engine.Files;
 
 namespace Holdout.Game.Shared;
 

@@ -38,6 +38,12 @@ public sealed class Bindings
 
     public PadButton? ButtonOf(GameAction action) => buttons[(int)action];
 
+    /// <summary>The action's key as the HUD names it: <c>SHIFT</c>, <c>P</c>, <c>1</c>.</summary>
+    public string KeyLabel(GameAction action) => KeyName(KeyOf(action)).ToUpperInvariant();
+
+    /// <summary>The action's gamepad button as the HUD names it (<c>RT</c>, <c>START</c>), or an empty text for none.</summary>
+    public string ButtonLabel(GameAction action) => ButtonOf(action) is { } b ? PadButtons.Name(b).ToUpperInvariant() : "";
+
     /// <summary>Whether the action's button can be rebound (the scope's directions come from the stick).</summary>
     public static bool HasButton(GameAction action) => DefaultButtons[(int)action] != null;
 

@@ -20,7 +20,6 @@ public sealed class WeaponModels
     private static readonly Vector4 Olive = Shapes.Rgb(0x4F5A32);
     private static readonly Vector4 Glass = Shapes.Rgb(0x5AA9E6);
 
-
     private readonly Shapes shapes;
     private readonly Mesh unit;
     private readonly Mesh rod;

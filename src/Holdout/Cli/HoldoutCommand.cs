@@ -10,7 +10,7 @@ namespace Holdout.Cli;
 public sealed class HoldoutCommand
 {
     private readonly Option<bool> headless = new("--headless") { Description = "Run without a window, at 60 frames per second of game time." };
-    private readonly Option<double?> seconds = new("--seconds") { Description = "Stop after this many seconds of game time (headless default: 600; a window runs until closed).", HelpName = "S", CustomParser = ValueParsers.Seconds };
+    private readonly Option<double?> seconds = new("--seconds") { Description = "Stop after this many seconds of run time, paused or not (headless default: 600; a window runs until closed).", HelpName = "S", CustomParser = ValueParsers.Seconds };
     private readonly Option<string?> dataDir = new("--data-dir") { Description = "Folder for settings, log and event files (default: $XDG_DATA_HOME/holdout or ~/.local/share/holdout).", HelpName = "DIR" };
     private readonly Option<int?> seed = new("--seed") { Description = "Random seed (headless default: 0; a window picks one and reports it).", HelpName = "N", CustomParser = ValueParsers.Integer };
     private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene instead of the game's first one.", HelpName = "NAME" };
@@ -27,7 +27,7 @@ public sealed class HoldoutCommand
     private readonly Option<string?> replay = new("--replay") { Description = "Play a recording again, with its seed, scene and size (in the window: space pauses, + and - change the speed, right arrow steps).", HelpName = "FILE" };
 
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the built-in player play, through the pointer, as a person would." };
-    private readonly Option<int?> levels = new("--levels") { Description = "With --autoplay: end the run after this many levels.", HelpName = "N", CustomParser = ValueParsers.Integer };
+    private readonly Option<int?> levels = new("--levels") { Description = "With --autoplay: end the run after this many levels played (a retry counts again).", HelpName = "N", CustomParser = ValueParsers.Integer };
     private readonly Option<string?> skill = new("--skill") { Description = "With --autoplay: play as a person new to the game, an ordinary player, or the exact machine (the default).", HelpName = "novice|casual|expert" };
 
     public HoldoutCommand()

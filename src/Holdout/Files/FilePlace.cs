@@ -1,4 +1,4 @@
-using Holdout.Engine.Storage;
+using Holdout.Engine.Files;
 
 namespace Holdout.Files;
 

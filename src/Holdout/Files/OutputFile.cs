@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 using System.Text;
-using Holdout.Engine.Storage;
+using Holdout.Engine.Files;
 
 namespace Holdout.Files;
 

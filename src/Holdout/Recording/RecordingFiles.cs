@@ -1,9 +1,8 @@
 using System.Text;
 using Holdout.Cli;
 using Holdout.Engine;
-using Holdout.Engine.Storage;
+using Holdout.Engine.Files;
 using Holdout.Files;
-using Holdout.Running;
 
 namespace Holdout.Recording;
 
@@ -12,10 +11,10 @@ public static class RecordingFiles
 {
     public const string LastRun = "last-run.txt";
 
-    /// <summary>Opens the recording and writes its header; null when the run records nothing.</summary>
-    public static InputRecorder? Open(RunPlan plan, GameInstance game, RecordingHeader header, CancellationToken stop = default)
+    /// <summary>Opens the recording (<paramref name="record"/>, the <c>--record</c> file, else the folder's last run) and writes its header; null when the run records nothing.</summary>
+    public static InputRecorder? Open(OutputFile? record, bool headless, GameInstance game, RecordingHeader header, CancellationToken stop = default)
     {
-        if (plan.Record is { } file)
+        if (record is { } file)
         {
             try { return new InputRecorder(file.OpenLive(Head(header), stop), file.Path, game.Log, (header.Width, header.Height)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -24,7 +23,7 @@ public static class RecordingFiles
             }
         }
         // The folder's last run belongs to the game that holds the folder.
-        if (plan.Options.Headless || game.Data == null || !game.OwnsDataFolder) return null;
+        if (headless || game.Data == null || !game.OwnsDataFolder) return null;
         var path = game.Data.File(LastRun);
         try
         {

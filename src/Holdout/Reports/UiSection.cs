@@ -6,7 +6,7 @@ using Holdout.Engine.UI;
 namespace Holdout.Reports;
 
 /// <summary>
-/// <c>ui</c>: every button, toggle and pointer area of the current scene's HUD: its object's
+/// <c>ui</c>: every button, toggle, slider and pointer area of the current scene's HUD: its object's
 /// <c>name</c>, its <c>kind</c>, whether it is <c>visible</c> (can be pressed now), and its screen
 /// rectangle <c>x</c>, <c>y</c>, <c>w</c>, <c>h</c> in pixels from the top-left.
 /// </summary>

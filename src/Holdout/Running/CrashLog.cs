@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Holdout.Cli;
+using Holdout.Engine.Files;
 using Holdout.Engine.Storage;
 
 namespace Holdout.Running;

@@ -181,7 +181,7 @@ public sealed class Session : IDisposable
             {
                 // The screen as the window opened it, which may differ from the size asked for.
                 var header = new RecordingHeader(RecordingHeader.CurrentVersion, seed, sceneName, game.Screen.Width, game.Screen.Height, settingsAtStart);
-                recorder = RecordingFiles.Open(plan, game, header, stop);
+                recorder = RecordingFiles.Open(plan.Record, plan.Options.Headless, game, header, stop);
             }
             if (plan.Audio is { } audioFile)
             {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Holdout.Engine.Files;
 using Holdout.Engine.Input;
-using Holdout.Engine.Storage;
 using Holdout.Files;
 
 namespace Holdout.Scripting;
@@ -71,15 +71,7 @@ public sealed class InputScript
     private static byte[]? ReadAtMost(string path, int limit)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
-        var buffer = new byte[64 * 1024];
-        using var content = new MemoryStream();
-        int read;
-        while ((read = stream.Read(buffer)) > 0)
-        {
-            if (content.Length + read > limit) return null;
-            content.Write(buffer, 0, read);
-        }
-        return content.ToArray();
+        return Streams.ReadAtMost(stream, limit);
     }
 
     public static InputScript Parse(string text, string file)

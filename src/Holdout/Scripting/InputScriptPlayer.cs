@@ -21,9 +21,6 @@ public sealed class InputScriptPlayer
 
     public InputScriptPlayer(InputScript script) => events = script.Events;
 
-    /// <summary>Events not yet queued, follow-ups included.</summary>
-    public bool IsFinished => next >= events.Count && nextFrame.Count == 0;
-
     /// <param name="input">The game's input, before its frame.</param>
     /// <param name="frameTime">The game time of the coming frame, in seconds.</param>
     /// <param name="screen">The screen, which a resize changes, and whose height turns top-left positions into screen space.</param>

@@ -17,22 +17,6 @@ public sealed class ControlsPanelTests
         return game;
     }
 
-    private static void Key(GameSceneFixture game, Key key)
-    {
-        game.Game.Input.Enqueue(InputEvent.KeyDown(key));
-        game.Step();
-        game.Game.Input.Enqueue(InputEvent.KeyUp(key));
-        game.Step();
-    }
-
-    private static void Pad(GameSceneFixture game, PadButton button)
-    {
-        game.Game.Input.Enqueue(InputEvent.PadDown(button));
-        game.Step();
-        game.Game.Input.Enqueue(InputEvent.PadUp(button));
-        game.Step();
-    }
-
     [Fact]
     public void A_key_and_a_button_are_rebound_swapped_stored_and_kept_by_the_next_level_and_reset_brings_back_the_defaults()
     {
@@ -43,17 +27,17 @@ public sealed class ControlsPanelTests
 
         game.Click(PauseTests.Find(game, "AimKey"));
         Assert.True(panel.Listening);
-        Key(game, Engine.Input.Key.F);
+        game.Tap(Engine.Input.Key.F);
         Assert.False(panel.Listening);
         // Escape while waiting keeps the old key and leaves the panel open.
         game.Click(PauseTests.Find(game, "PauseKey"));
-        Key(game, Engine.Input.Key.Escape);
+        game.Tap(Engine.Input.Key.Escape);
         Assert.True(panel.IsOpen);
         // A key another action has swaps with it: Q goes to Next, E to Previous.
         game.Click(PauseTests.Find(game, "NextMemberKey"));
-        Key(game, Engine.Input.Key.Q);
+        game.Tap(Engine.Input.Key.Q);
         game.Click(PauseTests.Find(game, "AimButton"));
-        Pad(game, PadButton.LT);
+        game.Tap(PadButton.LT);
         Assert.Equal("aim=f scopeup=w scopedown=s scopeleft=a scoperight=d previousmember=e nextmember=q pause=p", game.Game.Settings.GetText(SettingsKeys.KeyBindings));
         Assert.Equal("aim=lt previousmember=lb nextmember=rb pause=start", game.Game.Settings.GetText(SettingsKeys.PadBindings));
         Assert.Equal("F", panel.keyTexts[(int)GameAction.Aim].Text);
@@ -74,7 +58,7 @@ public sealed class ControlsPanelTests
         game.Step(2);
         Assert.False(scope.Active);
 
-        Key(game, Engine.Input.Key.Escape);
+        game.Tap(Engine.Input.Key.Escape);
         game.Click(PauseTests.Find(game, "SettingsButton"));
         game.Click(PauseTests.Find(game, "ControlsButton"));
         game.Click(PauseTests.Find(game, "ResetControlsButton"));

@@ -15,14 +15,6 @@ public sealed class FrontScreenTests
         return game;
     }
 
-    private static void Escape(GameSceneFixture game)
-    {
-        game.Game.Input.Enqueue(InputEvent.KeyDown(Key.Escape));
-        game.Step();
-        game.Game.Input.Enqueue(InputEvent.KeyUp(Key.Escape));
-        game.Step();
-    }
-
     [Fact]
     public void A_launch_shows_the_name_the_level_and_its_wave_and_play_starts_the_fight_behind_it()
     {
@@ -52,7 +44,7 @@ public sealed class FrontScreenTests
         Assert.False(menu.pausePanel!.ActiveSelf);
 
         game.Click(PauseTests.Find(game, "FrontSettingsButton"));
-        Escape(game);
+        game.Tap(Key.Escape);
         Assert.False(panel.ActiveSelf);
         Assert.False(game.Game.Paused);
         Assert.Equal(LevelScreen.Front, game.Manager.Screen);
@@ -65,7 +57,7 @@ public sealed class FrontScreenTests
         game.Click(PauseTests.Find(game, "FrontSquadButton"));
         Assert.Equal(GameScenes.Showcase, game.Scene.Name);
         game.Step(2);
-        Escape(game);
+        game.Tap(Key.Escape);
         game.Step(2);
         Assert.Equal(GameScenes.City, game.Scene.Name);
         Assert.Equal(LevelScreen.Front, game.Manager.Screen);

@@ -8,21 +8,6 @@ namespace Holdout.Game.Tests.Flow;
 /// <summary>The level's menus worked from the gamepad and the keys: the highlight, pressing, sliders, back, and pausing with Start.</summary>
 public sealed class MenuNavigationTests
 {
-    private static void Pad(GameSceneFixture game, PadButton button)
-    {
-        game.Game.Input.Enqueue(InputEvent.PadDown(button));
-        game.Step();
-        game.Game.Input.Enqueue(InputEvent.PadUp(button));
-        game.Step();
-    }
-
-    private static void Key(GameSceneFixture game, Key key)
-    {
-        game.Game.Input.Enqueue(InputEvent.KeyDown(key));
-        game.Step();
-        game.Game.Input.Enqueue(InputEvent.KeyUp(key));
-        game.Step();
-    }
 
     private static MenuNavigation Navigation(GameSceneFixture game) => game.Scene.FindBehaviour<MenuNavigation>()!;
 
@@ -34,7 +19,7 @@ public sealed class MenuNavigationTests
         using var game = new GameSceneFixture(storedLevel: 1);
         game.Step(3);
         Assert.Null(Focused(game));
-        Pad(game, PadButton.South);
+        game.Tap(PadButton.South);
         Assert.Equal("PlayButton", Focused(game));
         Assert.False(game.Manager.Playing);
 
@@ -43,18 +28,18 @@ public sealed class MenuNavigationTests
         Assert.Equal("FrontSquadButton", Focused(game));
         game.Game.Input.Enqueue(InputEvent.PadStick(System.Numerics.Vector2.Zero));
         game.Step();
-        Key(game, Engine.Input.Key.Down);
+        game.Tap(Engine.Input.Key.Down);
         Assert.Equal("FrontSettingsButton", Focused(game));
-        Pad(game, PadButton.South);
+        game.Tap(PadButton.South);
         var panel = game.Scene.FindBehaviour<SettingsPanel>(includeInactive: true)!;
         Assert.True(panel.Object.ActiveSelf);
 
         // The settings' first row is the speed slider: right moves it a step of 5 %.
         Assert.Same(panel.sensitivity, Navigation(game).Focused);
-        Pad(game, PadButton.South);
-        Key(game, Engine.Input.Key.Right);
+        game.Tap(PadButton.South);
+        game.Tap(Engine.Input.Key.Right);
         Assert.Equal("105%", panel.sensitivityText!.Text);
-        Pad(game, PadButton.East);
+        game.Tap(PadButton.East);
         Assert.False(panel.Object.ActiveSelf);
         Assert.Equal(LevelScreen.Front, game.Manager.Screen);
 
@@ -62,7 +47,7 @@ public sealed class MenuNavigationTests
         game.Game.Input.Enqueue(InputEvent.PointerMove(new System.Numerics.Vector2(5f, 5f)));
         game.Step();
         Assert.Null(Focused(game));
-        Key(game, Engine.Input.Key.Enter);
+        game.Tap(Engine.Input.Key.Enter);
         Assert.NotNull(Focused(game));
         Assert.False(game.Manager.Playing);
     }
@@ -72,16 +57,16 @@ public sealed class MenuNavigationTests
     {
         using var game = new GameSceneFixture(storedLevel: 1);
         game.Step(3);
-        Pad(game, PadButton.South);
-        Pad(game, PadButton.South);
+        game.Tap(PadButton.South);
+        game.Tap(PadButton.South);
         Assert.True(game.Manager.Playing);
         Assert.Null(Focused(game));
 
         // The pad in hand already showed the highlight: it stands on Resume at once.
-        Pad(game, PadButton.Start);
+        game.Tap(PadButton.Start);
         Assert.Equal(LevelScreen.Paused, game.Manager.Screen);
         Assert.Equal("ResumeButton", Focused(game));
-        Pad(game, PadButton.South);
+        game.Tap(PadButton.South);
         Assert.Equal(LevelScreen.Fight, game.Manager.Screen);
     }
 }

@@ -67,6 +67,18 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void The_pause_card_names_the_pause_key_and_button_as_bound()
+    {
+        using var level = PlayingLevel(1f);
+        var menu = level.Scene.FindBehaviour<PauseMenu>()!;
+        menu.bindings!.SetKey(Game.Shared.GameAction.Pause, Key.K);
+        menu.bindings.SetButton(Game.Shared.GameAction.Pause, PadButton.Select);
+        Press(level, Key.K);
+        Assert.True(level.Game.Paused);
+        Assert.Equal("Esc, K or SELECT to resume", menu.pauseKeys!.Text);
+    }
+
+    [Fact]
     public void P_pauses_too_and_the_resume_button_resumes()
     {
         using var level = PlayingLevel(2f);

@@ -36,8 +36,14 @@ public sealed class TutorialTests
         using var _ = game;
         Assert.True(PlayerSettings.TutorialOn(game.Game.Settings));
         var hints = game.Scene.FindBehaviour<TutorialHints>()!;
+        // A hint names the keys and buttons as they are bound.
+        hints.bindings.SetKey(GameAction.PreviousMember, Key.Z);
+        hints.bindings.SetButton(GameAction.NextMember, PadButton.North);
+        var switching = "";
+        hints.HintShown += s => switching = s == 4 ? hints.text.Text : switching;
         Play(game, () => !PlayerSettings.TutorialOn(game.Game.Settings));
         game.Step();
+        Assert.Equal("Switch members: click a cell, or its number key, Z/E, LB/NORTH.", switching);
         // In order and once each; an action the player has done already is passed over (the built-in
         // player fires at once, so the hint about firing never comes), the others always show.
         Assert.Equal(shown.Order().Distinct(), shown);

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Holdout.Engine.Storage;
+namespace Holdout.Engine.Files;
 
 /// <summary>
 /// Opens the data folder's files only as what they are meant to be: a regular file, or a new one.

@@ -3,7 +3,7 @@ using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Raylib.Shaders;
 using Raylib_cs;
 
-namespace Holdout.Engine.Raylib.Gpu;
+namespace Holdout.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Where a frame's screen passes draw when the scene is not drawn straight onto the window: a

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Holdout.Engine.Storage;
+namespace Holdout.Engine.Files;
 
 /// <summary>What a path names, seen through symbolic links.</summary>
 public enum FileKind
