@@ -1,3 +1,4 @@
+using System.Numerics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Raylib.Audio;
 using Holdout.Engine.Raylib.Drawing;
@@ -166,7 +167,11 @@ public sealed class RaylibWindow : IDisposable, IRenderer
             drawer.Draw(frame, passes[i]);
         }
         if (frame.LastScreenPass >= 0 && frame.Debug is { } debug) DebugLines.Draw(debug, passes[frame.LastScreenPass]);
-        if (bound) scene.Present(RL.GetScreenWidth(), RL.GetScreenHeight(), level.SmoothEdges);
+        if (bound)
+        {
+            var drawn = DrawnArea(frame, out var outside);
+            scene.Present(RL.GetScreenWidth(), RL.GetScreenHeight(), level.SmoothEdges, drawn, outside);
+        }
         if (frame.LastScreenPass < 0) RL.ClearBackground(Background);
         Antialiased = bound && level.SmoothEdges;
         hud.Draw(frame.Hud, frame.ScreenSize);
@@ -205,6 +210,40 @@ public sealed class RaylibWindow : IDisposable, IRenderer
             if (pass.Kind == PassKind.Screen && (pass.RendererCount > 0 || pass.ParticlesCount > 0 || pass.SkyColor != null || pass.DrawRect != null || pass.ClearColor == null))
                 return false;
         return true;
+    }
+
+    /// <summary>
+    /// Where the screen passes may leave anything but one flat colour on the scene target: the
+    /// union of their draw rectangles when every one has one (the sniper's lens) and none paints a
+    /// sky or debug lines, with <paramref name="outside"/> the colour the last of them cleared to;
+    /// null for the whole target.
+    /// </summary>
+    private static (int X, int Y, int Width, int Height)? DrawnArea(RenderFrame frame, out Vector4 outside)
+    {
+        outside = default;
+        if (frame.Debug != null) return null;
+        (int X, int Y, int Width, int Height)? area = null;
+        var cleared = false;
+        foreach (ref readonly var pass in frame.Passes)
+        {
+            if (pass.Kind != PassKind.Screen) continue;
+            if (pass.DrawRect is not { } r || pass.SkyColor != null) return null;
+            if (pass.ClearColor is { } c)
+            {
+                outside = c;
+                cleared = true;
+            }
+            else if (!cleared) return null;
+            area = area is { } a ? Union(a, r) : r;
+        }
+        return area;
+    }
+
+    private static (int X, int Y, int Width, int Height) Union((int X, int Y, int Width, int Height) a, (int X, int Y, int Width, int Height) b)
+    {
+        var left = Math.Min(a.X, b.X);
+        var bottom = Math.Min(a.Y, b.Y);
+        return (left, bottom, Math.Max(a.X + a.Width, b.X + b.Width) - left, Math.Max(a.Y + a.Height, b.Y + b.Height) - bottom);
     }
 
     /// <summary>While the quality is Auto, hands the frame's time to the policy and takes the level it picks, saying so in the log.</summary>

@@ -16,6 +16,15 @@ namespace Holdout.Engine.Raylib.Drawing;
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
+    /// <summary>
+    /// The triangles sent between flushes. A software rasteriser transforms each draw's vertices
+    /// on the thread that sends it but shades pixels on its own threads only once the draws are
+    /// flushed; flushing every so often lets those threads shade what was sent while the rest of the
+    /// pass is being sent, rather than the two in turn (measured: 8,000 saved 9–15 % of a level
+    /// frame; every 4,000 saved nothing).
+    /// </summary>
+    private const int FlushEveryTriangles = 8000;
+
     private readonly GpuResources gpu;
     private readonly ShaderLibrary shaders;
     private readonly BatchList batches = new();
@@ -195,6 +204,7 @@ internal sealed class SceneDrawer : IDisposable
 
         ShaderProgram? program = null;
         var blending = false;
+        var unflushed = 0;
         foreach (var batch in active)
         {
             if (batch.Transparent && !blending)
@@ -212,7 +222,12 @@ internal sealed class SceneDrawer : IDisposable
             if (batch.Material != null) program.Apply(batch.Material, gpu);
             batch.Mesh.Bind(instances, batch.FirstInstance);
             GpuMesh.Draw(batch.Range.Start, batch.Range.Count, batch.Count);
-            Triangles += batch.Range.Count / 3 * batch.Count;
+            var triangles = batch.Range.Count / 3 * batch.Count;
+            Triangles += triangles;
+            unflushed += triangles;
+            if (unflushed < FlushEveryTriangles) continue;
+            GlFunctions.Flush();
+            unflushed = 0;
         }
         if (blending) Rlgl.EnableDepthMask();
     }

@@ -45,8 +45,14 @@ internal sealed class SceneTarget : IDisposable
         RL.BeginTextureMode(target);
     }
 
-    /// <summary>Draws what the target holds over the whole window (bound again afterwards), smoothing its edges if <paramref name="smooth"/>.</summary>
-    public void Present(int windowWidth, int windowHeight, bool smooth)
+    /// <summary>
+    /// Draws what the target holds over the window (bound again afterwards), smoothing its edges if
+    /// <paramref name="smooth"/>. Given <paramref name="drawn"/> (in target pixels from the bottom
+    /// left), only that part and a margin are drawn so, and the rest of the window is cleared to
+    /// <paramref name="outside"/>, the flat colour the target holds there: a full-window pass costs
+    /// milliseconds on a software rasteriser, a clear little.
+    /// </summary>
+    public void Present(int windowWidth, int windowHeight, bool smooth, (int X, int Y, int Width, int Height)? drawn = null, Vector4 outside = default)
     {
         Rlgl.DrawRenderBatchActive();
         RL.EndTextureMode();
@@ -56,16 +62,45 @@ internal sealed class SceneTarget : IDisposable
             var texel = new Vector2(1f / target.Texture.Width, 1f / target.Texture.Height);
             RL.SetShaderValue(smoothing, texelLocation, texel, ShaderUniformDataType.Vec2);
         }
+        var (source, window) = Covered(windowWidth, windowHeight, drawn);
+        if (drawn != null)
+        {
+            Rlgl.ClearColor(ToByte(outside.X), ToByte(outside.Y), ToByte(outside.Z), 255);
+            Rlgl.ClearScreenBuffers();
+        }
         // The scene is opaque: what transparent surfaces left in its alpha is not blended again.
         Rlgl.DisableColorBlend();
         RL.BeginShaderMode(shader);
-        // Render textures are stored bottom up.
-        var source = new Rectangle(0f, 0f, target.Texture.Width, -target.Texture.Height);
-        RL.DrawTexturePro(target.Texture, source, new Rectangle(0f, 0f, windowWidth, windowHeight), Vector2.Zero, 0f, Color.White);
+        RL.DrawTexturePro(target.Texture, source, window, Vector2.Zero, 0f, Color.White);
         RL.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    /// <summary>
+    /// The part of the target to draw and where on the window (top left origin): all of it over the
+    /// whole window, or <paramref name="drawn"/> widened by what the edge filter reads round a texel,
+    /// rounded out to whole window pixels. Render textures are stored bottom up, hence the negative height.
+    /// </summary>
+    private (Rectangle Source, Rectangle Window) Covered(int windowWidth, int windowHeight, (int X, int Y, int Width, int Height)? drawn)
+    {
+        var width = target.Texture.Width;
+        var height = target.Texture.Height;
+        if (drawn is not { } d) return (new Rectangle(0f, 0f, width, -height), new Rectangle(0f, 0f, windowWidth, windowHeight));
+        var scaleX = windowWidth / (float)width;
+        var scaleY = windowHeight / (float)height;
+        var left = (int)MathF.Floor(Math.Max(d.X - FilterReach, 0) * scaleX);
+        var right = (int)MathF.Ceiling(Math.Min(d.X + d.Width + FilterReach, width) * scaleX);
+        var bottom = (int)MathF.Floor(Math.Max(d.Y - FilterReach, 0) * scaleY);
+        var top = (int)MathF.Ceiling(Math.Min(d.Y + d.Height + FilterReach, height) * scaleY);
+        return (new Rectangle(left / scaleX, bottom / scaleY, (right - left) / scaleX, -(top - bottom) / scaleY),
+            new Rectangle(left, windowHeight - top, right - left, top - bottom));
+    }
+
+    /// <summary>How far from a drawn texel the edge filter can change one, in texels (it shifts a sample by at most half a texel towards a neighbour), with one to spare.</summary>
+    private const int FilterReach = 2;
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     private void Release()
     {

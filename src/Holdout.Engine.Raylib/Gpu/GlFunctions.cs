@@ -23,6 +23,15 @@ internal static unsafe class GlFunctions
         return pointer != 0 ? pointer : throw new EntryPointNotFoundException($"{name} is not loaded");
     }
 
+    private static delegate* unmanaged<void> flush;
+
+    /// <summary>Hands the draws sent so far to the driver to carry out, without waiting for them.</summary>
+    public static void Flush()
+    {
+        if (flush == null) flush = (delegate* unmanaged<void>)Load("glFlush");
+        flush();
+    }
+
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit;
 
     /// <summary>Copies the whole of <paramref name="mask"/>'s buffers from one framebuffer to another of the same size; the target stays bound.</summary>

@@ -70,7 +70,7 @@ public sealed partial class LevelNews : Behaviour
         if (open > told)
         {
             var member = SquadMembers.All[squad.openId[open]];
-            waiting.Enqueue(($"{member.Name.ToUpperInvariant()} JOINS THE SQUAD", $"She brings the {member.WeaponConfig}: choose her from her cell."));
+            waiting.Enqueue(($"{member.Name.ToUpperInvariant()} JOINS THE SQUAD", $"She brings the {member.WeaponTitle}: choose her from her cell."));
             settings.SetInt(SettingsKeys.Announced, open);
         }
         if (spawner.config is { } wave && wave.enemiesType.Contains(EnemyType.Boss))

@@ -16,9 +16,10 @@ namespace Holdout.Game.Levels;
 
 /// <summary>
 /// The "showcase": the squad on a stage in a row, one girl framed at a time from the front by the
-/// showcase camera (C near or far, Q and E turn, the arrows or 1–5 pick the girl). Each girl sways
-/// gently, blinks and cycles expressions, swings her hair and skirt, bounces, and changes her skirt
-/// and her head accessory every few seconds or on the space key, with a sparkle.
+/// showcase camera (C near or far, Q and E turn, the arrows, the shoulder buttons or 1–5 pick the
+/// girl), her name and gun over her. Each girl sways gently, blinks and cycles expressions, swings
+/// her hair and skirt, bounces, and changes her skirt and her head accessory every few seconds or on
+/// the space key, with a sparkle.
 /// </summary>
 internal static class ShowcaseScene
 {
@@ -64,12 +65,12 @@ internal static class ShowcaseScene
             m.offsetNear = new Vector3(0f, 0.45f, 0f);
             m.distanceNear = 1.4f;
         });
-        scene.CreateObject("Picker").AddBehaviour<ShowcasePicker>(p =>
+        var picker = scene.CreateObject("Picker").AddBehaviour<ShowcasePicker>(p =>
         {
             p.showcase = showcase;
             p.focuses = focuses;
         });
-        Hint(scene);
+        Overlay(scene, picker);
         SceneSounds.Place(scene, new SceneSoundParts(camera.GetBehaviour<Camera>()));
     }
 
@@ -158,11 +159,23 @@ internal static class ShowcaseScene
         return template;
     }
 
-    private static void Hint(Scene scene)
+    /// <summary>The framed girl's name and gun at the top, the keys along the bottom, and the way back to the level.</summary>
+    private static void Overlay(Scene scene, ShowcasePicker picker)
     {
         var canvas = Hud.CreateCanvas(scene, "HUD");
-        var line = HudParts.Rect(canvas.Node, "Hint", new Vector2(0.5f, 0f), new Vector2(1200f, 40f), new Vector2(0f, 30f));
-        HudParts.Text(line, "← → or 1–5: girl    C: near / far    Q / E: turn    Space: outfit    Esc: back", 22f, new Vector4(1f, 1f, 1f, 0.85f));
+        var name = HudParts.Text(HudParts.Rect(canvas.Node, "GirlName", new Vector2(0.5f, 1f), new Vector2(600f, 56f), new Vector2(0f, -40f)), "", 44f,
+            Props.Rgb(0xF2A127));
+        name.OutlineColor = new Vector4(0f, 0f, 0f, 0.6f);
+        var gun = HudParts.Text(HudParts.Rect(canvas.Node, "GirlWeapon", new Vector2(0.5f, 1f), new Vector2(600f, 32f), new Vector2(0f, -98f)), "", 24f,
+            new Vector4(1f, 1f, 1f, 0.85f));
+        picker.Picked += i =>
+        {
+            var member = SquadMembers.All[i];
+            name.Text = member.Name.ToUpperInvariant();
+            gun.Text = member.WeaponTitle;
+        };
+        var line = HudParts.Rect(canvas.Node, "Hint", new Vector2(0.5f, 0f), new Vector2(1100f, 40f), new Vector2(0f, 30f));
+        HudParts.Text(line, "← →, LB / RB or 1–5: girl    C: near / far    Q / E: turn    Space: outfit    Esc or B: back", 22f, new Vector4(1f, 1f, 1f, 0.85f));
         var loader = canvas.Object.AddBehaviour<Flow.LoadLevel>(l =>
         {
             l.city = GameScenes.City;

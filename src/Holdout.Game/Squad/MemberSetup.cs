@@ -17,7 +17,18 @@ public sealed record MemberSetup(
     float GunPoseDuration,
     float RecoilDegrees,
     float RecoilDistance,
-    int ScopeLook);
+    int ScopeLook)
+{
+    /// <summary>Her gun as a player would call it: "sniper rifle", "rocket launcher".</summary>
+    public string WeaponTitle => Weapon switch
+    {
+        WeaponKind.Assault => "assault rifle",
+        WeaponKind.Sniper => "sniper rifle",
+        WeaponKind.Balanced => "rifle",
+        WeaponKind.Shotgun => "shotgun",
+        _ => "rocket launcher",
+    };
+}
 
 /// <summary>The five members in squad order. Member 2 starts chosen; member 1 carries the zoom.</summary>
 public static class SquadMembers

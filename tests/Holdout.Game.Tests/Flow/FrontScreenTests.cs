@@ -61,6 +61,12 @@ public sealed class FrontScreenTests
         game.Step(2);
         Assert.Equal(GameScenes.City, game.Scene.Name);
         Assert.Equal(LevelScreen.Front, game.Manager.Screen);
+        // The gamepad's east button leads back too.
+        game.Click(PauseTests.Find(game, "FrontSquadButton"));
+        game.Step(2);
+        game.Tap(PadButton.East);
+        game.Step(2);
+        Assert.Equal(GameScenes.City, game.Scene.Name);
 
         game.Click(PauseTests.Find(game, "FrontQuitButton"));
         Assert.True(game.Game.QuitRequested);

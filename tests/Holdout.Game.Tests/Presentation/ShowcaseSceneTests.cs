@@ -32,6 +32,14 @@ public sealed class ShowcaseSceneTests
             Step();
         }
 
+        public void Press(PadButton button)
+        {
+            Game.Input.Enqueue(InputEvent.PadDown(button));
+            Step();
+            Game.Input.Enqueue(InputEvent.PadUp(button));
+            Step();
+        }
+
         public JsonElement Report()
         {
             var buffer = new ArrayBufferWriter<byte>();
@@ -96,7 +104,7 @@ public sealed class ShowcaseSceneTests
     }
 
     [Fact]
-    public void The_showcase_frames_one_girl_from_the_front_and_the_keys_pick_another()
+    public void The_showcase_frames_one_girl_from_the_front_names_her_and_the_keys_or_the_shoulder_buttons_pick_another()
     {
         using var game = new Scenes(GameScenes.Showcase);
         var picker = game.All<ShowcasePicker>().Single();
@@ -125,6 +133,17 @@ public sealed class ShowcaseSceneTests
         game.Press(Key.Left);
         game.Step(3);
         AssertFramed(4);
+        Assert.Equal(("SHIRO", "rocket launcher"), (Caption("GirlName"), Caption("GirlWeapon")));
+        game.Press(PadButton.RB);
+        game.Step(3);
+        AssertFramed(0);
+        game.Press(PadButton.LB);
+        game.Press(PadButton.LB);
+        game.Step(3);
+        AssertFramed(3);
+        Assert.Equal(("RIN", "shotgun"), (Caption("GirlName"), Caption("GirlWeapon")));
+
+        string Caption(string name) => game.Scene.Find(name)!.GetBehaviour<Engine.UI.UIText>()!.Text;
     }
 
     [Fact]
