@@ -43,6 +43,8 @@ internal sealed class LevelHud(HudIcons icons)
     internal static readonly Vector4 panel = new(0.06f, 0.07f, 0.1f, 0.72f);
     internal static readonly Vector4 ink = new(0.98f, 0.97f, 0.94f, 1f);
     internal static readonly Vector4 accent = Rgb(0xF2A127);
+    /// <summary>The panel for a level that cannot start: narrow enough to stand beside the front screen's column at 5:4.</summary>
+    internal static readonly Vector2 ErrorSize = new(540f, 200f);
 
     /// <summary>Builds the HUD into <paramref name="scene"/> with the game's level HUD pictures.</summary>
     public static LevelHudParts Build(Scene scene, HudIcons icons) => new LevelHud(icons).Create(scene);
@@ -84,7 +86,8 @@ internal sealed class LevelHud(HudIcons icons)
         var lose = EndScreen(scene, root.Node, "LoseScreen", "SQUAD DOWN", "RETRY", Rgb(0xD0423A), new Vector4(0.15f, 0.01f, 0.01f, 0.6f), new Vector2(560f, 400f));
         lose.Body.Text = "They broke through the line.";
 
-        var error = Panel(scene, root.Node, "ErrorPanel", new Vector2(0.5f, 0.5f), new Vector2(1000f, 220f), Vector2.Zero);
+        // Right of the front screen's column, which stays in reach (Settings, Quit) without PLAY.
+        var error = Panel(scene, root.Node, "ErrorPanel", new Vector2(1f, 0.5f), ErrorSize, new Vector2(-30f, 0f), new Vector4(0.06f, 0.07f, 0.1f, 0.9f));
         var errorText = Text(scene, error.Node, "ErrorText", "", 22f, Rgb(0xFFB4A8));
         errorText.Wrap = true;
         error.Object.SetActive(false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.UI;
 using Holdout.Game.Art;
 using Holdout.Game.Art.Scenery;
 using Holdout.Game.Flow;
@@ -91,9 +92,10 @@ internal static class LevelScene
             ShowError(scene, hud, $"weapons.json: weapons.{missing} is missing (an enemy fires it)");
     }
 
-    /// <summary>The tutorial's hints and the level's news, over the fight.</summary>
+    /// <summary>The tutorial's hints and the level's news over the fight, which the hit chevrons keep clear of.</summary>
     private static void Guidance(Scene scene, LevelHudParts hud, UIManager ui, Squad.SquadParts squad, Zombies.Enemies spawner)
     {
+        squad.Markers.keepClear = [hud.Banner.Object.GetBehaviour<RectNode>()!, hud.Hint.Object.GetBehaviour<RectNode>()!];
         var guidance = scene.CreateObject("Guidance");
         guidance.AddBehaviour<TutorialHints>(t =>
         {

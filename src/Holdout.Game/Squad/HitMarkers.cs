@@ -15,6 +15,8 @@ public sealed partial class HitMarkers : Behaviour
 {
     /// <summary>Seconds a chevron and a bar stay, fading over the last half.</summary>
     public const float Shown = 1.4f;
+    /// <summary>A chevron's square, in canvas units.</summary>
+    private const float ChevronSize = 96f;
 
     public Camera view = null!;
     public Character[] members = [];
@@ -26,6 +28,12 @@ public sealed partial class HitMarkers : Behaviour
     /// <summary>The canvas the markers sit on: its scale turns pixels into canvas units.</summary>
     public Canvas canvas = null!;
     public HudIcons icons = null!;
+    /// <summary>
+    /// Cards over the top of the fight (the news banner, the tutorial's hint): a chevron that would
+    /// cover one that shows drops to just below it, keeping its place across the screen (the
+    /// chevron's own point still tells the bearing) so that two of them stay apart.
+    /// </summary>
+    public RectNode[] keepClear = [];
 
     private float[] chevronAge = [];
     private float[] barAge = [];
@@ -60,7 +68,7 @@ public sealed partial class HitMarkers : Behaviour
         // Out from the middle along the bearing, to the rectangle inside the edges.
         var (sin, cos) = MathF.SinCos(angle);
         var reach = MathF.Min(half.X / MathF.Max(MathF.Abs(sin), 1e-4f), half.Y / MathF.Max(MathF.Abs(cos), 1e-4f));
-        c.GetBehaviour<RectNode>()!.AnchoredPosition = new Vector2(sin, cos) * reach;
+        c.GetBehaviour<RectNode>()!.AnchoredPosition = BelowCards(new Vector2(sin, cos) * reach);
         var id = Array.IndexOf(members, member);
         if (id >= 0) barAge[id] = 0f;
     }
@@ -117,6 +125,23 @@ public sealed partial class HitMarkers : Behaviour
         image.Color = image.Color with { W = Math.Clamp(2f * (1f - age / Shown), 0f, 1f) };
     }
 
+    /// <summary><paramref name="p"/> (canvas units from the middle, +Y up), lowered until the chevron clears every shown card above it.</summary>
+    private Vector2 BelowCards(Vector2 p)
+    {
+        var middle = new Vector2(Game.Screen.Width, Game.Screen.Height) * 0.5f;
+        var scale = canvas.Scale;
+        var half = ChevronSize * 0.5f;
+        foreach (var card in keepClear)
+        {
+            if (!card.Object.ActiveInHierarchy) continue;
+            var r = card.ScreenRect;
+            var (min, max) = ((r.Min - middle) / scale, (r.Max - middle) / scale);
+            var covers = p.X + half > min.X && p.X - half < max.X && p.Y + half > min.Y && p.Y - half < max.Y;
+            if (covers && p.Y > 0f) p.Y = MathF.Max(0f, min.Y - half);
+        }
+        return p;
+    }
+
     private Vector2 HalfCanvas() => new Vector2(Game.Screen.Width, Game.Screen.Height) / canvas.Scale * 0.5f;
 
     /// <summary>Builds the markers on the squad's HUD canvas: four chevrons and a bar per member.</summary>
@@ -125,7 +150,7 @@ public sealed partial class HitMarkers : Behaviour
         var root = HudParts.Fill(hudCanvas, "Hit Markers");
         var chevrons = new UIImage[4];
         for (var i = 0; i < chevrons.Length; i++)
-            chevrons[i] = HudParts.Image(HudParts.Rect(root.Node, "Hit Chevron " + i, new Vector2(0.5f), new Vector2(96f)), icons.HitChevron(0), new Vector4(1f, 0.2f, 0.15f, 1f));
+            chevrons[i] = HudParts.Image(HudParts.Rect(root.Node, "Hit Chevron " + i, new Vector2(0.5f), new Vector2(ChevronSize)), icons.HitChevron(0), new Vector4(1f, 0.2f, 0.15f, 1f));
         var bars = new UIImage[members.Length];
         var fills = new UIImage[members.Length];
         for (var i = 0; i < members.Length; i++)

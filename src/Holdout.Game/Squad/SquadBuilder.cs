@@ -21,7 +21,8 @@ public sealed record SquadParts(
     IReadOnlyDictionary<string, WeaponConfig> Weapons,
     Zoom Zoom,
     Bindings Bindings,
-    ScopeSteering Steering);
+    ScopeSteering Steering,
+    HitMarkers Markers);
 
 /// <summary>The projectile templates and the checked weapons, by name, that a squad is built with.</summary>
 public sealed record SquadArsenal(Projectiles Projectiles, IReadOnlyDictionary<string, WeaponConfig> Weapons);
@@ -95,7 +96,7 @@ public static class SquadBuilder
             l.lens = scope.scopes[ScopeHud.SniperLook].icon.GetBehaviour<RectNode>()!;
         });
         var cells = SquadBar.Build(hudCanvas, members, art.Hud);
-        HitMarkers.Build(hudCanvas, viewCamera, characters, art.Hud, art.Icons);
+        var markers = HitMarkers.Build(hudCanvas, viewCamera, characters, art.Hud, art.Icons);
 
         var scopes = new int[members.Length];
         for (var i = 0; i < members.Length; i++) scopes[i] = members[i].ScopeLook;
@@ -119,7 +120,7 @@ public static class SquadBuilder
             k.bindings = bindings;
         });
         Connect(characters, cells, scope, rig, manager, projectiles);
-        return new SquadParts(manager, characters, scope, cells, rig.Manager, rig.Aim, weapons, rig.Zoom, bindings, steering);
+        return new SquadParts(manager, characters, scope, cells, rig.Manager, rig.Aim, weapons, rig.Zoom, bindings, steering, markers);
     }
 
     /// <summary>Hands the members, cells, rig and weapons the collaborators built after them.</summary>

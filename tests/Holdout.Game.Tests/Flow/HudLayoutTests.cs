@@ -107,6 +107,28 @@ public sealed class HudLayoutTests
         foreach (var cell in game.Manager.GirlCells) Assert.True(Holds(screen, Rect(cell.Object)), $"a cell {Rect(cell.Object)} leaves the screen");
     }
 
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_level_that_cannot_start_says_why_beside_the_front_screens_buttons(int width, int height)
+    {
+        var dir = Directory.CreateTempSubdirectory("holdout-waves-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "waves.json");
+            File.WriteAllText(path, """{"levels": [{"delay": "soon"}]}""");
+            using var game = new GameSceneFixture(wavesPath: path);
+            game.Game.Screen.Resize(width, height);
+            game.Step(3);
+            var panel = Find(game, "ErrorPanel");
+            Assert.True(panel.ActiveInHierarchy);
+            var r = Rect(panel);
+            Assert.True(Holds(new HudRect(0, 0, width, height), r), $"the error {r} leaves the screen");
+            foreach (var button in new[] { "FrontSquadButton", "FrontSettingsButton", "FrontQuitButton" })
+                Assert.False(Overlap(r, Rect(game, button)), $"the error {r} covers {button}");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
     [Fact]
     public void The_pause_card_ends_the_same_way_under_its_last_button_with_squad_and_without()
     {

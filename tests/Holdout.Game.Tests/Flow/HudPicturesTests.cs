@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.UI;
+using Holdout.Game.Flow;
 using Holdout.Game.Tests.Zombies;
 
 namespace Holdout.Game.Tests.Flow;
@@ -25,9 +26,9 @@ public class HudPicturesTests
         Assert.False(panel.Object.ActiveSelf);
         var error = panel.Sprite!;
         var image = error.Image!;
-        Assert.Equal((1000, 220), (image.Width, image.Height));
+        Assert.Equal(((int)LevelHud.ErrorSize.X, (int)LevelHud.ErrorSize.Y), (image.Width, image.Height));
         Assert.Equal(0f, image.GetPixel(0, 0).W);
-        Assert.Equal(new Vector4(1f), image.GetPixel(500, 110));
+        Assert.Equal(new Vector4(1f), image.GetPixel(image.Width / 2, image.Height / 2));
         Assert.Equal([error.Name], pictures.Where(s => s.IsPainted).Select(s => s.Name));
     }
 }

@@ -39,4 +39,30 @@ public sealed class HitMarkerTests
         Assert.Empty(markers.Pointing);
         Assert.False(markers.bars[id].Object.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void A_chevron_from_up_the_street_drops_below_a_banner_that_shows_and_still_points_the_way(int width, int height)
+    {
+        // Level 10's Boss wave shows its banner at PLAY.
+        using var level = new GameSceneFixture(storedLevel: 10);
+        level.Game.Screen.Resize(width, height);
+        level.Step(3);
+        level.Manager.PlayGame();
+        var banner = level.Scene.Find("Banner")!;
+        level.StepUntil(() => banner.ActiveInHierarchy, 30);
+        var markers = level.Scene.FindBehaviour<HitMarkers>()!;
+        var hana = level.Scene.FindBehaviour<ChangeCharacters>()!.characters[ChangeCharacters.FirstMember];
+        var from = markers.view.Node.Position with { Y = 1.2f } + new Vector3(0f, 0f, 12f);
+        hana.GetDamage(1, from);
+        level.Step();
+
+        var chevron = markers.chevrons.Single(c => c.Object.ActiveSelf).GetBehaviour<RectNode>()!.ScreenRect;
+        var card = banner.GetBehaviour<RectNode>()!.ScreenRect;
+        Assert.True(chevron.Top <= card.Y + 0.5f, $"the chevron {chevron} covers the banner {card}");
+        var middle = new Vector2(width, height) * 0.5f;
+        var bearing = MathF.Atan2(chevron.Center.X - middle.X, chevron.Center.Y - middle.Y);
+        Assert.InRange(MathF.Abs(MathF.IEEERemainder(bearing - HitMarkers.Bearing(markers.view, from), MathF.Tau)), 0f, 0.05f);
+    }
 }
