@@ -11,7 +11,7 @@ using RL = Raylib_cs.Raylib;
 namespace Holdout.Bench;
 
 /// <summary>
-/// A late level in the window: the city at level 20 (a wave of 40) with the built-in player and the
+/// A late level in the window: the city at level 20 (a wave of 27) with the built-in player and the
 /// squad firing, drawn at 1280×720, with its projected shadows and with the shadow cameras switched
 /// off, in short alternating blocks; every frame advances the game by the same 1/60 s, so both
 /// sides see the same fight. Needs a display (Xvfb will do).
