@@ -10,6 +10,9 @@ namespace Holdout.Bench;
 /// number of triangles) and of a bare clear. From those comes the triangle rate net of the clear and
 /// present, so that a frame of N triangles cannot take less than about
 /// <c>clearMs + N / trianglesPerSecond</c> on this machine: the floor a frame is compared with.
+/// Its 2D effect scene with a 3 × 3 kernel (every pixel of the window reading its nine
+/// neighbours) gives, net of the clear, what one full-window filter pass costs: the least an edge
+/// filter over the picture can take, a second limit the triangle floor leaves out.
 /// Run between the blocks of a bench, so that both see the same load.
 /// </summary>
 internal static partial class GlFloor
@@ -18,15 +21,15 @@ internal static partial class GlFloor
     /// <summary>The triangles of glmark2's bunny model.</summary>
     private const int BunnyTriangles = 69666;
 
-    /// <summary>One measurement: the clear and present alone, and the triangles a second beyond them.</summary>
-    public readonly record struct Reading(double ClearMs, double TrianglesPerSecond)
+    /// <summary>One measurement: the clear and present alone, the triangles a second beyond them, and a full-window 3 × 3 filter pass beyond them.</summary>
+    public readonly record struct Reading(double ClearMs, double TrianglesPerSecond, double PassMs)
     {
         /// <summary>The least a frame of <paramref name="triangles"/> triangles can take, in milliseconds.</summary>
         public double FloorMs(double triangles) => ClearMs + triangles / TrianglesPerSecond * 1000.0;
 
         /// <summary>The mean of the readings of a run's blocks.</summary>
         public static Reading Mean(IReadOnlyCollection<Reading> readings) =>
-            new(readings.Average(r => r.ClearMs), readings.Average(r => r.TrianglesPerSecond));
+            new(readings.Average(r => r.ClearMs), readings.Average(r => r.TrianglesPerSecond), readings.Average(r => r.PassMs));
     }
 
     /// <summary>Whether glmark2 can be run; otherwise why not, for the bench to say.</summary>
@@ -43,7 +46,10 @@ internal static partial class GlFloor
         return false;
     }
 
-    /// <summary>Runs both scenes at <paramref name="width"/>×<paramref name="height"/>, <paramref name="seconds"/> each; null when glmark2 gave no figures.</summary>
+    /// <summary>glmark2's 2D effect with a 3 × 3 box kernel: each pixel reads the nine texels round it.</summary>
+    private const string FilterKernel = "1,1,1;1,1,1;1,1,1;";
+
+    /// <summary>Runs the three scenes at <paramref name="width"/>×<paramref name="height"/>, <paramref name="seconds"/> each; null when glmark2 gave no figures.</summary>
     public static Reading? Measure(int width, int height, double seconds)
     {
         var duration = seconds.ToString("0.###", CultureInfo.InvariantCulture);
@@ -53,7 +59,8 @@ internal static partial class GlFloor
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in (string[])["--size", $"{width}x{height}", "-b", $"build:model=bunny:duration={duration}", "-b", $"clear:duration={duration}"])
+        foreach (var arg in (string[])["--size", $"{width}x{height}", "-b", $"build:model=bunny:duration={duration}", "-b", $"clear:duration={duration}",
+                     "-b", $"effect2d:duration={duration}:kernel={FilterKernel}"])
             start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         // Read both streams to the end so that neither pipe fills and stalls glmark2.
@@ -63,10 +70,12 @@ internal static partial class GlFloor
         _ = errors.Result;
         var bunny = BunnyLine().Match(output);
         var clear = ClearLine().Match(output);
-        if (!bunny.Success || !clear.Success) return null;
+        var filter = FilterLine().Match(output);
+        if (!bunny.Success || !clear.Success || !filter.Success) return null;
         var bunnyMs = double.Parse(bunny.Groups[1].Value, CultureInfo.InvariantCulture);
         var clearMs = double.Parse(clear.Groups[1].Value, CultureInfo.InvariantCulture);
-        return new Reading(clearMs, BunnyTriangles / Math.Max(bunnyMs - clearMs, 1e-3) * 1000.0);
+        var filterMs = double.Parse(filter.Groups[1].Value, CultureInfo.InvariantCulture);
+        return new Reading(clearMs, BunnyTriangles / Math.Max(bunnyMs - clearMs, 1e-3) * 1000.0, Math.Max(filterMs - clearMs, 0.0));
     }
 
     [GeneratedRegex(@"^\[build\].*model=bunny.*FrameTime: ([0-9.]+) ms", RegexOptions.Multiline)]
@@ -74,4 +83,7 @@ internal static partial class GlFloor
 
     [GeneratedRegex(@"^\[clear\].*FrameTime: ([0-9.]+) ms", RegexOptions.Multiline)]
     private static partial Regex ClearLine();
+
+    [GeneratedRegex(@"^\[effect2d\].*FrameTime: ([0-9.]+) ms", RegexOptions.Multiline)]
+    private static partial Regex FilterLine();
 }

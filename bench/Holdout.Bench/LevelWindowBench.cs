@@ -107,7 +107,7 @@ public sealed class LevelWindowBench : IBench
             if (floor is { } f) floors.Add(f);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  block {b + 1}: game {block.MeanMs:0.0} ms ({1000 / block.MeanMs:0.0} fps)") +
-                (floor is { } r ? string.Create(CultureInfo.InvariantCulture, $"; glmark2: clear {r.ClearMs:0.00} ms, {r.TrianglesPerSecond / 1e6:0.00} M triangles/s") : ""));
+                (floor is { } r ? string.Create(CultureInfo.InvariantCulture, $"; glmark2: clear {r.ClearMs:0.00} ms, {r.TrianglesPerSecond / 1e6:0.00} M triangles/s, a 3 × 3 filter pass {r.PassMs:0.00} ms") : ""));
         }
         var meanMs = engine.Average(r => r.MeanMs);
         var perFrame = triangles / (double)drawn;
@@ -132,7 +132,10 @@ public sealed class LevelWindowBench : IBench
             extra["floorRatio"] = Math.Round(meanMs / floorMs, 3);
             extra["floorClearMs"] = Math.Round(floor.ClearMs, 3);
             extra["floorTrianglesPerSecond"] = Math.Round(floor.TrianglesPerSecond);
-            summary += string.Create(CultureInfo.InvariantCulture, $"; the machine's floor for those triangles {floorMs:0.0} ms, ratio {meanMs / floorMs:0.00}");
+            extra["floorPassMs"] = Math.Round(floor.PassMs, 3);
+            extra["floorWithPassRatio"] = Math.Round(meanMs / (floorMs + floor.PassMs), 3);
+            summary += string.Create(CultureInfo.InvariantCulture,
+                $"; the machine's floor for those triangles {floorMs:0.0} ms, ratio {meanMs / floorMs:0.00}; with one full-window filter pass {floorMs + floor.PassMs:0.0} ms, ratio {meanMs / (floorMs + floor.PassMs):0.00}");
         }
         else if (floored) summary += "; glmark2 gave no figures, so the floor is left out";
         Console.WriteLine(summary);

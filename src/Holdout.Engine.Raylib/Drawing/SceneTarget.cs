@@ -8,8 +8,9 @@ namespace Holdout.Engine.Raylib.Drawing;
 /// <summary>
 /// Where a frame's screen passes draw when the scene is not drawn straight onto the window: a
 /// colour texture and depth buffer of the scene's size (the window's, or smaller), which is then
-/// drawn over the whole window, scaled up with bilinear filtering, and with its edges smoothed when
-/// asked; the HUD is drawn after it, at the window's own size.
+/// drawn over the window (or over the part the passes drew in, the rest cleared), scaled up with
+/// bilinear filtering, and with its edges smoothed when asked; the HUD is drawn after it, at the
+/// window's own size.
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
@@ -65,7 +66,8 @@ internal sealed class SceneTarget : IDisposable
         var (source, window) = Covered(windowWidth, windowHeight, drawn);
         if (drawn != null)
         {
-            Rlgl.ClearColor(ToByte(outside.X), ToByte(outside.Y), ToByte(outside.Z), 255);
+            var c = GlConventions.ToColor(outside);
+            Rlgl.ClearColor(c.R, c.G, c.B, 255);
             Rlgl.ClearScreenBuffers();
         }
         // The scene is opaque: what transparent surfaces left in its alpha is not blended again.
@@ -99,8 +101,6 @@ internal sealed class SceneTarget : IDisposable
 
     /// <summary>How far from a drawn texel the edge filter can change one, in texels (it shifts a sample by at most half a texel towards a neighbour), with one to spare.</summary>
     private const int FilterReach = 2;
-
-    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     private void Release()
     {
