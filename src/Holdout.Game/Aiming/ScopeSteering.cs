@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.Storage;
 using Holdout.Game.Shared;
 
 namespace Holdout.Game.Aiming;
@@ -38,11 +39,10 @@ public sealed partial class ScopeSteering : Behaviour
         return Vector2.Clamp(push, -Vector2.One, Vector2.One);
     }
 
-    protected override void OnFirstFrame()
-    {
-        var s = Game.Settings;
-        Assist = !s.HasKey(SettingsKeys.AimAssist) || s.GetInt(SettingsKeys.AimAssist) != 0;
-    }
+    /// <summary>The stored aim assist: on unless turned off.</summary>
+    public static bool AssistOn(SettingsStore s) => !s.HasKey(SettingsKeys.AimAssist) || s.GetInt(SettingsKeys.AimAssist) != 0;
+
+    protected override void OnFirstFrame() => Assist = AssistOn(Game.Settings);
 
     protected override void OnFrame()
     {

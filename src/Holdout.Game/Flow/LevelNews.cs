@@ -65,7 +65,7 @@ public sealed partial class LevelNews : Behaviour
         started = true;
         FirstAppearances(spawner.configs, ui.Level, newKinds);
         var settings = Game.Settings;
-        var open = Math.Clamp(settings.GetInt(SettingsKeys.Girl), 0, Math.Max(0, squad.openId.Length - 1));
+        var open = squad.Unlocked(settings);
         var told = settings.GetInt(SettingsKeys.Announced);
         if (open > told)
         {

@@ -40,7 +40,7 @@ public sealed partial class PlaySettings : Behaviour
         difficulty?.SetQuietly((int)shownAt / 2f);
         ShowDifficulty(shownAt);
         tutorial?.SetQuietly(PlayerSettings.TutorialOn(s));
-        aimAssist?.SetQuietly(!s.HasKey(SettingsKeys.AimAssist) || s.GetInt(SettingsKeys.AimAssist) != 0);
+        aimAssist?.SetQuietly(ScopeSteering.AssistOn(s));
     }
 
     /// <summary>The panel closes: a new difficulty chosen before the fight loads the level afresh, so the fight is that hard.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Sequences;
+using Holdout.Engine.Storage;
 using Holdout.Game.Aiming;
 using Holdout.Game.Shared;
 
@@ -46,12 +47,14 @@ public sealed partial class ChangeCharacters : Singleton<ChangeCharacters>
     public SceneNode Player => characters[lastID].Char;
     public int LastID => lastID;
 
+    /// <summary>The stored rewards unlocked, held to the squad: at least the first entry of <see cref="openId"/> opens, at most all of them.</summary>
+    public int Unlocked(SettingsStore settings) => Math.Clamp(settings.GetInt(GirlKey), 0, Math.Max(0, openId.Length - 1));
+
     protected override void OnFirstFrame()
     {
         if (!openAllGirls)
         {
-            // Out-of-range stored values open at least the first entry and at most all of them.
-            var open = Math.Clamp(Game.Settings.GetInt(GirlKey), 0, Math.Max(0, openId.Length - 1));
+            var open = Unlocked(Game.Settings);
             for (var j = open + 1; j < openId.Length; j++)
             {
                 characters[openId[j]].Object.SetActive(false);

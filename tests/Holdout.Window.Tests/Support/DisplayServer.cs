@@ -37,9 +37,6 @@ public sealed class DisplayServer : IDisposable
 
     public string? SkipReason { get; }
 
-    /// <summary>True when this fixture started (and owns) the X server.</summary>
-    public bool OwnsServer => xvfb != null;
-
     private static (Process?, string?, string?) StartXvfb(string program)
     {
         // -displayfd 1: Xvfb picks a free display number and writes it to standard output once it is ready.
