@@ -43,6 +43,9 @@ internal sealed class LevelHud(HudIcons icons)
     internal static readonly Vector4 panel = new(0.06f, 0.07f, 0.1f, 0.72f);
     internal static readonly Vector4 ink = new(0.98f, 0.97f, 0.94f, 1f);
     internal static readonly Vector4 accent = Rgb(0xF2A127);
+    /// <summary>The cards' canvas draws over the level's HUD and under the pause's (100).</summary>
+    private const int CardsOrder = 50;
+
     /// <summary>The panel for a level that cannot start: narrow enough to stand beside the front screen's column at 5:4.</summary>
     internal static readonly Vector2 ErrorSize = new(540f, 200f);
 
@@ -76,8 +79,12 @@ internal sealed class LevelHud(HudIcons icons)
         var front = FrontScreenHud.Build(scene, root.Node, this, icons);
         // Part of the fight: it shows with PLAY and goes at the first press on the field.
         var guide = Guide(scene, fight.Node);
-        var hint = HintCard(scene, fight.Node);
-        var banner = BannerCard(scene, fight.Node);
+        // The tutorial's and the news' cards on a canvas of their own over the level's (under the pause),
+        // so that damage numbers rising from far zombies pass under their words. Their behaviours show
+        // them only during the fight.
+        var cards = Hud.CreateStretched(scene, "Cards", Hud.CreateCanvas(scene, "Cards Canvas", sortOrder: CardsOrder).Node);
+        var hint = HintCard(scene, cards.Node);
+        var banner = BannerCard(scene, cards.Node);
 
         // Drawn in this order: the zoom frame over the fight, the end screens over everything but an error.
         var zoomBack = ZoomFrame(scene, root.Node);

@@ -104,6 +104,9 @@ public sealed class HudLayoutTests
                     Assert.False(Overlap(shown[i].Item2, shown[j].Item2), $"{shown[i].n} {shown[i].Item2} overlaps {shown[j].n} {shown[j].Item2}");
         var screen = new HudRect(0, 0, width, height);
         foreach (var (name, r) in shown) Assert.True(Holds(screen, r), $"{name} {r} leaves the screen");
+        // Damage numbers float on the level's canvas: the cards' words stay over them, and under a pause.
+        int Order(SceneObject o) => o.GetBehaviourInParent<Canvas>()!.SortOrder;
+        Assert.InRange(Order(Find(game, "Banner")), Order(game.Manager.CanvasParent!.Object) + 1, Order(Find(game, "PausePanel")) - 1);
         foreach (var cell in game.Manager.GirlCells) Assert.True(Holds(screen, Rect(cell.Object)), $"a cell {Rect(cell.Object)} leaves the screen");
     }
 
