@@ -64,6 +64,8 @@ public sealed class InputScriptTests
     [InlineData("1 resize 800 60.5", "s.txt:2: the height '60.5' is not a whole number of pixels from 1 to 1000000")]
     [InlineData("1 key", "s.txt:2: 'key' needs one key name, got 0 arguments")]
     [InlineData("1 keydown alt", "s.txt:2: unknown key 'alt'")]
+    [InlineData("1 key 12", "s.txt:2: unknown key '12'")]
+    [InlineData("1 key a,b", "s.txt:2: unknown key 'a,b'")]
     [InlineData("1 pad", "s.txt:2: 'pad' needs stick, press or release")]
     [InlineData("1 pad wiggle", "s.txt:2: unknown pad event 'wiggle' (expected stick, press or release)")]
     [InlineData("1 pad stick 0.5", "s.txt:2: 'pad stick' needs X and Y from -1 to 1, got 1 argument")]

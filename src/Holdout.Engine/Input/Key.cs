@@ -33,6 +33,8 @@ public static class Keys
             case "ctrl": key = Key.Control; return true;
             case "+" or "=": key = Key.Plus; return true;
         }
-        return Enum.TryParse(t, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+        // Only a name: the enum's parser would also take a number ("12") or a list ("a,b") for some other key.
+        if (!char.IsAsciiLetter(t[0]) || !t.All(char.IsAsciiLetterOrDigit)) return false;
+        return Enum.TryParse(t, ignoreCase: true, out key) && key != Key.None;
     }
 }
