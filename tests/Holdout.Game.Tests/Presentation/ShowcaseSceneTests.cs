@@ -32,14 +32,6 @@ public sealed class ShowcaseSceneTests
             Step();
         }
 
-        public void Press(PadButton button)
-        {
-            Game.Input.Enqueue(InputEvent.PadDown(button));
-            Step();
-            Game.Input.Enqueue(InputEvent.PadUp(button));
-            Step();
-        }
-
         public JsonElement Report()
         {
             var buffer = new ArrayBufferWriter<byte>();
@@ -134,11 +126,11 @@ public sealed class ShowcaseSceneTests
         game.Step(3);
         AssertFramed(4);
         Assert.Equal(("SHIRO", "rocket launcher"), (Caption("GirlName"), Caption("GirlWeapon")));
-        game.Press(PadButton.RB);
+        game.Tap(PadButton.RB);
         game.Step(3);
         AssertFramed(0);
-        game.Press(PadButton.LB);
-        game.Press(PadButton.LB);
+        game.Tap(PadButton.LB);
+        game.Tap(PadButton.LB);
         game.Step(3);
         AssertFramed(3);
         Assert.Equal(("RIN", "shotgun"), (Caption("GirlName"), Caption("GirlWeapon")));

@@ -24,24 +24,6 @@ internal sealed class GameSceneFixture : GameFixture
     public Enemies Spawner => Scene.FindBehaviour<Enemies>()!;
     public JsonLinesSink Analytics => (JsonLinesSink)Game.Analytics;
 
-    /// <summary>A key down for a frame, then up for a frame.</summary>
-    public void Tap(Key key)
-    {
-        Game.Input.Enqueue(InputEvent.KeyDown(key));
-        Step();
-        Game.Input.Enqueue(InputEvent.KeyUp(key));
-        Step();
-    }
-
-    /// <summary>A gamepad button down for a frame, then up for a frame.</summary>
-    public void Tap(PadButton button)
-    {
-        Game.Input.Enqueue(InputEvent.PadDown(button));
-        Step();
-        Game.Input.Enqueue(InputEvent.PadUp(button));
-        Step();
-    }
-
     /// <summary>Presses and releases the pointer over the middle of a HUD object, two frames apart.</summary>
     public void Click(SceneObject target)
     {

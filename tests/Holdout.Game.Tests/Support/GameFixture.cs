@@ -1,4 +1,5 @@
 using Holdout.Engine;
+using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
 
 namespace Holdout.Game.Tests.Support;
@@ -29,6 +30,24 @@ internal abstract class GameFixture : IDisposable
     }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    /// <summary>A key down for a frame, then up for a frame.</summary>
+    public void Tap(Key key)
+    {
+        Game.Input.Enqueue(InputEvent.KeyDown(key));
+        Step();
+        Game.Input.Enqueue(InputEvent.KeyUp(key));
+        Step();
+    }
+
+    /// <summary>A gamepad button down for a frame, then up for a frame.</summary>
+    public void Tap(PadButton button)
+    {
+        Game.Input.Enqueue(InputEvent.PadDown(button));
+        Step();
+        Game.Input.Enqueue(InputEvent.PadUp(button));
+        Step();
+    }
 
     /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="maxFrames"/> frames; the frames it took.</summary>
     public int StepUntil(Func<bool> done, int maxFrames = 600)
