@@ -99,15 +99,27 @@ public sealed class HudIcons
     private static float StarShape(Vector2 p, Vector2 size)
     {
         // Image rows run downwards: flip so that a point stands up.
-        var q = (p - size * 0.5f) / (size.X * 0.5f);
+        var half = size.X * 0.5f;
+        var q = (p - size * 0.5f) / half;
         q.Y = -q.Y;
+        // A five-pointed star with straight edges: each tenth of the turn runs from a point (radius
+        // 0.95) to a notch between two points (0.42); the pixel's coverage is its signed distance to
+        // that edge, in pixels.
+        var sector = MathF.Tau / 10f;
         var angle = MathF.Atan2(q.X, q.Y);
-        var sector = MathF.Tau / 5f;
-        var a = MathF.Abs((angle % sector + sector) % sector - sector * 0.5f) / (sector * 0.5f);
-        // The rim runs from 0.42 between the points to 0.95 at them.
-        var rim = 0.42f + (0.95f - 0.42f) * a;
-        return (rim - q.Length()) * size.X * 0.5f + 0.5f;
+        var index = MathF.Floor(angle / sector);
+        var (from, to) = ((int)index % 2 == 0 ? (0.95f, 0.42f) : (0.42f, 0.95f));
+        var a = Polar(from, index * sector);
+        var b = Polar(to, (index + 1f) * sector);
+        var edge = Vector2.Normalize(b - a);
+        // Positive on the centre's side of the edge.
+        var inward = -(edge.X * (q.Y - a.Y) - edge.Y * (q.X - a.X));
+        if (Vector2.Dot(new Vector2(edge.Y, -edge.X), -a) < 0f) inward = -inward;
+        return inward * half + 0.5f;
     }
+
+    /// <summary>The point <paramref name="radius"/> from the middle at <paramref name="angle"/> clockwise from up.</summary>
+    private static Vector2 Polar(float radius, float angle) => new(MathF.Sin(angle) * radius, MathF.Cos(angle) * radius);
 
     private static float TouchRing(Vector2 p, Vector2 size)
     {
