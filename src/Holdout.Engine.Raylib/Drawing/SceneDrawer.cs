@@ -20,8 +20,8 @@ internal sealed class SceneDrawer : IDisposable
     /// The triangles sent between flushes. A software rasteriser transforms each draw's vertices
     /// on the thread that sends it but shades pixels on its own threads only once the draws are
     /// flushed; flushing every so often lets those threads shade what was sent while the rest of the
-    /// pass is being sent, rather than the two in turn (measured: 8,000 saved 9–15 % of a level
-    /// frame; every 4,000 saved nothing).
+    /// pass is being sent, rather than the two in turn (measured on a level frame: every 8,000 took
+    /// 9–17 % off it, every 4,000 nothing).
     /// </summary>
     private const int FlushEveryTriangles = 8000;
 
