@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.UI;
 using Holdout.Game.Art;
 using Holdout.Game.Art.Scenery;
 using Holdout.Game.Squad;
@@ -11,8 +12,8 @@ namespace Holdout.Game.Levels;
 /// <summary>
 /// An art aid: one zombie of each kind standing side by side across the city's street, 30 metres
 /// from a view as high and as wide as a level's, so the kinds can be told apart as a player sees
-/// them coming. They stand still; the ranger spits at the view, so that its tell shows before each
-/// spit (its glob flies past: nothing here can be hurt).
+/// them coming, named left to right along the bottom. They stand still; the ranger spits at the view,
+/// so that its tell shows before each spit (its glob flies past: nothing here can be hurt).
 /// </summary>
 internal static class LineupScene
 {
@@ -43,5 +44,22 @@ internal static class LineupScene
             if (zombie.GetBehaviour<NavigationAgent>() is { } agent) agent.isStopped = true;
             if (kinds[i] == EnemyType.Ranger) zombie.GetBehaviour<RangeAttack>()?.StartAttack(viewer.Node);
         }
+        Caption(scene, "30 m away, left to right: " + string.Join(", ", kinds.Select(KindName)));
+    }
+
+    /// <summary>A kind as the lineup's caption names it: the walker is every wave's plain zombie.</summary>
+    internal static string KindName(EnemyType kind) => kind switch
+    {
+        EnemyType.Green => "walker",
+        EnemyType.Boss => "Boss",
+        _ => kind.ToString().ToLowerInvariant(),
+    };
+
+    /// <summary>One line along the bottom of the screen, over the street.</summary>
+    private static void Caption(Scene scene, string text)
+    {
+        var canvas = Hud.CreateCanvas(scene, "HUD");
+        var line = HudParts.Rect(canvas.Node, "Caption", new Vector2(0.5f, 0f), new Vector2(1000f, 40f), new Vector2(0f, 30f));
+        HudParts.Text(line, text, 24f, new Vector4(1f, 1f, 1f, 0.9f)).OutlineColor = new Vector4(0f, 0f, 0f, 0.7f);
     }
 }

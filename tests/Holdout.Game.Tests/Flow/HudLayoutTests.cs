@@ -8,8 +8,9 @@ namespace Holdout.Game.Tests.Flow;
 
 /// <summary>
 /// Where the level's screens sit at 16:9, 4:3 and 5:4: every card on the screen with nothing hanging
-/// over its edge, the fight's cards clear of each other and of the reticle, no fight HUD beside the
-/// front screen's menu, and the pause card closing up under its last button.
+/// over its edge, the fight's cards clear of each other and of the reticle and drawn over the damage
+/// numbers, no fight HUD beside the front screen's menu, a level's error beside the menu's buttons,
+/// and the pause card closing up under its last button.
 /// </summary>
 public sealed class HudLayoutTests
 {

@@ -160,5 +160,10 @@ public sealed class LineupSceneTests
             var p = Holdout.Engine.Rendering.CameraMath.WorldToScreenPoint(view, z.Node.Position + System.Numerics.Vector3.UnitY, screen);
             Assert.True(p.X > 0 && p.X < screen.X && p.Y > 0 && p.Y < screen.Y, $"{z.Object.Name} at {p}");
         });
+        // The kinds stand along +X in their order, which runs left to right on the screen, as the caption names them.
+        var onScreen = zombies.OrderBy(z => Holdout.Engine.Rendering.CameraMath.WorldToScreenPoint(view, z.Node.Position, screen).X).ToList();
+        Assert.Equal(zombies.OrderBy(z => z.Node.Position.X), onScreen);
+        var caption = game.Scene.Find("Caption")!.GetBehaviour<UIText>()!.Text;
+        Assert.Equal("30 m away, left to right: walker, small, ranger, big, Boss", caption);
     }
 }
