@@ -129,6 +129,7 @@ public sealed class AutoplayTests : IDisposable
     [InlineData("--skill casual", "--skill needs --autoplay.")]
     [InlineData("--autoplay --skill pro", "--skill must be novice, casual or expert, not 'pro'.")]
     [InlineData("--autoplay --skill 1", "--skill must be novice, casual or expert, not '1'.")]
+    [InlineData("--autoplay --skill casual,expert", "--skill must be novice, casual or expert, not 'casual,expert'.")]
     public void Levels_or_skill_without_the_player_or_out_of_range_is_a_usage_error(string args, string message)
     {
         var stderr = new StringWriter();

@@ -117,7 +117,10 @@ public sealed class Bindings
         foreach (var pair in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var eq = pair.IndexOf('=');
-            if (eq <= 0 || !char.IsAsciiLetter(pair[0]) || !Enum.TryParse<GameAction>(pair[..eq], ignoreCase: true, out var action)) continue;
+            if (eq <= 0) continue;
+            // Only a name: the enum's parser would also take a number or a list ("aim,pause") for some other action.
+            var name = pair[..eq];
+            if (!name.All(char.IsAsciiLetter) || !Enum.TryParse<GameAction>(name, ignoreCase: true, out var action)) continue;
             yield return (action, pair[(eq + 1)..]);
         }
     }

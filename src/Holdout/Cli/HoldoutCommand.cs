@@ -97,7 +97,7 @@ public sealed class HoldoutCommand
         if (result.GetValue(skill) is { } named)
         {
             if (!options.Autoplay) throw new UsageException("--skill needs --autoplay.");
-            if (!Enum.TryParse<Skill>(named, ignoreCase: true, out var level) || !char.IsAsciiLetter(named.FirstOrDefault()))
+            if (named.Length == 0 || !named.All(char.IsAsciiLetter) || !Enum.TryParse<Skill>(named, ignoreCase: true, out var level))
                 throw new UsageException($"--skill must be novice, casual or expert, not {Quote.Of(named)}.");
             options = options with { Skill = level };
         }

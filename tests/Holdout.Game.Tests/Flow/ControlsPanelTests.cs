@@ -1,4 +1,6 @@
+using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
+using Holdout.Engine.Storage;
 using Holdout.Game.Aiming;
 using Holdout.Game.Flow;
 using Holdout.Game.Shared;
@@ -64,6 +66,22 @@ public sealed class ControlsPanelTests
         game.Click(PauseTests.Find(game, "ResetControlsButton"));
         Assert.Equal(Engine.Input.Key.Shift, Bindings.Read(game.Game.Settings).KeyOf(GameAction.Aim));
         Assert.Equal(PadButton.RT, Bindings.Read(game.Game.Settings).ButtonOf(GameAction.Aim));
+    }
+
+    [Theory]
+    [InlineData("aim=f", Key.F)]                    // a good pair
+    [InlineData("aim=12", Key.Shift)]               // a number is no key name
+    [InlineData("aim=f,g", Key.Shift)]              // nor a list
+    [InlineData("1=f aim", Key.Shift)]              // a number is no action, a word without '=' no pair
+    [InlineData("aim,pause=f =g", Key.Shift)]       // a list is no action, nor an empty name
+    public void Stored_bindings_take_only_named_actions_and_keys_and_keep_the_default_for_anything_else(string stored, Key aim)
+    {
+        using var log = new Log(() => 0, TextWriter.Null);
+        var settings = SettingsStore.InMemory(log);
+        settings.SetText(SettingsKeys.KeyBindings, stored);
+        var bindings = Bindings.Read(settings);
+        Assert.Equal(aim, bindings.KeyOf(GameAction.Aim));
+        Assert.Equal(Key.P, bindings.KeyOf(GameAction.Pause));
     }
 
     [Fact]
