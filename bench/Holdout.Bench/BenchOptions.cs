@@ -67,8 +67,8 @@ public sealed record BenchOptions
                     options = options with { Exes = [.. options.Exes, args[++i]] };
                     break;
                 case "--quality":
-                    if (i + 1 >= args.Count || !Enum.TryParse<Holdout.Engine.Rendering.Quality>(args[i + 1], ignoreCase: true, out var quality)
-                        || !Enum.IsDefined(quality) || int.TryParse(args[i + 1], out _))
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0 || !args[i + 1].All(char.IsAsciiLetter)
+                        || !Enum.TryParse<Holdout.Engine.Rendering.Quality>(args[i + 1], ignoreCase: true, out var quality))
                     {
                         error = "--quality needs auto, low, medium or high.";
                         return false;
