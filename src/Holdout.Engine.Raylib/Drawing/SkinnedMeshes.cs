@@ -23,15 +23,21 @@ internal sealed class SkinnedMeshes(GpuResources gpu)
             morphed.Bones = [];
         }
         var reshaped = morphed.WeightsVersion != renderer.WeightsVersion;
+        var morphs = mesh.MorphTargets.Count > 0;
         if (reshaped)
         {
-            if (morphed.Positions.Length != mesh.VertexCount) morphed.Positions = new Vector3[mesh.VertexCount];
-            MorphTargetBlend.Apply(mesh, renderer.Weights, morphed.Positions);
+            if (morphs)
+            {
+                if (morphed.Positions.Length != mesh.VertexCount) morphed.Positions = new Vector3[mesh.VertexCount];
+                MorphTargetBlend.Apply(mesh, renderer.Weights, morphed.Positions);
+            }
             morphed.WeightsVersion = renderer.WeightsVersion;
         }
+        // A mesh without blend shapes morphs to its rest pose: its own positions serve, not a copy of them.
+        ReadOnlySpan<Vector3> shaped = morphs ? morphed.Positions : mesh.Positions;
         if (!renderer.IsSkinned)
         {
-            if (reshaped) morphed.Gpu.UpdatePositions(morphed.Positions);
+            if (reshaped) morphed.Gpu.UpdatePositions(shaped);
             return morphed.Gpu;
         }
 
@@ -45,7 +51,7 @@ internal sealed class SkinnedMeshes(GpuResources gpu)
             morphed.BentPositions = new Vector3[mesh.VertexCount];
             morphed.BentNormals = new Vector3[mesh.VertexCount];
         }
-        Skinning.Apply(skin, morphed.Bones, morphed.Positions, mesh.Normals, morphed.BentPositions, morphed.BentNormals);
+        Skinning.Apply(skin, morphed.Bones, shaped, mesh.Normals, morphed.BentPositions, morphed.BentNormals);
         morphed.Gpu.UpdatePositions(morphed.BentPositions);
         morphed.Gpu.UpdateNormals(morphed.BentNormals);
         return morphed.Gpu;

@@ -13,6 +13,8 @@ namespace Holdout.Engine.Raylib.Gpu;
 internal sealed unsafe class GpuMesh : GpuResource
 {
     private const int GlFloat = 0x1406;
+    /// <summary>The colours of meshes without their own (GL copies the data at upload, so one array serves all).</summary>
+    private static Vector4[] white = [];
     private readonly bool dynamic;
     private uint vao, positions, uvs, normals, colors, indices;
 
@@ -69,12 +71,7 @@ internal sealed unsafe class GpuMesh : GpuResource
         uvs = Attribute(mesh.Uvs.AsSpan(), 1, 2, false);
         normals = Attribute(mesh.Normals.AsSpan(), 2, 3, dynamic);
         if (mesh.Colors != null) colors = Attribute(mesh.Colors.AsSpan(), 3, 4, false);
-        else
-        {
-            var white = new Vector4[mesh.VertexCount];
-            Array.Fill(white, Vector4.One);
-            colors = Attribute(white.AsSpan(), 3, 4, false);
-        }
+        else colors = Attribute(White(mesh.VertexCount), 3, 4, false);
         fixed (ushort* p = mesh.Indices) indices = Rlgl.LoadVertexBufferElement(p, mesh.Indices.Length * sizeof(ushort), false);
         for (var column = 0; column < 5; column++)
         {
@@ -83,6 +80,21 @@ internal sealed unsafe class GpuMesh : GpuResource
             Rlgl.SetVertexAttributeDivisor(location, 1);
         }
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>
+    /// White for <paramref name="count"/> vertices, from one buffer kept for the largest mesh so far:
+    /// every zombie that walks in gets GPU copies of its own, and a fresh array for each was most of
+    /// what the fight allocated in the window.
+    /// </summary>
+    private static ReadOnlySpan<Vector4> White(int count)
+    {
+        if (white.Length < count)
+        {
+            white = new Vector4[Math.Max(count, white.Length * 2)];
+            Array.Fill(white, Vector4.One);
+        }
+        return white.AsSpan(0, count);
     }
 
     private static uint Attribute<T>(ReadOnlySpan<T> data, uint location, int components, bool dynamic) where T : unmanaged

@@ -15,7 +15,8 @@ internal sealed class MorphedMesh(Mesh source) : GpuResource
     public int MeshVersion = source.Version;
     /// <summary>The renderer's weights version the positions hold; −1 before the first morph.</summary>
     public int WeightsVersion = -1;
-    public Vector3[] Positions = new Vector3[source.VertexCount];
+    /// <summary>The positions morphed by the blend shapes; empty for a mesh without any, whose own positions serve.</summary>
+    public Vector3[] Positions = [];
     /// <summary>The bone matrices the bent vertices were made with; empty before the first bend.</summary>
     public Matrix4x4[] Bones = [];
     /// <summary>This frame's bone matrices, compared with <see cref="Bones"/> before bending again.</summary>
