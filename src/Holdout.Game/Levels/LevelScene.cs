@@ -114,6 +114,7 @@ internal static class LevelScene
             n.ui = ui;
             n.spawner = spawner;
             n.squad = squad.Manager;
+            n.keys = squad.Keys;
             n.banner = hud.Banner.Object;
             n.title = hud.Banner.Title!;
             n.line = hud.Banner.Line;

@@ -30,6 +30,21 @@ public sealed class LevelNewsTests
     }
 
     [Fact]
+    public void A_member_who_joins_is_told_by_her_gun_and_the_key_that_chooses_her()
+    {
+        using var game = new GameSceneFixture(storedLevel: 2);
+        game.Game.Settings.SetInt(SettingsKeys.Girl, 1);
+        game.Game.Settings.SetInt(SettingsKeys.Tutorial, 0);
+        game.Step(3);
+        game.Manager.PlayGame();
+        game.StepSeconds(0.5f);
+        var news = game.Scene.FindBehaviour<LevelNews>()!;
+        Assert.Equal(("RIN JOINS THE SQUAD", "She brings the shotgun: key 3 or her cell chooses her."), (news.title.Text, news.line.Text));
+        game.Tap(Engine.Input.Key.D3);
+        Assert.Equal("Rin", Game.Squad.SquadMembers.All[game.Scene.FindBehaviour<Game.Squad.ChangeCharacters>()!.LastID].Name);
+    }
+
+    [Fact]
     public void A_member_won_is_announced_once_and_a_boss_wave_says_so_at_play_and_when_its_boss_comes()
     {
         Assert.Equal(["RIN JOINS THE SQUAD"], Told(2, rewards: 1));
