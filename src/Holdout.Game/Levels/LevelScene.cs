@@ -108,6 +108,7 @@ internal static class LevelScene
             t.card = hud.Hint.Object;
             t.text = hud.Hint.Line;
             t.skip = hud.Hint.Button;
+            t.banner = hud.Banner.Object;
         });
         guidance.AddBehaviour<LevelNews>(n =>
         {
