@@ -11,6 +11,7 @@ namespace Holdout.Game.Art;
 public sealed class HudIcons
 {
     private readonly Dictionary<(int, int), Sprite> panels = new();
+    private readonly Dictionary<(int, int), Sprite> outlines = new();
     private SpriteSet? counterSprites;
     private Sprite? touch;
     private Sprite? star;
@@ -78,6 +79,25 @@ public sealed class HudIcons
         var radius = MathF.Min(18f, MathF.Min(width, height) * 0.3f);
         sprite = Paint(width, height, (p, size) => RoundedRect(p, size, radius), $"panel {width}x{height}");
         panels[(width, height)] = sprite;
+        return sprite;
+    }
+
+    /// <summary>
+    /// A rounded outline four canvas units wide along the edge of a rectangle, painted at its own size
+    /// as <see cref="Panel"/> is: the menu highlight round a control.
+    /// </summary>
+    public Sprite Outline(int width, int height)
+    {
+        const float thickness = 4f;
+        if (outlines.TryGetValue((width, height), out var sprite)) return sprite;
+        var radius = MathF.Min(22f, MathF.Min(width, height) * 0.3f);
+        sprite = Paint(width, height, (p, size) =>
+        {
+            // RoundedRect is 0.5 minus the distance outside the edge: inside, that distance is negative.
+            var outside = 0.5f - RoundedRect(p, size, radius);
+            return Math.Clamp(0.5f - outside, 0f, 1f) * Math.Clamp(0.5f + outside + thickness, 0f, 1f);
+        }, $"outline {width}x{height}");
+        outlines[(width, height)] = sprite;
         return sprite;
     }
 

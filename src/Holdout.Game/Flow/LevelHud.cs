@@ -143,11 +143,12 @@ internal sealed class LevelHud(HudIcons icons)
     /// <summary>The tutorial's card under the caption: one line of hint and a SKIP button.</summary>
     private Card HintCard(Scene scene, SceneNode parent)
     {
-        var card = Panel(scene, parent, "Hint", new Vector2(0.5f, 1f), new Vector2(820f, 72f), new Vector2(0f, -96f), new Vector4(0.04f, 0.05f, 0.08f, 0.82f));
-        var text = Hud.CreateRect(scene, "HintText", card.Node, new Vector2(0f, 0.5f), new Vector2(640f, 64f), new Vector2(22f, 0f), new Vector2(0f, 0.5f));
+        var card = Panel(scene, parent, "Hint", new Vector2(0.5f, 1f), new Vector2(860f, 72f), new Vector2(0f, -96f), new Vector4(0.04f, 0.05f, 0.08f, 0.82f));
+        var text = Hud.CreateRect(scene, "HintText", card.Node, new Vector2(0f, 0.5f), new Vector2(610f, 64f), new Vector2(22f, 0f), new Vector2(0f, 0.5f));
         var line = HudParts.Text(text.Object, "", 23f, ink, TextAlign.Left);
         line.Wrap = true;
-        var skip = Button(scene, card.Node, "SkipTutorialButton", "SKIP (Tab)", new Vector2(1f, 0.5f), new Vector2(136f, 46f), new Vector2(-14f, 0f), Rgb(0x9AA3B5));
+        // The menus' highlight is off during the fight: the label names the key and the pad's button that skip.
+        var skip = Button(scene, card.Node, "SkipTutorialButton", "SKIP (Tab/Select)", new Vector2(1f, 0.5f), new Vector2(190f, 46f), new Vector2(-14f, 0f), Rgb(0x9AA3B5));
         card.Object.SetActive(false);
         return new Card(card.Object, null, line, skip);
     }

@@ -20,6 +20,8 @@ public sealed partial class LevelNews : Behaviour
     public UIManager ui = null!;
     public Enemies spawner = null!;
     public ChangeCharacters squad = null!;
+    /// <summary>The number keys of the shown cells: a member who joins is told by hers.</summary>
+    public SquadKeys? keys;
     /// <summary>The banner over the fight: its card, its title and its line.</summary>
     public SceneObject banner = null!;
     public UIText title = null!;
@@ -69,8 +71,11 @@ public sealed partial class LevelNews : Behaviour
         var told = settings.GetInt(SettingsKeys.Announced);
         if (open > told)
         {
-            var member = SquadMembers.All[squad.openId[open]];
-            waiting.Enqueue(($"{member.Name.ToUpperInvariant()} JOINS THE SQUAD", $"She brings the {member.WeaponTitle}: choose her from her cell."));
+            var id = squad.openId[open];
+            var member = SquadMembers.All[id];
+            var key = keys?.KeyOf(id) ?? 0;
+            var choose = key > 0 ? $"key {key} or her cell chooses her" : "choose her from her cell";
+            waiting.Enqueue(($"{member.Name.ToUpperInvariant()} JOINS THE SQUAD", $"She brings the {member.WeaponTitle}: {choose}."));
             settings.SetInt(SettingsKeys.Announced, open);
         }
         if (spawner.config is { } wave && wave.enemiesType.Contains(EnemyType.Boss))

@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.UI;
+using Holdout.Game.Art;
 using Holdout.Game.Shared;
 
 namespace Holdout.Game.Flow;
@@ -25,8 +26,10 @@ public sealed partial class MenuNavigation : Behaviour
     public UIManager ui = null!;
     public PauseMenu menu = null!;
     public Bindings bindings = null!;
-    /// <summary>The frame drawn round the highlighted control, on a canvas of its own over every other.</summary>
+    /// <summary>The outline drawn round the highlighted control, on a canvas of its own over every other.</summary>
     public RectNode highlight = null!;
+    /// <summary>Paints the outline at the size of the control it goes round.</summary>
+    public HudIcons? icons;
     /// <summary>True while something else takes the next key or button (a binding being changed).</summary>
     public Func<bool>? listening;
 
@@ -35,6 +38,7 @@ public sealed partial class MenuNavigation : Behaviour
     private PointerTarget? focused;
     private bool shown;
     private Vector2 held;
+    private (int, int) outlineSize;
     private long heldSince, lastStep;
 
     public override bool RunsWhilePaused => true;
@@ -161,6 +165,13 @@ public sealed partial class MenuNavigation : Behaviour
         var r = focused!.Rect.ScreenRect;
         const float rim = 6f;
         highlight.AnchoredPosition = new Vector2(r.X / scale - rim, r.Y / scale - rim);
-        highlight.SizeOffset = new Vector2(r.Width / scale + 2f * rim, r.Height / scale + 2f * rim);
+        var size = new Vector2(r.Width / scale + 2f * rim, r.Height / scale + 2f * rim);
+        highlight.SizeOffset = size;
+        var (w, h) = ((int)MathF.Round(size.X), (int)MathF.Round(size.Y));
+        if (icons != null && (w, h) != outlineSize && highlight.Object.GetBehaviour<UIImage>() is { } image)
+        {
+            image.Sprite = icons.Outline(w, h);
+            outlineSize = (w, h);
+        }
     }
 }

@@ -27,18 +27,18 @@ internal sealed class PauseHud(HudIcons icons)
     {
         var bindings = squad?.Bindings ?? Bindings.Read(scene.Game.Settings);
         var menu = new PauseHud(art.Icons).Create(scene, ui, squad, squadScene, bindings);
-        Navigation(scene, art.Hud.Frame, ui, menu, bindings);
+        Navigation(scene, art.Icons, ui, menu, bindings);
         return menu;
     }
 
     /// <summary>The pause panel's button that resumes the level.</summary>
     public const string ResumeButtonName = "ResumeButton";
 
-    private static void Navigation(Scene scene, Engine.UI.Sprite frame, UIManager ui, PauseMenu menu, Bindings bindings)
+    private static void Navigation(Scene scene, HudIcons icons, UIManager ui, PauseMenu menu, Bindings bindings)
     {
         var canvas = Hud.CreateCanvas(scene, "Highlight Canvas", sortOrder: 200);
         var highlight = Hud.CreateRect(scene, "Highlight", canvas.Node, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        LevelHud.Image(highlight, LevelHud.ink).Sprite = frame;
+        LevelHud.Image(highlight, LevelHud.ink);
         highlight.Object.SetActive(false);
         canvas.Object.AddBehaviour<MenuNavigation>(n =>
         {
@@ -46,6 +46,7 @@ internal sealed class PauseHud(HudIcons icons)
             n.menu = menu;
             n.bindings = bindings;
             n.highlight = highlight;
+            n.icons = icons;
             n.listening = () => menu.controlsPanel is { TakesInput: true };
         });
     }

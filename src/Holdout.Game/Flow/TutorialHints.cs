@@ -33,6 +33,8 @@ public sealed partial class TutorialHints : Behaviour
     public SceneObject card = null!;
     public UIText text = null!;
     public Button? skip;
+    /// <summary>The level's news banner, whose place the card shares: a hint waits while a banner shows.</summary>
+    public SceneObject? banner;
 
     /// <summary>Raised with each hint's index as it shows (for its sound).</summary>
     public event Action<int>? HintShown;
@@ -97,7 +99,7 @@ public sealed partial class TutorialHints : Behaviour
             Finish();
             return;
         }
-        if (!Ready(next)) return;
+        if (!Ready(next) || banner is { ActiveSelf: true }) return;
         Show(next);
     }
 

@@ -108,12 +108,14 @@ internal static class LevelScene
             t.card = hud.Hint.Object;
             t.text = hud.Hint.Line;
             t.skip = hud.Hint.Button;
+            t.banner = hud.Banner.Object;
         });
         guidance.AddBehaviour<LevelNews>(n =>
         {
             n.ui = ui;
             n.spawner = spawner;
             n.squad = squad.Manager;
+            n.keys = squad.Keys;
             n.banner = hud.Banner.Object;
             n.title = hud.Banner.Title!;
             n.line = hud.Banner.Line;

@@ -164,7 +164,7 @@ internal static class ShowcaseScene
     {
         var canvas = Hud.CreateCanvas(scene, "HUD");
         var name = HudParts.Text(HudParts.Rect(canvas.Node, "GirlName", new Vector2(0.5f, 1f), new Vector2(600f, 56f), new Vector2(0f, -40f)), "", 44f,
-            Props.Rgb(0xF2A127));
+            Flow.LevelHud.accent);
         name.OutlineColor = new Vector4(0f, 0f, 0f, 0.6f);
         var gun = HudParts.Text(HudParts.Rect(canvas.Node, "GirlWeapon", new Vector2(0.5f, 1f), new Vector2(600f, 32f), new Vector2(0f, -98f)), "", 24f,
             new Vector4(1f, 1f, 1f, 0.85f));

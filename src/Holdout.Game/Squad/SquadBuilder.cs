@@ -22,7 +22,8 @@ public sealed record SquadParts(
     Zoom Zoom,
     Bindings Bindings,
     ScopeSteering Steering,
-    HitMarkers Markers);
+    HitMarkers Markers,
+    SquadKeys Keys);
 
 /// <summary>The projectile templates and the checked weapons, by name, that a squad is built with.</summary>
 public sealed record SquadArsenal(Projectiles Projectiles, IReadOnlyDictionary<string, WeaponConfig> Weapons);
@@ -113,14 +114,14 @@ public static class SquadBuilder
             m.duration = 0.6f;
             m.scope = scope;
         });
-        manager.Object.AddBehaviour<SquadKeys>(k =>
+        var keys = manager.Object.AddBehaviour<SquadKeys>(k =>
         {
             k.squad = manager;
             k.cells = cells;
             k.bindings = bindings;
         });
         Connect(characters, cells, scope, rig, manager, projectiles);
-        return new SquadParts(manager, characters, scope, cells, rig.Manager, rig.Aim, weapons, rig.Zoom, bindings, steering, markers);
+        return new SquadParts(manager, characters, scope, cells, rig.Manager, rig.Aim, weapons, rig.Zoom, bindings, steering, markers, keys);
     }
 
     /// <summary>Hands the members, cells, rig and weapons the collaborators built after them.</summary>

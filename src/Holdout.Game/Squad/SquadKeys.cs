@@ -28,6 +28,13 @@ public sealed partial class SquadKeys : Behaviour
     /// <summary>The member numbers whose cells are shown, in the order of their keys.</summary>
     public IReadOnlyList<int> Shown => shown;
 
+    /// <summary>The number key that chooses <paramref name="member"/>, 1 to 9, or 0 when her cell has none (hidden, or past the ninth).</summary>
+    public int KeyOf(int member)
+    {
+        var i = shown.IndexOf(member);
+        return i is >= 0 and < MaxKeys ? i + 1 : 0;
+    }
+
     protected override void OnFrame()
     {
         if (!laidOut) LayOut();

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Holdout.Engine.Input;
 using Holdout.Game.Flow;
 using Holdout.Game.Shared;
 using Holdout.Game.Tests.Scenes;
@@ -30,6 +32,21 @@ public sealed class LevelNewsTests
     }
 
     [Fact]
+    public void A_member_who_joins_is_told_by_her_gun_and_the_key_that_chooses_her()
+    {
+        using var game = new GameSceneFixture(storedLevel: 2);
+        game.Game.Settings.SetInt(SettingsKeys.Girl, 1);
+        game.Game.Settings.SetInt(SettingsKeys.Tutorial, 0);
+        game.Step(3);
+        game.Manager.PlayGame();
+        game.StepSeconds(0.5f);
+        var news = game.Scene.FindBehaviour<LevelNews>()!;
+        Assert.Equal(("RIN JOINS THE SQUAD", "She brings the shotgun: key 3 or her cell chooses her."), (news.title.Text, news.line.Text));
+        game.Tap(Engine.Input.Key.D3);
+        Assert.Equal("Rin", Game.Squad.SquadMembers.All[game.Scene.FindBehaviour<Game.Squad.ChangeCharacters>()!.LastID].Name);
+    }
+
+    [Fact]
     public void A_member_won_is_announced_once_and_a_boss_wave_says_so_at_play_and_when_its_boss_comes()
     {
         Assert.Equal(["RIN JOINS THE SQUAD"], Told(2, rewards: 1));
@@ -38,5 +55,33 @@ public sealed class LevelNewsTests
         Assert.Equal("BOSS WAVE", boss[0]);
         Assert.Contains("BOSS INCOMING", boss);
         Assert.Equal(1, boss.Count(t => t == "BOSS INCOMING"));
+    }
+
+    [Fact]
+    public void A_banner_and_a_tutorial_hint_never_share_their_place_and_each_shows_in_turn()
+    {
+        // A Boss wave's banner comes at PLAY; the tutorial, offered again, has its first hint ready
+        // once the player holds the scope and a zombie is in the street, while the banner is still up.
+        using var game = new GameSceneFixture(storedLevel: 10);
+        game.Game.Settings.SetInt(SettingsKeys.Girl, 1);
+        game.Game.Settings.SetInt(SettingsKeys.Announced, 1);
+        game.Step(3);
+        var news = game.Scene.FindBehaviour<LevelNews>()!;
+        var hints = game.Scene.FindBehaviour<TutorialHints>()!;
+        var (told, hinted) = (new List<string>(), new List<int>());
+        news.Told += told.Add;
+        hints.HintShown += hinted.Add;
+        game.Manager.PlayGame();
+        // Past the camera's glide to the chosen member, which the scope waits for.
+        game.StepSeconds(1.5f);
+        game.Game.Input.Enqueue(InputEvent.PointerDown(new Vector2(640f, 300f)));
+        var both = 0;
+        for (var i = 0; i < 12 * 60; i++)
+        {
+            game.Step();
+            if (news.banner.ActiveSelf && hints.card.ActiveSelf) both++;
+        }
+        Assert.Equal(0, both);
+        Assert.Equal(("BOSS WAVE", 0), (told[0], hinted[0]));
     }
 }
