@@ -84,8 +84,7 @@ internal sealed unsafe class GpuMesh : GpuResource
 
     /// <summary>
     /// White for <paramref name="count"/> vertices, from one buffer kept for the largest mesh so far:
-    /// every zombie that walks in gets GPU copies of its own, and a fresh array for each was most of
-    /// what the fight allocated in the window.
+    /// every zombie that walks in gets GPU copies of its own, each of which allocated an array of it.
     /// </summary>
     private static ReadOnlySpan<Vector4> White(int count)
     {
