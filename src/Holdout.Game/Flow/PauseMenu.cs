@@ -83,8 +83,8 @@ public sealed partial class PauseMenu : Behaviour
         quitPanel?.SetActive(false);
         ShowSquadButton(!FightUnderWay);
         if (pauseKeys != null)
-            pauseKeys.Text = bindings == null ? "Esc or P to resume"
-                : $"Esc, {bindings.KeyLabel(GameAction.Pause)} or {bindings.ButtonLabel(GameAction.Pause)} to resume";
+            pauseKeys.Text = bindings == null ? "ESC or P to resume"
+                : $"ESC, {bindings.KeyLabel(GameAction.Pause)} or {bindings.ButtonLabel(GameAction.Pause)} to resume";
         pausePanel?.SetActive(true);
     }
 

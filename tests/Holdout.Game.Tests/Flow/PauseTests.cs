@@ -75,7 +75,7 @@ public sealed class PauseTests
         menu.bindings.SetButton(Game.Shared.GameAction.Pause, PadButton.Select);
         Press(level, Key.K);
         Assert.True(level.Game.Paused);
-        Assert.Equal("Esc, K or SELECT to resume", menu.pauseKeys!.Text);
+        Assert.Equal("ESC, K or SELECT to resume", menu.pauseKeys!.Text);
     }
 
     [Fact]
