@@ -89,8 +89,10 @@ internal sealed class BatchList
 /// <summary>One instanced draw: a mesh range with a material, and the instances gathered for it this pass.</summary>
 internal sealed class Batch(GpuMesh mesh, SubMesh range, Material? material, ShaderProgram program)
 {
-    private Instance[] instances = new Instance[8];
-    private float[] depths = new float[8];
+    // A renderer's own copy is drawn once a pass: every zombie that walks in brings such groups, one a
+    // slot, pass and mesh level, so they start with the one instance they will hold.
+    private Instance[] instances = new Instance[mesh.IsOwnCopy ? 1 : 8];
+    private float[] depths = new float[mesh.IsOwnCopy ? 1 : 8];
 
     public GpuMesh Mesh { get; } = mesh;
     public SubMesh Range { get; } = range;

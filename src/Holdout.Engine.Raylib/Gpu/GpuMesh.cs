@@ -26,6 +26,9 @@ internal sealed unsafe class GpuMesh : GpuResource
         Version = mesh.Version;
     }
 
+    /// <summary>True for one renderer's own copy (a morphed or bent mesh), which only that renderer draws.</summary>
+    public bool IsOwnCopy => dynamic;
+
     /// <summary>The <see cref="Mesh.Version"/> (or morph stamp) this copy holds.</summary>
     public int Version { get; set; }
 
