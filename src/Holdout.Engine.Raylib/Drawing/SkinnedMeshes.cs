@@ -11,6 +11,11 @@ namespace Holdout.Engine.Raylib.Drawing;
 /// </summary>
 internal sealed class SkinnedMeshes(GpuResources gpu)
 {
+    // The bent vertices go to the GPU as soon as they are made (GL copies them), so one pair of
+    // arrays, grown for the largest mesh, serves every renderer instead of a pair for each.
+    private Vector3[] bentPositions = [];
+    private Vector3[] bentNormals = [];
+
     /// <summary>The renderer's copy of <paramref name="mesh"/>: its own mesh or one of its coarser ones.</summary>
     public GpuMesh Of(SkinnedMeshRenderer renderer, Mesh mesh)
     {
@@ -46,14 +51,23 @@ internal sealed class SkinnedMeshes(GpuResources gpu)
         renderer.BoneMatrices(morphed.NextBones);
         if (!reshaped && morphed.Bones.AsSpan().SequenceEqual(morphed.NextBones)) return morphed.Gpu;
         (morphed.Bones, morphed.NextBones) = (morphed.NextBones, morphed.Bones);
-        if (morphed.BentPositions.Length != mesh.VertexCount)
+        var count = mesh.VertexCount;
+        if (bentPositions.Length < count)
         {
-            morphed.BentPositions = new Vector3[mesh.VertexCount];
-            morphed.BentNormals = new Vector3[mesh.VertexCount];
+            bentPositions = new Vector3[Math.Max(count, bentPositions.Length * 2)];
+            bentNormals = new Vector3[bentPositions.Length];
         }
-        Skinning.Apply(skin, morphed.Bones, shaped, mesh.Normals, morphed.BentPositions, morphed.BentNormals);
-        morphed.Gpu.UpdatePositions(morphed.BentPositions);
-        morphed.Gpu.UpdateNormals(morphed.BentNormals);
+        var positions = bentPositions.AsSpan(0, count);
+        var normals = bentNormals.AsSpan(0, count);
+        // Vertices a short weight list leaves out stay at the origin, not where another mesh put them.
+        if (skin.Weights.Length < count)
+        {
+            positions.Clear();
+            normals.Clear();
+        }
+        Skinning.Apply(skin, morphed.Bones, shaped, mesh.Normals, positions, normals);
+        morphed.Gpu.UpdatePositions(positions);
+        morphed.Gpu.UpdateNormals(normals);
         return morphed.Gpu;
     }
 }

@@ -6,7 +6,7 @@ namespace Holdout.Engine.Raylib.Gpu;
 /// <summary>
 /// One skinned renderer's own GPU copy of its mesh: the positions last morphed by its blend shapes
 /// and the versions they came from, and for a mesh bent by bones the bone matrices it was last bent
-/// with and the bent vertices; and the same for each coarser mesh it has drawn.
+/// with (the bent vertices themselves live on the GPU only); and the same for each coarser mesh it has drawn.
 /// </summary>
 internal sealed class MorphedMesh(Mesh source) : GpuResource
 {
@@ -21,8 +21,6 @@ internal sealed class MorphedMesh(Mesh source) : GpuResource
     public Matrix4x4[] Bones = [];
     /// <summary>This frame's bone matrices, compared with <see cref="Bones"/> before bending again.</summary>
     public Matrix4x4[] NextBones = [];
-    public Vector3[] BentPositions = [];
-    public Vector3[] BentNormals = [];
 
     /// <summary>The renderer's copies of its coarser meshes, each bent on its own when drawn.</summary>
     private readonly List<MorphedMesh> levels = new();
