@@ -55,13 +55,17 @@ public sealed partial class MenuNavigation : Behaviour
             ShowHighlight();
             return;
         }
-        Gather();
-        if (focused == null || !controls.Contains(focused)) focused = controls.Count > 0 ? controls[0] : null;
-
         var step = Step(input);
         var activate = input.PadWentDown(PadButton.South) || input.KeyWentDown(Key.Enter);
         var back = input.PadWentDown(PadButton.East);
-        if (step != Vector2.Zero || activate || back)
+        var touched = step != Vector2.Zero || activate || back;
+        // The controls matter only to a highlight that shows or is about to: a menu left alone scans nothing.
+        if (shown || touched)
+        {
+            Gather();
+            if (focused == null || !controls.Contains(focused)) focused = controls.Count > 0 ? controls[0] : null;
+        }
+        if (touched)
         {
             // The first touch of the pad or a key shows where the highlight is, and does nothing else.
             var wasShown = shown;
