@@ -9,13 +9,20 @@ namespace Holdout.Game.Tests.Flow;
 /// <summary>What the level says is new: a kind no earlier wave sent, a member just won, a Boss wave.</summary>
 public sealed class LevelNewsTests
 {
-    private static List<string> Told(int level, int rewards = 0, int announced = 0, float seconds = 30f)
+    /// <summary>A launch into the stored level with these rewards won and members told of, waiting for PLAY.</summary>
+    private static GameSceneFixture Waiting(int level, int rewards, int announced = 0, bool tutorial = false)
     {
-        using var game = new GameSceneFixture(storedLevel: level);
+        var game = new GameSceneFixture(storedLevel: level);
         game.Game.Settings.SetInt(SettingsKeys.Girl, rewards);
         game.Game.Settings.SetInt(SettingsKeys.Announced, announced);
-        game.Game.Settings.SetInt(SettingsKeys.Tutorial, 0);
+        if (!tutorial) game.Game.Settings.SetInt(SettingsKeys.Tutorial, 0);
         game.Step(3);
+        return game;
+    }
+
+    private static List<string> Told(int level, int rewards = 0, int announced = 0, float seconds = 30f)
+    {
+        using var game = Waiting(level, rewards, announced);
         var told = new List<string>();
         game.Scene.FindBehaviour<LevelNews>()!.Told += told.Add;
         game.Manager.PlayGame();
@@ -34,10 +41,7 @@ public sealed class LevelNewsTests
     [Fact]
     public void A_member_who_joins_is_told_by_her_gun_and_the_key_that_chooses_her()
     {
-        using var game = new GameSceneFixture(storedLevel: 2);
-        game.Game.Settings.SetInt(SettingsKeys.Girl, 1);
-        game.Game.Settings.SetInt(SettingsKeys.Tutorial, 0);
-        game.Step(3);
+        using var game = Waiting(2, rewards: 1);
         game.Manager.PlayGame();
         game.StepSeconds(0.5f);
         var news = game.Scene.FindBehaviour<LevelNews>()!;
@@ -62,10 +66,7 @@ public sealed class LevelNewsTests
     {
         // A Boss wave's banner comes at PLAY; the tutorial, offered again, has its first hint ready
         // once the player holds the scope and a zombie is in the street, while the banner is still up.
-        using var game = new GameSceneFixture(storedLevel: 10);
-        game.Game.Settings.SetInt(SettingsKeys.Girl, 1);
-        game.Game.Settings.SetInt(SettingsKeys.Announced, 1);
-        game.Step(3);
+        using var game = Waiting(10, rewards: 1, announced: 1, tutorial: true);
         var news = game.Scene.FindBehaviour<LevelNews>()!;
         var hints = game.Scene.FindBehaviour<TutorialHints>()!;
         var (told, hinted) = (new List<string>(), new List<int>());
